@@ -1,0 +1,10 @@
+namespace Hexmarch.Cli;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("hexmarch");
+        return 0;
+    }
+}
