@@ -61,9 +61,21 @@ internal static class AssetBuild
         ui.Write(outDir);
         ts.Write(outDir);
         tsn.Write(outDir);
+        foreach (var (soundName, make) in Sound.SoundBank.All)
+        {
+            OutputFile.WriteIfChanged(Path.Combine(outDir, "sound", soundName + ".wav"), Sound.WavFile.Encode(make()));
+        }
         if (contact is not null)
         {
-            ContactSheet.Write(contact, ts.Sprites.Concat(tsn.Sprites).Concat(ui.Sprites).ToList());
+            var all = ts.Sprites.Concat(tsn.Sprites).Concat(ui.Sprites).ToList();
+            ContactSheet.Write(contact, all);
+            var byName = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+            foreach (var sp in all)
+            {
+                byName.TryAdd(sp.Name, sp);
+            }
+            var styleNames = styles.Select(s => s.Image).ToList();
+            BoardPreview.Write(Path.ChangeExtension(contact, null) + "-board.png", byName, styleNames);
         }
         Console.WriteLine($"AssetBuilder: wrote {outDir} in {watch.ElapsedMilliseconds} ms");
         return 0;

@@ -120,24 +120,24 @@ internal static class TerrainPainter
         return Sprite.Paint(name, W, H, c =>
         {
             float ringR = FACE_R - 3f;
-            using (var shadow = Ink.Stroke(ColorUtil.WithAlpha(SKColors.Black, 0.45f), 13f))
+            using (var shadow = Ink.Stroke(ColorUtil.WithAlpha(SKColors.Black, 0.45f), 16f))
             {
                 shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
                 using var ring = Hex.Path(CX + 1.5f, CY + 3f, ringR - 4f, 4f);
                 c.DrawPath(ring, shadow);
             }
-            using (var wall = Ink.Stroke(stoneDark, 13f, SKStrokeCap.Butt, SKStrokeJoin.Round))
+            using (var wall = Ink.Stroke(stoneDark, 16f, SKStrokeCap.Butt, SKStrokeJoin.Round))
             {
                 using var ring = Hex.Path(CX, CY, ringR - 4f, 4f);
                 c.DrawPath(ring, wall);
             }
-            using (var wallTop = Ink.Stroke(stone, 9f, SKStrokeCap.Butt, SKStrokeJoin.Round))
+            using (var wallTop = Ink.Stroke(stone, 11.5f, SKStrokeCap.Butt, SKStrokeJoin.Round))
             {
                 using var ring = Hex.Path(CX, CY, ringR - 4f, 4f);
                 c.DrawPath(ring, wallTop);
             }
             // Merlons along the inner edge of the wall.
-            var inner = Hex.Corners(CX, CY, ringR - 12f);
+            var inner = Hex.Corners(CX, CY, ringR - 14f);
             using (var merlon = Ink.Fill(stone))
             using (var merlonEdge = Ink.Stroke(stoneDark, 1.4f))
             {
@@ -155,10 +155,10 @@ internal static class TerrainPainter
                 }
             }
             var corners = Hex.Corners(CX, CY, ringR - 4f);
-            Tower(c, corners[2].X, corners[2].Y, 13f, stone, stoneDark);
-            Tower(c, corners[4].X, corners[4].Y, 13f, stone, stoneDark);
-            Tower(c, corners[0].X, corners[0].Y + 6f, 15f, stone, stoneDark);
-            Banner(c, corners[0].X, corners[0].Y - 6f);
+            Tower(c, corners[2].X - 2f, corners[2].Y - 1f, 16f, stone, stoneDark);
+            Tower(c, corners[4].X + 2f, corners[4].Y - 1f, 16f, stone, stoneDark);
+            Tower(c, corners[0].X, corners[0].Y + 8f, 18f, stone, stoneDark);
+            Banner(c, corners[0].X, corners[0].Y + 2f);
             Gate(c, CX, corners[3].Y - 2f, stone, stoneDark);
         });
     }
