@@ -47,8 +47,11 @@ internal static class BadgePainter
         (new SKColor(255, 140, 170), new SKColor(170, 20, 60)),   // ruby
     };
 
-    /// <summary>The look of an entry's icon: family emblem by the hundreds, tier by the last digits.</summary>
-    public static Sprite Paint(string name, int entry)
+    /// <summary>
+    /// The look of an entry's icon: family emblem by the hundreds, tier by the last digits. An icon
+    /// <paramref name="shared"/> by a whole family shows the family's emblem in gold without tier pips.
+    /// </summary>
+    public static Sprite Paint(string name, int entry, bool shared = false)
     {
         int family = entry / 100 % 100, tier = entry % 100;
         Emblem emblem;
@@ -56,9 +59,16 @@ internal static class BadgePainter
         int pips;
         if (entry >= 9000)
         {
-            emblem = (tier % 4) switch { 1 => Emblem.Bolt, 2 => Emblem.Flag, 3 => Emblem.Swords, _ => Emblem.Burst };
+            emblem = shared ? Emblem.Burst : (tier % 4) switch { 1 => Emblem.Bolt, 2 => Emblem.Flag, 3 => Emblem.Swords, _ => Emblem.Burst };
             metal = 5;
             pips = 0;
+        }
+        else if (shared)
+        {
+            emblem = family switch { 10 => Emblem.Trophy, 11 => Emblem.Score, 12 => Emblem.Crowd, 13 => Emblem.Rank, _ => Emblem.Star };
+            metal = 2;
+            pips = 0;
+            tier = emblem == Emblem.Rank ? 3 : tier;
         }
         else
         {

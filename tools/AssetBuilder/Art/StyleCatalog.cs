@@ -68,7 +68,7 @@ internal static class StyleCatalog
         {
             var f = FIELD_LOOKS[indexInSheet % FIELD_LOOKS.Length];
             var a = tint ?? f.A;
-            var b = tint is null ? f.B : Contrast(a, f.B);
+            var b = tint is null ? f.B : Contrast(a, f.A, f.B);
             return new TileStyle(entry, image, sheet, a, b, f.Pattern);
         }
         var p = PLAIN_LOOKS[indexInSheet % PLAIN_LOOKS.Length];
@@ -76,10 +76,24 @@ internal static class StyleCatalog
         return new TileStyle(entry, image, sheet, color, color, p.Pattern);
     }
 
-    /// <summary>A second colour that stands out from a designer's tint: the built-in one unless the two are too alike.</summary>
-    private static SKColor Contrast(SKColor a, SKColor b)
+    /// <summary>
+    /// The second colour for a designer's tint: the built-in partner while the tint is near the built-in
+    /// primary (the pair was chosen together), else the partner if it still stands apart from the tint,
+    /// else white or black by the tint's lightness.
+    /// </summary>
+    private static SKColor Contrast(SKColor tint, SKColor builtInPrimary, SKColor partner)
     {
-        float d = MathF.Abs(ColorUtil.Luma(a) - ColorUtil.Luma(b));
-        return d > 0.3f ? b : (ColorUtil.Luma(a) < 0.5f ? ColorUtil.Hsl(0f, 0f, 0.94f) : ColorUtil.Hsl(0f, 0f, 0.15f));
+        if (Distance(tint, builtInPrimary) < 90f || Distance(tint, partner) > 140f)
+        {
+            return partner;
+        }
+        return ColorUtil.Luma(tint) < 0.5f ? ColorUtil.Hsl(0f, 0f, 0.94f) : ColorUtil.Hsl(0f, 0f, 0.15f);
+    }
+
+    /// <summary>Euclidean distance in 8-bit RGB.</summary>
+    public static float Distance(SKColor a, SKColor b)
+    {
+        float dr = a.Red - b.Red, dg = a.Green - b.Green, db = a.Blue - b.Blue;
+        return MathF.Sqrt(dr * dr + dg * dg + db * db);
     }
 }
