@@ -150,7 +150,11 @@ internal sealed class ArchiveFile
 
     internal void Delete()
     {
-        File.Delete(FilePath);
+        // File.Delete ignores a missing file but not a missing folder.
+        if (File.Exists(FilePath))
+        {
+            File.Delete(FilePath);
+        }
     }
 
     private byte[] Associated(ReadOnlySpan<byte> headerAndSalt)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Game.Archives;
@@ -12,7 +13,13 @@ namespace Game.Archives;
 /// </summary>
 internal static class ArchiveJson
 {
-    private static readonly JsonWriterOptions WRITER = new() { Indented = false };
+    // Names and other texts keep their characters as they are (the text is stored, never put in
+    // a web page); quotes, backslashes and control characters are still escaped.
+    private static readonly JsonWriterOptions WRITER = new()
+    {
+        Indented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     private static readonly JsonDocumentOptions READER = new()
     {
