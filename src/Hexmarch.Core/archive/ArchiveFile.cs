@@ -117,7 +117,9 @@ internal sealed class ArchiveFile
 
         string folder = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(folder);
-        string temp = Path.Combine(folder, "." + Path.GetFileName(FilePath) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        string prefix = "." + Path.GetFileName(FilePath) + ".";
+        RemoveLeftovers(folder, prefix);
+        string temp = Path.Combine(folder, prefix + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -157,6 +159,15 @@ internal sealed class ArchiveFile
     /// so a slow password hash would guard nothing; HKDF gives every file its own key cheaply.
     /// </summary>
     private byte[] Derive(byte[] salt) => HKDF.DeriveKey(HashAlgorithmName.SHA256, _password, KEY_SIZE, salt, KDF_INFO);
+
+    /// <summary>Temporary files of this key left behind by a run that was killed while writing.</summary>
+    private static void RemoveLeftovers(string folder, string prefix)
+    {
+        foreach (string leftover in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+        {
+            TryDelete(leftover);
+        }
+    }
 
     private static void TryDelete(string path)
     {

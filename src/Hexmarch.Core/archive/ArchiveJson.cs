@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Game.Tables;
 
 namespace Game.Archives;
 
@@ -60,7 +61,7 @@ internal static class ArchiveJson
     {
         return Build(w =>
         {
-            w.WriteNumber("Language", options.Language);
+            w.WriteNumber("Language", (int)options.Language);
             w.WriteNumber("Resolution", options.Resolution);
             w.WriteNumber("Fps", options.Fps);
             w.WriteBoolean("FullScreen", options.FullScreen);
@@ -115,7 +116,7 @@ internal static class ArchiveJson
             JsonElement v = member.Value;
             switch (member.Name)
             {
-                case "Language": options.Language = Int(v); break;
+                case "Language": options.Language = (kLanguage)Int(v); break;
                 case "Resolution": options.Resolution = Int(v); break;
                 case "Fps": options.Fps = Int(v); break;
                 case "FullScreen": options.FullScreen = v.GetBoolean(); break;

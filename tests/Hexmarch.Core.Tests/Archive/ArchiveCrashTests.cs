@@ -13,7 +13,7 @@ namespace Hexmarch.Core.Tests.Archive;
 /// Kills a child process that keeps rewriting large values, at random moments, and checks after
 /// every kill that each key still holds one complete value, never older than the last one seen.
 /// </summary>
-[Collection("ProcessWide")]
+[Collection(ProcessWideCollection.NAME)]
 public class ArchiveCrashTests
 {
     private readonly ITestOutputHelper _output;

@@ -1,5 +1,6 @@
 using Xunit;
 using Game.Archives;
+using Game.Tables;
 
 namespace Hexmarch.Core.Tests.Archive;
 
@@ -41,7 +42,7 @@ public class ArchiveJsonTests
     [Fact]
     public void Options_are_written_member_by_member_in_field_order()
     {
-        var options = new Options { Language = 4, Resolution = 3, Fps = 1, FullScreen = true, ShowAttackBubble = true };
+        var options = new Options { Language = kLanguage.Simplified, Resolution = 3, Fps = 1, FullScreen = true, ShowAttackBubble = true };
 
         Assert.Equal(
             "{\"Language\":4,\"Resolution\":3,\"Fps\":1,\"FullScreen\":true,\"Landscape\":false,\"SoundEnabled\":true," +
@@ -81,7 +82,7 @@ public class ArchiveJsonTests
     {
         var options = new Options
         {
-            Language = 2, Resolution = 5, Fps = 1, FullScreen = true, Landscape = true, SoundEnabled = false,
+            Language = kLanguage.French, Resolution = 5, Fps = 1, FullScreen = true, Landscape = true, SoundEnabled = false,
             ShowNumberOne = false, ShowTrendArrow = false, ShowAttackBubble = true, ConfirmSkipStep = true,
         };
 

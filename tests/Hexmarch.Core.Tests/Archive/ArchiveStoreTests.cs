@@ -4,7 +4,7 @@ using Store = Game.Archives.Archive;
 
 namespace Hexmarch.Core.Tests.Archive;
 
-[Collection("ProcessWide")]
+[Collection(ProcessWideCollection.NAME)]
 public class ArchiveStoreTests
 {
     public static TheoryData<ArchiveMode> Modes => new() { ArchiveMode.Preferences, ArchiveMode.EncryptedFiles };

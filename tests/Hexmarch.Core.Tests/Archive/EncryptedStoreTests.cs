@@ -5,7 +5,7 @@ using Store = Game.Archives.Archive;
 
 namespace Hexmarch.Core.Tests.Archive;
 
-[Collection("ProcessWide")]
+[Collection(ProcessWideCollection.NAME)]
 public class EncryptedStoreTests
 {
     private const string TEXT = "{\"UserName\":\"secret player\",\"Coin\":123456}";

@@ -1,11 +1,12 @@
 using Xunit;
 using Game.Archives;
 using Game.Battle;
+using Game.Tables;
 using Store = Game.Archives.Archive;
 
 namespace Hexmarch.Core.Tests.Archive;
 
-[Collection("ProcessWide")]
+[Collection(ProcessWideCollection.NAME)]
 public class LoadArchiveTests
 {
     private static GameData Data => GameData.Instance;
@@ -133,7 +134,7 @@ public class LoadArchiveTests
         Data.TheProfile.GateStars[12] = 3;
         Data.TheProfile.GetSubtotal(1003).HighestScore = 777;
         Data.TheProfile.RecordKeys.Add("ar0");
-        Data.TheOptions.Language = 1;
+        Data.TheOptions.Language = kLanguage.Deutsch;
         Data.TheOptions.Landscape = true;
         GameHelper.SaveArchive(ArchiveKey.Profile);
         GameHelper.SaveArchive(ArchiveKey.Options);
@@ -146,7 +147,7 @@ public class LoadArchiveTests
         Assert.Equal(3, Data.TheProfile.GetGateStars(12));
         Assert.Equal(777, Data.TheProfile.HighestScore(1003));
         Assert.Equal(new[] { "ar0" }, Data.TheProfile.RecordKeys);
-        Assert.Equal(1, Data.TheOptions.Language);
+        Assert.Equal(kLanguage.Deutsch, Data.TheOptions.Language);
         Assert.True(Data.TheOptions.Landscape);
     }
 

@@ -1,25 +1,26 @@
 using Xunit;
 using System.Globalization;
 using Game.Archives;
+using Game.Tables;
 
 namespace Hexmarch.Core.Tests.Archive;
 
 public class OptionsTests
 {
     [Theory]
-    [InlineData("zh", 4)]
-    [InlineData("zh-CN", 4)]
-    [InlineData("zh-Hans", 4)]
-    [InlineData("zh-SG", 4)]
-    [InlineData("zh-TW", 0)]
-    [InlineData("zh-Hant-HK", 0)]
-    [InlineData("ja-JP", 3)]
-    [InlineData("ja", 3)]
-    [InlineData("de-DE", 0)]
-    [InlineData("fr", 0)]
-    [InlineData("en-US", 0)]
-    [InlineData("", 0)]
-    public void The_starting_language_follows_the_system_language(string culture, int language)
+    [InlineData("zh", kLanguage.Simplified)]
+    [InlineData("zh-CN", kLanguage.Simplified)]
+    [InlineData("zh-Hans", kLanguage.Simplified)]
+    [InlineData("zh-SG", kLanguage.Simplified)]
+    [InlineData("zh-TW", kLanguage.English)]
+    [InlineData("zh-Hant-HK", kLanguage.English)]
+    [InlineData("ja-JP", kLanguage.Japanese)]
+    [InlineData("ja", kLanguage.Japanese)]
+    [InlineData("de-DE", kLanguage.English)]
+    [InlineData("fr", kLanguage.English)]
+    [InlineData("en-US", kLanguage.English)]
+    [InlineData("", kLanguage.English)]
+    public void The_starting_language_follows_the_system_language(string culture, kLanguage language)
     {
         Assert.Equal(language, SystemLanguage.FromCulture(CultureInfo.GetCultureInfo(culture)));
     }
@@ -46,11 +47,11 @@ public class OptionsTests
     [InlineData(-1, 3, 7, -1, 3, 1)]
     public void Check_brings_settings_back_into_range(int language, int resolution, int fps, int wantLanguage, int wantResolution, int wantFps)
     {
-        var options = new Options { Language = language, Resolution = resolution, Fps = fps };
+        var options = new Options { Language = (kLanguage)language, Resolution = resolution, Fps = fps };
 
         options.Check();
 
-        Assert.Equal(wantLanguage < 0 ? SystemLanguage.Current() : wantLanguage, options.Language);
+        Assert.Equal(wantLanguage < 0 ? SystemLanguage.Current() : (kLanguage)wantLanguage, options.Language);
         Assert.Equal(wantResolution, options.Resolution);
         Assert.Equal(wantFps, options.Fps);
     }
