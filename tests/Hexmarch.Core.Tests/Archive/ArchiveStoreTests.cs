@@ -139,6 +139,43 @@ public class ArchiveStoreTests
     }
 
     [Fact]
+    public void Leftovers_of_a_killed_write_are_never_keys_and_go_with_the_next_write()
+    {
+        using var sandbox = new ArchiveSandbox(ArchiveMode.EncryptedFiles);
+        string folder = Path.Combine(sandbox.Folder, Store.Playback);
+        Directory.CreateDirectory(folder);
+        string leftover = Path.Combine(folder, ".ar1.sav.0123abcd.tmp");
+        string otherKeys = Path.Combine(folder, ".ar10.sav.0123abcd.tmp");
+        File.WriteAllText(leftover, "half a file");
+        File.WriteAllText(otherKeys, "half a file");
+
+        Assert.Empty(Store.GetFileNameWithoutExtension(Store.Playback));
+        Assert.False(Store.HasKey(Store.CombineKey(Store.Playback, "ar1")));
+
+        Store.SetString(Store.CombineKey(Store.Playback, "ar1"), "record");
+
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(otherKeys));
+        Assert.Equal(new[] { "ar1" }, Store.GetFileNameWithoutExtension(Store.Playback));
+    }
+
+    [Fact]
+    public void The_preference_database_keeps_a_write_ahead_log()
+    {
+        using var sandbox = new ArchiveSandbox(ArchiveMode.Preferences);
+        Store.SetString("k", "v");
+        Store.Close();
+
+        string path = Path.Combine(sandbox.Folder, "preferences.db");
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode";
+
+        Assert.Equal("wal", command.ExecuteScalar());
+    }
+
+    [Fact]
     public void Folder_keys_join_with_the_platform_separator()
     {
         Assert.Equal("Playback" + Path.DirectorySeparatorChar + "ar3", Store.CombineKey(Store.Playback, Store.ar + 3));
