@@ -7,7 +7,7 @@ using Xunit;
 using Xunit.Abstractions;
 using Store = Game.Archives.Archive;
 
-namespace Hexmarch.Core.Tests.Archive;
+namespace Hexmarch.Core.Tests.Archives;
 
 /// <summary>
 /// Kills a child process that keeps rewriting large values, at random moments, and checks after

@@ -2,7 +2,7 @@ using Xunit;
 using Game.Archives;
 using Game.Tables;
 
-namespace Hexmarch.Core.Tests.Archive;
+namespace Hexmarch.Core.Tests.Archives;
 
 public class ArchiveJsonTests
 {

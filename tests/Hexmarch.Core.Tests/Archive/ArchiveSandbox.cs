@@ -1,6 +1,6 @@
 using Game.Archives;
 
-namespace Hexmarch.Core.Tests.Archive;
+namespace Hexmarch.Core.Tests.Archives;
 
 /// <summary>
 /// Points the archive at a fresh temporary data folder, starts the game data from defaults and

@@ -1,7 +1,7 @@
 using Game.Archives;
 using Xunit;
 
-namespace Hexmarch.Core.Tests.Archive;
+namespace Hexmarch.Core.Tests.Archives;
 
 [Collection(ProcessWideCollection.NAME)]
 public class ArchiveSettingsTests

@@ -2,7 +2,7 @@ using Xunit;
 using Game.Archives;
 using Store = Game.Archives.Archive;
 
-namespace Hexmarch.Core.Tests.Archive;
+namespace Hexmarch.Core.Tests.Archives;
 
 [Collection(ProcessWideCollection.NAME)]
 public class ArchiveStoreTests

@@ -3,7 +3,7 @@ using System.Text;
 using Game.Archives;
 using Store = Game.Archives.Archive;
 
-namespace Hexmarch.Core.Tests.Archive;
+namespace Hexmarch.Core.Tests.Archives;
 
 [Collection(ProcessWideCollection.NAME)]
 public class EncryptedStoreTests

@@ -4,7 +4,7 @@ using Game.Battle;
 using Game.Tables;
 using Store = Game.Archives.Archive;
 
-namespace Hexmarch.Core.Tests.Archive;
+namespace Hexmarch.Core.Tests.Archives;
 
 [Collection(ProcessWideCollection.NAME)]
 public class LoadArchiveTests

@@ -3,7 +3,7 @@ using System.Globalization;
 using Game.Archives;
 using Game.Tables;
 
-namespace Hexmarch.Core.Tests.Archive;
+namespace Hexmarch.Core.Tests.Archives;
 
 public class OptionsTests
 {

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Hexmarch.Core.Tests.Archive;
+namespace Hexmarch.Core.Tests.Archives;
 
 /// <summary>
 /// Tests that touch the archive, its data-folder setting or the game data singleton run in this

@@ -1,7 +1,7 @@
 using Xunit;
 using Game.Archives;
 
-namespace Hexmarch.Core.Tests.Archive;
+namespace Hexmarch.Core.Tests.Archives;
 
 public class ProfileTests
 {
