@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace Game.Archives;
+
+/// <summary>The interface language a fresh installation starts with, from the system language.</summary>
+internal static class SystemLanguage
+{
+    // Numbers of the interface languages (kLanguage): English 0, Japanese 3, Simplified Chinese 4.
+    internal const int ENGLISH = 0;
+    internal const int JAPANESE = 3;
+    internal const int SIMPLIFIED = 4;
+
+    /// <summary>Language number for the current user-interface culture.</summary>
+    internal static int Current() => FromCulture(CultureInfo.CurrentUICulture);
+
+    /// <summary>
+    /// Chinese without a script, or in the simplified script, gives Simplified; Japanese gives
+    /// Japanese; everything else (traditional Chinese included) gives English.
+    /// </summary>
+    internal static int FromCulture(CultureInfo culture)
+    {
+        string name = culture.Name;
+        string language = culture.TwoLetterISOLanguageName;
+        if (language == "ja")
+        {
+            return JAPANESE;
+        }
+
+        if (language != "zh")
+        {
+            return ENGLISH;
+        }
+
+        return IsTraditionalChinese(name) ? ENGLISH : SIMPLIFIED;
+    }
+
+    private static bool IsTraditionalChinese(string name)
+    {
+        // Walk the culture name's parts: a script part decides, otherwise the region does.
+        string[] parts = name.Split('-');
+        foreach (string part in parts.Skip(1))
+        {
+            if (part.Equals("Hant", StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+
+            if (part.Equals("Hans", StringComparison.OrdinalIgnoreCase))
+            {
+                return false;
+            }
+        }
+
+        foreach (string part in parts.Skip(1))
+        {
+            if (part.Equals("TW", StringComparison.OrdinalIgnoreCase)
+                || part.Equals("HK", StringComparison.OrdinalIgnoreCase)
+                || part.Equals("MO", StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
