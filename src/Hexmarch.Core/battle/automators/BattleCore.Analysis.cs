@@ -5,7 +5,7 @@ public sealed partial class BattleCore
 {
     private readonly List<Tile> _targetRing = new(6);
     private readonly List<Tile> _neighborRing = new(6);
-    private readonly List<Tile> _neighbors = new(6);
+    private readonly List<Tile> _accessibleNeighbors = new(6);
     private readonly List<Tile> _threatRing = new(6);
     private readonly List<Tile> _siegeRing = new(6);
     private readonly List<Tile> _assistRing = new(6);
@@ -54,16 +54,16 @@ public sealed partial class BattleCore
     /// <summary>The accessible neighbours of center, whoever owns them; a list the core reuses.</summary>
     public List<Tile> GetNeighbors(Tile center)
     {
-        _neighbors.Clear();
+        _accessibleNeighbors.Clear();
         List<Tile> ring = TheMap.GetTilesAround(center, 1, _neighborRing);
         for (int i = 0; i < ring.Count; i++)
         {
             if (ring[i].Accessible)
             {
-                _neighbors.Add(ring[i]);
+                _accessibleNeighbors.Add(ring[i]);
             }
         }
-        return _neighbors;
+        return _accessibleNeighbors;
     }
 
     /// <summary>

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Game.Archives;
+using Game.Services;
 using Hexagons;
 
 namespace Game.Battle;
@@ -11,9 +13,6 @@ namespace Game.Battle;
 /// </summary>
 public static class CreatorHelper
 {
-    /// <summary>Start power of a human seat's first stronghold.</summary>
-    public const int MY_START_POWER = 2;
-
     public static readonly ContinentTileFilter continentTileFilter = new();
     public static readonly IslandTileFilter islandTileFilter = new();
     public static readonly MountainTileFilter mountainTileFilter = new();
@@ -223,7 +222,7 @@ public static class CreatorHelper
                 Player p = core.GetParticipant(i);
                 s.Type = TileType.Stronghold;
                 s.SetOwner(p.Seat, p.Ally);
-                s.Power = p.Automator != 0 ? info.AIStartPower : MY_START_POWER;
+                s.Power = p.Automator != 0 ? info.AIStartPower : GameConstant.MY_START_POWER;
                 placed.Add(s);
             }
         }
@@ -281,6 +280,7 @@ public static class CreatorHelper
         float share = tiles.Length == 0 ? 0f : (float)n / tiles.Length;
         float perPlayer = maxPlayers > 0 ? MathF.Round((float)n / maxPlayers, MidpointRounding.ToEven) : 0f;
         LastReport = string.Format(CultureInfo.InvariantCulture, "Territory:{0}({1:P2} {2}/player)", n, share, perPlayer);
+        Log.Info(LastReport);
     }
 
     /// <summary>
