@@ -37,7 +37,7 @@ public static class AutomatorHelper
     /// When false the membership tests fall back to the linear scans of the heap and the
     /// closed list. Results are the same either way; only the speed differs (benchmarks use it).
     /// </summary>
-    internal static bool FastMembership = true;
+    public static bool FastMembership { get; set; } = true;
 
     private static int CompareTotalCost(Tile x, Tile y) => (x.G_Cost + x.H_Cost) - (y.G_Cost + y.H_Cost);
 
