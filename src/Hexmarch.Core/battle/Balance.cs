@@ -105,7 +105,7 @@ public sealed class Balance : IBalance
             }
             case BattleMode.Tournament:
             {
-                if (TableDataManager.GetRawData(TableDataSheet.GameGrade, _core.TheMapInfo.GameGrade, out GameGradeTableData grade))
+                if (TableDataManager.GetRawData(TableDataSheet.GameGrade, _core.TheMapInfo.GameGrade, out GameGradeTableData? grade) && grade != null)
                 {
                     Subtotal subtotal = profile.GetSubtotal(_core.TheMapInfo.GameEntry);
                     subtotal.HighestGrade = Math.Max(subtotal.HighestGrade, grade.Entry);

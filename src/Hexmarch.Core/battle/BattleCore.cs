@@ -24,7 +24,7 @@ public sealed partial class BattleCore
     public MapInfo TheMapInfo { get; private set; } = new();
     public byte MySeat { get; private set; }
     public byte MyRawSeat { get; private set; }
-    public int Round { get; private set; } = 1;
+    public int Round { get; internal set; } = 1;
     public Player Operator { get; private set; } = new();
     public bool WinOrLose { get; private set; } = true;
     public GateInfo? TheGateInfo { get; set; }

@@ -18,13 +18,13 @@ public sealed class Hub
 
     private static BattleCore Core => BattleCore.Instance;
 
-    public bool Expand(int source, int target) => Execute(new Instr(Instr.CODE_EXPAND, Core.MySeat, source, target));
+    public bool Expand(int source, int target) => Execute(new Instr(Instr.CODE_EXPAND, Core.MySeat, (ushort)source, (ushort)target));
 
-    public bool ExpandEnd() => Execute(new Instr(Instr.CODE_EXPAND_END, Core.MySeat, 0, 0));
+    public bool ExpandEnd() => Execute(new Instr(Instr.CODE_EXPAND_END, Core.MySeat, (ushort)0, (ushort)0));
 
-    public bool Growup(int source, int value) => Execute(new Instr(Instr.CODE_GROWUP, Core.MySeat, source, value));
+    public bool Growup(int source, int value) => Execute(new Instr(Instr.CODE_GROWUP, Core.MySeat, (ushort)source, (ushort)value));
 
-    public bool GrowupEnd() => Execute(new Instr(Instr.CODE_GROWUP_END, Core.MySeat, 0, 0));
+    public bool GrowupEnd() => Execute(new Instr(Instr.CODE_GROWUP_END, Core.MySeat, (ushort)0, (ushort)0));
 
     /// <summary>Does nothing: the pause screen ends the battle itself.</summary>
     public void Surrender()

@@ -74,7 +74,7 @@ public sealed class Recorder
     public void AddSection(int score, int power, int tiles)
     {
         TheRecord.Sections.Add(new Section(score, power, tiles));
-        TheRecord.Instrs.Add(new Instr(Instr.CODE_SECTION, 0, 0, 0));
+        TheRecord.Instrs.Add(new Instr(Instr.CODE_SECTION, (byte)0, (ushort)0, (ushort)0));
         StoreBody();
     }
 
