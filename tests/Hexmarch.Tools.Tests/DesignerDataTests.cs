@@ -79,13 +79,17 @@ public sealed class DesignerDataTests : IClassFixture<DesignerAssets>
         Assert.DoesNotContain("Map1003", ui);
     }
 
-    [Fact]
-    public void An_unreadable_style_table_falls_back_to_the_built_in_list_with_a_warning()
+    [Theory]
+    [InlineData("{ \"Entry\": 1001, ")]
+    [InlineData("{ \"Entry\": 1001 }")]
+    [InlineData("[ {\"Entry\": 1001, \"Image\": \"TS1001\"} ]")]
+    [InlineData("[ {\"Entry\": 1001, \"Image\": \"TS1001\", \"Sheet\": \"../../escaped\"} ]")]
+    public void An_unusable_style_table_falls_back_to_the_built_in_list_with_a_warning(string json)
     {
         var dir = Path.Combine(Path.GetTempPath(), "hexmarch-bad-" + Guid.NewGuid().ToString("N"));
-        var outDir = Path.Combine(dir, "out");
+        var outDir = Path.Combine(dir, "out", "content");
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "TileStyleTableData.json"), "{ \"Entry\": 1001, ");
+        File.WriteAllText(Path.Combine(dir, "TileStyleTableData.json"), json);
         try
         {
             var log = new StringWriter();
@@ -93,6 +97,8 @@ public sealed class DesignerDataTests : IClassFixture<DesignerAssets>
             Assert.False(result.StylesFromData);
             Assert.Contains("TileStyleTableData.json", log.ToString());
             Assert.Equal(24, result.Styles.Count);
+            Assert.Equal(new[] { "TS_Atlas.png", "TS_Nation_Atlas.png", "UI_Atlas.png" },
+                Directory.GetFiles(dir, "*.png", SearchOption.AllDirectories).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         }
         finally
         {

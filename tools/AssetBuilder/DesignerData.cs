@@ -78,6 +78,11 @@ internal sealed class DesignerData
             {
                 throw new FormatException($"style {Int(r, "Entry")} has no Image or Sheet");
             }
+            // The sheet name becomes a file name in the output folder: a plain name only, never a path.
+            if (!sheet.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '_' || ch == '-'))
+            {
+                throw new FormatException($"style {Int(r, "Entry")} names the sheet \"{sheet}\", which is not a plain name");
+            }
             perSheet.TryGetValue(sheet, out int index);
             perSheet[sheet] = index + 1;
             list.Add(StyleCatalog.Look(Int(r, "Entry"), image, sheet, Color(r, "Coloring"), index));

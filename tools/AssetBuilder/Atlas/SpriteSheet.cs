@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using SkiaSharp;
 
 namespace Hexmarch.AssetBuilder.Atlas;
@@ -44,16 +45,17 @@ internal sealed class SpriteSheet
     /// <summary>{"frames": {"Name": {"x":..,"y":..,"w":..,"h":..}}, "meta": {...}} with names in sheet order.</summary>
     private string FrameTable(int width, int height, Dictionary<string, Frame> frames)
     {
+        // Names come from designer data too, so they go through the JSON writer's escaping.
         var sb = new StringBuilder();
         sb.Append("{\n  \"frames\": {\n");
         for (int i = 0; i < _sprites.Count; i++)
         {
             var f = frames[_sprites[i].Name];
-            sb.Append("    \"").Append(_sprites[i].Name).Append("\": {\"x\":").Append(f.X)
+            sb.Append("    ").Append(JsonSerializer.Serialize(_sprites[i].Name)).Append(": {\"x\":").Append(f.X)
               .Append(",\"y\":").Append(f.Y).Append(",\"w\":").Append(f.W).Append(",\"h\":").Append(f.H).Append('}');
             sb.Append(i + 1 < _sprites.Count ? ",\n" : "\n");
         }
-        sb.Append("  },\n  \"meta\": {\"image\":\"").Append(Name).Append(".png\",\"w\":").Append(width)
+        sb.Append("  },\n  \"meta\": {\"image\":").Append(JsonSerializer.Serialize(Name + ".png")).Append(",\"w\":").Append(width)
           .Append(",\"h\":").Append(height).Append("}\n}\n");
         return sb.ToString();
     }
