@@ -6,7 +6,7 @@ namespace Game.Platform;
 /// Keys held, pressed and released this frame, by shortcut key code. The host feeds it the
 /// keys down each frame; tests feed it directly.
 /// </summary>
-public sealed class KeyboardInput
+public sealed class KeyInput
 {
     private readonly HashSet<int> _held = new();
     private readonly HashSet<int> _previous = new();
