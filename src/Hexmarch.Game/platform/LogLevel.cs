@@ -1,0 +1,8 @@
+namespace Game.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
