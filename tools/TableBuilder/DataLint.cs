@@ -63,9 +63,10 @@ public static partial class DataLint
                 d.Error($"{locDisplay}/en.tsv", "", $"missing key \"{key}\" (LocalText.{name})");
             }
         }
+        var localTextKeys = LocalText.NAMES.Select(LocalText.KeyOf).ToHashSet(StringComparer.Ordinal);
         foreach (var (key, where) in codeKeys)
         {
-            if (!texts.Contains(key))
+            if (!texts.Contains(key) && !localTextKeys.Contains(key))
             {
                 d.Error($"{locDisplay}/en.tsv", "", $"missing key \"{key}\" (used in {where})");
             }
