@@ -157,6 +157,7 @@ public abstract class Tween
         if (!_started)
         {
             _started = true;
+            _lastLoop = 0;
             Begin();
             _onStart?.Invoke();
         }
@@ -229,7 +230,7 @@ public abstract class Tween
     internal void Rewind()
     {
         IsComplete = false;
-        _lastLoop = -1;
+        _lastLoop = 0;
         _position = 0f;
     }
 
