@@ -20,14 +20,14 @@ public class WindowSmokeTests
 
     private static readonly string[] QUICK = ["--no-audio", "--fixed-delta", "0.0166667"];
 
-    private static void AssertNotTrivial(string png, int width, int height)
+    private static void AssertNotTrivial(string png, int width, int height, double maxDominant = 0.98)
     {
         Assert.True(File.Exists(png), "no screenshot at " + png);
         (int w, int h, int colours, double dominant) = GameRun.Inspect(png);
         Assert.Equal((width, height), (w, h));
         // Text is drawn anti-aliased: a real screen has many shades, a blank one a single colour.
         Assert.True(colours >= 30, $"only {colours} colours in {png}");
-        Assert.True(dominant < 0.98, $"{dominant:P1} of {png} is one colour");
+        Assert.True(dominant < maxDominant, $"{dominant:P1} of {png} is one colour");
     }
 
     private static void AssertNoErrors(GameRun run)
@@ -57,7 +57,7 @@ public class WindowSmokeTests
         int picture = run.Stderr.IndexOf("screenshot:", StringComparison.Ordinal);
         int home = run.Stderr.IndexOf("scene: Home", StringComparison.Ordinal);
         Assert.True(cover >= 0 && picture > cover && (home < 0 || home > picture), run.Stderr);
-        AssertNotTrivial(shot, 1280, 720);
+        AssertNotTrivial(shot, 1280, 720, maxDominant: 0.995); // a dark screen with a title and a bar
     }
 
     [Fact]
