@@ -201,4 +201,15 @@ public sealed class BuiltTableFileTests : IDisposable
         uint tile = Decode(level.Data).TileData[index];
         Assert.Equal((type, seat), ((TileType)(tile & 0xFF), (int)((tile >> 8) & 0xFF)));
     }
+
+    [Fact]
+    public void TableFile_loads_the_copy_next_to_the_program_and_survives_a_missing_file()
+    {
+        TableDataManager.Parse([]);
+        Assert.True(TableFile.Load());
+        Assert.Equal("Victory", LocalText.VICTORY);
+
+        Assert.False(TableFile.Load(Path.Combine(AppContext.BaseDirectory, "no-such-folder", TableFile.NAME)));
+        Assert.Equal("", LocalText.VICTORY);
+    }
 }
