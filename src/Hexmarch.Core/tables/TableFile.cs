@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Game.Services;
 
 namespace Game.Tables;
 
@@ -25,7 +25,7 @@ public static class TableFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Trace.TraceError("Table file {0} not loaded: {1}", path, e);
+            Log.Exception("Table file " + path + " not loaded", e);
             TableDataManager.Parse([]);
             return false;
         }
