@@ -31,8 +31,10 @@ public class ComputerLevelTests : BattleTestBase
         // Sorted strongest first, examined from the weakest: the empty tiles come last, so the
         // supplied stronghold moves into free land before it fights.
         Tile target = Core.LastExpand.Target!;
-        Assert.Equal(Player.NONE, target.Seat == 1 ? Player.NONE : target.Seat);
         Assert.DoesNotContain(target.Index, new ushort[] { 13, 11 });
+        Assert.Equal(1, target.Seat);
+        Assert.Equal(9, target.Power);
+        Assert.Equal(1, T(12).Power);
     }
 
     [Fact]
