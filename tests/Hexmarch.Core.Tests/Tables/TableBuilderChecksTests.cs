@@ -156,4 +156,16 @@ public sealed class TableBuilderChecksTests : IDisposable
         Assert.Equal("Round 1\nScore: 2\nPower: 3\nTiles: 4",
             string.Format(System.Globalization.CultureInfo.InvariantCulture, TableDataManager.GetText("sk_section_detail"), 1, 2, 3, 4));
     }
+
+    [Theory]
+    [InlineData(@"one\ntwo", "one\ntwo")]
+    [InlineData(@"tab\there", "tab\there")]
+    [InlineData(@"a\\n", @"a\n")]
+    [InlineData(@"keep\q", @"keep\q")]
+    [InlineData(@"trailing\", @"trailing\")]
+    [InlineData("plain", "plain")]
+    public void Text_cells_unescape_line_breaks_tabs_and_backslashes(string cell, string text)
+    {
+        Assert.Equal(text, LocalizationSource.Unescape(cell));
+    }
 }
