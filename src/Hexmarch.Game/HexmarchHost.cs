@@ -367,6 +367,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         {
             // The frames of the first scene and of start-up are left out of the figures.
             Console.WriteLine("bench: " + _timer.Stats((int)_benchStart));
+            Console.WriteLine(_timer.BenchLine((int)_benchStart));
             Exit();
         }
     }
