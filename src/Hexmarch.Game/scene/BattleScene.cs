@@ -11,7 +11,7 @@ namespace Game.Scene;
 /// </summary>
 public sealed class BattleScene : Platform.Scene
 {
-    /// <summary>Builds the head-up page over the board; null: no page (tests without a window).</summary>
+    /// <summary>Builds the head-up page over the board instead of the battle page (null: the battle page).</summary>
     public static Func<BattleScene, SceneObject?>? PageFactory { get; set; }
 
     /// <summary>Sets a battle up when the scene loads and none is waiting (the benchmark run, test launches).</summary>
@@ -24,6 +24,38 @@ public sealed class BattleScene : Platform.Scene
     public CameraZoomCtrl Zoom { get; private set; } = null!;
 
     public SceneObject? Page { get; private set; }
+
+    /// <summary>Set by the frame benchmark: start zoomed all the way out over the board's centre.</summary>
+    public static bool StartZoomedOut { get; set; }
+
+    /// <summary>
+    /// The host's launch options that open a battle at once: the frame benchmark, or the
+    /// environment variable HEXMARCH_BATTLE ("ladder:MAP:sizeN:gradeN[:seed]").
+    /// </summary>
+    public static void ConfigureLaunch(HostOptions options)
+    {
+        if (options.BenchFrames != null)
+        {
+            // The frame benchmark measures a large computer battle rather than a menu.
+            options.FirstScene = "Battle";
+            StartZoomedOut = true;
+            PendingSetup = BenchBattle.Setup;
+            return;
+        }
+        string? launch = Environment.GetEnvironmentVariable("HEXMARCH_BATTLE");
+        if (string.IsNullOrEmpty(launch))
+        {
+            return;
+        }
+        BattleLaunch.Request? request = BattleLaunch.Parse(launch, out string? error);
+        if (request == null)
+        {
+            Log.Warning("HEXMARCH_BATTLE: " + error);
+            return;
+        }
+        options.FirstScene = "Battle";
+        PendingSetup = () => BattleLaunch.Setup(request);
+    }
 
     protected internal override void OnLoad()
     {
@@ -44,13 +76,10 @@ public sealed class BattleScene : Platform.Scene
         Zoom = Add(new CameraZoomCtrl(camera, touch) { WheelSensitivity = 0.1f });
         Add(new CameraOrthographicCtrl(camera, Zoom));
         Battle = Add(new MonoBattle(camera, Move, Zoom, touch));
-        if (PageFactory != null)
+        Page = PageFactory != null ? PageFactory(this) : new Screens.Battle.BattlePage(Battle, Engine.Desktop);
+        if (Page != null)
         {
-            Page = PageFactory(this);
-            if (Page != null)
-            {
-                Add(Page);
-            }
+            Add(Page);
         }
     }
 

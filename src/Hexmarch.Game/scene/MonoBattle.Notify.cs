@@ -164,6 +164,12 @@ public sealed partial class MonoBattle
             _move.Cylinder = data.CameraCylinder;
         }
         _operable = IsOperable(core);
+        if (BattleScene.StartZoomedOut && _zoom != null)
+        {
+            _zoom.Zoom = _zoom.ZoomMax;
+            _zoom.Apply();
+            _camera.Position = new Vector2(data.CameraBound.X / 2f, data.CameraBound.Y / 2f);
+        }
         if (core.TheMapInfo.Cylinder)
         {
             WrapAroundCamera();

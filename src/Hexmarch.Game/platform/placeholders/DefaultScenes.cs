@@ -8,12 +8,7 @@ public static class DefaultScenes
 {
     public static void Register(SceneManager scenes, HostOptions options)
     {
-        if (options.BenchFrames != null)
-        {
-            // The frame benchmark measures a large computer battle rather than a menu.
-            options.FirstScene = "Battle";
-            Game.Scene.BattleScene.PendingSetup = Game.Scene.BenchBattle.Setup;
-        }
+        Game.Scene.BattleScene.ConfigureLaunch(options);
         scenes.KeepAlive(new PlaceholderShell(scenes));
         scenes.Register("Cover", () => new PlaceholderCoverScene(options.FirstScene));
         scenes.Register("Home", () => new PlaceholderHomeScene());
