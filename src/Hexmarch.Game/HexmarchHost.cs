@@ -27,6 +27,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
     private readonly MouseReader _mouse = new();
     private readonly List<PointerContact> _contacts = new(2);
     private readonly List<Keys> _keys = new(8);
+    private Keys[] _keyBuffer = new Keys[8];
     private readonly Action<SceneManager> _registerScenes;
     private SpriteBatch? _batch;
     private Texture2D? _white;
@@ -304,7 +305,19 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         _keys.Clear();
         if (IsActive)
         {
-            _keys.AddRange(Keyboard.GetState().GetPressedKeys());
+            // Into a kept buffer: the array-returning overload allocates every frame.
+            KeyboardState state = Keyboard.GetState();
+            int count = state.GetPressedKeyCount();
+            if (count > _keyBuffer.Length)
+            {
+                _keyBuffer = new Keys[count * 2];
+            }
+            Array.Clear(_keyBuffer);
+            state.GetPressedKeys(_keyBuffer);
+            for (int i = 0; i < count; i++)
+            {
+                _keys.Add(_keyBuffer[i]);
+            }
         }
         Engine.Keyboard.TextInputFocused = _desktop?.FocusedKeyboardWidget is TextBox;
         Engine.Keyboard.Update(_keys);
