@@ -39,6 +39,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
     private long _benchStart = -1;
     private string? _shotRequest;
     private bool _homeReported;
+    private readonly Stopwatch _running = new();
 
     /// <param name="registerScenes">Registers the scene factories (the shell's scenes).</param>
     public HexmarchHost(HostOptions options, Action<SceneManager> registerScenes)
@@ -128,6 +129,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
             SetFullScreen(true);
         }
         LogWindow();
+        _running.Start();
         Scenes.LoadNow("Cover");
     }
 
@@ -162,10 +164,14 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         _desktop!.Render();
         _drawnFrames++;
         ReportHome();
-        CaptureIfDue();
+        bool last = IsLastFrame();
+        CaptureIfDue(last);
         _timer.EndDraw();
         base.Draw(gameTime);
-        CheckExit();
+        if (last)
+        {
+            Exit();
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -347,10 +353,10 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         }
     }
 
-    private void CaptureIfDue()
+    private void CaptureIfDue(bool lastFrame)
     {
         string? path = _shotRequest;
-        if (path == null && _options.ShotFrame == _drawnFrames)
+        if (path == null && (_options.ShotFrame == _drawnFrames || (lastFrame && _options.ShotAtExit)))
         {
             path = _options.ScreenshotPath;
         }
@@ -370,17 +376,22 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         }
     }
 
-    private void CheckExit()
+    private bool IsLastFrame()
     {
         if (_options.ExitAfterFrames is int n && _drawnFrames >= n)
         {
-            Exit();
+            return true;
+        }
+        if (_options.ExitAfterSeconds is float seconds && _running.Elapsed.TotalSeconds >= seconds)
+        {
+            return true;
         }
         if (_options.BenchFrames is int bench && _benchStart >= 0 && _drawnFrames - _benchStart >= bench)
         {
-            // The frames of the first scene and of start-up are left out of the figures.
+            // The frames of start-up and of the cover are left out of the figures.
             Console.WriteLine("bench: " + _timer.Stats((int)_benchStart));
-            Exit();
+            return true;
         }
+        return false;
     }
 }

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using StbImageSharp;
+using Xunit;
+
+namespace Hexmarch.Game.Tests;
+
+/// <summary>
+/// Typing and the clipboard in the real window, driven by xdotool: characters come through
+/// the window's text events, the click reaches the text field through SDL's mouse state,
+/// and copy and paste go through SDL's clipboard.
+/// </summary>
+[Collection(WindowCollection.NAME)]
+public class TextInputWindowTests
+{
+    private readonly DisplayFixture _display;
+
+    public TextInputWindowTests(DisplayFixture display)
+    {
+        _display = display;
+    }
+
+    private void Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.Environment["DISPLAY"] = _display.Display;
+        using Process p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
+        p.WaitForExit(10_000);
+    }
+
+    private void Press(string keys)
+    {
+        // Down and up in separate calls with a pause: a press and release inside one frame can be lost.
+        Xdotool("keydown", keys);
+        Thread.Sleep(120);
+        Xdotool("keyup", keys);
+        Thread.Sleep(120);
+    }
+
+    [Fact]
+    public void Typed_text_and_a_copy_and_paste_reach_the_text_field()
+    {
+        string shot = GameRun.ShotPath("text-input");
+        GameRun? run = null;
+        var game = Task.Run(() => run = GameRun.Start(_display.Display,
+            ["--no-audio", "--scene", "InputProbe", "--exit-after-seconds", "6", "--screenshot", shot]));
+        // The window exists once xdotool finds it; the scene is up a moment later.
+        Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
+        Thread.Sleep(1500);
+        Xdotool("search", "--name", "Hexmarch", "mousemove", "--window", "%1", "300", "112");
+        Thread.Sleep(100);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(120);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(200);
+        Xdotool("type", "--delay", "80", "Hexa");
+        Thread.Sleep(200);
+        Press("ctrl+a");
+        Press("ctrl+c");
+        Press("End");
+        Press("ctrl+v");
+        Assert.True(game.Wait(TimeSpan.FromSeconds(40)), "the game did not quit");
+        Assert.NotNull(run);
+        Assert.True(run!.ExitCode == 0, run.Stderr);
+        Assert.Contains("clipboard: copied 4 characters", run.Stderr);
+        Assert.Contains("clipboard: pasted 4 characters", run.Stderr);
+        // "HexaHexa" in white is about twice as wide as "Hexa" (some 45 pixels at this size).
+        Assert.InRange(WhiteTextWidth(shot, 100, 96, 600, 36), 70, 140);
+    }
+
+    /// <summary>The horizontal extent of near-white pixels in a box of the picture.</summary>
+    private static int WhiteTextWidth(string png, int x, int y, int w, int h)
+    {
+        ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        int left = int.MaxValue;
+        int right = -1;
+        for (int row = y; row < y + h; row++)
+        {
+            for (int col = x; col < x + w; col++)
+            {
+                int i = (row * image.Width + col) * 3;
+                if (image.Data[i] > 235 && image.Data[i + 1] > 235 && image.Data[i + 2] > 235)
+                {
+                    left = Math.Min(left, col);
+                    right = Math.Max(right, col);
+                }
+            }
+        }
+        return right < 0 ? 0 : right - left + 1;
+    }
+}
