@@ -176,6 +176,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        Scenes?.Shutdown();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"exit after {_drawnFrames} frames"));
         base.OnExiting(sender, args);
     }

@@ -41,6 +41,37 @@ public class TextInputWindowTests
     }
 
     [Fact]
+    public void A_mouse_drag_pans_the_board_camera()
+    {
+        GameRun? run = null;
+        var game = Task.Run(() => run = GameRun.Start(_display.Display,
+            ["--no-audio", "--scene", "InputProbe", "--exit-after-seconds", "5", "--screenshot", GameRun.ShotPath("drag")]));
+        Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
+        Thread.Sleep(1500);
+        Xdotool("search", "--name", "Hexmarch", "mousemove", "--window", "%1", "800", "400");
+        Thread.Sleep(150);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        // Moved in steps while held: the framework's global mouse state would not follow these.
+        for (int i = 1; i <= 10; i++)
+        {
+            Xdotool("mousemove_relative", "--", "20", "5");
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+        Assert.True(game.Wait(TimeSpan.FromSeconds(40)), "the game did not quit");
+        Assert.True(run!.ExitCode == 0, run.Stderr);
+        System.Text.RegularExpressions.Match m = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"probe: camera at ([-\d.]+),([-\d.]+)");
+        Assert.True(m.Success, run.Stderr);
+        float x = float.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        float y = float.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // 200 pixels right and 50 down at 36 pixels a board unit: the board followed the pointer.
+        Assert.InRange(x, 10f - 200f / 36f - 0.3f, 10f - 200f / 36f + 0.3f);
+        Assert.InRange(y, 5f + 50f / 36f - 0.3f, 5f + 50f / 36f + 0.3f);
+    }
+
+    [Fact]
     public void Typed_text_and_a_copy_and_paste_reach_the_text_field()
     {
         string shot = GameRun.ShotPath("text-input");

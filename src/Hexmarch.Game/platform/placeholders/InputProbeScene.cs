@@ -1,10 +1,13 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;
 
 namespace Game.Platform;
 
 /// <summary>
-/// A bare scene for the window tests of text input and the clipboard: one empty text field
-/// at a fixed place (100, 100), 600 wide. Reached with <c>--scene InputProbe</c>.
+/// A bare scene for the window tests of input: one empty text field at (100, 100), 600
+/// wide, over a board of dots that the mouse drags around (a board camera with its move
+/// controller). It logs where the camera ended when it closes. Reached with <c>--scene InputProbe</c>.
 /// </summary>
 public sealed class InputProbeScene : Scene
 {
@@ -12,11 +15,46 @@ public sealed class InputProbeScene : Scene
 
     protected internal override void OnLoad()
     {
+        Camera = new BoardCamera { OrthographicSize = 10f, Position = new Vector2(10f, 5f) };
+        Add(new CameraMoveCtrl(Camera, Engine.Touch) { Bound = new Vector2(20f, 10f) });
+        Add(new DotBoard(Camera));
         if (Engine.Desktop == null)
         {
             return;
         }
         var box = new TextBox { Left = 100, Top = 100, Width = 600, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
         Engine.Desktop.Root = new Panel { Widgets = { box } };
+    }
+
+    protected internal override void OnUnload()
+    {
+        Vector2 p = Camera!.Position;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"probe: camera at {p.X:0.000},{p.Y:0.000}"));
+    }
+
+    /// <summary>A dot at every whole board point, brighter on the axes through the board's middle.</summary>
+    private sealed class DotBoard : SceneObject
+    {
+        private readonly BoardCamera _camera;
+
+        public DotBoard(BoardCamera camera)
+        {
+            _camera = camera;
+        }
+
+        public override void Draw(DrawContext context)
+        {
+            context.Batch.Begin();
+            for (int x = 0; x <= 20; x++)
+            {
+                for (int y = 0; y <= 10; y++)
+                {
+                    Vector2 s = _camera.BoardToScreen(new Vector2(x, y));
+                    Color c = x == 10 || y == 5 ? new Color(120, 200, 255) : new Color(70, 90, 120);
+                    context.Batch.Draw(context.White, new Rectangle((int)s.X - 2, (int)s.Y - 2, 5, 5), c);
+                }
+            }
+            context.Batch.End();
+        }
     }
 }
