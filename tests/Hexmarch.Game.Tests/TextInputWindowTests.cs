@@ -19,7 +19,7 @@ public class TextInputWindowTests
         _display = display;
     }
 
-    private void Xdotool(params string[] args)
+    private string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in args)
@@ -28,7 +28,9 @@ public class TextInputWindowTests
         }
         info.Environment["DISPLAY"] = _display.Display;
         using Process p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
+        string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10_000);
+        return output;
     }
 
     private void Press(string keys)
@@ -38,6 +40,41 @@ public class TextInputWindowTests
         Thread.Sleep(120);
         Xdotool("keyup", keys);
         Thread.Sleep(120);
+    }
+
+    [Fact]
+    public void A_resized_window_draws_at_its_new_size()
+    {
+        string shot = GameRun.ShotPath("resized");
+        GameRun? run = null;
+        var game = Task.Run(() => run = GameRun.Start(_display.Display,
+            ["--no-audio", "--exit-after-seconds", "4", "--screenshot", shot]));
+        Xdotool("search", "--sync", "--name", "Hexmarch", "windowsize", "%1", "1000", "600");
+        Assert.True(game.Wait(TimeSpan.FromSeconds(40)), "the game did not quit");
+        Assert.True(run!.ExitCode == 0, run.Stderr);
+        (int w, int h, int colours, _) = GameRun.Inspect(shot);
+        Assert.Equal((1000, 600), (w, h));
+        Assert.True(colours >= 30);
+    }
+
+    [Fact]
+    public void F11_switches_to_full_screen_and_closing_the_window_quits_cleanly()
+    {
+        GameRun? run = null;
+        var clock = Stopwatch.StartNew();
+        var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--no-audio", "--exit-after-seconds", "30"]));
+        string window = Xdotool("search", "--sync", "--name", "Hexmarch").Split('\n')[0].Trim();
+        Xdotool("windowfocus", "--sync", window);
+        Thread.Sleep(1500);
+        Press("F11");
+        Thread.Sleep(500);
+        WindowCloser.RequestClose(_display.Display, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(game.Wait(TimeSpan.FromSeconds(40)), "the game did not quit");
+        Assert.True(run!.ExitCode == 0, run.Stderr);
+        Assert.Matches(@"window: \d+x\d+ full screen", run.Stderr);
+        Assert.Contains("exit after", run.Stderr);
+        // Well before the 30 s fallback: the close request ended it.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), run.Stderr);
     }
 
     [Fact]
