@@ -53,7 +53,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
         };
-        (int w, int h) = _settings.WindowSize(0, 0);
+        (int w, int h) = _settings.WindowSize(SafeDisplayWidth(), SafeDisplayHeight());
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _windowedSize = new Point(w, h);
@@ -236,6 +236,30 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
     public void RequestScreenshot(string path) => _shotRequest = path;
 
     public void Quit() => Exit();
+
+    private static int SafeDisplayWidth()
+    {
+        try
+        {
+            return GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width;
+        }
+        catch (Exception)
+        {
+            return 0; // no display mode yet: the window keeps the size asked for
+        }
+    }
+
+    private static int SafeDisplayHeight()
+    {
+        try
+        {
+            return GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
+        }
+        catch (Exception)
+        {
+            return 0;
+        }
+    }
 
     private int DisplayWidth => GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width;
 
