@@ -6,17 +6,20 @@ namespace Game.Platform;
 
 /// <summary>
 /// A bare scene for the window tests of input: one empty text field at (100, 100), 600
-/// wide, over a board of dots that the mouse drags around (a board camera with its move
-/// controller). It logs where the camera ended when it closes. Reached with <c>--scene InputProbe</c>.
+/// wide, over a board of dots that the mouse drags and the wheel zooms (a board camera with
+/// its move and zoom controllers). It logs where the camera ended when it closes. Reached with <c>--scene InputProbe</c>.
 /// </summary>
 public sealed class InputProbeScene : Scene
 {
     public const string NAME = "InputProbe";
 
+    private CameraZoomCtrl? _zoom;
+
     protected internal override void OnLoad()
     {
         Camera = new BoardCamera { OrthographicSize = 10f, Position = new Vector2(10f, 5f) };
         Add(new CameraMoveCtrl(Camera, Engine.Touch) { Bound = new Vector2(20f, 10f) });
+        _zoom = Add(new CameraZoomCtrl(Camera, Engine.Touch) { Zoom = 10f, ZoomMin = 5f, ZoomMax = 40f, WheelSensitivity = 0.1f });
         Add(new DotBoard(Camera));
         if (Engine.Desktop == null)
         {
@@ -29,7 +32,7 @@ public sealed class InputProbeScene : Scene
     protected internal override void OnUnload()
     {
         Vector2 p = Camera!.Position;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"probe: camera at {p.X:0.000},{p.Y:0.000}"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"probe: camera at {p.X:0.000},{p.Y:0.000} zoom {_zoom!.Zoom:0.000}"));
     }
 
     /// <summary>A dot at every whole board point, brighter on the axes through the board's middle.</summary>

@@ -5,16 +5,17 @@ using Xunit;
 namespace Hexmarch.Game.Tests;
 
 /// <summary>
-/// Typing and the clipboard in the real window, driven by xdotool: characters come through
+/// Input in the real window, driven by xdotool: typed characters come through
 /// the window's text events, the click reaches the text field through SDL's mouse state,
-/// and copy and paste go through SDL's clipboard.
+/// copy and paste go through SDL's clipboard, drags pan the board camera and the wheel zooms it;
+/// also resizing, full screen and closing.
 /// </summary>
 [Collection(WindowCollection.NAME)]
-public class TextInputWindowTests
+public class WindowInputTests
 {
     private readonly DisplayFixture _display;
 
-    public TextInputWindowTests(DisplayFixture display)
+    public WindowInputTests(DisplayFixture display)
     {
         _display = display;
     }
@@ -77,15 +78,15 @@ public class TextInputWindowTests
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), run.Stderr);
     }
 
-    [Fact]
-    public void A_mouse_drag_pans_the_board_camera()
+    /// <summary>Runs the input probe, drags from <paramref name="fromX"/>, <paramref name="fromY"/> by 200 × 50 pixels, turns the wheel, and reads where the camera ended.</summary>
+    private (float x, float y, float zoom) DragAndWheel(string shot, int fromX, int fromY, int wheelUps)
     {
         GameRun? run = null;
         var game = Task.Run(() => run = GameRun.Start(_display.Display,
-            ["--no-audio", "--scene", "InputProbe", "--exit-after-seconds", "5", "--screenshot", GameRun.ShotPath("drag")]));
+            ["--no-audio", "--scene", "InputProbe", "--exit-after-seconds", "5", "--screenshot", GameRun.ShotPath(shot)]));
         Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
         Thread.Sleep(1500);
-        Xdotool("search", "--name", "Hexmarch", "mousemove", "--window", "%1", "800", "400");
+        Xdotool("search", "--name", "Hexmarch", "mousemove", "--window", "%1", fromX.ToString(System.Globalization.CultureInfo.InvariantCulture), fromY.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Thread.Sleep(150);
         Xdotool("mousedown", "1");
         Thread.Sleep(150);
@@ -97,15 +98,36 @@ public class TextInputWindowTests
         }
         Thread.Sleep(150);
         Xdotool("mouseup", "1");
+        Thread.Sleep(150);
+        for (int i = 0; i < wheelUps; i++)
+        {
+            Xdotool("click", "4");
+            Thread.Sleep(150);
+        }
         Assert.True(game.Wait(TimeSpan.FromSeconds(40)), "the game did not quit");
         Assert.True(run!.ExitCode == 0, run.Stderr);
-        System.Text.RegularExpressions.Match m = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"probe: camera at ([-\d.]+),([-\d.]+)");
+        System.Text.RegularExpressions.Match m = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"probe: camera at ([-\d.]+),([-\d.]+) zoom ([\d.]+)");
         Assert.True(m.Success, run.Stderr);
-        float x = float.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        float y = float.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        float Read(int g) => float.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture);
+        return (Read(1), Read(2), Read(3));
+    }
+
+    [Fact]
+    public void A_mouse_drag_pans_the_board_camera_and_the_wheel_zooms_it()
+    {
+        (float x, float y, float zoom) = DragAndWheel("drag", 800, 400, wheelUps: 3);
         // 200 pixels right and 50 down at 36 pixels a board unit: the board followed the pointer.
         Assert.InRange(x, 10f - 200f / 36f - 0.3f, 10f - 200f / 36f + 0.3f);
         Assert.InRange(y, 5f + 50f / 36f - 0.3f, 5f + 50f / 36f + 0.3f);
+        // Three notches away from the user, 10 % each.
+        Assert.Equal(10f * 0.9f * 0.9f * 0.9f, zoom, 2);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_text_field_leaves_the_board_alone()
+    {
+        (float x, float y, float zoom) = DragAndWheel("drag-on-field", 300, 112, wheelUps: 0);
+        Assert.Equal((10f, 5f, 10f), (x, y, zoom));
     }
 
     [Fact]
