@@ -123,11 +123,14 @@ public sealed partial class BattleCore
         Step = BattleStep.Expand;
 
         // The battle plays on copies: a record's participants must stay as stored so that the
-        // same record can be continued or replayed again from the start.
+        // same record can be continued or replayed again from the start. The online identity is
+        // not a counter of the battle: it stays with its participant.
         var participants = new List<Player>(given.Count);
         foreach (Player p in given)
         {
-            participants.Add(p.CopyConfig());
+            Player copy = p.CopyConfig();
+            copy.NetworkID = p.NetworkID;
+            participants.Add(copy);
         }
 
         if (info.RandomSeat)
