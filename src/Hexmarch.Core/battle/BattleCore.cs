@@ -455,6 +455,44 @@ public sealed partial class BattleCore
         return true;
     }
 
+    /// <summary>
+    /// The online turn clock, once per frame: the seat to move spends its turn and total time; when
+    /// the local seat's turn time is up its step is ended through the hub, like a button press, so
+    /// that the other devices receive it. A local seat out of total time is no longer hurried.
+    /// </summary>
+    public void UpdateOnlineTimer(float deltaTime)
+    {
+        if (Step == BattleStep.Finish)
+        {
+            return;
+        }
+        Player op = Operator;
+        op.RoundRemainTime = (float)(op.RoundRemainTime - deltaTime);
+        op.TotalRemainTime = (float)(op.TotalRemainTime - deltaTime);
+        if (op.Seat != MySeat)
+        {
+            return;
+        }
+        if (op.TotalRemainTime <= 0f)
+        {
+            Hub.Instance.Surrender();
+            return;
+        }
+        if (op.RoundRemainTime <= 0f)
+        {
+            if (Step == BattleStep.Growup)
+            {
+                // The scene sends any pending growth and drops the selection first.
+                NotificationCenter.Post(NotificationName.NotifyForceFingerUp);
+                Hub.Instance.GrowupEnd();
+            }
+            else if (Step == BattleStep.Expand)
+            {
+                Hub.Instance.ExpandEnd();
+            }
+        }
+    }
+
     /// <summary>Ends the battle once: the victory bonus, the record's result, the settlement.</summary>
     public void End(bool winOrLose)
     {
