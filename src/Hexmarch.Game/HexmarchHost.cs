@@ -57,7 +57,9 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         _windowedSize = new Point(w, h);
         Engine.Landscape = _settings.Landscape;
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
+        // With a fixed delta (scripted runs) every update is followed by exactly one draw and
+        // no catch-up updates happen, so a run is the same frame by frame whatever the machine.
+        IsFixedTimeStep = options.FixedDelta == null;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / _settings.Fps);
         // The game keeps running in the background (online clocks, replays).
         InactiveSleepTime = TimeSpan.Zero;
@@ -124,6 +126,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         {
             SetFullScreen(true);
         }
+        LogWindow();
         Scenes.LoadNow("Cover");
     }
 
@@ -147,6 +150,12 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
     protected override void Draw(GameTime gameTime)
     {
         _timer.BeginDraw();
+        // A resize can leave the device's viewport at the old size; keep it on the whole back buffer.
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        if (GraphicsDevice.Viewport.Width != pp.BackBufferWidth || GraphicsDevice.Viewport.Height != pp.BackBufferHeight)
+        {
+            GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
         GraphicsDevice.Clear(BACKGROUND);
         Scenes.Draw(_drawContext!);
         _desktop!.Render();
@@ -197,7 +206,11 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
             Window.IsBorderless = false;
             ApplySize(_windowedSize.X, _windowedSize.Y);
         }
+        LogWindow();
     }
+
+    private void LogWindow() => Log.Info(string.Create(CultureInfo.InvariantCulture,
+        $"window: {Width}x{Height}{(_fullScreen ? " full screen" : string.Empty)}, display {DisplayWidth}x{DisplayHeight}, {TargetFrameRate} frames per second"));
 
     public void SetTargetFrameRate(int fps)
     {

@@ -7,6 +7,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] is "--help" or "--usage" or "-h")
+        {
+            Console.WriteLine(HostOptions.USAGE);
+            return 0;
+        }
         HostOptions options;
         try
         {

@@ -5,11 +5,13 @@ namespace TableBuilder;
 /// <summary>One row object of a sheet source, with its position for error messages.</summary>
 public sealed class SheetRow
 {
-    public SheetRow(string file, int index, IReadOnlyDictionary<string, JsonElement> values)
+    private readonly Dictionary<string, JsonElement> _values;
+
+    public SheetRow(string file, int index, Dictionary<string, JsonElement> values)
     {
         File = file;
         Index = index;
-        Values = values;
+        _values = values;
     }
 
     public string File { get; }
@@ -17,7 +19,10 @@ public sealed class SheetRow
     /// <summary>Position in the sheet, counted from 1.</summary>
     public int Index { get; }
 
-    public IReadOnlyDictionary<string, JsonElement> Values { get; }
+    public IReadOnlyDictionary<string, JsonElement> Values => _values;
+
+    /// <summary>Sets a column that the builder derives from another one (a level's map code from its map file).</summary>
+    public void Set(string column, string text) => _values[column] = JsonSerializer.SerializeToElement(text);
 
     /// <summary>"row 3 (Entry 1001)" — how errors name the row.</summary>
     public string Where => Values.TryGetValue("Entry", out var e) && e.ValueKind == JsonValueKind.Number

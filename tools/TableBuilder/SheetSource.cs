@@ -16,7 +16,9 @@ public static class SheetSource
     /// a value of the right kind, no unknown column (names starting with "_" are comments), and no
     /// entry twice.
     /// </summary>
-    public static List<SheetRow> Read(string path, string displayName, Column[] columns, Diagnostics diagnostics)
+    /// <param name="derived">columns that may be left out when another column supplies them (column → supplier)</param>
+    public static List<SheetRow> Read(string path, string displayName, Column[] columns, Diagnostics diagnostics,
+        IReadOnlyDictionary<string, string>? derived = null)
     {
         var rows = new List<SheetRow>();
         JsonDocument document;
@@ -37,6 +39,8 @@ public static class SheetSource
                 return rows;
             }
             var known = columns.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
+            derived ??= new Dictionary<string, string>();
+            known.UnionWith(derived.Values);
             var entries = new Dictionary<int, int>();
             int index = 0;
             foreach (JsonElement element in document.RootElement.EnumerateArray())
@@ -59,6 +63,14 @@ public static class SheetSource
                 }
                 foreach (Column column in columns)
                 {
+                    if (derived.TryGetValue(column.Name, out string? supplier) && values.ContainsKey(supplier))
+                    {
+                        if (values.ContainsKey(column.Name))
+                        {
+                            diagnostics.Error(displayName, row.Where, $"give either \"{column.Name}\" or \"{supplier}\", not both");
+                        }
+                        continue;
+                    }
                     if (!values.TryGetValue(column.Name, out JsonElement value))
                     {
                         diagnostics.Error(displayName, row.Where, $"missing column \"{column.Name}\"");

@@ -31,7 +31,7 @@ public static class TableCompiler
                     d.Error(display, "", $"unknown sheet \"{Path.GetFileName(file)}\"; sheets are {string.Join(", ", SheetSchema.SHEETS.Keys.Select(k => k + ".json"))}");
                     continue;
                 }
-                sheets[name] = SheetSource.Read(file, display, SheetSchema.SHEETS[name], d);
+                sheets[name] = SheetSource.Read(file, display, SheetSchema.SHEETS[name], d, name == TableDataSheet.GateMap ? LEVEL_MAPS : null);
             }
         }
         foreach (string sheet in SheetSchema.SHEETS.Keys.Where(s => !sheets.ContainsKey(s)))
@@ -40,6 +40,7 @@ public static class TableCompiler
             sheets[sheet] = [];
         }
 
+        CompileLevelMaps(dataDirectory, sheets[TableDataSheet.GateMap], d);
         var texts = LocalizationSource.Read(locDir, LOC_DISPLAY, d);
         var codeKeys = codeDirectory is not null && Directory.Exists(codeDirectory)
             ? DataLint.KeysInCode(codeDirectory)
@@ -75,6 +76,27 @@ public static class TableCompiler
             }
         }
         return new Result(stream.ToArray(), d, summary);
+    }
+
+    // A level names its readable map file instead of giving the map code itself.
+    private static readonly Dictionary<string, string> LEVEL_MAPS = new() { ["Data"] = "MapFile" };
+
+    private static void CompileLevelMaps(string dataDirectory, List<SheetRow> levels, Diagnostics d)
+    {
+        foreach (SheetRow row in levels.Where(r => r.Values.ContainsKey("MapFile")))
+        {
+            string relative = row.Text("MapFile");
+            if (relative.Length == 0 || Path.IsPathRooted(relative) || relative.Split('/', '\\').Contains(".."))
+            {
+                d.Error(row.File, row.Where, "\"MapFile\" must be a path inside data/, such as \"levels/1001.map\"");
+                continue;
+            }
+            string? code = MapFile.Compile(Path.Combine(dataDirectory, relative), "data/" + relative, row.Int("Perfect"), row.Int("Good"), d);
+            if (code is not null)
+            {
+                row.Set("Data", code);
+            }
+        }
     }
 
     // Texts are stored English, Simplified, Traditional, Japanese, Deutsch, French.

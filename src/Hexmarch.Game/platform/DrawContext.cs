@@ -12,6 +12,14 @@ public sealed class DrawContext
         White = white;
     }
 
+    /// <summary>A context without a device, for running the draw order in tests.</summary>
+    internal DrawContext()
+    {
+        Device = null!;
+        Batch = null!;
+        White = null!;
+    }
+
     public GraphicsDevice Device { get; }
 
     public SpriteBatch Batch { get; }

@@ -5,8 +5,8 @@ namespace Game.Platform;
 
 /// <summary>
 /// Finds the font files at run time: the game's own font folder first, then fontconfig
-/// (<c>fc-match</c>), then a few well-known paths. fc-match always answers something, so
-/// every answer is checked for the glyphs it is wanted for.
+/// (<c>fc-match</c>), or a few well-known paths where fontconfig is not installed.
+/// fc-match always answers something, so every answer is checked for the glyphs it is wanted for.
 /// </summary>
 public sealed class FontLocator
 {
@@ -103,10 +103,12 @@ public sealed class FontLocator
                 return face;
             }
         }
-        FontFace? answer = ParseAnswer(_fcMatch(pattern));
-        if (answer is FontFace f && Covers(f, probe))
+        string? reply = _fcMatch(pattern);
+        if (reply != null)
         {
-            return f;
+            // fontconfig knows the installed fonts: if its best match lacks the glyphs, none has them.
+            FontFace? answer = ParseAnswer(reply);
+            return answer is FontFace f && Covers(f, probe) ? f : null;
         }
         foreach (string path in known)
         {

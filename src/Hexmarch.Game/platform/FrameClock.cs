@@ -35,7 +35,7 @@ public sealed class FrameClock
     /// <summary>Real seconds since the clock started.</summary>
     public double UnscaledTime { get; private set; }
 
-    /// <summary>Scaled seconds of the fixed step (the fixed step times the time scale is not used: fixed steps run less often instead).</summary>
+    /// <summary>Seconds of game time per fixed step; a smaller time scale makes fixed steps come less often, not shorter.</summary>
     public float FixedDeltaTime => FIXED_DELTA_TIME;
 
     /// <summary>Number of frames advanced so far.</summary>

@@ -8,7 +8,7 @@ public abstract class Scene
 {
     private readonly List<SceneObject> _objects = new(32);
     private readonly List<SceneObject> _added = new(8);
-    private TaskScheduler? _tasks;
+    private TaskRunner? _tasks;
 
     public string Name { get; internal set; } = string.Empty;
 
@@ -16,7 +16,7 @@ public abstract class Scene
 
     public FrameClock Clock => Manager.Clock;
 
-    public TaskScheduler Tasks => _tasks ??= new TaskScheduler(Manager.Clock);
+    public TaskRunner Tasks => _tasks ??= new TaskRunner(Manager.Clock);
 
     public TweenManager Tweens { get; } = new();
 

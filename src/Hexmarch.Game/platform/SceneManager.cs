@@ -24,14 +24,14 @@ public sealed class SceneManager
         _fixedCall = o => o.FixedUpdate(Clock);
         _updateCall = o => o.Update(Clock);
         _lateCall = o => o.LateUpdate(Clock);
-        GlobalTasks = new TaskScheduler(clock);
+        GlobalTasks = new TaskRunner(clock);
         TweenManager.Active = GlobalTweens;
     }
 
     public FrameClock Clock { get; }
 
     /// <summary>Tasks of process-lifetime objects; they survive scene loads.</summary>
-    public TaskScheduler GlobalTasks { get; }
+    public TaskRunner GlobalTasks { get; }
 
     /// <summary>Tweens that survive scene loads (for process-lifetime objects).</summary>
     public TweenManager GlobalTweens { get; } = new();

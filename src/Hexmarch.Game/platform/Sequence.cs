@@ -54,6 +54,14 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    protected override void OnNewRound()
+    {
+        foreach ((float _, Tween tween) in _items)
+        {
+            tween.Rewind();
+        }
+    }
+
     protected override void Apply(float linear, float eased)
     {
         float time = eased * Duration;

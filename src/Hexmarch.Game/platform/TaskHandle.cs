@@ -11,13 +11,13 @@ public sealed class TaskHandle : IWaitable
     internal Func<bool>? condition;
     internal IWaitable? waitable;
 
-    internal TaskHandle(TaskScheduler owner, IEnumerator body)
+    internal TaskHandle(TaskRunner owner, IEnumerator body)
     {
         Owner = owner;
         frames.Push(body);
     }
 
-    public TaskScheduler Owner { get; }
+    public TaskRunner Owner { get; }
 
     /// <summary>True once the task ran to its end, failed or was stopped.</summary>
     public bool IsDone { get; private set; }

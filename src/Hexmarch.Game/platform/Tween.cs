@@ -10,6 +10,7 @@ public abstract class Tween
 {
     private bool _started;
     private float _position;
+    private int _lastLoop = -1;
 
     /// <summary>The object animated, for <see cref="TweenManager.Kill(object, bool)"/>; may be null.</summary>
     public object? Target { get; private set; }
@@ -143,7 +144,8 @@ public abstract class Tween
     /// <summary>Places the tween at <paramref name="position"/> seconds from its start (delay included).</summary>
     internal void Goto(float position, bool forceComplete)
     {
-        if (!IsActive)
+        // A finished tween stays where it ended (a sequence may still pass over it).
+        if (!IsActive || IsComplete)
         {
             return;
         }
@@ -155,6 +157,7 @@ public abstract class Tween
         if (!_started)
         {
             _started = true;
+            _lastLoop = 0;
             Begin();
             _onStart?.Invoke();
         }
@@ -187,6 +190,17 @@ public abstract class Tween
             local = 1f;
             done = true;
         }
+        if (_lastLoop >= 0 && loop != _lastLoop)
+        {
+            if (loop > _lastLoop)
+            {
+                // Show the end of the round left behind first, so nothing in it is skipped.
+                float end = LoopType == LoopType.Yoyo && (_lastLoop & 1) == 1 ? 0f : 1f;
+                Apply(end, Easing.Evaluate(Ease, end, Overshoot));
+            }
+            OnNewRound();
+        }
+        _lastLoop = loop;
         bool backwards = LoopType == LoopType.Yoyo && (loop & 1) == 1;
         float linear = backwards ? 1f - local : local;
         Apply(linear, Easing.Evaluate(Ease, linear, Overshoot));
@@ -206,6 +220,19 @@ public abstract class Tween
 
     /// <summary>Shows the state at <paramref name="linear"/> progress (0…1) of a round; <paramref name="eased"/> is it through the ease.</summary>
     protected abstract void Apply(float linear, float eased);
+
+    /// <summary>Called when a loop begins a new round (before that round's first state is shown).</summary>
+    protected virtual void OnNewRound()
+    {
+    }
+
+    /// <summary>Lets a finished tween run again from where it ended (a looping sequence replays its parts).</summary>
+    internal void Rewind()
+    {
+        IsComplete = false;
+        _lastLoop = 0;
+        _position = 0f;
+    }
 
     /// <summary>Called once when the tween completes, after its last state is shown.</summary>
     protected virtual void Finish()

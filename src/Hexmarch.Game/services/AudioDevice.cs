@@ -24,12 +24,43 @@ public static class AudioDevice
         Reason = reason;
     }
 
+    /// <summary>
+    /// Whether any sound output could exist: a sound card, a sound server's socket, or an
+    /// explicit OpenAL driver choice (ALSOFT_DRIVERS, as tests use for a silent device).
+    /// </summary>
+    private static bool AnyOutputInSight()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSOFT_DRIVERS"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSOFT_CONF"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        {
+            return true;
+        }
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any())
+        {
+            return true;
+        }
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return runtime != null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+    }
+
     private static bool Probe()
     {
         if (Environment.GetEnvironmentVariable("HEXMARCH_NO_AUDIO") == "1")
         {
             Reason = "HEXMARCH_NO_AUDIO=1";
             Log.Info("audio: switched off (HEXMARCH_NO_AUDIO=1); sounds stay silent");
+            return false;
+        }
+        if (!AnyOutputInSight())
+        {
+            // Opening the device here would only make the sound libraries print their own errors.
+            Reason = "no sound card and no sound server";
+            Log.Info("audio: no audio device (no sound card and no sound server); sounds stay silent");
             return false;
         }
         try

@@ -1,4 +1,6 @@
+using System.IO.Compression;
 using System.Reflection;
+using Game.Battle;
 using System.Text.Json;
 using Game.Tables;
 using Xunit;
@@ -55,7 +57,8 @@ public sealed class BuiltTableFileTests : IDisposable
 
         foreach (var (row, json) in table.Values.Zip(expected))
         {
-            foreach (JsonProperty column in json.EnumerateObject().Where(p => !p.Name.StartsWith('_')))
+            // "MapFile" is the readable source of a level's "Data"; the level tests check what it became.
+            foreach (JsonProperty column in json.EnumerateObject().Where(p => !p.Name.StartsWith('_') && p.Name != "MapFile"))
             {
                 Assert.Equal(Normalize(column.Value), Read(row, column.Name));
             }
@@ -140,5 +143,73 @@ public sealed class BuiltTableFileTests : IDisposable
                 Assert.True(seen.Add(m.Entry), $"ladder map {map.Entry} requires itself through a cycle");
             }
         }
+    }
+
+    private static MapInfo Decode(string mapCode)
+    {
+        using var packed = new MemoryStream(Convert.FromBase64String(mapCode));
+        using var zlib = new ZLibStream(packed, CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        zlib.CopyTo(raw);
+        raw.Position = 0;
+        using var reader = new BinaryReader(raw);
+        var info = new MapInfo();
+        info.Read(reader);
+        MapInfo.ReadPlayers(reader, info.Players);
+        return info;
+    }
+
+    [Fact]
+    public void Every_level_map_decodes_into_a_playable_board()
+    {
+        var levels = TableDataManager.GetRawDataTable(TableDataSheet.GateMap)!.Values.Cast<GateMapTableData>().ToArray();
+        Assert.NotEmpty(levels);
+        Assert.Single(levels, l => l.Boss && l.Chapter == 1);
+        foreach (var level in levels)
+        {
+            var info = Decode(level.Data);
+            Assert.Equal(info.MapCol * info.MapRow, info.TileData.Count);
+            Assert.Equal(info.MaxPlayers, info.Players.Count);
+            Assert.Equal(0, info.Players[0].Automator);
+            Assert.Equal((level.Perfect, level.Good, true), (info.GatePerfect, info.GateGood, info.IsLimitedRound));
+            // Every seat starts with a stronghold, or the first judgement would put it out.
+            foreach (var seat in info.Players)
+            {
+                Assert.Contains(info.TileData, t => (TileType)(t & 0xFF) == TileType.Stronghold && ((t >> 8) & 0xFF) == seat.Seat);
+            }
+        }
+    }
+
+    // (level, tile index, terrain, owning seat) — the cells that the tutorial's speech bubbles point at.
+    public static TheoryData<int, int, TileType, int> TutorialCells => new()
+    {
+        { 1001, 17, TileType.Stronghold, 1 }, { 1001, 24, TileType.Plain, Player.NONE }, { 1001, 32, TileType.Plain, Player.NONE },
+        { 1002, 39, TileType.Plain, Player.NONE }, { 1002, 40, TileType.Stronghold, 2 },
+        { 1003, 16, TileType.Stronghold, 1 }, { 1003, 22, TileType.Stronghold, Player.CREEPS },
+        { 1004, 17, TileType.Stronghold, 1 }, { 1004, 24, TileType.Water, Player.NONE }, { 1004, 32, TileType.Plain, Player.NONE }, { 1004, 39, TileType.Plain, Player.NONE },
+        { 1005, 33, TileType.Stronghold, Player.CREEPS },
+        { 1006, 8, TileType.Stronghold, 1 }, { 1006, 9, TileType.Water, Player.NONE },
+        { 1007, 17, TileType.Plain, 2 },
+        { 992, 10, TileType.Plain, 2 }, { 992, 22, TileType.Stronghold, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TutorialCells))]
+    public void Tutorial_levels_put_their_cells_where_the_coaching_expects_them(int entry, int index, TileType type, int seat)
+    {
+        Assert.True(TableDataManager.GetRawData<GateMapTableData>(TableDataSheet.GateMap, entry, out var level));
+        uint tile = Decode(level.Data).TileData[index];
+        Assert.Equal((type, seat), ((TileType)(tile & 0xFF), (int)((tile >> 8) & 0xFF)));
+    }
+
+    [Fact]
+    public void TableFile_loads_the_copy_next_to_the_program_and_survives_a_missing_file()
+    {
+        TableDataManager.Parse([]);
+        Assert.True(TableFile.Load());
+        Assert.Equal("Victory", LocalText.VICTORY);
+
+        Assert.False(TableFile.Load(Path.Combine(AppContext.BaseDirectory, "no-such-folder", TableFile.NAME)));
+        Assert.Equal("", LocalText.VICTORY);
     }
 }

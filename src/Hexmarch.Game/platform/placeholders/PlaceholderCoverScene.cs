@@ -66,18 +66,22 @@ public sealed class PlaceholderCoverScene : Scene
     private IEnumerator Loading()
     {
         AssetManager assets = AssetManager.Instance;
+        // Each step shows its progress for a frame before it loads, as an asynchronous load would.
         SetProgress(0, "AllTables");
+        yield return null;
         yield return assets.LoadAsset<byte[]>(AssetAddress.AllTables);
         SetProgress(10, "Load Atlas");
+        yield return null;
         yield return assets.LoadAsset<SpriteSheet>(AssetAddress.UI_Atlas);
         yield return assets.LoadAsset<SpriteSheet>(AssetAddress.TS_Atlas);
         yield return assets.LoadAsset<SpriteSheet>(AssetAddress.TS_Nation_Atlas);
         SetProgress(20, "prefab");
+        yield return null;
         yield return assets.LoadAssets(AssetLabel.Prefab, new List<object>());
         SetProgress(30, "sound");
+        yield return null;
         yield return assets.LoadAssets(AssetLabel.Sound, new List<object>());
         SetProgress(100, string.Empty);
-        // One frame with the full bar, then on.
         yield return null;
         NotificationCenter.Post(NotificationName.NotifySceneJump, _next);
     }

@@ -7,14 +7,14 @@ namespace Game.Platform;
 /// is started, then resumes once per frame (or per fixed step) when what it waits for has
 /// come. A scene owns one scheduler, so its tasks stop with it.
 /// </summary>
-public sealed class TaskScheduler
+public sealed class TaskRunner
 {
     private readonly FrameClock _clock;
     private readonly List<TaskHandle> _tasks = new(16);
     private readonly List<TaskHandle> _started = new(4);
     private bool _ticking;
 
-    public TaskScheduler(FrameClock clock)
+    public TaskRunner(FrameClock clock)
     {
         _clock = clock;
     }
