@@ -118,7 +118,6 @@ public sealed partial class BattleCore
         MapDice.Seed = info.MapSeed;
         BattleDice.Seed = info.BattleSeed;
         ClearPlayers();
-        TheGateInfo = null;
         WinOrLose = true;
         Step = BattleStep.Expand;
 
@@ -217,16 +216,21 @@ public sealed partial class BattleCore
         _director.Ready();
         _director.Action(1);
         SetOperator(1);
+        // A seat's power is the sum of its tiles. It is set rather than added to: the director's
+        // first action may already have destroyed tiles and taken their power from seats that
+        // had none counted yet (a shrinking map whose centre tile lies off-centre).
         foreach (Player p in _participants)
         {
+            int power = 0;
             Tile[] tiles = TheMap.Tiles;
             for (int i = 0; i < tiles.Length; i++)
             {
                 if (tiles[i].Seat == p.Seat)
                 {
-                    p.Power += tiles[i].Power;
+                    power += tiles[i].Power;
                 }
             }
+            p.Power = power;
         }
         Synchronizing = false;
     }
