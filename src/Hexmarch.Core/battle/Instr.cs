@@ -27,11 +27,6 @@ public struct Instr : IEquatable<Instr>
         Param1 = param1;
     }
 
-    public Instr(int code, int seat, int param0, int param1)
-        : this((byte)code, (byte)seat, (ushort)param0, (ushort)param1)
-    {
-    }
-
     public ushort Param1 { get; set; }
 
     public readonly bool Equals(Instr other) => Code == other.Code && Seat == other.Seat && Param0 == other.Param0 && Param1 == other.Param1;

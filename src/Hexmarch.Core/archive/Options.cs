@@ -1,0 +1,37 @@
+using Game.Tables;
+
+namespace Game.Archives;
+
+/// <summary>The player's settings, stored in the archive as JSON.</summary>
+public sealed class Options
+{
+    /// <summary>Interface language; stored as its number, which may be out of range until checked.</summary>
+    public kLanguage Language = SystemLanguage.Current();
+
+    /// <summary>Index into <see cref="GameConstant.RESOLUTIONS"/>.</summary>
+    public int Resolution;
+
+    /// <summary>Index into <see cref="GameConstant.FPS"/>.</summary>
+    public int Fps;
+
+    public bool FullScreen;
+    public bool Landscape;
+    public bool SoundEnabled = true;
+    public bool ShowNumberOne = true;
+    public bool ShowTrendArrow = true;
+    public bool ShowAttackBubble;
+    public bool ConfirmSkipStep;
+
+    /// <summary>Brings stored values back into range: unknown language, resolution and frame-rate indices.</summary>
+    public void Check()
+    {
+        // A negative number is no language either; it would index outside every per-language list.
+        if (Language > kLanguage.Traditional || Language < kLanguage.English)
+        {
+            Language = SystemLanguage.Current();
+        }
+
+        Resolution = Math.Clamp(Resolution, 0, GameConstant.RESOLUTIONS.Length - 1);
+        Fps = Math.Clamp(Fps, 0, GameConstant.FPS.Length - 1);
+    }
+}

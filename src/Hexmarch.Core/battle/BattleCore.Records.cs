@@ -1,0 +1,111 @@
+using System.Globalization;
+using Game.Services;
+
+namespace Game.Battle;
+
+/// <summary>Continuing and replaying recorded battles, and the per-round standings.</summary>
+public sealed partial class BattleCore
+{
+    /// <summary>
+    /// Rebuilds an interrupted battle: the same set-up, then the recorded instructions of the local
+    /// seat and the computer seats' moves re-run on the same dice, until the local seat is to move.
+    /// </summary>
+    /// <exception cref="InvalidBattleException">The record cannot be played.</exception>
+    public void InitContinue(Record record)
+    {
+        RecordValidator.ThrowIfInvalid(record);
+        Hub.Instance.ClearBuffer();
+        Init(record.Mode, record.TheMapInfo, record.Participants, record.MySeat, false);
+        Recorder recorder = Recorder.Instance;
+        recorder.Insert(record);
+        record.Players.Clear();
+        record.Snapshots.Clear();
+        RecordSnapshot(true);
+        Synchronizing = true;
+        while (true)
+        {
+            if (recorder.IsEnd && Step != BattleStep.Finish && Operator.Seat == MySeat)
+            {
+                break;
+            }
+            if (Step != BattleStep.Finish && Operator.Seat == MySeat)
+            {
+                Hub.Instance.Execute(recorder.NextStep());
+                continue;
+            }
+            bool ticked = AI_Tick();
+            if (!ticked)
+            {
+                Log.Warning("Battle continue error at step " + recorder.Step.ToString(CultureInfo.InvariantCulture));
+                break;
+            }
+            if (Step == BattleStep.Finish)
+            {
+                break;
+            }
+        }
+        Synchronizing = false;
+    }
+
+    /// <summary>
+    /// Sets up a replay of a record and fast-forwards it to the given instruction; the mode becomes
+    /// Playback and the whole board is shown.
+    /// </summary>
+    /// <exception cref="InvalidBattleException">The record cannot be played.</exception>
+    public void InitReplay(Record record, int step)
+    {
+        RecordValidator.ThrowIfInvalid(record);
+        Hub.Instance.ClearBuffer();
+        Init(record.Mode, record.TheMapInfo, record.Participants, record.MySeat, true);
+        Recorder recorder = Recorder.Instance;
+        recorder.Insert(record);
+        record.Players.Clear();
+        record.Snapshots.Clear();
+        RecordSnapshot(true);
+        TheMapInfo.HasFog = false;
+        Synchronizing = true;
+        while (recorder.Step < step && !recorder.IsEnd)
+        {
+            if (Step != BattleStep.Finish && Operator.Automator == 0)
+            {
+                Hub.Instance.Execute(recorder.NextStep());
+                continue;
+            }
+            bool ticked = AI_Tick();
+            if (!ticked)
+            {
+                Log.Warning("Battle continue error at step " + recorder.Step.ToString(CultureInfo.InvariantCulture));
+                break;
+            }
+            if (Step == BattleStep.Finish)
+            {
+                break;
+            }
+        }
+        Synchronizing = false;
+    }
+
+    /// <summary>Standings of every participant; the first one also lists the live participants.</summary>
+    private void RecordSnapshot(bool isFirstRound)
+    {
+        var snapshot = new Snapshot(_participants.Count);
+        for (int i = 0; i < _participants.Count; i++)
+        {
+            Player p = _participants[i];
+            snapshot.Append(i, CalScore(p.Seat), p.Power, CountGrowableTiles(p.Seat));
+        }
+        Record record = Recorder.Instance.TheRecord;
+        record.Snapshots.Add(snapshot);
+        if (isFirstRound)
+        {
+            record.Players.AddRange(_participants);
+        }
+    }
+
+    /// <summary>The local seat's round summary into the record.</summary>
+    private void RecordSection()
+    {
+        Player my = My;
+        Recorder.Instance.AddSection(CalScore(MySeat), my.Power, CountGrowableTiles(MySeat));
+    }
+}

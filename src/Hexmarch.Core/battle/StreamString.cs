@@ -1,0 +1,64 @@
+using Game.Services;
+
+namespace Game.Battle;
+
+/// <summary>
+/// A reusable in-memory binary writer with Base64 output. Serializations that run after every
+/// edit or instruction write through one of these instead of allocating a stream each time.
+/// </summary>
+public sealed class StreamString
+{
+    private readonly MemoryStream _stream;
+    private byte[] _bytes;
+    private char[] _chars;
+
+    public StreamString(int capacity)
+    {
+        _stream = new MemoryStream(capacity);
+        Writer = new BinaryWriter(_stream, System.Text.Encoding.UTF8, leaveOpen: true);
+        _bytes = new byte[capacity];
+        _chars = new char[4 * ((capacity + 2) / 3)];
+    }
+
+    public BinaryWriter Writer { get; }
+
+    /// <summary>Bytes written since the last <see cref="Restore"/>.</summary>
+    public int Length => (int)_stream.Position;
+
+    /// <summary>The next write starts at the beginning again.</summary>
+    public void Restore()
+    {
+        Writer.Flush();
+        _stream.Position = 0;
+        _stream.SetLength(0);
+    }
+
+    /// <summary>The standard Base64 text of exactly the bytes written since the last restore.</summary>
+    public string ToBase64String()
+    {
+        Writer.Flush();
+        int length = (int)_stream.Position;
+        if (length > _bytes.Length)
+        {
+            _bytes = new byte[_stream.Capacity];
+            _chars = new char[4 * ((length + 2) / 3)];
+            Log.Warning("StreamString create new buffer byte len = " + _bytes.Length + " char len = " + _chars.Length);
+        }
+        if (_chars.Length < 4 * ((length + 2) / 3))
+        {
+            _chars = new char[4 * ((length + 2) / 3)];
+        }
+        Array.Copy(_stream.GetBuffer(), _bytes, length);
+        int count = Convert.ToBase64CharArray(_bytes, 0, length, _chars, 0);
+        return new string(_chars, 0, count);
+    }
+
+    /// <summary>A copy of the bytes written since the last restore.</summary>
+    public byte[] ToArray()
+    {
+        Writer.Flush();
+        byte[] copy = new byte[_stream.Position];
+        Array.Copy(_stream.GetBuffer(), copy, copy.Length);
+        return copy;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Game.Battle;
+
+/// <summary>A computer level. Each call makes at most one move of the seat to move.</summary>
+public interface IAutomator
+{
+    /// <summary>Makes at most one expansion; true if it made one.</summary>
+    bool Expand();
+
+    /// <summary>Makes at most one growth; true if it made one.</summary>
+    bool Growup();
+}

@@ -1,0 +1,7 @@
+namespace Game.Battle;
+
+/// <summary>A map generator: builds every tile of the map and places the participants.</summary>
+public interface ICreator
+{
+    void Generate(MapInfo info);
+}

@@ -1,8 +1,0 @@
-namespace Game.Platform;
-
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
