@@ -44,14 +44,14 @@ public class WindowInputTests
     }
 
     [Fact]
-    public void A_resized_window_draws_at_its_new_size()
+    public async Task A_resized_window_draws_at_its_new_size()
     {
         string shot = GameRun.ShotPath("resized");
         GameRun? run = null;
         var game = Task.Run(() => run = GameRun.Start(_display.Display,
             ["--no-audio", "--exit-after-seconds", "4", "--screenshot", shot]));
         Xdotool("search", "--sync", "--name", "Hexmarch", "windowsize", "%1", "1000", "600");
-        Assert.True(game.Wait(TimeSpan.FromSeconds(40)), "the game did not quit");
+        await game.WaitAsync(TimeSpan.FromSeconds(40));
         Assert.True(run!.ExitCode == 0, run.Stderr);
         (int w, int h, int colours, _) = GameRun.Inspect(shot);
         Assert.Equal((1000, 600), (w, h));
@@ -59,7 +59,7 @@ public class WindowInputTests
     }
 
     [Fact]
-    public void F11_switches_to_full_screen_and_closing_the_window_quits_cleanly()
+    public async Task F11_switches_to_full_screen_and_closing_the_window_quits_cleanly()
     {
         GameRun? run = null;
         var clock = Stopwatch.StartNew();
@@ -70,7 +70,7 @@ public class WindowInputTests
         Press("F11");
         Thread.Sleep(500);
         WindowCloser.RequestClose(_display.Display, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
-        Assert.True(game.Wait(TimeSpan.FromSeconds(40)), "the game did not quit");
+        await game.WaitAsync(TimeSpan.FromSeconds(40));
         Assert.True(run!.ExitCode == 0, run.Stderr);
         Assert.Matches(@"window: \d+x\d+ full screen", run.Stderr);
         Assert.Contains("exit after", run.Stderr);
@@ -79,7 +79,7 @@ public class WindowInputTests
     }
 
     /// <summary>Runs the input probe, drags from <paramref name="fromX"/>, <paramref name="fromY"/> by 200 × 50 pixels, turns the wheel, and reads where the camera ended.</summary>
-    private (float x, float y, float zoom) DragAndWheel(string shot, int fromX, int fromY, int wheelUps)
+    private async Task<(float x, float y, float zoom)> DragAndWheel(string shot, int fromX, int fromY, int wheelUps)
     {
         GameRun? run = null;
         var game = Task.Run(() => run = GameRun.Start(_display.Display,
@@ -104,7 +104,7 @@ public class WindowInputTests
             Xdotool("click", "4");
             Thread.Sleep(150);
         }
-        Assert.True(game.Wait(TimeSpan.FromSeconds(40)), "the game did not quit");
+        await game.WaitAsync(TimeSpan.FromSeconds(40));
         Assert.True(run!.ExitCode == 0, run.Stderr);
         System.Text.RegularExpressions.Match m = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"probe: camera at ([-\d.]+),([-\d.]+) zoom ([\d.]+)");
         Assert.True(m.Success, run.Stderr);
@@ -113,9 +113,9 @@ public class WindowInputTests
     }
 
     [Fact]
-    public void A_mouse_drag_pans_the_board_camera_and_the_wheel_zooms_it()
+    public async Task A_mouse_drag_pans_the_board_camera_and_the_wheel_zooms_it()
     {
-        (float x, float y, float zoom) = DragAndWheel("drag", 800, 400, wheelUps: 3);
+        (float x, float y, float zoom) = await DragAndWheel("drag", 800, 400, wheelUps: 3);
         // 200 pixels right and 50 down at 36 pixels a board unit: the board followed the pointer.
         Assert.InRange(x, 10f - 200f / 36f - 0.3f, 10f - 200f / 36f + 0.3f);
         Assert.InRange(y, 5f + 50f / 36f - 0.3f, 5f + 50f / 36f + 0.3f);
@@ -124,14 +124,14 @@ public class WindowInputTests
     }
 
     [Fact]
-    public void A_drag_that_starts_on_a_text_field_leaves_the_board_alone()
+    public async Task A_drag_that_starts_on_a_text_field_leaves_the_board_alone()
     {
-        (float x, float y, float zoom) = DragAndWheel("drag-on-field", 300, 112, wheelUps: 0);
+        (float x, float y, float zoom) = await DragAndWheel("drag-on-field", 300, 112, wheelUps: 0);
         Assert.Equal((10f, 5f, 10f), (x, y, zoom));
     }
 
     [Fact]
-    public void Typed_text_and_a_copy_and_paste_reach_the_text_field()
+    public async Task Typed_text_and_a_copy_and_paste_reach_the_text_field()
     {
         string shot = GameRun.ShotPath("text-input");
         GameRun? run = null;
@@ -152,7 +152,7 @@ public class WindowInputTests
         Press("ctrl+c");
         Press("End");
         Press("ctrl+v");
-        Assert.True(game.Wait(TimeSpan.FromSeconds(40)), "the game did not quit");
+        await game.WaitAsync(TimeSpan.FromSeconds(40));
         Assert.NotNull(run);
         Assert.True(run!.ExitCode == 0, run.Stderr);
         Assert.Contains("clipboard: copied 4 characters", run.Stderr);
