@@ -181,4 +181,55 @@ public class WindowInputTests
         }
         return right < 0 ? 0 : right - left + 1;
     }
+
+    [Fact]
+    public async Task A_sound_reaches_the_audio_device()
+    {
+        // OpenAL's wave driver records the mix into a file instead of a sound card.
+        string folder = Path.Combine(Path.GetTempPath(), "hexmarch-audio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string wav = Path.Combine(folder, "mix.wav");
+        string conf = Path.Combine(folder, "alsoft.conf");
+        File.WriteAllText(conf, "[general]\ndrivers = wave\nsample-type = int16\nchannels = stereo\n[wave]\nfile = " + wav + "\n");
+        try
+        {
+            GameRun? run = null;
+            var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--scene", "InputProbe", "--exit-after-seconds", "4"],
+                new Dictionary<string, string> { ["ALSOFT_CONF"] = conf }));
+            Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
+            Thread.Sleep(1500);
+            Press("Return");
+            await game.WaitAsync(TimeSpan.FromSeconds(40));
+            Assert.True(run!.ExitCode == 0, run.Stderr);
+            Assert.Contains("probe: click sound", run.Stderr);
+            Assert.DoesNotContain("no audio device", run.Stderr);
+            Assert.True(LoudestSample(wav) > 1000, "the recorded mix is silent");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>The largest 16-bit sample after the data chunk's header (the header's sizes may not be final).</summary>
+    private static int LoudestSample(string wav)
+    {
+        byte[] b = File.ReadAllBytes(wav);
+        int at = -1;
+        for (int i = 12; i + 8 <= b.Length; i++)
+        {
+            if (b[i] == 'd' && b[i + 1] == 'a' && b[i + 2] == 't' && b[i + 3] == 'a')
+            {
+                at = i + 8;
+                break;
+            }
+        }
+        Assert.True(at > 0, "no data chunk in the recording");
+        int loudest = 0;
+        for (int i = at; i + 1 < b.Length; i += 2)
+        {
+            loudest = Math.Max(loudest, Math.Abs((int)BitConverter.ToInt16(b, i)));
+        }
+        return loudest;
+    }
 }

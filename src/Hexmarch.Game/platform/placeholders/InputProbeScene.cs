@@ -7,7 +7,8 @@ namespace Game.Platform;
 /// <summary>
 /// A bare scene for the window tests of input: one empty text field at (100, 100), 600
 /// wide, over a board of dots that the mouse drags and the wheel zooms (a board camera with
-/// its move and zoom controllers). It logs where the camera ended when it closes. Reached with <c>--scene InputProbe</c>.
+/// its move and zoom controllers); Return plays the button sound. It logs where the camera
+/// ended when it closes. Reached with <c>--scene InputProbe</c>.
 /// </summary>
 public sealed class InputProbeScene : Scene
 {
@@ -21,6 +22,7 @@ public sealed class InputProbeScene : Scene
         Add(new CameraMoveCtrl(Camera, Engine.Touch) { Bound = new Vector2(20f, 10f) });
         _zoom = Add(new CameraZoomCtrl(Camera, Engine.Touch) { Zoom = 10f, ZoomMin = 5f, ZoomMax = 40f, WheelSensitivity = 0.1f });
         Add(new DotBoard(Camera));
+        Add(new ClickOnReturn());
         if (Engine.Desktop == null)
         {
             return;
@@ -33,6 +35,19 @@ public sealed class InputProbeScene : Scene
     {
         Vector2 p = Camera!.Position;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"probe: camera at {p.X:0.000},{p.Y:0.000} zoom {_zoom!.Zoom:0.000}"));
+    }
+
+    /// <summary>Plays the button sound when Return goes down, for the test of real sound output.</summary>
+    private sealed class ClickOnReturn : SceneObject
+    {
+        public override void Update(FrameClock clock)
+        {
+            if (Engine.Keyboard.GetKeyDown(KeyCode.Return))
+            {
+                Game.Services.AudioManager.Instance?.PlaySound(Game.Services.SoundName.UI_Click);
+                Log.Info("probe: click sound");
+            }
+        }
     }
 
     /// <summary>A dot at every whole board point, brighter on the axes through the board's middle.</summary>
