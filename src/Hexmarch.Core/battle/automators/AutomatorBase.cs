@@ -15,7 +15,9 @@ public abstract class AutomatorBase : IAutomator
     protected readonly List<Tile> attack = new(32);
     protected readonly List<Tile> coasts = new(32);
     protected List<Tile>? tiles;
-    private readonly List<Tile> _growable = new(64);
+    // One buffer for every level: only one seat grows at a time, and a growth step drops its
+    // list before the next seat's begins. Shared, it reaches the board's size once per process.
+    private static readonly List<Tile> _growable = new(64);
 
     protected static readonly Comparison<Tile> PowerDescending = static (x, y) => y.Power - x.Power;
     protected static readonly Comparison<Tile> Param1Ascending = static (x, y) => x.Param1 - y.Param1;
