@@ -8,7 +8,7 @@ namespace Game.Archives;
 /// nonce, 16-byte tag, ciphertext. The text is sealed with AES-GCM under a key derived from the
 /// store password and the file's salt; the header, the salt and the key name are authenticated
 /// too, so a damaged file, one sealed with another password or one copied from another key all
-/// fail to open and read as missing.
+/// fail to open and read as missing. Every write draws a new salt and nonce.
 /// </summary>
 internal sealed class ArchiveFile
 {
@@ -17,29 +17,22 @@ internal sealed class ArchiveFile
     private const int TAG_SIZE = 16;
     private const int KEY_SIZE = 32;
 
-    // The password ships with the build, so the iteration count protects nothing secret; the
-    // derivation exists to give every file its own key. The count keeps the first read of a file
-    // cheap while staying a proper password-based derivation.
-    private const int KDF_ITERATIONS = 100_000;
+    // Separates keys of this store from any other use of the same password.
+    private static readonly byte[] KDF_INFO = "hexmarch archive file v1"u8.ToArray();
 
     private static readonly byte[] MAGIC = "HXAR"u8.ToArray();
     private const byte FORMAT = 1;
     private static readonly int HEADER_SIZE = MAGIC.Length + 1;
     private static readonly int PREFIX_SIZE = HEADER_SIZE + SALT_SIZE + NONCE_SIZE + TAG_SIZE;
 
-    private readonly string _password;
+    private readonly byte[] _password;
     private readonly byte[] _name;
-
-    // Salt and key of the last successful read or write; writes keep the file's salt so a key is
-    // derived once per file and run, with a fresh nonce for every write.
-    private byte[]? _salt;
-    private byte[]? _key;
 
     internal ArchiveFile(string path, string name, string password)
     {
         FilePath = path;
         _name = Encoding.UTF8.GetBytes(name);
-        _password = password;
+        _password = Encoding.UTF8.GetBytes(password);
     }
 
     internal string FilePath { get; }
@@ -72,7 +65,7 @@ internal sealed class ArchiveFile
         ReadOnlySpan<byte> nonce = data.AsSpan(HEADER_SIZE + SALT_SIZE, NONCE_SIZE);
         ReadOnlySpan<byte> tag = data.AsSpan(HEADER_SIZE + SALT_SIZE + NONCE_SIZE, TAG_SIZE);
         ReadOnlySpan<byte> cipher = data.AsSpan(PREFIX_SIZE);
-        byte[] key = KeyFor(salt);
+        byte[] key = Derive(salt);
         byte[] plain = new byte[cipher.Length];
         try
         {
@@ -94,8 +87,6 @@ internal sealed class ArchiveFile
             return null;
         }
 
-        _salt = salt;
-        _key = key;
         return text;
     }
 
@@ -105,20 +96,16 @@ internal sealed class ArchiveFile
     /// </summary>
     internal void Write(string text)
     {
-        if (_salt == null || _key == null)
-        {
-            _salt = RandomNumberGenerator.GetBytes(SALT_SIZE);
-            _key = Derive(_salt);
-        }
-
+        byte[] salt = RandomNumberGenerator.GetBytes(SALT_SIZE);
+        byte[] key = Derive(salt);
         byte[] plain = Encoding.UTF8.GetBytes(text);
         byte[] data = new byte[PREFIX_SIZE + plain.Length];
         MAGIC.CopyTo(data, 0);
         data[MAGIC.Length] = FORMAT;
-        _salt.CopyTo(data, HEADER_SIZE);
+        salt.CopyTo(data, HEADER_SIZE);
         Span<byte> nonce = data.AsSpan(HEADER_SIZE + SALT_SIZE, NONCE_SIZE);
         RandomNumberGenerator.Fill(nonce);
-        using (var aes = new AesGcm(_key, TAG_SIZE))
+        using (var aes = new AesGcm(key, TAG_SIZE))
         {
             aes.Encrypt(
                 nonce,
@@ -130,7 +117,9 @@ internal sealed class ArchiveFile
 
         string folder = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(folder);
-        string temp = Path.Combine(folder, "." + Path.GetFileName(FilePath) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        string prefix = "." + Path.GetFileName(FilePath) + ".";
+        RemoveLeftovers(folder, prefix);
+        string temp = Path.Combine(folder, prefix + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -150,7 +139,11 @@ internal sealed class ArchiveFile
 
     internal void Delete()
     {
-        File.Delete(FilePath);
+        // File.Delete ignores a missing file but not a missing folder.
+        if (File.Exists(FilePath))
+        {
+            File.Delete(FilePath);
+        }
     }
 
     private byte[] Associated(ReadOnlySpan<byte> headerAndSalt)
@@ -161,18 +154,20 @@ internal sealed class ArchiveFile
         return associated;
     }
 
-    private byte[] KeyFor(byte[] salt)
+    /// <summary>
+    /// The file's key from the password and the file's salt. The password ships with the build,
+    /// so a slow password hash would guard nothing; HKDF gives every file its own key cheaply.
+    /// </summary>
+    private byte[] Derive(byte[] salt) => HKDF.DeriveKey(HashAlgorithmName.SHA256, _password, KEY_SIZE, salt, KDF_INFO);
+
+    /// <summary>Temporary files of this key left behind by a run that was killed while writing.</summary>
+    private static void RemoveLeftovers(string folder, string prefix)
     {
-        if (_salt != null && _key != null && salt.AsSpan().SequenceEqual(_salt))
+        foreach (string leftover in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
         {
-            return _key;
+            TryDelete(leftover);
         }
-
-        return Derive(salt);
     }
-
-    private byte[] Derive(byte[] salt) =>
-        Rfc2898DeriveBytes.Pbkdf2(_password, salt, KDF_ITERATIONS, HashAlgorithmName.SHA256, KEY_SIZE);
 
     private static void TryDelete(string path)
     {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using Game.Tables;
 
 namespace Game.Archives;
 
@@ -12,7 +14,13 @@ namespace Game.Archives;
 /// </summary>
 internal static class ArchiveJson
 {
-    private static readonly JsonWriterOptions WRITER = new() { Indented = false };
+    // Names and other texts keep their characters as they are (the text is stored, never put in
+    // a web page); quotes, backslashes and control characters are still escaped.
+    private static readonly JsonWriterOptions WRITER = new()
+    {
+        Indented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     private static readonly JsonDocumentOptions READER = new()
     {
@@ -53,7 +61,7 @@ internal static class ArchiveJson
     {
         return Build(w =>
         {
-            w.WriteNumber("Language", options.Language);
+            w.WriteNumber("Language", (int)options.Language);
             w.WriteNumber("Resolution", options.Resolution);
             w.WriteNumber("Fps", options.Fps);
             w.WriteBoolean("FullScreen", options.FullScreen);
@@ -108,7 +116,7 @@ internal static class ArchiveJson
             JsonElement v = member.Value;
             switch (member.Name)
             {
-                case "Language": options.Language = Int(v); break;
+                case "Language": options.Language = (kLanguage)Int(v); break;
                 case "Resolution": options.Resolution = Int(v); break;
                 case "Fps": options.Fps = Int(v); break;
                 case "FullScreen": options.FullScreen = v.GetBoolean(); break;

@@ -36,13 +36,15 @@ internal static class ArchiveSettings
             return Path.Combine(xdg, "hexmarch");
         }
 
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // DoNotVerify: the home folder is used even before anything has created it.
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (!string.IsNullOrEmpty(home))
         {
             return Path.Combine(home, ".local", "share", "hexmarch");
         }
 
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "hexmarch");
+        // No home at all (a bare service account): the data still needs an absolute place.
+        return Path.Combine(Path.GetTempPath(), "hexmarch");
     }
 
     /// <summary>The password of the encrypted file store: $HEXMARCH_ARCHIVE_PASSWORD, else the build's value.</summary>

@@ -50,7 +50,9 @@ internal sealed class EncryptedFileStore : IArchiveStore
             return null;
         }
 
-        file = new ArchiveFile(Path.Combine(_root, relative + EXTENSION), relative, _password);
+        // The sealed name uses "/" so a file opens the same on every platform.
+        string name = relative.Replace(Path.DirectorySeparatorChar, '/');
+        file = new ArchiveFile(Path.Combine(_root, relative + EXTENSION), name, _password);
         _files.Add(key, file);
         return file;
     }

@@ -1,14 +1,12 @@
+using Game.Tables;
+
 namespace Game.Archives;
 
 /// <summary>The player's settings, stored in the archive as JSON.</summary>
 public sealed class Options
 {
-    /// <summary>
-    /// Interface language, a kLanguage number (English 0, Deutsch 1, French 2, Japanese 3,
-    /// Simplified 4, Traditional 5). Kept as a plain number so saved data does not depend on the
-    /// localization types.
-    /// </summary>
-    public int Language = SystemLanguage.Current();
+    /// <summary>Interface language; stored as its number, which may be out of range until checked.</summary>
+    public kLanguage Language = SystemLanguage.Current();
 
     /// <summary>Index into <see cref="GameConstant.RESOLUTIONS"/>.</summary>
     public int Resolution;
@@ -28,7 +26,7 @@ public sealed class Options
     public void Check()
     {
         // A negative number is no language either; it would index outside every per-language list.
-        if (Language > 5 || Language < 0)
+        if (Language > kLanguage.Traditional || Language < kLanguage.English)
         {
             Language = SystemLanguage.Current();
         }

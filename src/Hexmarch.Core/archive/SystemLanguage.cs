@@ -1,37 +1,33 @@
 using System.Globalization;
+using Game.Tables;
 
 namespace Game.Archives;
 
 /// <summary>The interface language a fresh installation starts with, from the system language.</summary>
 internal static class SystemLanguage
 {
-    // Numbers of the interface languages (kLanguage): English 0, Japanese 3, Simplified Chinese 4.
-    internal const int ENGLISH = 0;
-    internal const int JAPANESE = 3;
-    internal const int SIMPLIFIED = 4;
-
-    /// <summary>Language number for the current user-interface culture.</summary>
-    internal static int Current() => FromCulture(CultureInfo.CurrentUICulture);
+    /// <summary>The interface language for the current user-interface culture.</summary>
+    internal static kLanguage Current() => FromCulture(CultureInfo.CurrentUICulture);
 
     /// <summary>
     /// Chinese without a script, or in the simplified script, gives Simplified; Japanese gives
     /// Japanese; everything else (traditional Chinese included) gives English.
     /// </summary>
-    internal static int FromCulture(CultureInfo culture)
+    internal static kLanguage FromCulture(CultureInfo culture)
     {
         string name = culture.Name;
         string language = culture.TwoLetterISOLanguageName;
         if (language == "ja")
         {
-            return JAPANESE;
+            return kLanguage.Japanese;
         }
 
         if (language != "zh")
         {
-            return ENGLISH;
+            return kLanguage.English;
         }
 
-        return IsTraditionalChinese(name) ? ENGLISH : SIMPLIFIED;
+        return IsTraditionalChinese(name) ? kLanguage.English : kLanguage.Simplified;
     }
 
     private static bool IsTraditionalChinese(string name)

@@ -14,7 +14,6 @@ public sealed class Electric
     public static Electric Instance => _instance ??= new Electric();
 
     private readonly List<int> _voltages = new(1024);
-    private readonly List<Tile> _neighbors = new(6);
     private readonly List<Tile> _origins = new(64);
     private int[] _queue = new int[1024];
 
@@ -49,11 +48,10 @@ public sealed class Electric
         // A breadth-first flood from all strongholds marks the same set as one flood per stronghold.
         while (head < tail)
         {
-            Tile c = tiles[_queue[head++]];
-            map.GetNeighbors(c, _neighbors);
-            for (int k = 0; k < _neighbors.Count; k++)
+            ReadOnlySpan<int> around = map.NeighborIndices(_queue[head++]);
+            for (int k = 0; k < around.Length; k++)
             {
-                Tile n = _neighbors[k];
+                Tile n = tiles[around[k]];
                 if (n.Type == TileType.Plain && !n.Conductivity)
                 {
                     n.Conductivity = true;
@@ -114,16 +112,17 @@ public sealed class Electric
         // supply: only plain tiles are entered.
         while (head < tail)
         {
-            Tile c = tiles[_queue[head++]];
+            int ci = _queue[head++];
+            Tile c = tiles[ci];
             int next = c.Voltage - 1;
             if (next <= 0)
             {
                 continue;
             }
-            map.GetNeighbors(c, _neighbors);
-            for (int k = 0; k < _neighbors.Count; k++)
+            ReadOnlySpan<int> around = map.NeighborIndices(ci);
+            for (int k = 0; k < around.Length; k++)
             {
-                Tile n = _neighbors[k];
+                Tile n = tiles[around[k]];
                 if (n.Type == TileType.Plain && n.Seat == c.Seat && n.Voltage < next)
                 {
                     n.Voltage = next;

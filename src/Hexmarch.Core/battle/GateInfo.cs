@@ -1,3 +1,5 @@
+using Game.Tables;
+
 namespace Game.Battle;
 
 /// <summary>Context of a campaign level, or of a battle on a map with a round limit.</summary>
@@ -21,6 +23,12 @@ public sealed class GateInfo
         Perfect = perfect;
         Good = good;
         Reward = reward;
+    }
+
+    /// <summary>The context of a campaign level, from its table row.</summary>
+    public GateInfo(GateMapTableData row)
+        : this(row.Entry, row.Chapter, row.Name, row.Perfect, row.Good, row.Reward)
+    {
     }
 
     public GateInfo(BattleMode mode, MapInfo info)

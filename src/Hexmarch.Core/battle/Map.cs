@@ -26,6 +26,11 @@ public sealed class Map
     private readonly List<Tile> _lineTiles = new(16);
     private readonly List<Hex> _lineHexes = new(16);
 
+    // Neighbour indices of every cell in rule order, six slots per cell, computed once per Init:
+    // the supply network and the tile queries walk them after every move.
+    private int[] _neighborIndex = [];
+    private byte[] _neighborCount = [];
+
     public int TotalCol => _totalCol;
 
     public int TotalRow => _totalRow;
@@ -60,7 +65,16 @@ public sealed class Map
         {
             _tiles[i] = new Tile(i);
         }
+        _neighborIndex = new int[_tiles.Length * 6];
+        _neighborCount = new byte[_tiles.Length];
+        for (int i = 0; i < _tiles.Length; i++)
+        {
+            ComputeNeighbors(i);
+        }
     }
+
+    /// <summary>The neighbour indices of a cell, in rule order.</summary>
+    public ReadOnlySpan<int> NeighborIndices(int index) => new(_neighborIndex, index * 6, _neighborCount[index]);
 
     public Tile GetTile(int index) => _tiles[index];
 
@@ -156,21 +170,33 @@ public sealed class Map
         }
     }
 
-    // Order: right, left, up, down, then the two diagonals of the row's offset side.
     private void FillNeighbors(int index, List<Tile> result)
+    {
+        int start = index * 6;
+        int end = start + _neighborCount[index];
+        for (int k = start; k < end; k++)
+        {
+            result.Add(_tiles[_neighborIndex[k]]);
+        }
+    }
+
+    // Order: right, left, up, down, then the two diagonals of the row's offset side.
+    private void ComputeNeighbors(int index)
     {
         int col = index % _totalCol;
         int row = index / _totalCol;
         int side = (row & 1) == 1 ? 1 : -1;
-        AddCell(col + 1, row, result);
-        AddCell(col - 1, row, result);
-        AddCell(col, row + 1, result);
-        AddCell(col, row - 1, result);
-        AddCell(col + side, row + 1, result);
-        AddCell(col + side, row - 1, result);
+        int count = 0;
+        AddCell(index, ref count, col + 1, row);
+        AddCell(index, ref count, col - 1, row);
+        AddCell(index, ref count, col, row + 1);
+        AddCell(index, ref count, col, row - 1);
+        AddCell(index, ref count, col + side, row + 1);
+        AddCell(index, ref count, col + side, row - 1);
+        _neighborCount[index] = (byte)count;
     }
 
-    private void AddCell(int col, int row, List<Tile> result)
+    private void AddCell(int index, ref int count, int col, int row)
     {
         if (row < 0 || row >= _totalRow)
         {
@@ -184,7 +210,8 @@ public sealed class Map
         {
             return;
         }
-        result.Add(_tiles[col + row * _totalCol]);
+        _neighborIndex[index * 6 + count] = col + row * _totalCol;
+        count++;
     }
 
     /// <summary>Steps between two tiles, the short way round on a cylinder.</summary>

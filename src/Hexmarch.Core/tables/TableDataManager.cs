@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
+using Game.Services;
 
 namespace Game.Tables;
 
@@ -58,7 +58,7 @@ public static class TableDataManager
         }
         catch (Exception e)
         {
-            Trace.TraceError("TableDataManager.Parse stopped: {0}", e);
+            Log.Exception("TableDataManager.Parse stopped", e);
         }
     }
 
@@ -171,7 +171,7 @@ public static class TableDataManager
             }
             catch (InvalidDataException e)
             {
-                Trace.TraceError("TableDataManager: localization row skipped: {0}", e);
+                Log.Exception("TableDataManager: localization row skipped", e);
             }
         }
     }

@@ -22,7 +22,10 @@ public sealed class TableDataManagerTests : IDisposable
     public void Empty_blob_gives_empty_tables()
     {
         TableDataManager.Parse(new TableBlob().Sheet(TableDataSheet.MapSize, false, 1).MapSize(1).ToArray());
+        using var log = new LogCapture();
         TableDataManager.Parse([]);
+
+        Assert.Equal("", log.Text);
 
         Assert.Null(TableDataManager.GetRawDataTable(TableDataSheet.MapSize));
         Assert.False(TableDataManager.GetRawData<MapSizeTableData>(TableDataSheet.MapSize, 1, out var row));
@@ -148,7 +151,7 @@ public sealed class TableDataManagerTests : IDisposable
             .Sheet(TableDataSheet.GameGrade, false, 1).Grade(1)
             .Sheet(TableDataSheet.MapSize, false, 3).MapSize(7, maxPlayers: 2).MapSize(7, maxPlayers: 4).MapSize(8)
             .Sheet(TableDataSheet.Localization, false, 1).Text(1, "sk_later", "later");
-        using var trace = new TraceCapture();
+        using var trace = new LogCapture();
         TableDataManager.Parse(blob.ToArray());
 
         Assert.True(TableDataManager.GetRawData<GameGradeTableData>(TableDataSheet.GameGrade, 1, out _));
@@ -157,7 +160,8 @@ public sealed class TableDataManagerTests : IDisposable
         Assert.False(TableDataManager.GetRawData<MapSizeTableData>(TableDataSheet.MapSize, 8, out _));
         Assert.Equal("", TableDataManager.GetText("sk_later"));
         Assert.Contains("two rows with entry 7", trace.Text);
-        Assert.Contains(" at ", trace.Text); // the stack trace is logged
+        Assert.Contains("Error: ", trace.Text);
+        Assert.Contains(" at Game.Tables.TableDataManager", trace.Text); // the stack trace is logged
     }
 
     [Fact]
@@ -180,7 +184,7 @@ public sealed class TableDataManagerTests : IDisposable
             .Sheet(TableDataSheet.MapSize, false, 1).MapSize(1)
             .Sheet("PlanetTableData", false, 1).MapSize(2)
             .Sheet(TableDataSheet.GameGrade, false, 1).Grade(1);
-        using var trace = new TraceCapture();
+        using var trace = new LogCapture();
         TableDataManager.Parse(blob.ToArray());
 
         Assert.True(TableDataManager.GetRawData<MapSizeTableData>(TableDataSheet.MapSize, 1, out _));
@@ -196,7 +200,7 @@ public sealed class TableDataManagerTests : IDisposable
             .Text(2, "sk_a", "second")
             .Text(3, "", "no key")
             .Text(4, "sk_b", "after");
-        using var trace = new TraceCapture();
+        using var trace = new LogCapture();
         TableDataManager.Parse(blob.ToArray());
 
         Assert.Equal("first", TableDataManager.GetText("sk_a"));

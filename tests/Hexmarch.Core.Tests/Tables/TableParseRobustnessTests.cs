@@ -7,9 +7,16 @@ namespace Hexmarch.Core.Tests.Tables;
 [Collection(TablesCollection.NAME)]
 public sealed class TableParseRobustnessTests : IDisposable
 {
+    // Thousands of damaged blobs each log a stack trace; keep them off the console.
+    private readonly LogCapture _log = new();
+
     public TableParseRobustnessTests() => TableDataManager.Parse([]);
 
-    public void Dispose() => TableDataManager.Parse([]);
+    public void Dispose()
+    {
+        TableDataManager.Parse([]);
+        _log.Dispose();
+    }
 
     private static byte[] ValidBlob() => new TableBlob()
         .Sheet(TableDataSheet.MapSize, false, 2).MapSize(1).MapSize(2, name: "sk_size_two")

@@ -1,0 +1,23 @@
+namespace Game.Battle;
+
+/// <summary>Level 1: opportunities, marches and gambles; threat is the strongest single target.</summary>
+public class Automator_1 : AutomatorBase
+{
+    public Automator_1() : this(BattleCore.Instance)
+    {
+    }
+
+    public Automator_1(BattleCore core) : base(core)
+    {
+    }
+
+    protected override void EvaluateTile(Player op, Tile t)
+    {
+        if (!ShuffledTargets(t))
+        {
+            return;
+        }
+        DefenceRule(op, t, targets[0].AttackPower);
+        AttackAndCoastRules(op, t);
+    }
+}

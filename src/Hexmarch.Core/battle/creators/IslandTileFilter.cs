@@ -1,0 +1,39 @@
+namespace Game.Battle;
+
+/// <summary>Grows an island in open sea: only water tiles whose whole ring is water may join.</summary>
+public sealed class IslandTileFilter : ITileFilter
+{
+    private RandomX? rand;
+    private Map? map;
+    private readonly List<Tile> around = new(6);
+
+    public void Init(RandomX rand, Map map)
+    {
+        this.rand = rand;
+        this.map = map;
+    }
+
+    public bool Pass(Tile? parent, Tile target)
+    {
+        if (target.Type != TileType.Water || target.Voltage != 0)
+        {
+            return false;
+        }
+        List<Tile> ring = map!.GetTilesAround(target, 1, around);
+        for (int i = 0; i < ring.Count; i++)
+        {
+            if (ring[i].Type != TileType.Water)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public Tile Pick(List<Tile> tiles)
+    {
+        Tile picked = tiles[rand!.Range(0, tiles.Count)];
+        picked.Voltage = 1;
+        return picked;
+    }
+}

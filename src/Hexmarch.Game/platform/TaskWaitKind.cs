@@ -1,0 +1,11 @@
+namespace Game.Platform;
+
+internal enum TaskWaitKind
+{
+    NextFrame,
+    ScaledTime,
+    RealTime,
+    FixedStep,
+    Condition,
+    Waitable,
+}

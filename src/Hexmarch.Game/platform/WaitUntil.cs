@@ -1,0 +1,12 @@
+namespace Game.Platform;
+
+/// <summary>Yielded by a task to resume on the first frame on which the condition holds.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition)
+    {
+        Condition = condition;
+    }
+
+    public Func<bool> Condition { get; }
+}

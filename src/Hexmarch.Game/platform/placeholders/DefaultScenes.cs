@@ -1,0 +1,15 @@
+namespace Game.Platform;
+
+/// <summary>
+/// The scenes this build registers. The cover and home screens are stand-ins until the
+/// menus land; the other scene names are registered when their screens exist.
+/// </summary>
+public static class DefaultScenes
+{
+    public static void Register(SceneManager scenes, HostOptions options)
+    {
+        scenes.KeepAlive(new PlaceholderShell(scenes));
+        scenes.Register("Cover", () => new PlaceholderCoverScene(options.FirstScene));
+        scenes.Register("Home", () => new PlaceholderHomeScene());
+    }
+}

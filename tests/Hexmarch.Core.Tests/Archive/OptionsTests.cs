@@ -1,0 +1,58 @@
+using Xunit;
+using System.Globalization;
+using Game.Archives;
+using Game.Tables;
+
+namespace Hexmarch.Core.Tests.Archives;
+
+public class OptionsTests
+{
+    [Theory]
+    [InlineData("zh", kLanguage.Simplified)]
+    [InlineData("zh-CN", kLanguage.Simplified)]
+    [InlineData("zh-Hans", kLanguage.Simplified)]
+    [InlineData("zh-SG", kLanguage.Simplified)]
+    [InlineData("zh-TW", kLanguage.English)]
+    [InlineData("zh-Hant-HK", kLanguage.English)]
+    [InlineData("ja-JP", kLanguage.Japanese)]
+    [InlineData("ja", kLanguage.Japanese)]
+    [InlineData("de-DE", kLanguage.English)]
+    [InlineData("fr", kLanguage.English)]
+    [InlineData("en-US", kLanguage.English)]
+    [InlineData("", kLanguage.English)]
+    public void The_starting_language_follows_the_system_language(string culture, kLanguage language)
+    {
+        Assert.Equal(language, SystemLanguage.FromCulture(CultureInfo.GetCultureInfo(culture)));
+    }
+
+    [Fact]
+    public void New_options_have_the_default_settings()
+    {
+        var options = new Options();
+
+        Assert.Equal(SystemLanguage.Current(), options.Language);
+        Assert.Equal((0, 0), (options.Resolution, options.Fps));
+        Assert.Equal(
+            (false, false, true, true, true, false, false),
+            (options.FullScreen, options.Landscape, options.SoundEnabled, options.ShowNumberOne,
+                options.ShowTrendArrow, options.ShowAttackBubble, options.ConfirmSkipStep));
+    }
+
+    // Language values are checked against the current system default where they are replaced.
+    [Theory]
+    [InlineData(5, 5, 1, 5, 5, 1)]
+    [InlineData(0, 0, 0, 0, 0, 0)]
+    [InlineData(9, 8, 2, -1, 5, 1)]
+    [InlineData(6, -3, -1, -1, 0, 0)]
+    [InlineData(-1, 3, 7, -1, 3, 1)]
+    public void Check_brings_settings_back_into_range(int language, int resolution, int fps, int wantLanguage, int wantResolution, int wantFps)
+    {
+        var options = new Options { Language = (kLanguage)language, Resolution = resolution, Fps = fps };
+
+        options.Check();
+
+        Assert.Equal(wantLanguage < 0 ? SystemLanguage.Current() : (kLanguage)wantLanguage, options.Language);
+        Assert.Equal(wantResolution, options.Resolution);
+        Assert.Equal(wantFps, options.Fps);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using StbImageSharp;
+
+namespace Hexmarch.Game.Tests;
+
+/// <summary>One run of the built game, with what it wrote and the screenshot it saved.</summary>
+public sealed class GameRun
+{
+    /// <summary>Screenshots stay in the test output for people to look at.</summary>
+    public static readonly string SHOTS = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    public int ExitCode { get; private init; }
+
+    public string Stderr { get; private init; } = string.Empty;
+
+    public string Stdout { get; private init; } = string.Empty;
+
+    public IEnumerable<string> Lines => Stderr.Split('\n').Concat(Stdout.Split('\n'));
+
+    public static GameRun Start(string display, IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 40)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Hexmarch.dll");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet)
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(game);
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.Environment["DISPLAY"] = display;
+        foreach (KeyValuePair<string, string> pair in env ?? new Dictionary<string, string>())
+        {
+            info.Environment[pair.Key] = pair.Value;
+        }
+        using Process p = Process.Start(info)!;
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not quit within " + timeoutSeconds + " s:\n" + err.Result);
+        }
+        p.WaitForExit();
+        return new GameRun { ExitCode = p.ExitCode, Stderr = err.Result, Stdout = output.Result };
+    }
+
+    public static string ShotPath(string name)
+    {
+        Directory.CreateDirectory(SHOTS);
+        string path = Path.Combine(SHOTS, name + ".png");
+        File.Delete(path);
+        return path;
+    }
+
+    /// <summary>The picture's size, its number of distinct colours and the share of its most common colour.</summary>
+    public static (int width, int height, int colours, double dominant) Inspect(string png)
+    {
+        ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var counts = new Dictionary<int, int>();
+        byte[] d = image.Data;
+        for (int i = 0; i + 2 < d.Length; i += 3)
+        {
+            int c = (d[i] << 16) | (d[i + 1] << 8) | d[i + 2];
+            counts[c] = counts.GetValueOrDefault(c) + 1;
+        }
+        int pixels = image.Width * image.Height;
+        return (image.Width, image.Height, counts.Count, counts.Values.Max() / (double)pixels);
+    }
+}

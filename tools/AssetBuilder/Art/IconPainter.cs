@@ -1,0 +1,309 @@
+using SkiaSharp;
+using Hexmarch.AssetBuilder.Atlas;
+
+namespace Hexmarch.AssetBuilder.Art;
+
+/// <summary>The interface icons: 64 px squares, bold shapes that stay readable at 32 px.</summary>
+internal static class IconPainter
+{
+    public const int S = 64;
+
+    public static IEnumerable<Sprite> All()
+    {
+        yield return IconFrame.Paint("IconEyeOn", S, S, c => Eye(c, false));
+        yield return IconFrame.Paint("IconEyeOff", S, S, c => Eye(c, true));
+        yield return IconFrame.Paint("IconRotatableOn", S, S, c => Rotate(c, false));
+        yield return IconFrame.Paint("IconRotatableOff", S, S, c => Rotate(c, true));
+        yield return IconFrame.Paint("IconPortrait", S, S, c => Phone(c, false));
+        yield return IconFrame.Paint("IconLandscape", S, S, c => Phone(c, true));
+        yield return IconFrame.Paint("IconPlus", S, S, c => PlusMinus(c, true));
+        yield return IconFrame.Paint("IconMinus", S, S, c => PlusMinus(c, false));
+        yield return IconFrame.Paint("IconPencil", S, S, Pencil);
+        yield return IconFrame.Paint("IconBrush", S, S, Brush);
+        yield return IconFrame.Paint("IconChecked", S, S, Checked);
+        yield return IconFrame.Paint("IconClose", S, S, Close);
+        yield return IconFrame.Paint("IconCoin", S, S, Coin);
+        yield return IconFrame.Paint("IconVideo", S, S, Video);
+        yield return IconFrame.Paint("IconLock", S, S, Lock);
+        yield return IconFrame.Paint("StarFilled", S, S, c => Star(c, true));
+        yield return IconFrame.Paint("StarEmpty", S, S, c => Star(c, false), 1.6f, 0.6f);
+    }
+
+    private static void Slash(SKCanvas c)
+    {
+        // Cut a gap through the drawing first, so the slash stands apart from what it crosses.
+        using (var cut = Ink.Stroke(SKColors.Black, 13f))
+        {
+            cut.BlendMode = SKBlendMode.Clear;
+            c.DrawLine(12f, 10f, 52f, 54f, cut);
+        }
+        using var slash = IconFrame.GlyphStroke(6f, 8f, 56f);
+        c.DrawLine(12f, 10f, 52f, 54f, slash);
+    }
+
+    private static void Eye(SKCanvas c, bool off)
+    {
+        var b = new SKPathBuilder();
+        b.MoveTo(6f, 32f);
+        b.QuadTo(32f, 4f, 58f, 32f);
+        b.QuadTo(32f, 60f, 6f, 32f);
+        b.Close();
+        using var lid = b.Detach();
+        using (var s = IconFrame.GlyphStroke(5.5f, 14f, 50f))
+        {
+            c.DrawPath(lid, s);
+        }
+        using (var f = IconFrame.GlyphFill(20f, 44f))
+        {
+            c.DrawCircle(32f, 32f, 10.5f, f);
+        }
+        using (var hole = Ink.Fill(SKColors.Black))
+        {
+            hole.BlendMode = SKBlendMode.Clear;
+            c.DrawCircle(35.5f, 28.5f, 3.4f, hole);
+        }
+        if (off)
+        {
+            Slash(c);
+        }
+    }
+
+    private static void Rotate(SKCanvas c, bool off)
+    {
+        var b = new SKPathBuilder();
+        b.AddArc(new SKRect(13f, 13f, 51f, 51f), -60f, 280f);
+        using var arc = b.Detach();
+        using (var s = IconFrame.GlyphStroke(6.5f, 10f, 54f))
+        {
+            s.StrokeCap = SKStrokeCap.Butt;
+            c.DrawPath(arc, s);
+        }
+        // Arrow head at the arc's open end (angle -60 degrees), pointing along the turn.
+        float a = -60f * MathF.PI / 180f;
+        var tip = new SKPoint(32f + 19f * MathF.Cos(a), 32f + 19f * MathF.Sin(a));
+        using var head = Shapes.Polygon(
+            new SKPoint(tip.X - 9f, tip.Y - 13f),
+            new SKPoint(tip.X + 12f, tip.Y - 5f),
+            new SKPoint(tip.X - 3f, tip.Y + 10f));
+        using (var f = IconFrame.GlyphFill(6f, 30f))
+        {
+            c.DrawPath(head, f);
+        }
+        using (var f = IconFrame.GlyphFill(26f, 38f))
+        {
+            c.DrawCircle(32f, 32f, 5f, f);
+        }
+        if (off)
+        {
+            Slash(c);
+        }
+    }
+
+    private static void Phone(SKCanvas c, bool landscape)
+    {
+        float w = landscape ? 48f : 30f, h = landscape ? 30f : 48f;
+        float x = 32f - w / 2f, y = 32f - h / 2f;
+        using var body = Shapes.RoundRect(x, y, w, h, 6f);
+        using (var s = IconFrame.GlyphStroke(5f, y, y + h))
+        {
+            c.DrawPath(body, s);
+        }
+        using var screen = Ink.Fill(new SKColor(255, 255, 255, 90));
+        c.DrawRoundRect(new SKRect(x + 6f, y + 6f, x + w - 6f, y + h - 6f), 2f, 2f, screen);
+        using var button = IconFrame.GlyphFill(y, y + h);
+        if (landscape)
+        {
+            c.DrawCircle(x + w - 5.5f, 32f, 2.4f, button);
+        }
+        else
+        {
+            c.DrawCircle(32f, y + h - 5.5f, 2.4f, button);
+        }
+    }
+
+    private static void PlusMinus(SKCanvas c, bool plus)
+    {
+        using var s = IconFrame.GlyphStroke(11f, 10f, 54f);
+        c.DrawLine(14f, 32f, 50f, 32f, s);
+        if (plus)
+        {
+            c.DrawLine(32f, 14f, 32f, 50f, s);
+        }
+    }
+
+    private static void Pencil(SKCanvas c)
+    {
+        c.Save();
+        c.RotateDegrees(45f, 32f, 32f);
+        // Drawn upright from eraser (top) to tip (bottom), then turned.
+        float x = 24f, w = 16f;
+        using (var eraser = Ink.Fill(new SKColor(240, 128, 150)))
+        {
+            c.DrawRoundRect(new SKRect(x, 2f, x + w, 12f), 4f, 4f, eraser);
+        }
+        using (var band = Ink.Linear(new SKPoint(x, 0), new SKPoint(x + w, 0), new SKColor(170, 176, 186), new SKColor(236, 240, 246), new SKColor(140, 146, 156)))
+        {
+            c.DrawRect(x, 11f, w, 7f, band);
+        }
+        using (var body = Ink.Linear(new SKPoint(x, 0), new SKPoint(x + w, 0), new SKColor(255, 214, 70), new SKColor(255, 236, 140), new SKColor(226, 160, 24)))
+        {
+            c.DrawRect(x, 18f, w, 28f, body);
+        }
+        using (var wood = Shapes.Polygon(new SKPoint(x, 46f), new SKPoint(x + w, 46f), new SKPoint(x + w / 2f, 62f)))
+        using (var p = Ink.Fill(new SKColor(238, 200, 150)))
+        {
+            c.DrawPath(wood, p);
+        }
+        using (var lead = Shapes.Polygon(new SKPoint(x + w / 2f - 3.2f, 55.5f), new SKPoint(x + w / 2f + 3.2f, 55.5f), new SKPoint(x + w / 2f, 62f)))
+        using (var p = Ink.Fill(new SKColor(50, 52, 60)))
+        {
+            c.DrawPath(lead, p);
+        }
+        c.Restore();
+    }
+
+    private static void Brush(SKCanvas c)
+    {
+        c.Save();
+        c.RotateDegrees(40f, 32f, 32f);
+        using (var handle = Ink.Linear(new SKPoint(27f, 0), new SKPoint(37f, 0), new SKColor(150, 90, 50), new SKColor(200, 130, 80), new SKColor(120, 70, 40)))
+        {
+            c.DrawRoundRect(new SKRect(28f, 1f, 36f, 32f), 4f, 4f, handle);
+        }
+        using (var ferrule = Ink.Linear(new SKPoint(24f, 0), new SKPoint(40f, 0), new SKColor(160, 166, 176), new SKColor(240, 244, 250), new SKColor(130, 136, 146)))
+        {
+            c.DrawRoundRect(new SKRect(25f, 30f, 39f, 41f), 2f, 2f, ferrule);
+        }
+        var b = new SKPathBuilder();
+        b.MoveTo(25f, 41f);
+        b.LineTo(39f, 41f);
+        b.QuadTo(42f, 52f, 32f, 63f);
+        b.QuadTo(22f, 52f, 25f, 41f);
+        b.Close();
+        using var tuft = b.Detach();
+        using (var p = Ink.Linear(new SKPoint(0, 41f), new SKPoint(0, 63f), new SKColor(120, 190, 255), new SKColor(30, 110, 230)))
+        {
+            c.DrawPath(tuft, p);
+        }
+        c.Restore();
+    }
+
+    private static void Checked(SKCanvas c)
+    {
+        using (var disc = Ink.Linear(new SKPoint(0, 6f), new SKPoint(0, 58f), new SKColor(112, 220, 96), new SKColor(34, 150, 46)))
+        {
+            c.DrawCircle(32f, 32f, 25f, disc);
+        }
+        using (var rim = Ink.Stroke(new SKColor(200, 255, 190, 160), 2f))
+        {
+            c.DrawCircle(32f, 32f, 22.5f, rim);
+        }
+        var b = new SKPathBuilder();
+        b.MoveTo(19f, 33f);
+        b.LineTo(28.5f, 42.5f);
+        b.LineTo(45f, 23f);
+        using var tick = b.Detach();
+        using var s = Ink.Stroke(SKColors.White, 7.5f);
+        c.DrawPath(tick, s);
+    }
+
+    private static void Close(SKCanvas c)
+    {
+        using var s = IconFrame.GlyphStroke(10f, 10f, 54f);
+        c.DrawLine(17f, 17f, 47f, 47f, s);
+        c.DrawLine(47f, 17f, 17f, 47f, s);
+    }
+
+    /// <summary>A gold coin with a raised rim and a hex stamped in its middle.</summary>
+    public static void Coin(SKCanvas c)
+    {
+        using (var edge = Ink.Fill(new SKColor(176, 112, 16)))
+        {
+            c.DrawCircle(32f, 34f, 26f, edge);
+        }
+        using (var face = Ink.Linear(new SKPoint(10f, 6f), new SKPoint(54f, 58f), new SKColor(255, 236, 130), new SKColor(250, 192, 40), new SKColor(214, 140, 20)))
+        {
+            c.DrawCircle(32f, 31f, 25f, face);
+        }
+        using (var inner = Ink.Stroke(new SKColor(190, 120, 16, 200), 2.5f))
+        {
+            c.DrawCircle(32f, 31f, 18.5f, inner);
+        }
+        using var hex = Hex.Path(32f, 31f, 11f, 2f);
+        using (var emboss = Ink.Fill(new SKColor(255, 246, 190, 200)))
+        {
+            c.Save();
+            c.Translate(-1f, -1f);
+            c.DrawPath(hex, emboss);
+            c.Restore();
+        }
+        using (var p = Ink.Fill(new SKColor(222, 150, 24)))
+        {
+            c.DrawPath(hex, p);
+        }
+        using (var shine = Ink.Stroke(new SKColor(255, 255, 255, 170), 3f))
+        {
+            var b = new SKPathBuilder();
+            b.AddArc(new SKRect(12f, 11f, 52f, 51f), 200f, 60f);
+            using var arc = b.Detach();
+            c.DrawPath(arc, shine);
+        }
+    }
+
+    private static void Video(SKCanvas c)
+    {
+        using (var f = IconFrame.GlyphFill(18f, 46f))
+        {
+            c.DrawRoundRect(new SKRect(6f, 18f, 42f, 46f), 6f, 6f, f);
+            using var lens = Shapes.RoundedPolygon(new[] { new SKPoint(44f, 29f), new SKPoint(58f, 20f), new SKPoint(58f, 44f), new SKPoint(44f, 35f) }, 2f);
+            c.DrawPath(lens, f);
+        }
+        using var play = Shapes.RoundedPolygon(new[] { new SKPoint(19f, 25f), new SKPoint(31f, 32f), new SKPoint(19f, 39f) }, 1.5f);
+        using var hole = Ink.Fill(SKColors.Black);
+        hole.BlendMode = SKBlendMode.Clear;
+        c.DrawPath(play, hole);
+    }
+
+    private static void Lock(SKCanvas c)
+    {
+        using (var shackle = Ink.Stroke(new SKColor(196, 204, 216), 6.5f, SKStrokeCap.Butt))
+        {
+            var b = new SKPathBuilder();
+            b.MoveTo(21f, 30f);
+            b.LineTo(21f, 21f);
+            b.ArcTo(new SKRect(21f, 8f, 43f, 32f), 180f, 180f, false);
+            b.LineTo(43f, 30f);
+            using var path = b.Detach();
+            c.DrawPath(path, shackle);
+        }
+        using (var body = Ink.Linear(new SKPoint(0, 28f), new SKPoint(0, 58f), new SKColor(255, 214, 90), new SKColor(214, 146, 26)))
+        {
+            c.DrawRoundRect(new SKRect(12f, 28f, 52f, 58f), 6f, 6f, body);
+        }
+        using (var hole = Ink.Fill(new SKColor(90, 56, 10)))
+        {
+            c.DrawCircle(32f, 40f, 4.5f, hole);
+            c.DrawRect(30f, 41f, 4f, 9f, hole);
+        }
+    }
+
+    private static void Star(SKCanvas c, bool filled)
+    {
+        using var star = Shapes.Star(32f, 34f, 29f, 13f, 5, 3f);
+        if (filled)
+        {
+            using var p = Ink.Linear(new SKPoint(0, 5f), new SKPoint(0, 60f), new SKColor(255, 244, 150), new SKColor(255, 200, 40), new SKColor(236, 140, 10));
+            c.DrawPath(star, p);
+            using var inner = Shapes.Star(32f, 34f, 17f, 7.5f, 5, 2f);
+            using var shine = Ink.Fill(new SKColor(255, 255, 220, 110));
+            c.DrawPath(inner, shine);
+        }
+        else
+        {
+            using var p = Ink.Fill(new SKColor(30, 34, 44, 150));
+            c.DrawPath(star, p);
+            using var s = Ink.Stroke(new SKColor(150, 158, 172), 2.5f);
+            c.DrawPath(star, s);
+        }
+    }
+}

@@ -1,0 +1,3 @@
+using Hexmarch.AssetBuilder;
+
+return AssetBuild.Run(args);

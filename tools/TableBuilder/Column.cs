@@ -1,0 +1,4 @@
+namespace TableBuilder;
+
+/// <summary>One column of a sheet in file order.</summary>
+public sealed record Column(string Name, ColumnKind Kind);
