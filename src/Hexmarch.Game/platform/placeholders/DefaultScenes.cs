@@ -13,5 +13,7 @@ public static class DefaultScenes
         scenes.Register("Cover", () => new PlaceholderCoverScene(options.FirstScene));
         scenes.Register("Home", () => new PlaceholderHomeScene());
         scenes.Register("Battle", () => new Game.Scene.BattleScene());
+        // Not a game scene: the window tests drive text input and the clipboard here.
+        scenes.Register(InputProbeScene.NAME, () => new InputProbeScene());
     }
 }
