@@ -44,7 +44,10 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     private Button? _step;
     private Panel? _turnBar;
     private VerticalStackPanel? _seatList;
+    private readonly string _skipStepText = BattleUi.Text("sk_skip_step");
+    private readonly string _skipText = BattleUi.Text("sk_skip");
     private float _resultTimer = -1f;
+    private bool _dirty;
     private float _defeatFade;
     private float _curtain;
 
@@ -216,7 +219,8 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
                 }
                 break;
             default:
-                Refresh();
+                // Widgets re-measure when their text changes: a burst of moves is shown once, at the next frame.
+                _dirty = true;
                 break;
         }
     }
@@ -224,32 +228,53 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     /// <summary>Counters, turn banner, tips and seat list from the battle's state.</summary>
     public void Refresh()
     {
+        _dirty = false;
         BattleCore core = BattleCore.Instance;
         Player my = core.My;
         if (_round != null)
         {
-            _round.Text = NumberText.Get(core.Round);
-            _score!.Text = NumberText.Get(core.CalScore(core.MySeat));
-            _points!.Text = NumberText.Get(my.Point);
+            SetText(_round, NumberText.Get(core.Round));
+            SetText(_score!, NumberText.Get(core.CalScore(core.MySeat)));
+            SetText(_points!, NumberText.Get(my.Point));
         }
         if (_turn != null)
         {
             Player op = core.Operator;
             bool mine = core.IsMyTurn() && op.Automator == 0;
-            _turn.Text = core.Step == BattleStep.Finish ? BattleUi.Text(core.WinOrLose ? "sk_victory" : "sk_failure")
-                : mine ? BattleUi.Text("sk_its_your_turn") : op.Name;
-            _turn.TextColor = SeatColor(op);
+            if (op != _turnShown || mine != _turnMine || core.Step == BattleStep.Finish)
+            {
+                _turnShown = op;
+                _turnMine = mine;
+                _turn.Text = core.Step == BattleStep.Finish ? BattleUi.Text(core.WinOrLose ? "sk_victory" : "sk_failure")
+                    : mine ? BattleUi.Text("sk_its_your_turn") : op.Name;
+                _turn.TextColor = SeatColor(op);
+            }
         }
         if (_tips != null)
         {
-            _tips.Text = Tips(core);
+            SetText(_tips, Tips(core));
         }
         if (_step != null)
         {
             _step.Visible = core.Step != BattleStep.Finish;
-            BattleUi.SetText(_step, core.IsMyTurn() && core.Operator.Automator == 0 ? BattleUi.Text("sk_skip_step") : BattleUi.Text("sk_skip"));
+            string label = core.IsMyTurn() && core.Operator.Automator == 0 ? _skipStepText : _skipText;
+            if (_step.Content is Label l && !ReferenceEquals(l.Text, label))
+            {
+                l.Text = label;
+            }
         }
         RefreshSeats(core);
+    }
+
+    private Player? _turnShown;
+    private bool _turnMine;
+
+    private static void SetText(Label label, string text)
+    {
+        if (!string.Equals(label.Text, text, StringComparison.Ordinal))
+        {
+            label.Text = text;
+        }
     }
 
     /// <summary>The tips of the step: what the player can still do.</summary>
@@ -309,13 +334,8 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
                 row.Panel.Visible = false;
                 continue;
             }
-            Player p = _seats[i];
             row.Panel.Visible = true;
-            row.Swatch.Background = new SolidBrush(SeatColor(p));
-            row.Name.Text = p.Seat == core.MySeat ? p.Name + " ★" : p.Name;
-            row.Name.TextColor = p.Defeated ? BattleUi.TEXT_DIM * 0.6f : Color.White;
-            row.Power.Text = p.Defeated ? "-" : NumberText.Get(p.Power);
-            row.Panel.Background = core.Step != BattleStep.Finish && p == core.Operator ? new SolidBrush(ROW_TURN) : null;
+            row.Show(_seats[i], core.MySeat, core.Step != BattleStep.Finish && _seats[i] == core.Operator);
         }
     }
 
@@ -332,6 +352,11 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
 
     public override void Update(FrameClock clock)
     {
+        if (_dirty)
+        {
+            _dirty = false;
+            Refresh();
+        }
         KeyInput k = Engine.Keyboard;
         if (!k.TextInputFocused)
         {
@@ -535,12 +560,19 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         }
     }
 
+    /// <summary>One entry of the seat list; widgets change only when what they show changes, so moves build no garbage here.</summary>
     private sealed class SeatRow
     {
+        private static readonly SolidBrush TURN_BRUSH = new(ROW_TURN);
+        private static readonly Dictionary<int, SolidBrush> SWATCHES = new();
         public readonly HorizontalStackPanel Panel = new() { Spacing = 8, Padding = new Thickness(4, 2) };
         public readonly Panel Swatch = new() { Width = 16, Height = 16, VerticalAlignment = VerticalAlignment.Center };
         public readonly Label Name = BattleUi.Label(string.Empty, 19);
         public readonly Label Power = BattleUi.Label(string.Empty, 19, true, BattleUi.GOLD);
+        private Player? _player;
+        private int _power = -1;
+        private bool _defeated;
+        private bool _turn;
 
         public SeatRow()
         {
@@ -548,6 +580,39 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             Panel.Widgets.Add(Swatch);
             Panel.Widgets.Add(Name);
             Panel.Widgets.Add(Power);
+        }
+
+        public void Show(Player p, byte mySeat, bool turn)
+        {
+            if (p != _player)
+            {
+                _player = p;
+                if (!SWATCHES.TryGetValue(p.Style, out SolidBrush? brush))
+                {
+                    brush = new SolidBrush(SeatColor(p));
+                    SWATCHES.Add(p.Style, brush);
+                }
+                Swatch.Background = brush;
+                Name.Text = p.Seat == mySeat ? p.Name + " \u2605" : p.Name;
+                _power = -1;
+                _defeated = !p.Defeated;
+            }
+            if (p.Defeated != _defeated)
+            {
+                _defeated = p.Defeated;
+                Name.TextColor = p.Defeated ? BattleUi.TEXT_DIM * 0.6f : Color.White;
+            }
+            int power = p.Defeated ? -1 : p.Power;
+            if (power != _power)
+            {
+                _power = power;
+                Power.Text = p.Defeated ? "-" : NumberText.Get(p.Power);
+            }
+            if (turn != _turn)
+            {
+                _turn = turn;
+                Panel.Background = turn ? TURN_BRUSH : null;
+            }
         }
     }
 }
