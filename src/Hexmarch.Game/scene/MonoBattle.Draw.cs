@@ -22,6 +22,7 @@ public sealed partial class MonoBattle
     private static readonly Color VISOR = new(24, 30, 44);
     private static readonly Color HOLLOW_EDGE = new(0, 0, 0, 0);
 
+    private const float ARROW_START = 0.42f;
     private BoardSprites? _sprites;
     private readonly List<int> _drawn = new(4096);
     private float _ppu;
@@ -179,8 +180,10 @@ public sealed partial class MonoBattle
         // The picture points up; it is turned to the attack direction and stretched along it.
         float rad = arrow.Angle * MathF.PI / 180f;
         Vector2 dir = new(MathF.Cos(rad), MathF.Sin(rad));
-        Vector2 mid = arrow.Position + dir * (arrow.Height * 0.5f * arrow.Scale);
-        float len = arrow.Height * arrow.Scale * _ppu;
+        // The arrow leaves the attacker's centre free, so its power label stays readable.
+        float length = arrow.Height * arrow.Scale * 0.75f;
+        Vector2 mid = arrow.Position + dir * (ARROW_START + length * 0.5f);
+        float len = length * _ppu;
         float wid = 0.45f * arrow.Scale * _ppu;
         var scale = new Vector2(wid / src.Width, len / src.Height);
         float rot = -(rad - MathF.PI / 2f);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
@@ -151,7 +152,9 @@ public sealed partial class MonoBattle
                 }
                 else if (_focused != null && _targets.Contains(selected))
                 {
-                    Hub.Instance.Expand(_focused.Index, selected.Index);
+                    int source = _focused.Index;
+                    bool accepted = Hub.Instance.Expand(source, selected.Index);
+                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"battle: expand {source} -> {selected.Index} {(accepted ? "accepted" : "refused")}"));
                     if (_focused != null)
                     {
                         ClearExpand();
@@ -187,7 +190,8 @@ public sealed partial class MonoBattle
                 }
                 else if (core.My.Point >= 1)
                 {
-                    Hub.Instance.Growup(selected.Index, 1);
+                    bool grown = Hub.Instance.Growup(selected.Index, 1);
+                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"battle: growup {selected.Index} +1 {(grown ? "accepted" : "refused")}"));
                 }
                 break;
         }
@@ -198,7 +202,9 @@ public sealed partial class MonoBattle
     {
         if (_virtualGrowup > 0 && _selected != null)
         {
-            Hub.Instance.Growup(_selected.Index, Math.Min(_virtualGrowup, BattleCore.Instance.My.Point));
+            int amount = Math.Min(_virtualGrowup, BattleCore.Instance.My.Point);
+            bool grown = Hub.Instance.Growup(_selected.Index, amount);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"battle: growup {_selected.Index} +{amount} {(grown ? "accepted" : "refused")}"));
             _virtualGrowup = 0;
         }
         _virtualGrowup = 0;
@@ -224,6 +230,7 @@ public sealed partial class MonoBattle
                 _tileDict[s.Index].SetPressed();
                 MarkExpand();
                 NotificationCenter.Post(NotificationName.NotifyTileFocused, s);
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"battle: focus {s.Index} with {_targets.Count} targets"));
                 return true;
             }
         }

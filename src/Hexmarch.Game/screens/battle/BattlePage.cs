@@ -364,6 +364,10 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             {
                 NextStep();
             }
+            if (k.GetKeyDown(KeyCode.F1 + 8))
+            {
+                SaveShot();
+            }
             if (k.GetKeyDown(BattleKeys.BATTLE_PAUSE))
             {
                 if (_popups.IsOpen && Result == null)
@@ -397,6 +401,20 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             _turnBar.Scale = new Vector2(s, s);
             _turnBar.TransformOrigin = new Vector2(0.5f, 0.5f);
         }
+    }
+
+    private int _shots;
+
+    /// <summary>F9 keeps a picture of the battle in the folder HEXMARCH_SHOTS_DIR names (for play-testing and window tests).</summary>
+    private void SaveShot()
+    {
+        string? dir = Environment.GetEnvironmentVariable("HEXMARCH_SHOTS_DIR");
+        if (string.IsNullOrEmpty(dir) || Engine.Host == null)
+        {
+            return;
+        }
+        Directory.CreateDirectory(dir);
+        Engine.Host.RequestScreenshot(Path.Combine(dir, "battle-" + (++_shots).ToString(CultureInfo.InvariantCulture) + ".png"));
     }
 
     /// <summary>The step button: ends the player's step, or outside the player's turn skips the show of the computer moves.</summary>
@@ -448,6 +466,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         if (core.IsMyTurn() && core.Step == BattleStep.Expand)
         {
             Hub.Instance.ExpandEnd();
+            Log.Info("battle: expand step ended");
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         }
     }
@@ -459,6 +478,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         {
             NotificationCenter.Post(NotificationName.NotifyForceFingerUp);
             Hub.Instance.GrowupEnd();
+            Log.Info("battle: growth step ended");
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         }
     }
@@ -551,6 +571,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
 
     private void OpenResult()
     {
+        Log.Info("battle: result " + (BattleCore.Instance.WinOrLose ? "victory" : "defeat"));
         var ctrl = new GameResultCtrl();
         ctrl.Init(BattleCore.Instance.WinOrLose);
         Result = ctrl;
