@@ -84,7 +84,7 @@ public sealed class BattleScene : Platform.Scene
     }
 
     /// <summary>The table file, parsed here when nothing before the battle has done it.</summary>
-    private static void EnsureTables()
+    public static void EnsureTables()
     {
         if (TableDataManager.GetRawDataTable(TableDataSheet.GameGrade) != null)
         {

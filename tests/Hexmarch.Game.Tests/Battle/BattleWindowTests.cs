@@ -65,7 +65,7 @@ public sealed class BattleWindowTests
         }
         GameRun? run = null;
         var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--no-audio", "--exit-after-seconds", "12"],
-            new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = "ladder:1001:size0:grade0:4242", ["HEXMARCH_SHOTS_DIR"] = shots }, 60));
+            new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = "ladder:1001:size0:grade0:4242", ["HEXMARCH_SHOTS_DIR"] = shots, ["HEXMARCH_DATA_DIR"] = Path.Combine(shots, "data") }, 60));
         Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
         Thread.Sleep(2500);
         Key("F9");

@@ -13,6 +13,7 @@ public static class DefaultScenes
         scenes.Register("Cover", () => new PlaceholderCoverScene(options.FirstScene));
         scenes.Register("Home", () => new PlaceholderHomeScene());
         scenes.Register("Battle", () => new Game.Scene.BattleScene());
+        scenes.Register("CreateGame", () => new Game.Screens.Battle.CreateGameScene());
         // Not a game scene: the window tests drive text input and the clipboard here.
         scenes.Register(InputProbeScene.NAME, () => new InputProbeScene());
     }
