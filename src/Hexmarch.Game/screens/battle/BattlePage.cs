@@ -380,6 +380,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
                 }
             }
         }
+        Result?.Update(clock.DeltaTime);
         if (_resultTimer > 0f)
         {
             _resultTimer -= clock.DeltaTime;
@@ -504,35 +505,79 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
     }
 
-    /// <summary>The pause popup: continue, surrender (with confirmation) or leave the battle.</summary>
+    /// <summary>
+    /// The pause popup: the standings of every seat, continue, and leaving the battle; in online
+    /// play while the battle runs, surrender (with confirmation) takes the place of leaving.
+    /// </summary>
     public void Pause()
     {
-        if (Desktop == null || _popups.IsOpen || BattleCore.Instance.Step == BattleStep.Finish)
+        if (Desktop == null || _popups.IsOpen)
         {
             return;
         }
+        BattleCore core = BattleCore.Instance;
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-        var stack = new VerticalStackPanel { Spacing = 14 };
-        Label title = BattleUi.Label(BattleUi.Text("sk_pause"), 34, true, BattleUi.GOLD);
+        var stack = new VerticalStackPanel { Spacing = 12 };
+        Label title = BattleUi.Label(BattleUi.Text("sk_scoreboard"), 34, true, BattleUi.GOLD);
         title.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(title);
-        stack.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_continue"), () =>
+        Label round = BattleUi.Label(string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_round_s"), core.Round), 22, false, BattleUi.TEXT_DIM);
+        round.HorizontalAlignment = HorizontalAlignment.Center;
+        stack.Widgets.Add(round);
+        var table = new Grid { ColumnSpacing = 24, RowSpacing = 4, HorizontalAlignment = HorizontalAlignment.Center };
+        table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        AddCell(table, BattleUi.Label(string.Empty, 18), 0, 0);
+        AddCell(table, BattleUi.Label(BattleUi.Text("sk_power"), 18, false, BattleUi.TEXT_DIM), 1, 0);
+        AddCell(table, BattleUi.Label(BattleUi.Text("sk_score"), 18, false, BattleUi.TEXT_DIM), 2, 0);
+        SortSeats(core.Participants, _seats);
+        for (int i = 0; i < _seats.Count; i++)
+        {
+            Player p = _seats[i];
+            AddCell(table, BattleUi.Label(p.Name, 20, p.Seat == core.MySeat, p.Defeated ? BattleUi.TEXT_DIM * 0.6f : SeatColor(p)), 0, i + 1);
+            AddCell(table, BattleUi.Label(p.Defeated ? "-" : NumberText.Get(p.Power), 20, true), 1, i + 1);
+            AddCell(table, BattleUi.Label(NumberText.Get(core.CalScore(p.Seat)), 20, true, BattleUi.GOLD), 2, i + 1);
+        }
+        stack.Widgets.Add(table);
+        Button resume = BattleUi.Button(BattleUi.Text("sk_continue"), () =>
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
             _popups.Pop();
-        }, 24, BattleUi.BUTTON_HOT, 320));
-        stack.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
+        }, 24, BattleUi.BUTTON_HOT, 320);
+        resume.HorizontalAlignment = HorizontalAlignment.Center;
+        stack.Widgets.Add(resume);
+        if (core.Mode == BattleMode.LanGame && core.Step != BattleStep.Finish)
         {
-            _popups.Pop();
-            ConfirmSurrender();
-        }, 24, null, 320));
-        stack.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () =>
+            Button surrender = BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
+            {
+                _popups.Pop();
+                ConfirmSurrender();
+            }, 24, null, 320);
+            surrender.Id = "SurrenderButton";
+            surrender.HorizontalAlignment = HorizontalAlignment.Center;
+            stack.Widgets.Add(surrender);
+        }
+        else
         {
-            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-            _popups.Pop();
-            ExitBattle();
-        }, 24, null, 320));
+            Button exit = BattleUi.Button(BattleUi.Text("sk_back"), () =>
+            {
+                AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+                _popups.Pop();
+                ExitBattle();
+            }, 24, null, 320);
+            exit.Id = "ExitButton";
+            exit.HorizontalAlignment = HorizontalAlignment.Center;
+            stack.Widgets.Add(exit);
+        }
         _popups.Push(stack, "GamePause");
+    }
+
+    private static void AddCell(Grid grid, Widget w, int column, int row)
+    {
+        Grid.SetColumn(w, column);
+        Grid.SetRow(w, row);
+        grid.Widgets.Add(w);
     }
 
     private void ConfirmSurrender()
@@ -543,8 +588,9 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
         buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
         {
-            _popups.Pop();
             Hub.Instance.Surrender();
+            BattleCore.Instance.End(false);
+            _popups.Pop();
         }, 22, BattleUi.BUTTON_HOT));
         buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () => _popups.Pop(), 22));
         stack.Widgets.Add(buttons);
