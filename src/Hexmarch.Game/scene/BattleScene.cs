@@ -42,6 +42,20 @@ public sealed class BattleScene : Platform.Scene
             PendingSetup = BenchBattle.Setup;
             return;
         }
+        string? replay = Environment.GetEnvironmentVariable("HEXMARCH_REPLAY");
+        if (!string.IsNullOrEmpty(replay))
+        {
+            // "last" replays the newest finished record of the saved profile.
+            options.FirstScene = "Battle";
+            PendingSetup = () =>
+            {
+                Game.Battle.GameHelper.LoadArchive(Archives.ArchiveKey.Profile);
+                List<string> keys = Archives.GameData.Instance.TheProfile.RecordKeys;
+                string key = replay == "last" && keys.Count > 0 ? keys[^1] : replay;
+                Screens.Battle.PlaybackConsole.Start(key);
+            };
+            return;
+        }
         string? launch = Environment.GetEnvironmentVariable("HEXMARCH_BATTLE");
         if (string.IsNullOrEmpty(launch))
         {
@@ -54,7 +68,12 @@ public sealed class BattleScene : Platform.Scene
             return;
         }
         options.FirstScene = "Battle";
-        PendingSetup = () => BattleLaunch.Setup(request);
+        PendingSetup = () =>
+        {
+            // The saved profile plays (style, name, statistics) and gets the finished record.
+            Game.Battle.GameHelper.LoadArchive(Archives.ArchiveKey.Profile);
+            BattleLaunch.Setup(request);
+        };
     }
 
     protected internal override void OnLoad()
@@ -76,7 +95,7 @@ public sealed class BattleScene : Platform.Scene
         Zoom = Add(new CameraZoomCtrl(camera, touch) { WheelSensitivity = 0.1f });
         Add(new CameraOrthographicCtrl(camera, Zoom));
         Battle = Add(new MonoBattle(camera, Move, Zoom, touch));
-        Page = PageFactory != null ? PageFactory(this) : new Screens.Battle.BattlePage(Battle, Engine.Desktop);
+        Page = PageFactory != null ? PageFactory(this) : new Screens.Battle.BattlePage(Battle, Engine.Desktop, camera, Zoom);
         if (Page != null)
         {
             Add(Page);

@@ -345,6 +345,11 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
         {
             _move?.Move(new Vector3(dx, dy, 0f));
         }
+        if (BattleCore.Instance.Mode == BattleMode.Playback)
+        {
+            // In a replay these keys belong to the playback console.
+            return;
+        }
         if (k.GetKeyDown(BattleKeys.BATTLE_PREV_EXPANDABLE))
         {
             NotificationCenter.Post(NotificationName.NotifyNextExpandable, false);

@@ -51,8 +51,12 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     private float _defeatFade;
     private float _curtain;
 
-    public BattlePage(MonoBattle battle, Desktop? desktop)
+    public BattlePage(MonoBattle battle, Desktop? desktop, BoardCamera? camera = null, CameraZoomCtrl? zoom = null)
     {
+        if (camera != null && BattleCore.Instance.Mode == BattleMode.Playback)
+        {
+            Console = new PlaybackConsole(camera, zoom);
+        }
         _battle = battle;
         _popups = new BattlePopups(desktop);
         _battle.IsPopupOpen = () => _popups.IsOpen;
@@ -61,6 +65,9 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     }
 
     public Desktop? Desktop { get; }
+
+    /// <summary>The replay console, in playback only.</summary>
+    public PlaybackConsole? Console { get; }
 
     public BattlePopups Popups => _popups;
 
@@ -147,6 +154,12 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         _step = BattleUi.Button(BattleUi.Text("sk_skip_step"), NextStep, 24, BattleUi.BUTTON_HOT);
         _step.Id = "StepButton";
         bottom.Widgets.Add(_step);
+        if (Console != null)
+        {
+            // A replay has no steps of its own to end: the console takes the bottom bar's place.
+            bottom.Visible = false;
+            root.Widgets.Add(Console.Build());
+        }
         root.Widgets.Add(bottom);
 
         Button pause = BattleUi.Button(BattleUi.Text("sk_pause"), Pause, 22);
@@ -212,7 +225,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
                 break;
             case NotificationName.NotifyOperatorSet:
                 Refresh();
-                if (BattleCore.Instance.IsMyTurn() && BattleCore.Instance.Operator.Automator == 0)
+                if (BattleCore.Instance.Mode != BattleMode.Playback && BattleCore.Instance.IsMyTurn() && BattleCore.Instance.Operator.Automator == 0)
                 {
                     _curtain = 1.2f;
                     AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
@@ -247,7 +260,9 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
                 _turnMine = mine;
                 _turn.Text = core.Step == BattleStep.Finish ? BattleUi.Text(core.WinOrLose ? "sk_victory" : "sk_failure")
                     : mine ? BattleUi.Text("sk_its_your_turn") : op.Name;
-                _turn.TextColor = SeatColor(op);
+                _turn.TextColor = mine ? BattleUi.GOLD : Color.White;
+                Color c = SeatColor(op);
+                _turnBar!.Background = new SolidBrush(new Color((byte)(c.R * 0.55f), (byte)(c.G * 0.55f), (byte)(c.B * 0.55f), (byte)235));
             }
         }
         if (_tips != null)
@@ -360,7 +375,14 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         KeyInput k = Engine.Keyboard;
         if (!k.TextInputFocused)
         {
-            if (k.GetKeyDown(BattleKeys.BATTLE_SKIP_STEP) && !_popups.IsOpen)
+            if (Console != null)
+            {
+                if (!_popups.IsOpen)
+                {
+                    Console.Update(k);
+                }
+            }
+            else if (k.GetKeyDown(BattleKeys.BATTLE_SKIP_STEP) && !_popups.IsOpen)
             {
                 NextStep();
             }
@@ -404,7 +426,8 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         }
     }
 
-    private int _shots;
+    // Kept across scene reloads (replay jumps) so that pictures are never overwritten.
+    private static int _shots;
 
     /// <summary>F9 keeps a picture of the battle in the folder HEXMARCH_SHOTS_DIR names (for play-testing and window tests).</summary>
     private void SaveShot()
@@ -623,11 +646,27 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         Result = ctrl;
         if (Desktop != null)
         {
-            _popups.Push(ctrl.Build(ExitBattle), "GameResult");
+            _popups.Push(ctrl.Build(ExitBattle, Replay), "GameResult");
         }
     }
 
     /// <summary>One entry of the seat list; widgets change only when what they show changes, so moves build no garbage here.</summary>
+    /// <summary>Replays the battle just stored among the finished records.</summary>
+    private void Replay()
+    {
+        List<string> keys = GameData.Instance.TheProfile.RecordKeys;
+        if (keys.Count == 0 || !PlaybackConsole.Start(keys[^1]))
+        {
+            AudioManager.Instance?.PlaySound(SoundName.UI_Error);
+            return;
+        }
+        NotificationCenter.Post(NotificationName.NotifySceneJump, "Battle");
+        if (Engine.Scenes?.PendingName == null)
+        {
+            Engine.Scenes?.Load("Battle");
+        }
+    }
+
     private sealed class SeatRow
     {
         private static readonly SolidBrush TURN_BRUSH = new(ROW_TURN);

@@ -129,7 +129,7 @@ public sealed class GameResultCtrl
     }
 
     /// <summary>The popup's widgets; <paramref name="onExit"/> leaves the battle.</summary>
-    public Widget Build(Action onExit)
+    public Widget Build(Action onExit, Action? onReplay = null)
     {
         BattleCore core = BattleCore.Instance;
         var stack = new VerticalStackPanel { Spacing = 10, Width = 620 };
@@ -179,8 +179,19 @@ public sealed class GameResultCtrl
             onExit();
         }, 26, BattleUi.BUTTON_HOT, 260);
         exit.Id = "ResultExit";
-        exit.HorizontalAlignment = HorizontalAlignment.Center;
-        stack.Widgets.Add(exit);
+        var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
+        if (onReplay != null && BattleCore.Instance.Mode != BattleMode.Playback)
+        {
+            Button replay = BattleUi.Button(BattleUi.Text("sk_playback"), () =>
+            {
+                AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+                onReplay();
+            }, 26, null, 220);
+            replay.Id = "ResultReplay";
+            buttons.Widgets.Add(replay);
+        }
+        buttons.Widgets.Add(exit);
+        stack.Widgets.Add(buttons);
         AudioManager.Instance?.PlaySound(Win ? SoundName.UI_Victory : SoundName.UI_Error);
         _countTime = 0f;
         return stack;
