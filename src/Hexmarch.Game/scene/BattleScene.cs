@@ -56,6 +56,20 @@ public sealed class BattleScene : Platform.Scene
             };
             return;
         }
+        if (Environment.GetEnvironmentVariable("HEXMARCH_CONTINUE") == "1")
+        {
+            // The interrupted tournament comes back, as the home screen's continue button brings it.
+            options.FirstScene = "Battle";
+            PendingSetup = () =>
+            {
+                Game.Battle.GameHelper.LoadArchive(Archives.ArchiveKey.Profile);
+                if (!Screens.Battle.GameHelper.SetupContinue(BattleMode.Tournament))
+                {
+                    Log.Warning("HEXMARCH_CONTINUE: no interrupted tournament");
+                }
+            };
+            return;
+        }
         string? launch = Environment.GetEnvironmentVariable("HEXMARCH_BATTLE");
         if (string.IsNullOrEmpty(launch))
         {
@@ -82,6 +96,13 @@ public sealed class BattleScene : Platform.Scene
         Action? setup = PendingSetup;
         PendingSetup = null;
         setup?.Invoke();
+        if (BattleCore.Instance.TheMap.TileCount == 0)
+        {
+            // Nothing was set up (a launch that found no battle): there is no board to show.
+            Log.Warning("battle scene: no battle is set up; back home");
+            Manager.Load("Home");
+            return;
+        }
         Clock.TimeScale = BattleCore.Instance.Mode == BattleMode.Playback ? Archives.GameData.Instance.PlaybackSpeed * 0.5f : 1f;
         var camera = new BoardCamera();
         if (Engine.Host != null)

@@ -125,6 +125,40 @@ public static partial class GameHelper
         return string.Format(CultureInfo.InvariantCulture, TableDataManager.GetText(COMPUTER_N), TableDataManager.GetText(EDITOR_IDLE));
     }
 
+    /// <summary>
+    /// Sets up the interrupted battle of a mode again (its recorded instructions, the computer
+    /// moves re-run) without asking for a scene; false when there is none or it cannot be read.
+    /// </summary>
+    public static bool SetupContinue(BattleMode mode)
+    {
+        Record? record = Recorder.Instance.LoadCurrent(mode);
+        if (record == null)
+        {
+            return false;
+        }
+        try
+        {
+            BattleCore.Instance.InitContinue(record);
+            return true;
+        }
+        catch (InvalidBattleException e)
+        {
+            Log.Exception("continue: the interrupted battle cannot be set up", e);
+            return false;
+        }
+    }
+
+    /// <summary>The continue button of a mode: the interrupted battle comes back at the same board, round and step.</summary>
+    public static bool ContinueBattle(BattleMode mode)
+    {
+        if (!SetupContinue(mode))
+        {
+            return false;
+        }
+        NotificationCenter.Post(NotificationName.NotifySceneJump, "Battle");
+        return true;
+    }
+
     /// <summary>Hooks for analytics; nothing depends on them.</summary>
     public static void AnalyticsGameStart()
     {
