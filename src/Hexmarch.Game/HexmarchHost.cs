@@ -139,6 +139,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         float dt = _options.FixedDelta ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
         ReadInput(dt);
         HandleWindowKeys();
+        Engine.SetScreenSize(Width, Height);
         BoardCamera? camera = Scenes.Current?.Camera;
         if (camera != null)
         {
