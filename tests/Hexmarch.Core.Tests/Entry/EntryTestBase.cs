@@ -19,6 +19,7 @@ public abstract class EntryTestBase : BattleTestBase
         GameData.Instance.SceneOpening = false;
         GameData.Instance.PlaybackPaused = false;
         GameData.Instance.PlaybackSpeed = 2;
+        GameData.Instance.PlaybackCamera = default;
         GameData.Instance.AchievementComplete.Clear();
         GameData.Instance.LeaderboardVersion = GameConstant.LEADERBOARD_VERSION;
         Hub.Instance.ClearBuffer();
