@@ -108,39 +108,9 @@ public static partial class GameHelper
     /// </summary>
     public static bool EnterLadderBattle(LadderMapTableData map, MapSizeTableData size, GameGradeTableData grade, int useStyle)
     {
-        var info = new MapInfo
-        {
-            Name = map.Name,
-            MaxPlayers = size.MaxPlayers,
-            MapCol = size.MapCol,
-            MapRow = size.MapRow,
-            Cylinder = map.Cylinder,
-            // A fresh map seed: every tournament is played on a newly generated map.
-            MapSeed = RandomX.DefaultSeed,
-            RandomSeat = false,
-            AIStartPower = grade.AiStart,
-            Balance = map.Balance,
-            Creator = map.Creator,
-            Director = map.Director,
-            BattleSeed = RandomX.DefaultSeed,
-            GameEntry = map.Entry,
-            GameGrade = grade.Entry,
-            HasFog = grade.HasFog,
-        };
-
-        List<int> styles = BasicTileStyles();
-        styles.Remove(useStyle);
-        ConfuseList(styles, new RandomX(RandomX.DefaultSeed));
-
-        int automator = map.Automator != 0 ? map.Automator : grade.Automator;
-        string computerName = GetComputerFullName(grade.Entry);
-        var participants = new List<Player>(size.MaxPlayers);
-        participants.Add(new Player(1, 1u, GameData.Instance.TheProfile.UserName, 0, useStyle));
-        for (int seat = 2; seat <= size.MaxPlayers; seat++)
-        {
-            participants.Add(new Player((byte)seat, 1u << (seat - 1), computerName, automator, StyleAt(styles, seat - 2)));
-        }
-
+        // Fresh seeds: every tournament is played on a newly generated map.
+        MapInfo info = LadderMapInfo(map, size, grade, RandomX.DefaultSeed, RandomX.DefaultSeed);
+        List<Player> participants = LadderParticipants(map, size, grade, useStyle, new RandomX(RandomX.DefaultSeed));
         try
         {
             BattleCore.Instance.InitNew(BattleMode.Tournament, info, participants, 1);
@@ -152,6 +122,51 @@ public static partial class GameHelper
         }
         NotificationCenter.Post(NotificationName.NotifySceneJump, SCENE_BATTLE);
         return true;
+    }
+
+    /// <summary>
+    /// The description of a tournament on a ladder map with the given seeds (a map seed of 0,
+    /// which would mean a hand-made map, becomes 1). Play-tests pass fixed seeds to repeat a battle.
+    /// </summary>
+    public static MapInfo LadderMapInfo(LadderMapTableData map, MapSizeTableData size, GameGradeTableData grade, int mapSeed, int battleSeed) => new()
+    {
+        Name = map.Name,
+        MaxPlayers = size.MaxPlayers,
+        MapCol = size.MapCol,
+        MapRow = size.MapRow,
+        Cylinder = map.Cylinder,
+        MapSeed = mapSeed == 0 ? 1 : mapSeed,
+        RandomSeat = false,
+        AIStartPower = grade.AiStart,
+        Balance = map.Balance,
+        Creator = map.Creator,
+        Director = map.Director,
+        BattleSeed = battleSeed,
+        GameEntry = map.Entry,
+        GameGrade = grade.Entry,
+        HasFog = grade.HasFog,
+    };
+
+    /// <summary>
+    /// The seats of a tournament: the player in seat 1 with <paramref name="useStyle"/>, the
+    /// computer seats with the map's level (or the grade's when the map has none) and the other
+    /// basic styles shuffled with <paramref name="styleDice"/>; seat n has alliance bit n − 1.
+    /// </summary>
+    public static List<Player> LadderParticipants(LadderMapTableData map, MapSizeTableData size, GameGradeTableData grade, int useStyle, RandomX styleDice)
+    {
+        List<int> styles = BasicTileStyles();
+        styles.Remove(useStyle);
+        ConfuseList(styles, styleDice);
+
+        int automator = map.Automator != 0 ? map.Automator : grade.Automator;
+        string computerName = GetComputerFullName(grade.Entry);
+        var participants = new List<Player>(size.MaxPlayers);
+        participants.Add(new Player(1, 1u, GameData.Instance.TheProfile.UserName, 0, useStyle));
+        for (int seat = 2; seat <= size.MaxPlayers; seat++)
+        {
+            participants.Add(new Player((byte)seat, 1u << (seat - 1), computerName, automator, StyleAt(styles, seat - 2)));
+        }
+        return participants;
     }
 
     /// <summary>

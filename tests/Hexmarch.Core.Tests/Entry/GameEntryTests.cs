@@ -170,6 +170,25 @@ public sealed class GameEntryTests : EntryTestBase
     }
 
     [Fact]
+    public void Ladder_set_up_with_fixed_seeds_repeats_the_same_battle()
+    {
+        Styles(new EntryTables().StandardTexts()).Ladder(1001, creator: 1003).Size(1, 4, 21, 19).Grade(1).Load();
+        var (map, size, grade) = LadderRows(1001, 1, 1);
+        ulong Play()
+        {
+            MapInfo info = GameHelper.LadderMapInfo(map, size, grade, 4242, 77);
+            Core.InitNew(BattleMode.Tournament, info, GameHelper.LadderParticipants(map, size, grade, 11, new RandomX(5)), 1);
+            return StateHash.Of(Core);
+        }
+        ulong first = Play();
+        int[] styles = Core.Participants.Select(p => p.Style).ToArray();
+        Assert.Equal(first, Play());
+        Assert.Equal(styles, Core.Participants.Select(p => p.Style));
+        // A map seed of 0 would mean a hand-made map: it is never used for a generated one.
+        Assert.Equal(1, GameHelper.LadderMapInfo(map, size, grade, 0, 77).MapSeed);
+    }
+
+    [Fact]
     public void Ladder_battle_on_every_shipped_map_and_size_sets_up()
     {
         LoadShippedTables();
