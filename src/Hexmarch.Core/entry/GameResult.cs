@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Archives;
 using Game.Battle;
+using Game.Services;
 using Game.Tables;
 
 namespace Game.Entry;
@@ -208,6 +209,37 @@ public sealed class GameResult
         Snapshot snapshot = TheRecord.Snapshots[bar];
         int i = PlayerIndex;
         return string.Format(CultureInfo.InvariantCulture, LocalText.SECTION_DETAIL, bar + 1, snapshot.Score[i], snapshot.Power[i], snapshot.Tiles[i]);
+    }
+
+    /// <summary>
+    /// The score count-up of the player's seat starts. After a victory achievement banners are
+    /// held back until the coins have counted up (<see cref="EndCoinCount"/>) or the popup closes.
+    /// </summary>
+    public void BeginCountUp()
+    {
+        if (Result)
+        {
+            GameData.Instance.AchievementCompleteShow = true;
+        }
+    }
+
+    /// <summary>The coin count-up of a won tournament has finished: banners may show again.</summary>
+    public void EndCoinCount()
+    {
+        if (ShowsCoins)
+        {
+            GameData.Instance.AchievementCompleteShow = false;
+        }
+    }
+
+    /// <summary>
+    /// The exit button: banners are no longer held back (a victory outside the ladder shows no
+    /// coins, so nothing else would release them) and the shell leaves the battle.
+    /// </summary>
+    public void Exit()
+    {
+        GameData.Instance.AchievementCompleteShow = false;
+        NotificationCenter.Post(NotificationName.NotifyBattleExit);
     }
 
     /// <summary>

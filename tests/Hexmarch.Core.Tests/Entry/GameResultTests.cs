@@ -171,6 +171,24 @@ public sealed class GameResultTests : EntryTestBase
         Assert.Equal($"{r.TileScore}|{r.TileNumber}|{r.KillScore}|{r.KillNumber}", r.ScoreDetailText);
     }
 
+    [Theory]
+    [InlineData(BattleMode.Tournament, true, true, false)]  // the coins' count-up releases the banners
+    [InlineData(BattleMode.HotSeat, true, true, true)]      // no coins: held until the popup closes
+    [InlineData(BattleMode.Tournament, false, false, false)] // a defeat holds nothing back
+    public void Achievement_banners_wait_for_the_count_up_of_a_victory(BattleMode mode, bool victory, bool heldDuring, bool heldAfterCoins)
+    {
+        PlayTo(victory, 3, mode);
+        GameResult r = GameResult.Init(victory);
+        r.BeginCountUp();
+        Assert.Equal(heldDuring, GameData.Instance.AchievementCompleteShow);
+        r.EndCoinCount();
+        Assert.Equal(heldAfterCoins, GameData.Instance.AchievementCompleteShow);
+        Log.Clear();
+        r.Exit();
+        Assert.False(GameData.Instance.AchievementCompleteShow);
+        Assert.Equal([Game.Services.NotificationName.NotifyBattleExit], Posted);
+    }
+
     private sealed class FakeBackend : ILeaderboardClient
     {
         public bool Logined { get; set; } = true;
