@@ -11,5 +11,7 @@ public static class DefaultScenes
         scenes.KeepAlive(new PlaceholderShell(scenes));
         scenes.Register("Cover", () => new PlaceholderCoverScene(options.FirstScene));
         scenes.Register("Home", () => new PlaceholderHomeScene());
+        // Not a game scene: the window tests drive text input and the clipboard here.
+        scenes.Register(InputProbeScene.NAME, () => new InputProbeScene());
     }
 }
