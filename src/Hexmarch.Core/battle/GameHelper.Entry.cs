@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.IO.Compression;
-using System.Text;
 using Game.Archives;
 using Game.Entry;
 using Game.Services;
@@ -33,9 +31,6 @@ public static partial class GameHelper
 
     /// <summary>Grade-text colour of test battles.</summary>
     public static readonly TableColor COLOR_TEST = new(160, 160, 160, 255);
-
-    /// <summary>Largest uncompressed map layout a level's map code may unpack to (a 63 × 63 map is far below).</summary>
-    private const int MAX_LEVEL_MAP_BYTES = 1 << 20;
 
     /// <summary>
     /// Starts a campaign level. <paramref name="info"/> is the level's map when the caller has
@@ -113,7 +108,10 @@ public static partial class GameHelper
         List<Player> participants = LadderParticipants(map, size, grade, useStyle, new RandomX(RandomX.DefaultSeed));
         try
         {
-            BattleCore.Instance.InitNew(BattleMode.Tournament, info, participants, 1);
+            BattleCore core = BattleCore.Instance;
+            core.InitNew(BattleMode.Tournament, info, participants, 1);
+            // The set-up keeps whatever context the last battle had: a tournament has none.
+            core.TheGateInfo = null;
         }
         catch (InvalidBattleException e)
         {
@@ -361,41 +359,14 @@ public static partial class GameHelper
     /// </summary>
     private static int StyleAt(List<int> styles, int i) => styles.Count == 0 ? Player.BLOCKS : styles[i % styles.Count];
 
-    /// <summary>
-    /// A level's map code (Base64 of the zlib-compressed description with its seats), or null
-    /// with the cause logged when it does not decode. The unpacked size is bounded so a damaged
-    /// code cannot exhaust memory.
-    /// </summary>
+    /// <summary>A level's map code decoded, or null with the cause logged when it does not decode.</summary>
     private static MapInfo? DecodeLevelMap(string code)
     {
         try
         {
-            byte[] packed = Convert.FromBase64String(code.Trim());
-            using var unpacked = new MemoryStream();
-            using (var zlib = new ZLibStream(new MemoryStream(packed, writable: false), CompressionMode.Decompress))
-            {
-                byte[] buffer = new byte[8192];
-                int read;
-                while ((read = zlib.Read(buffer, 0, buffer.Length)) > 0)
-                {
-                    if (unpacked.Length + read > MAX_LEVEL_MAP_BYTES)
-                    {
-                        throw new InvalidDataException("The level's map code unpacks to more than any map.");
-                    }
-                    unpacked.Write(buffer, 0, read);
-                }
-            }
-            unpacked.Position = 0;
-            using var reader = new BinaryReader(unpacked, Encoding.UTF8);
-            var info = new MapInfo();
-            info.Read(reader);
-            if (unpacked.Position < unpacked.Length)
-            {
-                MapInfo.ReadPlayers(reader, info.Players);
-            }
-            return info;
+            return MapInfo.FromString(code.Trim(), true);
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException or EndOfStreamException or IOException or ArgumentException or OverflowException)
+        catch (MapCodeException e)
         {
             Log.Exception("EnterGateBattle: the level's map code does not decode", e);
             return null;

@@ -83,7 +83,10 @@ public sealed class GameSummary
         }
         try
         {
-            BattleCore.Instance.InitReplay(TheRecord, 0);
+            BattleCore core = BattleCore.Instance;
+            core.InitReplay(TheRecord, 0);
+            // Leaderboard battles are tournaments: no level context from an earlier battle may stay.
+            core.TheGateInfo = null;
         }
         catch (InvalidBattleException e)
         {

@@ -136,6 +136,7 @@ public sealed class GameEntryTests : EntryTestBase
             .Ladder(1001, automator: mapAutomator, cylinder: true, name: "Plains")
             .Size(1, 4, 17, 15).Grade(2, automator: 2, aiStart: 5, fog: true, name: "<b>Normal</b>").Load();
         var (map, size, grade) = LadderRows(1001, 1, 2);
+        Core.TheGateInfo = new GateInfo(9, 1, "an earlier level", 1, 2, 0);
         Log.Clear();
 
         Assert.True(GameHelper.EnterLadderBattle(map, size, grade, 12));

@@ -79,8 +79,10 @@ public sealed class GameSummaryTests : EntryTestBase
     {
         Record record = Finished();
         var s = new GameSummary(1, "Ada", record);
+        Core.TheGateInfo = new GateInfo(9, 1, "an earlier level", 1, 2, 0);
         Log.Clear();
         Assert.True(s.Playback());
+        Assert.Null(Core.TheGateInfo);
         Assert.Equal(BattleMode.Playback, Core.Mode);
         Assert.Equal(0, Recorder.Instance.Step);
         Assert.Same(record, Recorder.Instance.TheRecord);
