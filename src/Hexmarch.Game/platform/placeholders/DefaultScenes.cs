@@ -8,8 +8,6 @@ public static class DefaultScenes
 {
     public static void Register(SceneManager scenes, HostOptions options)
     {
-        scenes.KeepAlive(new PlaceholderShell(scenes));
-        scenes.Register("Cover", () => new PlaceholderCoverScene(options.FirstScene));
-        scenes.Register("Home", () => new PlaceholderHomeScene());
+        Game.Screens.Menus.MenuScenes.Register(scenes, options);
     }
 }
