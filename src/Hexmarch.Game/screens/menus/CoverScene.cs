@@ -111,16 +111,25 @@ public sealed class CoverScene : Scene
     {
         AssetManager assets = AssetManager.Instance;
         SetProgress(0, AssetAddress.AllTables);
+        // One frame per step, so the bar is seen to move.
+        yield return null;
         yield return assets.LoadAsset<byte[]>(AssetAddress.AllTables);
         SetProgress(10, "Load Atlas");
+        // One frame per step, so the bar is seen to move.
+        yield return null;
         yield return assets.LoadAsset<SpriteSheet>(AssetAddress.UI_Atlas);
         yield return assets.LoadAsset<SpriteSheet>(AssetAddress.TS_Atlas);
         yield return assets.LoadAsset<SpriteSheet>(AssetAddress.TS_Nation_Atlas);
         SetProgress(20, AssetLabel.Prefab);
+        // One frame per step, so the bar is seen to move.
+        yield return null;
         yield return assets.LoadAssets(AssetLabel.Prefab, new List<object>());
         SetProgress(30, AssetLabel.Sound);
+        // One frame per step, so the bar is seen to move.
+        yield return null;
         yield return assets.LoadAssets(AssetLabel.Sound, new List<object>());
         SetProgress(50, "Parse Tables");
+        // One frame per step, so the bar is seen to move.
         yield return null;
         byte[]? tables = assets.GetAsset<byte[]>(AssetAddress.AllTables);
         if (tables != null)
@@ -136,20 +145,28 @@ public sealed class CoverScene : Scene
             }
         }
         SetProgress(80, string.Empty);
+        // One frame per step, so the bar is seen to move.
+        yield return null;
         Archive.Initialize();
         SetProgress(81, string.Empty);
+        // One frame per step, so the bar is seen to move.
+        yield return null;
         GameHelper.LoadArchive(ArchiveKey.Profile);
         SetProgress(82, string.Empty);
-        GameHelper.LoadArchive(ArchiveKey.Options);
+        // One frame per step, so the bar is seen to move.
         yield return null;
+        GameHelper.LoadArchive(ArchiveKey.Options);
         SetProgress(90, string.Empty);
+        // One frame per step, so the bar is seen to move.
+        yield return null;
         if (SyncAchievements(GameData.Instance.TheProfile))
         {
             GameHelper.SaveArchive(ArchiveKey.Profile);
         }
         SetProgress(91, string.Empty);
-        ApplyOptions(GameData.Instance.TheOptions);
+        // One frame per step, so the bar is seen to move.
         yield return null;
+        ApplyOptions(GameData.Instance.TheOptions);
         NotificationCenter.Post(NotificationName.NotifySceneJump, _next);
     }
 

@@ -82,6 +82,7 @@ public class MenuSubPage : Panel
         ((Image)card.Widgets[0]).HorizontalAlignment = HorizontalAlignment.Center;
         ((Image)card.Widgets[0]).Top = 40;
         Label text = UiTheme.Label(LocalText.IN_DEVELOPMENT, 48f, FontThickness.Bold, UiTheme.TextDim);
+        text.Id = "ComingSoonText";
         text.HorizontalAlignment = HorizontalAlignment.Center;
         text.VerticalAlignment = VerticalAlignment.Bottom;
         text.Margin = new Thickness(0, 0, 0, 50);

@@ -85,6 +85,11 @@ public sealed class UiProbe : SceneObject
     }
 
     private string? _pendingShot;
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private Scene? _lastScene;
+    private readonly List<string> _scenes = new();
+    private readonly List<float> _coverSteps = new();
+    private bool _coverShot;
 
     private string Describe()
     {
@@ -101,6 +106,18 @@ public sealed class UiProbe : SceneObject
             w.WriteNumber("language", (int)TableDataManager.Language);
             w.WriteNumber("width", Engine.Host?.Width ?? 0);
             w.WriteNumber("height", Engine.Host?.Height ?? 0);
+            string sceneName = Engine.Scenes?.CurrentName ?? string.Empty;
+            if (_scenes.Count == 0 || _scenes[^1] != sceneName || Engine.Scenes?.Current != _lastScene)
+            {
+                _scenes.Add(sceneName);
+                _lastScene = Engine.Scenes?.Current;
+            }
+            w.WriteStartArray("scenes");
+            foreach (string s in _scenes)
+            {
+                w.WriteStringValue(s);
+            }
+            w.WriteEndArray();
             w.WriteStartArray("shots");
             foreach (string s in _shots)
             {
@@ -109,6 +126,17 @@ public sealed class UiProbe : SceneObject
             w.WriteEndArray();
             if (Engine.Scenes?.Current is CoverScene cover)
             {
+                if (_coverSteps.Count == 0 || _coverSteps[^1] != cover.Progress)
+                {
+                    _coverSteps.Add(cover.Progress);
+                }
+                // One picture of the loading screen once the bar is well on its way.
+                if (!_coverShot && cover.Progress >= 0.5f)
+                {
+                    _coverShot = true;
+                    Engine.Host?.RequestScreenshot(Path.Combine(_folder, "cover.png"));
+                    _pendingShot = "cover";
+                }
                 w.WriteNumber("progress", cover.Progress);
                 w.WriteString("progressText", cover.ValueText);
                 w.WriteString("tips", cover.TipsText);
@@ -157,12 +185,27 @@ public sealed class UiProbe : SceneObject
                 IFloatCtrl? notice = home.Floats.Current;
                 w.WriteString("float", notice is FloatTextCtrl ft ? ft.Text : string.Empty);
             }
-            w.WriteStartObject("widgets");
+            w.WriteStartArray("coverSteps");
+            foreach (float p in _coverSteps)
+            {
+                w.WriteNumberValue(p);
+            }
+            w.WriteEndArray();
             var rects = new Dictionary<string, Rectangle>(StringComparer.Ordinal);
+            _texts.Clear();
+            // Rectangles as they will be drawn this frame: lay out first (drawing would do it later).
+            Engine.Desktop?.UpdateLayout();
             if (Engine.Desktop?.Root is Widget root)
             {
                 Walk(root, rects);
             }
+            w.WriteStartObject("texts");
+            foreach (KeyValuePair<string, string> pair in _texts)
+            {
+                w.WriteString(pair.Key, pair.Value);
+            }
+            w.WriteEndObject();
+            w.WriteStartObject("widgets");
             foreach (KeyValuePair<string, Rectangle> pair in rects)
             {
                 w.WriteStartArray(pair.Key);
@@ -181,7 +224,7 @@ public sealed class UiProbe : SceneObject
     }
 
     /// <summary>Every visible widget with an id, by its screen rectangle (window pixels); the last of a name wins.</summary>
-    private static void Walk(Widget widget, Dictionary<string, Rectangle> rects)
+    private void Walk(Widget widget, Dictionary<string, Rectangle> rects)
     {
         if (!widget.Visible)
         {
@@ -192,6 +235,10 @@ public sealed class UiProbe : SceneObject
             Point a = widget.ToGlobal(Point.Zero);
             Point b = widget.ToGlobal(new Point(widget.Bounds.Width, widget.Bounds.Height));
             rects[widget.Id] = new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+            if (widget is Label label)
+            {
+                _texts[widget.Id] = label.Text ?? string.Empty;
+            }
         }
         foreach (Widget child in widget.GetChildren(false, null))
         {
