@@ -25,6 +25,7 @@ public sealed class CoverScene : Scene
     private HorizontalProgressBar? _bar;
     private Label? _value;
     private Label? _tips;
+    private DrawCounter _draws = null!;
 
     public CoverScene(string next, bool fpsFromCommandLine)
     {
@@ -42,6 +43,7 @@ public sealed class CoverScene : Scene
     protected internal override void OnLoad()
     {
         var canvas = Add(new UiCanvas());
+        _draws = Add(new DrawCounter());
         Panel root = canvas.Root;
         root.Background = new SolidBrush(UiTheme.Background);
         var stack = new VerticalStackPanel
@@ -59,13 +61,13 @@ public sealed class CoverScene : Scene
             HorizontalAlignment = HorizontalAlignment.Center,
         };
         stack.Widgets.Add(title);
-        stack.Widgets.Add(new Label
+        stack.Widgets.Add(new Panel
         {
-            Text = "· · ·",
-            Font = FontManager.Current?.GetFont(40),
-            TextColor = UiTheme.TextDim,
+            Width = 320,
+            Height = 6,
+            Background = new SolidBrush(UiTheme.Primary),
             HorizontalAlignment = HorizontalAlignment.Center,
-            Margin = new Thickness(0, 0, 0, 80),
+            Margin = new Thickness(0, 0, 0, 90),
         });
         _bar = new HorizontalProgressBar
         {
@@ -111,26 +113,26 @@ public sealed class CoverScene : Scene
     {
         AssetManager assets = AssetManager.Instance;
         SetProgress(0, AssetAddress.AllTables);
-        // One frame per step, so the bar is seen to move.
-        yield return null;
+        // Each step stays until it has been drawn once, so the bar is seen to move.
+        yield return _draws.NextDraw();
         yield return assets.LoadAsset<byte[]>(AssetAddress.AllTables);
         SetProgress(10, "Load Atlas");
-        // One frame per step, so the bar is seen to move.
-        yield return null;
+        // Each step stays until it has been drawn once, so the bar is seen to move.
+        yield return _draws.NextDraw();
         yield return assets.LoadAsset<SpriteSheet>(AssetAddress.UI_Atlas);
         yield return assets.LoadAsset<SpriteSheet>(AssetAddress.TS_Atlas);
         yield return assets.LoadAsset<SpriteSheet>(AssetAddress.TS_Nation_Atlas);
         SetProgress(20, AssetLabel.Prefab);
-        // One frame per step, so the bar is seen to move.
-        yield return null;
+        // Each step stays until it has been drawn once, so the bar is seen to move.
+        yield return _draws.NextDraw();
         yield return assets.LoadAssets(AssetLabel.Prefab, new List<object>());
         SetProgress(30, AssetLabel.Sound);
-        // One frame per step, so the bar is seen to move.
-        yield return null;
+        // Each step stays until it has been drawn once, so the bar is seen to move.
+        yield return _draws.NextDraw();
         yield return assets.LoadAssets(AssetLabel.Sound, new List<object>());
         SetProgress(50, "Parse Tables");
-        // One frame per step, so the bar is seen to move.
-        yield return null;
+        // Each step stays until it has been drawn once, so the bar is seen to move.
+        yield return _draws.NextDraw();
         byte[]? tables = assets.GetAsset<byte[]>(AssetAddress.AllTables);
         if (tables != null)
         {
@@ -145,27 +147,27 @@ public sealed class CoverScene : Scene
             }
         }
         SetProgress(80, string.Empty);
-        // One frame per step, so the bar is seen to move.
-        yield return null;
+        // Each step stays until it has been drawn once, so the bar is seen to move.
+        yield return _draws.NextDraw();
         Archive.Initialize();
         SetProgress(81, string.Empty);
-        // One frame per step, so the bar is seen to move.
-        yield return null;
+        // Each step stays until it has been drawn once, so the bar is seen to move.
+        yield return _draws.NextDraw();
         GameHelper.LoadArchive(ArchiveKey.Profile);
         SetProgress(82, string.Empty);
-        // One frame per step, so the bar is seen to move.
-        yield return null;
+        // Each step stays until it has been drawn once, so the bar is seen to move.
+        yield return _draws.NextDraw();
         GameHelper.LoadArchive(ArchiveKey.Options);
         SetProgress(90, string.Empty);
-        // One frame per step, so the bar is seen to move.
-        yield return null;
+        // Each step stays until it has been drawn once, so the bar is seen to move.
+        yield return _draws.NextDraw();
         if (SyncAchievements(GameData.Instance.TheProfile))
         {
             GameHelper.SaveArchive(ArchiveKey.Profile);
         }
         SetProgress(91, string.Empty);
-        // One frame per step, so the bar is seen to move.
-        yield return null;
+        // Each step stays until it has been drawn once, so the bar is seen to move.
+        yield return _draws.NextDraw();
         ApplyOptions(GameData.Instance.TheOptions);
         NotificationCenter.Post(NotificationName.NotifySceneJump, _next);
     }

@@ -111,10 +111,12 @@ public sealed partial class HomePage
         modes.Widgets.Add(ModeColumn("Challenge", "TS1003", new Color(52, 148, 178), GotoGateCatalogPage, [0]));
         modes.Widgets.Add(ModeColumn("Tournament", "TS1007", new Color(142, 92, 186), GotoCreateGamePage, [1]));
         modes.Widgets.Add(ModeColumn("HotSeat", "TS1001", new Color(214, 128, 52), HotSeatGame, [4]));
-        modes.Widgets.Add(ModeColumn("LanGame", "TS1005", new Color(70, 110, 170), MultiplayerGame, []));
         modes.Widgets.Add(ModeColumn("Editor", "TS_Mountain", new Color(70, 160, 100), GotoEditorHomePage, [2, 3]));
-        modes.Widgets.Add(ModeColumn("Workshop", "TS1009", new Color(120, 130, 60), EnterWorkshop, []));
         _mainPage.Widgets.Add(modes);
+        // Network play and the workshop have their buttons, kept out of the row while hidden
+        // (a stack panel would keep their spacing).
+        _mainPage.Widgets.Add(ModeColumn("LanGame", "TS1005", new Color(70, 110, 170), MultiplayerGame, []));
+        _mainPage.Widgets.Add(ModeColumn("Workshop", "TS1009", new Color(120, 130, 60), EnterWorkshop, []));
 
         _bottomBar = new HorizontalStackPanel
         {

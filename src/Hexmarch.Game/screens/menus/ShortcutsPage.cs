@@ -30,9 +30,11 @@ public sealed class ShortcutsPage : Panel, IPopupForm
         {
             Id = "ShortcutRows",
             Content = _rows,
-            Margin = new Thickness(0, 120, 0, 110),
+            // Card 960 high less 56 of padding: the rows fill what the title and the buttons leave.
+            Top = 120,
+            Height = 904 - 120 - 110,
             HorizontalAlignment = HorizontalAlignment.Stretch,
-            VerticalAlignment = VerticalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Top,
             ShowHorizontalScrollBar = false,
         };
         SunkenButton restore = UiTheme.Button("Restore", LocalText.RESTORE_SHORTCUT, 30f, UiTheme.Secondary, 360, 84);

@@ -6,9 +6,10 @@ using Myra.Graphics2D.UI;
 namespace Game.Screens.Menus;
 
 /// <summary>
-/// The reference canvas of the menu screens: 1080 units high (1920 wide at 16:9), scaled to
-/// the window's height; a wider or narrower window gets a wider or narrower canvas, so edge
-/// anchors stay at the edges. Re-fitted every frame, so a window resize takes effect at once.
+/// The reference canvas of the menu screens: at least 1920 × 1080 units (1080 × 1920 when
+/// portrait), scaled to fit the window; a window of another shape gets a wider or taller
+/// canvas, so edge anchors stay at the edges and nothing is cut off. Re-fitted every frame,
+/// so a window resize takes effect at once.
 /// </summary>
 public sealed class UiCanvas : SceneObject
 {
@@ -63,8 +64,9 @@ public sealed class UiCanvas : SceneObject
         }
         _size = new Point(w, h);
         bool landscape = w >= h;
-        // Landscape matches the 1080 height; portrait matches the 1080 width.
-        Scale = landscape ? h / (float)REFERENCE_HEIGHT : w / (float)REFERENCE_HEIGHT;
+        int refW = landscape ? REFERENCE_WIDTH : REFERENCE_HEIGHT;
+        int refH = landscape ? REFERENCE_HEIGHT : REFERENCE_WIDTH;
+        Scale = MathF.Min(w / (float)refW, h / (float)refH);
         Root.Width = (int)MathF.Round(w / Scale);
         Root.Height = (int)MathF.Round(h / Scale);
         Root.Scale = new Vector2(Scale, Scale);
