@@ -178,10 +178,18 @@ public static partial class DataLint
             {
                 d.Error(row.File, row.Where, "ScoreBonus must be positive, CoinBonus not negative, AiStart at least 1");
             }
-            string name = texts.Contains(row.Text("Name")) ? texts.TextsOf(row.Text("Name"))[0] : "";
-            if (name.Length > 0 && GameGradeTableData.ExtractPlainName(name) == name)
+            if (texts.Contains(row.Text("Name")))
             {
-                d.Error(row.File, row.Where, "the grade's name needs markup around the plain name, e.g. \"<color=#4CAF50>Easy</color>\"");
+                var names = texts.TextsOf(row.Text("Name"));
+                for (int language = 0; language < names.Count; language++)
+                {
+                    // Computer seats are named after the text inside the markup.
+                    if (names[language].Length > 0 && GameGradeTableData.ExtractPlainName(names[language]).Length == 0)
+                    {
+                        d.Error(row.File, row.Where,
+                            $"the grade's name in {LocalizationSource.FILES[language]} needs markup around a plain name, e.g. \"<color=#4CAF50>Easy</color>\"");
+                    }
+                }
             }
         }
 

@@ -128,18 +128,19 @@ public sealed partial class LocalizationSource
         for (int i = 0; i < cell.Length; i++)
         {
             char c = cell[i];
-            if (c == '\\' && i + 1 < cell.Length)
-            {
-                char next = cell[++i];
-                sb.Append(next switch { 'n' => '\n', 't' => '\t', '\\' => '\\', _ => next });
-                if (next is not ('n' or 't' or '\\'))
-                {
-                    sb.Insert(sb.Length - 1, '\\');
-                }
-            }
-            else
+            if (c != '\\' || i + 1 == cell.Length)
             {
                 sb.Append(c);
+                continue;
+            }
+            char next = cell[++i];
+            switch (next)
+            {
+                case 'n': sb.Append('\n'); break;
+                case 't': sb.Append('\t'); break;
+                case '\\': sb.Append('\\'); break;
+                // Any other backslash stays as written.
+                default: sb.Append('\\').Append(next); break;
             }
         }
         return sb.ToString();

@@ -118,16 +118,18 @@ public sealed partial class BattleCore
         MapDice.Seed = info.MapSeed;
         BattleDice.Seed = info.BattleSeed;
         ClearPlayers();
-        TheGateInfo = null;
         WinOrLose = true;
         Step = BattleStep.Expand;
 
         // The battle plays on copies: a record's participants must stay as stored so that the
-        // same record can be continued or replayed again from the start.
+        // same record can be continued or replayed again from the start. The online identity is
+        // not a counter of the battle: it stays with its participant.
         var participants = new List<Player>(given.Count);
         foreach (Player p in given)
         {
-            participants.Add(p.CopyConfig());
+            Player copy = p.CopyConfig();
+            copy.NetworkID = p.NetworkID;
+            participants.Add(copy);
         }
 
         if (info.RandomSeat)
@@ -214,16 +216,21 @@ public sealed partial class BattleCore
         _director.Ready();
         _director.Action(1);
         SetOperator(1);
+        // A seat's power is the sum of its tiles. It is set rather than added to: the director's
+        // first action may already have destroyed tiles and taken their power from seats that
+        // had none counted yet (a shrinking map whose centre tile lies off-centre).
         foreach (Player p in _participants)
         {
+            int power = 0;
             Tile[] tiles = TheMap.Tiles;
             for (int i = 0; i < tiles.Length; i++)
             {
                 if (tiles[i].Seat == p.Seat)
                 {
-                    p.Power += tiles[i].Power;
+                    power += tiles[i].Power;
                 }
             }
+            p.Power = power;
         }
         Synchronizing = false;
     }
@@ -450,6 +457,44 @@ public sealed partial class BattleCore
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// The online turn clock, once per frame: the seat to move spends its turn and total time; when
+    /// the local seat's turn time is up its step is ended through the hub, like a button press, so
+    /// that the other devices receive it. A local seat out of total time is no longer hurried.
+    /// </summary>
+    public void UpdateOnlineTimer(float deltaTime)
+    {
+        if (Step == BattleStep.Finish)
+        {
+            return;
+        }
+        Player op = Operator;
+        op.RoundRemainTime = (float)(op.RoundRemainTime - deltaTime);
+        op.TotalRemainTime = (float)(op.TotalRemainTime - deltaTime);
+        if (op.Seat != MySeat)
+        {
+            return;
+        }
+        if (op.TotalRemainTime <= 0f)
+        {
+            Hub.Instance.Surrender();
+            return;
+        }
+        if (op.RoundRemainTime <= 0f)
+        {
+            if (Step == BattleStep.Growup)
+            {
+                // The scene sends any pending growth and drops the selection first.
+                NotificationCenter.Post(NotificationName.NotifyForceFingerUp);
+                Hub.Instance.GrowupEnd();
+            }
+            else if (Step == BattleStep.Expand)
+            {
+                Hub.Instance.ExpandEnd();
+            }
+        }
     }
 
     /// <summary>Ends the battle once: the victory bonus, the record's result, the settlement.</summary>

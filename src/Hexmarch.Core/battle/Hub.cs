@@ -66,6 +66,25 @@ public sealed class Hub
         }
     }
 
+    /// <summary>
+    /// A remote seat more than <see cref="TIMEOUT_TOLERATE"/> seconds past its turn time is made to
+    /// surrender; every device applies this with its own clock. The local seat is never timed out here.
+    /// </summary>
+    public void RemoteTimeout()
+    {
+        BattleCore core = Core;
+        if (core.Step == BattleStep.Finish || core.Operator.Seat == core.MySeat)
+        {
+            return;
+        }
+        Player op = core.Operator;
+        if (op.RoundRemainTime < -TIMEOUT_TOLERATE)
+        {
+            Game.Services.Log.Warning("联机玩家严重超时, 代其发起投降: username=" + op.Name);
+            AppendBuffer(new Instr(Instr.CODE_SURRENDER, op.Seat, 0, 0));
+        }
+    }
+
     /// <summary>Number of instructions waiting for a seat.</summary>
     public int BufferCount(byte seat) => _buffers.TryGetValue(seat, out Queue<Instr>? q) ? q.Count : 0;
 

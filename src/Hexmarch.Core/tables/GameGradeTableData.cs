@@ -30,8 +30,8 @@ public sealed class GameGradeTableData : ITableData
     public string Name => TableDataManager.GetText(NameKey);
 
     /// <summary>
-    /// The name without its markup: the text between the first "&gt;" and the last "&lt;". A name
-    /// without such a pair is returned as it stands.
+    /// The name without its markup: the text between the first "&gt;" and the last "&lt;"; empty
+    /// when the name has no such pair (computer seats are then called by the bare word).
     /// </summary>
     public string PlainName => ExtractPlainName(Name);
 
@@ -52,11 +52,11 @@ public sealed class GameGradeTableData : ITableData
 
     public int GetEntry() => Entry;
 
-    /// <summary>The text between the first "&gt;" and the last "&lt;" of a marked-up name.</summary>
+    /// <summary>The text between the first "&gt;" and the last "&lt;" of a marked-up name, or empty.</summary>
     public static string ExtractPlainName(string name)
     {
         int open = name.IndexOf('>');
         int close = name.LastIndexOf('<');
-        return open >= 0 && close > open ? name.Substring(open + 1, close - open - 1) : name;
+        return open >= 0 && close > open ? name.Substring(open + 1, close - open - 1) : string.Empty;
     }
 }

@@ -78,4 +78,25 @@ public class DirectorTests : BattleTestBase
         Assert.Empty(Log.Events);
         Assert.Equal(before, StateHash.Of(Core));
     }
+
+    [Fact]
+    public void Seat_power_is_the_sum_of_its_tiles_even_when_round_one_destroys_some()
+    {
+        // On a 24 × 24 map the centre index (24 × 24) / 2 lies at the left edge, so the shrinking
+        // director already destroys the far right columns during the set-up.
+        var board = new Board(24, 24).Set(2, 2, TileType.Stronghold, 1, 3).Set(23, 12, TileType.Stronghold, 2, 3);
+        for (int r = 0; r < 24; r++)
+        {
+            board.Set(22, r, TileType.Plain, 2, 2);
+        }
+        MapInfo info = board.Set(23, 12, TileType.Stronghold, 2, 3).ToMapInfo();
+        info.Director = 1005;
+        Start(info, 2);
+        Assert.Contains(Core.TheMap.Tiles, t => t.Type == TileType.Hollow);
+        foreach (Player p in Core.Participants)
+        {
+            Assert.Equal(Core.TheMap.Tiles.Where(t => t.Seat == p.Seat).Sum(t => t.Power), p.Power);
+            Assert.True(p.Power >= 0);
+        }
+    }
 }

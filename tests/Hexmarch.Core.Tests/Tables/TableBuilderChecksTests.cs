@@ -110,7 +110,9 @@ public sealed class TableBuilderChecksTests : IDisposable
         { "sheets/GateMapTableData.json", "\"levels/1004.map\"", "\"../levels/1004.map\"",
             "data/sheets/GateMapTableData.json: row 4 (Entry 1004): \"MapFile\" must be a path inside data/" },
         { "localization/en.tsv", "sk_grade_3\t<color=#FF9800>Hard</color>", "sk_grade_3\tHard",
-            "data/sheets/GameGradeTableData.json: row 3 (Entry 3): the grade's name needs markup" },
+            "data/sheets/GameGradeTableData.json: row 3 (Entry 3): the grade's name in en needs markup" },
+        { "localization/fr.tsv", "sk_grade_4\t<color=#F44336>Démentiel</color>", "sk_grade_4\t<color=#F44336></color>",
+            "data/sheets/GameGradeTableData.json: row 4 (Entry 4): the grade's name in fr needs markup" },
     };
 
     [Theory]
@@ -155,5 +157,17 @@ public sealed class TableBuilderChecksTests : IDisposable
 
         Assert.Equal("Round 1\nScore: 2\nPower: 3\nTiles: 4",
             string.Format(System.Globalization.CultureInfo.InvariantCulture, TableDataManager.GetText("sk_section_detail"), 1, 2, 3, 4));
+    }
+
+    [Theory]
+    [InlineData(@"one\ntwo", "one\ntwo")]
+    [InlineData(@"tab\there", "tab\there")]
+    [InlineData(@"a\\n", @"a\n")]
+    [InlineData(@"keep\q", @"keep\q")]
+    [InlineData(@"trailing\", @"trailing\")]
+    [InlineData("plain", "plain")]
+    public void Text_cells_unescape_line_breaks_tabs_and_backslashes(string cell, string text)
+    {
+        Assert.Equal(text, LocalizationSource.Unescape(cell));
     }
 }

@@ -22,7 +22,10 @@ public sealed class TableDataManagerTests : IDisposable
     public void Empty_blob_gives_empty_tables()
     {
         TableDataManager.Parse(new TableBlob().Sheet(TableDataSheet.MapSize, false, 1).MapSize(1).ToArray());
+        using var log = new LogCapture();
         TableDataManager.Parse([]);
+
+        Assert.Equal("", log.Text);
 
         Assert.Null(TableDataManager.GetRawDataTable(TableDataSheet.MapSize));
         Assert.False(TableDataManager.GetRawData<MapSizeTableData>(TableDataSheet.MapSize, 1, out var row));

@@ -107,7 +107,8 @@ public sealed class TableRowTests : IDisposable
     [InlineData("<color=#4CAF50>Easy</color>", "Easy")]
     [InlineData("<b><color=red>Hard</color></b>", "<color=red>Hard</color>")]
     [InlineData("<color=red></color>", "")]
-    [InlineData("Plain", "Plain")]
+    [InlineData("Plain", "")]
+    [InlineData("Easy</color>", "")]
     [InlineData("", "")]
     public void Grade_plain_name_is_the_text_between_first_close_and_last_open(string name, string plain)
     {

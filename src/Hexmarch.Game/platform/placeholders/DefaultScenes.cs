@@ -9,5 +9,7 @@ public static class DefaultScenes
     public static void Register(SceneManager scenes, HostOptions options)
     {
         Game.Screens.Menus.MenuScenes.Register(scenes, options);
+        // Not a game scene: the window tests drive text input and the clipboard here.
+        scenes.Register(InputProbeScene.NAME, () => new InputProbeScene());
     }
 }
