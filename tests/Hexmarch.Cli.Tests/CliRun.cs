@@ -5,13 +5,6 @@ using Xunit;
 
 namespace Hexmarch.Cli.Tests;
 
-/// <summary>The tool touches the battle singletons and standard input: its tests run one at a time.</summary>
-[CollectionDefinition(NAME, DisableParallelization = true)]
-public sealed class CliCollection
-{
-    public const string NAME = "Cli";
-}
-
 /// <summary>Runs the tool in-process with a private data folder and captures what it prints.</summary>
 [Collection(CliCollection.NAME)]
 public abstract class CliTestBase : IDisposable

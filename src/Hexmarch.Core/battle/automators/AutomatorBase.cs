@@ -15,6 +15,9 @@ public abstract class AutomatorBase : IAutomator
     protected readonly List<Tile> attack = new(32);
     protected readonly List<Tile> coasts = new(32);
     protected List<Tile>? tiles;
+    // One buffer for every level: only one seat grows at a time, and a growth step drops its
+    // list before the next seat's begins. Shared, it reaches the board's size once per process.
+    private static readonly List<Tile> _growable = new(64);
 
     protected static readonly Comparison<Tile> PowerDescending = static (x, y) => y.Power - x.Power;
     protected static readonly Comparison<Tile> Param1Ascending = static (x, y) => x.Param1 - y.Param1;
@@ -189,7 +192,16 @@ public abstract class AutomatorBase : IAutomator
             tiles = null;
             return false;
         }
-        tiles ??= core.GetGrowableTiles(op.Seat);
+        if (tiles == null)
+        {
+            // A copy of the core's reusable list: a screen that asks the core for the local
+            // seat's growable tiles while a computer seat grows (inside "NotifyGrowup") must not
+            // change this seat's candidates, or a battle on screen and its headless replay would
+            // part ways. Within a growth step the set does not change, so the copy stays exact.
+            _growable.Clear();
+            _growable.AddRange(core.GetGrowableTiles(op.Seat));
+            tiles = _growable;
+        }
         if (tiles.Count == 0)
         {
             tiles = null;

@@ -224,7 +224,11 @@ public static class AutomatorHelper
 
     private static void Close(Tile t)
     {
-        closeList.Add(t);
+        // The stamp is the closed set; the list is kept only for the linear scans.
+        if (!FastMembership)
+        {
+            closeList.Add(t);
+        }
         _closedStamp[t.Index] = _search;
     }
 

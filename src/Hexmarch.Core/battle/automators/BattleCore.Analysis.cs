@@ -23,7 +23,7 @@ public sealed partial class BattleCore
     public List<Tile> GetTargets(Tile center, List<Tile> result)
     {
         result.Clear();
-        List<Tile> ring = TheMap.GetTilesAround(center, 1, _targetRing);
+        List<Tile> ring = TileRing.Fill(TheMap, center, _targetRing);
         for (int i = 0; i < ring.Count; i++)
         {
             Tile n = ring[i];
@@ -38,7 +38,7 @@ public sealed partial class BattleCore
     /// <summary>Number of accessible hostile neighbours of center.</summary>
     public int GetTargetsCount(Tile center)
     {
-        List<Tile> ring = TheMap.GetTilesAround(center, 1, _targetRing);
+        List<Tile> ring = TileRing.Fill(TheMap, center, _targetRing);
         int count = 0;
         for (int i = 0; i < ring.Count; i++)
         {
@@ -55,7 +55,7 @@ public sealed partial class BattleCore
     public List<Tile> GetNeighbors(Tile center)
     {
         _accessibleNeighbors.Clear();
-        List<Tile> ring = TheMap.GetTilesAround(center, 1, _neighborRing);
+        List<Tile> ring = TileRing.Fill(TheMap, center, _neighborRing);
         for (int i = 0; i < ring.Count; i++)
         {
             if (ring[i].Accessible)
@@ -74,7 +74,7 @@ public sealed partial class BattleCore
     public int CalThreat(Tile center, ref uint ally)
     {
         _threatCount = 0;
-        List<Tile> ring = TheMap.GetTilesAround(center, 1, _threatRing);
+        List<Tile> ring = TileRing.Fill(TheMap, center, _threatRing);
         for (int i = 0; i < ring.Count; i++)
         {
             Tile n = ring[i];
@@ -116,7 +116,7 @@ public sealed partial class BattleCore
     /// <summary>Attack power that the active tiles of exactly this alliance have next to center.</summary>
     public int CalSiege(Tile center, uint ally)
     {
-        List<Tile> ring = TheMap.GetTilesAround(center, 1, _siegeRing);
+        List<Tile> ring = TileRing.Fill(TheMap, center, _siegeRing);
         int sum = 0;
         for (int i = 0; i < ring.Count; i++)
         {
@@ -136,7 +136,7 @@ public sealed partial class BattleCore
     public int CalAssist(Tile center)
     {
         _assists.Clear();
-        List<Tile> ring = TheMap.GetTilesAround(center, 1, _assistRing);
+        List<Tile> ring = TileRing.Fill(TheMap, center, _assistRing);
         for (int i = 0; i < ring.Count; i++)
         {
             Tile n = ring[i];

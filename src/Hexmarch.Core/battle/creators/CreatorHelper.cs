@@ -79,7 +79,7 @@ public static class CreatorHelper
             {
                 Tile t = open[i];
                 temp.Clear();
-                List<Tile> ring = map.GetTilesAround(t, 1, around);
+                List<Tile> ring = TileRing.Fill(map, t, around);
                 for (int k = 0; k < ring.Count; k++)
                 {
                     Tile n = ring[k];

@@ -37,6 +37,7 @@ public sealed class Creator_1004 : CreatorBase
 
     /// <summary>Candidates of <see cref="RandomInRange"/>: a tile and its ring.</summary>
     private readonly List<Tile> tiles = new(7);
+    private readonly List<Tile> _disc = new(7);
 
     public Creator_1004(BattleCore core) : base(core)
     {
@@ -176,8 +177,7 @@ public sealed class Creator_1004 : CreatorBase
     /// </summary>
     internal Tile RandomInRange(Tile tile)
     {
-        var ring = new List<Tile>(7);
-        map.GetTiles(tile, 1, ring);
+        List<Tile> ring = map.GetTiles(tile, 1, _disc);
         tiles.Clear();
         for (int i = 0; i < ring.Count; i++)
         {

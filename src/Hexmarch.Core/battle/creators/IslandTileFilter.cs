@@ -19,7 +19,7 @@ public sealed class IslandTileFilter : ITileFilter
         {
             return false;
         }
-        List<Tile> ring = map!.GetTilesAround(target, 1, around);
+        List<Tile> ring = TileRing.Fill(map!, target, around);
         for (int i = 0; i < ring.Count; i++)
         {
             if (ring[i].Type != TileType.Water)

@@ -35,7 +35,7 @@ public sealed class MountainTileFilter : ITileFilter
             return false;
         }
         int d = map!.GetHexDistance(origin!, target);
-        List<Tile> ring = map.GetTilesAround(target, 1, around);
+        List<Tile> ring = TileRing.Fill(map, target, around);
         for (int i = 0; i < ring.Count; i++)
         {
             Tile n = ring[i];

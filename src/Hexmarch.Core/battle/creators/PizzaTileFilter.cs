@@ -42,7 +42,7 @@ public sealed class PizzaTileFilter : ITileFilter
             return false;
         }
         int d = map!.GetHexDistance(origin!, target);
-        List<Tile> ring = map.GetTilesAround(target, 1, around);
+        List<Tile> ring = TileRing.Fill(map, target, around);
         for (int i = 0; i < ring.Count; i++)
         {
             Tile n = ring[i];

@@ -8,8 +8,8 @@ public static class DefaultScenes
 {
     public static void Register(SceneManager scenes, HostOptions options)
     {
-        scenes.KeepAlive(new PlaceholderShell(scenes));
-        scenes.Register("Cover", () => new PlaceholderCoverScene(options.FirstScene));
-        scenes.Register("Home", () => new PlaceholderHomeScene());
+        Game.Screens.Menus.MenuScenes.Register(scenes, options);
+        // Not a game scene: the window tests drive text input and the clipboard here.
+        scenes.Register(InputProbeScene.NAME, () => new InputProbeScene());
     }
 }
