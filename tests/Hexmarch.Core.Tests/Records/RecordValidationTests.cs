@@ -154,7 +154,7 @@ public class RecordValidationTests : BattleTestBase
 /// <summary>Faults of the set-up itself, outside the record code.</summary>
 public class SetUpValidationTests : BattleTestBase
 {
-    [Fact(Skip = "BattleCore.InitNew checks the description and seats but not the local seat: a local seat that no participant has fails with KeyNotFoundException in the opening section instead of InvalidBattleException (BattleValidator.CheckLocalSeat exists for it)")]
+    [Fact]
     public void A_new_battle_for_a_local_seat_nobody_has_is_refused_like_any_invalid_set_up()
     {
         var e = Assert.Throws<InvalidBattleException>(() =>
