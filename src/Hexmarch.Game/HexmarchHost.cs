@@ -122,7 +122,16 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         Scenes = new SceneManager(Clock);
         Engine.Scenes = Scenes;
         Scenes.SceneUnloading += _ => _desktop.Widgets.Clear();
-        Scenes.SceneLoaded += scene => Log.Info("scene: " + scene.Name);
+        Scenes.SceneLoaded += scene =>
+        {
+            Log.Info("scene: " + scene.Name);
+            // A camera made while loading sees the real screen from its first frame.
+            if (scene.Camera != null)
+            {
+                scene.Camera.ViewportWidth = Width;
+                scene.Camera.ViewportHeight = Height;
+            }
+        };
         _registerScenes(Scenes);
         if (_settings.FullScreen)
         {
@@ -139,6 +148,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         float dt = _options.FixedDelta ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
         ReadInput(dt);
         HandleWindowKeys();
+        Engine.SetScreenSize(Width, Height);
         BoardCamera? camera = Scenes.Current?.Camera;
         if (camera != null)
         {

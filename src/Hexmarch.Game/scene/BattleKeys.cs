@@ -1,6 +1,6 @@
 using Game.Platform;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// The default keys of the battle's shortcut actions (camera, skip step, previous and next

@@ -2,7 +2,7 @@ using System.Globalization;
 using Game.Battle;
 using Game.Tables;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// Starts a battle straight from the command line or the environment, for play-testing and the

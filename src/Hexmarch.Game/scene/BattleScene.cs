@@ -2,7 +2,7 @@ using Game.Battle;
 using Game.Platform;
 using Game.Tables;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// The battle scene: the board camera with its drag, zoom and screen-shape controllers, the

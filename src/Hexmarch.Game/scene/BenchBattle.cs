@@ -1,7 +1,7 @@
 using System.Globalization;
 using Game.Battle;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// The battle of the frame benchmark: a 63 × 63 board of generator 1001 with twelve computer

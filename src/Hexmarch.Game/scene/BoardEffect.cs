@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>Common state of the pooled board effects: where they stand and how long they have run. Positions are board units.</summary>
 public abstract class BoardEffect : IPooledEffect

@@ -1,7 +1,7 @@
 using Game.Services;
 using Game.Tables;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// The pictures the board draws, looked up once per battle scene: terrain, building, fog,

@@ -1,4 +1,4 @@
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// Recycles short-lived board effects. Taking activates an object, releasing deactivates it;

@@ -2,7 +2,7 @@ using Game.Battle;
 using Game.Platform;
 using Microsoft.Xna.Framework;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// A number or text that rises from a tile and fades (0.9 s), or rises and flies to a point

@@ -1,4 +1,4 @@
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>A board effect that an <see cref="EffectPool{T}"/> recycles.</summary>
 public interface IPooledEffect

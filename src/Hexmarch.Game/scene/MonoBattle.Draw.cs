@@ -5,7 +5,7 @@ using Game.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// Drawing of the board in screen pixels, layer by layer so that each layer is one texture's

@@ -3,7 +3,7 @@ using Game.Battle;
 using Game.Platform;
 using Microsoft.Xna.Framework;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>The battle's notifications, the fog of war, the ripples and the hints of each move.</summary>
 public sealed partial class MonoBattle

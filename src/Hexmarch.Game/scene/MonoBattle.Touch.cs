@@ -5,7 +5,7 @@ using Game.Platform;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// Touches on the board during the player's turn: focus a tile and mark its targets, expand

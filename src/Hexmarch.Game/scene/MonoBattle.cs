@@ -4,7 +4,7 @@ using Game.Battle;
 using Game.Platform;
 using Microsoft.Xna.Framework;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// The controller of the battle scene: builds one tile view and one fog cover per cell, reacts

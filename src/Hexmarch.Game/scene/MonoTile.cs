@@ -2,7 +2,7 @@ using Game.Archives;
 using Game.Battle;
 using Microsoft.Xna.Framework;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// The view of one map cell: terrain, the owner's style picture (smaller without supply,

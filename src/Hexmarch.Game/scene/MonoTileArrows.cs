@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>A trend arrow from an attacking tile towards a target; it stretches to full length when played.</summary>
 public sealed class MonoTileArrows : BoardEffect

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>A short flash over a tile: starts half bright and fades out over 0.7 s.</summary>
 public sealed class MonoTileBright : BoardEffect

@@ -1,6 +1,6 @@
 using Game.Platform;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// The ripple that marks a tile of the player that can still expand (a looping grow and fade),

@@ -1,7 +1,7 @@
 using Game.Battle;
 using Microsoft.Xna.Framework;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>The marker on a target of the focused tile: red over a tile that defends, white otherwise.</summary>
 public sealed class MonoTileTarget : BoardEffect

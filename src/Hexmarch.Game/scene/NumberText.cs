@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>
 /// Decimal texts of small integers, made once and reused, so that labels and floating numbers

@@ -1,7 +1,7 @@
 using Game.Platform;
 using Microsoft.Xna.Framework;
 
-namespace Game.Scene;
+namespace Game.Scenes;
 
 /// <summary>The two halves of a broken shield flying apart, turning and fading over 0.3 s.</summary>
 public sealed class ShieldBrokenCtrl : BoardEffect

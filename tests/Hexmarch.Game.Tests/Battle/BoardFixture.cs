@@ -1,7 +1,7 @@
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
-using Game.Scene;
+using Game.Scenes;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 

@@ -1,6 +1,6 @@
 using Game.Archives;
 using Game.Battle;
-using Game.Scene;
+using Game.Scenes;
 using Microsoft.Xna.Framework;
 using Xunit;
 

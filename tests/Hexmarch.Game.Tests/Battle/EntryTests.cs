@@ -1,6 +1,6 @@
 using Game.Archives;
 using Game.Battle;
-using Game.Scene;
+using Game.Scenes;
 using Game.Screens.Battle;
 using Game.Tables;
 using Xunit;

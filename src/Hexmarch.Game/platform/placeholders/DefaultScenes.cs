@@ -8,11 +8,9 @@ public static class DefaultScenes
 {
     public static void Register(SceneManager scenes, HostOptions options)
     {
-        Game.Scene.BattleScene.ConfigureLaunch(options);
-        scenes.KeepAlive(new PlaceholderShell(scenes));
-        scenes.Register("Cover", () => new PlaceholderCoverScene(options.FirstScene));
-        scenes.Register("Home", () => new PlaceholderHomeScene());
-        scenes.Register("Battle", () => new Game.Scene.BattleScene());
+        Game.Scenes.BattleScene.ConfigureLaunch(options);
+        Game.Screens.Menus.MenuScenes.Register(scenes, options);
+        scenes.Register("Battle", () => new Game.Scenes.BattleScene());
         scenes.Register("CreateGame", () => new Game.Screens.Battle.CreateGameScene());
         // Not a game scene: the window tests drive text input and the clipboard here.
         scenes.Register(InputProbeScene.NAME, () => new InputProbeScene());

@@ -2,7 +2,7 @@ using System.Globalization;
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
-using Game.Scene;
+using Game.Scenes;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;

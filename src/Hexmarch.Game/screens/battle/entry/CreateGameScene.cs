@@ -12,7 +12,7 @@ public sealed class CreateGameScene : Platform.Scene
     protected internal override void OnLoad()
     {
         Clock.TimeScale = 1f;
-        Scene.BattleScene.EnsureTables();
+        Scenes.BattleScene.EnsureTables();
         Page = new CreateGamePage(GameData.Instance.TheProfile);
         if (Engine.Desktop != null)
         {
