@@ -52,7 +52,7 @@ public sealed class BattleScene : Platform.Scene
                 Game.Battle.GameHelper.LoadArchive(Archives.ArchiveKey.Profile);
                 List<string> keys = Archives.GameData.Instance.TheProfile.RecordKeys;
                 string key = replay == "last" && keys.Count > 0 ? keys[^1] : replay;
-                Screens.Battle.PlaybackConsole.Start(key);
+                Screens.Battle.PlaybackConsoleCtrl.Start(key);
             };
             return;
         }
@@ -63,7 +63,7 @@ public sealed class BattleScene : Platform.Scene
             PendingSetup = () =>
             {
                 Game.Battle.GameHelper.LoadArchive(Archives.ArchiveKey.Profile);
-                if (!Screens.Battle.GameHelper.SetupContinue(BattleMode.Tournament))
+                if (!Screens.Battle.BattleContinue.Setup(BattleMode.Tournament))
                 {
                     Log.Warning("HEXMARCH_CONTINUE: no interrupted tournament");
                 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Archives;
 using Game.Battle;
+using Game.Entry;
 using Game.Platform;
 using Game.Scenes;
 using Game.Tables;
@@ -46,6 +47,10 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     private VerticalStackPanel? _seatList;
     private readonly string _skipStepText = BattleUi.Text("sk_skip_step");
     private readonly string _skipText = BattleUi.Text("sk_skip");
+    private readonly TournamentBests _bests = new();
+    private bool _bottomActived = true;
+    private float _bottomTime = -1f;
+    private Widget? _bottom;
     private float _resultTimer = -1f;
     private bool _dirty;
     private float _defeatFade;
@@ -55,7 +60,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     {
         if (camera != null && BattleCore.Instance.Mode == BattleMode.Playback)
         {
-            Console = new PlaybackConsole(camera, zoom);
+            Console = new PlaybackConsoleCtrl(camera, zoom);
         }
         _battle = battle;
         _popups = new BattlePopups(desktop);
@@ -67,7 +72,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     public Desktop? Desktop { get; }
 
     /// <summary>The replay console, in playback only.</summary>
-    public PlaybackConsole? Console { get; }
+    public PlaybackConsoleCtrl? Console { get; }
 
     public BattlePopups Popups => _popups;
 
@@ -145,9 +150,10 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             VerticalAlignment = VerticalAlignment.Bottom,
             Spacing = 24,
             Padding = new Thickness(22, 8),
-            Top = -12,
+            Top = BOTTOM_TOP,
             Background = new SolidBrush(BAR),
         };
+        _bottom = bottom;
         _tips = BattleUi.Label(string.Empty, 24, true);
         _tips.VerticalAlignment = VerticalAlignment.Center;
         bottom.Widgets.Add(_tips);
@@ -220,10 +226,24 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
                 }
                 if (_tips != null)
                 {
-                    _tips.Text = left <= 0 ? BattleUi.Text("sk_growup_non_tips") : string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_growup_tips"), left);
+                    _tips.Text = BattleUi.StripMarkup(BattleTips.VirtualGrowupText(BattleCore.Instance, v.y));
                 }
                 break;
+            case NotificationName.NotifyBattleStart:
+                _bests.Begin(BattleCore.Instance);
+                _dirty = true;
+                break;
+            case NotificationName.NotifyGrowupEnd:
+                _bests.End(BattleCore.Instance);
+                _dirty = true;
+                break;
+            case NotificationName.NotifyExpandEnd:
+                BottomDownUp();
+                _dirty = true;
+                break;
             case NotificationName.NotifyOperatorSet:
+                _bests.Begin(BattleCore.Instance);
+                BottomDownUp();
                 Refresh();
                 if (BattleCore.Instance.Mode != BattleMode.Playback && BattleCore.Instance.IsMyTurn() && BattleCore.Instance.Operator.Automator == 0)
                 {
@@ -292,25 +312,8 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         }
     }
 
-    /// <summary>The tips of the step: what the player can still do.</summary>
-    public static string Tips(BattleCore core)
-    {
-        if (core.Step == BattleStep.Finish)
-        {
-            return BattleUi.Text("sk_finish_tips");
-        }
-        if (!(core.IsMyTurn() && core.Operator.Automator == 0))
-        {
-            return BattleUi.Text("sk_waiting_tips");
-        }
-        if (core.Step == BattleStep.Expand)
-        {
-            int n = core.GetExpandableTiles(core.MySeat).Count;
-            return n == 0 ? BattleUi.Text("sk_expand_non_tips") : string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_expand_tips"), n);
-        }
-        int p = core.My.Point;
-        return p <= 0 ? BattleUi.Text("sk_growup_non_tips") : string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_growup_tips"), p);
-    }
+    /// <summary>The bottom bar's text for the battle's state now.</summary>
+    public static string Tips(BattleCore core) => BattleUi.StripMarkup(BattleTips.Bottom(core).Text);
 
     /// <summary>The participants by power, strongest first; defeated seats last (equal powers keep seat order).</summary>
     public static void SortSeats(IReadOnlyList<Player> participants, List<Player> result)
@@ -365,8 +368,47 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         return Color.LightGray;
     }
 
+    /// <summary>During the player's turn the bottom bar slides down and up again (0.5 s) with the new tips; the step button waits meanwhile.</summary>
+    private void BottomDownUp()
+    {
+        BattleCore core = BattleCore.Instance;
+        if (!(core.IsMyTurn() && core.Operator.Automator == 0) || core.Mode == BattleMode.Playback)
+        {
+            return;
+        }
+        _bottomActived = false;
+        _bottomTime = 0f;
+    }
+
+    private void StepBottom(float delta)
+    {
+        if (_bottomTime < 0f)
+        {
+            return;
+        }
+        _bottomTime += delta;
+        float t = _bottomTime / BOTTOM_SLIDE;
+        // Down for 0.25 s, the tips change, up for 0.25 s.
+        float down = t < 1f ? t : Math.Max(0f, 2f - t);
+        if (_bottom != null)
+        {
+            _bottom.Top = (int)(BOTTOM_TOP + BOTTOM_DROP * Easing.Evaluate(Ease.InOutSine, down));
+        }
+        if (t >= 2f)
+        {
+            _bottomTime = -1f;
+            _bottomActived = true;
+            NotificationCenter.Post(NotificationName.NotifyBottomActived);
+        }
+    }
+
+    private const float BOTTOM_SLIDE = 0.25f;
+    private const int BOTTOM_TOP = -12;
+    private const int BOTTOM_DROP = 82;
+
     public override void Update(FrameClock clock)
     {
+        StepBottom(clock.DeltaTime);
         if (_dirty)
         {
             _dirty = false;
@@ -441,68 +483,27 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         Engine.Host.RequestScreenshot(Path.Combine(dir, "battle-" + (++_shots).ToString(CultureInfo.InvariantCulture) + ".png"));
     }
 
-    /// <summary>The step button: ends the player's step, or outside the player's turn skips the show of the computer moves.</summary>
+    /// <summary>The step button: ends the player's step (asking first when the option says so), or outside the player's turn lets the computer seats move without pauses.</summary>
     public void NextStep()
     {
-        BattleCore core = BattleCore.Instance;
-        if (GameData.Instance.SceneOpening)
+        StepDecision d = StepButton.Press(_bottomActived);
+        switch (d.Action)
         {
-            return;
+            case StepAction.EndExpand:
+                Log.Info("battle: expand step ended");
+                break;
+            case StepAction.EndGrowup:
+                Log.Info("battle: growth step ended");
+                break;
+            case StepAction.ConfirmExpand:
+                Confirm(BattleUi.StripMarkup(d.Title), BattleUi.StripMarkup(d.Content), () => StepButton.DoExpandEnd());
+                break;
+            case StepAction.ConfirmGrowup:
+                Confirm(BattleUi.StripMarkup(d.Title), BattleUi.StripMarkup(d.Content), () => StepButton.DoGrowupEnd());
+                break;
         }
-        if (core.IsMyTurn() && core.Operator.Automator == 0)
+        if (d.Clicks)
         {
-            bool confirm = GameData.Instance.TheOptions.ConfirmSkipStep;
-            if (core.Step == BattleStep.Expand)
-            {
-                int n = core.GetExpandableTiles(core.MySeat).Count;
-                if (n == 0 || !confirm)
-                {
-                    DoExpandEnd();
-                }
-                else
-                {
-                    Confirm(BattleUi.Text("sk_skip_expand_title"), string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_skip_expand_content"), n), DoExpandEnd);
-                }
-            }
-            else if (core.Step == BattleStep.Growup)
-            {
-                int p = core.My.Point;
-                if (p <= 0 || !confirm)
-                {
-                    DoGrowupEnd();
-                }
-                else
-                {
-                    Confirm(BattleUi.Text("sk_skip_growup_title"), string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_skip_growup_title_content"), p), DoGrowupEnd);
-                }
-            }
-            return;
-        }
-        if (core.Mode != BattleMode.LanGame)
-        {
-            NotificationCenter.Post(NotificationName.NotifySkipAIShow);
-        }
-    }
-
-    private static void DoExpandEnd()
-    {
-        BattleCore core = BattleCore.Instance;
-        if (core.IsMyTurn() && core.Step == BattleStep.Expand)
-        {
-            Hub.Instance.ExpandEnd();
-            Log.Info("battle: expand step ended");
-            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-        }
-    }
-
-    private static void DoGrowupEnd()
-    {
-        BattleCore core = BattleCore.Instance;
-        if (core.IsMyTurn() && core.Step == BattleStep.Growup)
-        {
-            NotificationCenter.Post(NotificationName.NotifyForceFingerUp);
-            Hub.Instance.GrowupEnd();
-            Log.Info("battle: growth step ended");
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         }
     }
@@ -624,6 +625,8 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     public static void ExitBattle()
     {
         Engine.Clock.TimeScale = 1f;
+        // Achievement banners held back by the result's count-up may show again.
+        GameData.Instance.AchievementCompleteShow = false;
         if (NotificationCenter.SubscriberCount(NotificationName.NotifyBattleExit) > 0 && Engine.Scenes?.IsRegistered("Home") == true)
         {
             NotificationCenter.Post(NotificationName.NotifyBattleExit);
@@ -655,7 +658,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     private void Replay()
     {
         List<string> keys = GameData.Instance.TheProfile.RecordKeys;
-        if (keys.Count == 0 || !PlaybackConsole.Start(keys[^1]))
+        if (keys.Count == 0 || !PlaybackConsoleCtrl.Start(keys[^1]))
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Error);
             return;
