@@ -30,6 +30,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         NotificationName.NotifyExpandEnd, NotificationName.NotifyGrowup, NotificationName.NotifyGrowupEnd,
         NotificationName.NotifyTileClear, NotificationName.NotifyTileDestroy, NotificationName.NotifyPlayerDefeated,
         NotificationName.NotifyPlayerSurrender, NotificationName.NotifyBattleEnd, NotificationName.NotifyVirtualGrowup,
+        NotificationName.NotifyTileClicked,
     ];
 
     private readonly MonoBattle _battle;
@@ -48,6 +49,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     private readonly string _skipStepText = BattleUi.Text("sk_skip_step");
     private readonly string _skipText = BattleUi.Text("sk_skip");
     private readonly TournamentBests _bests = new();
+    private int _waveSeat = -1;
     private bool _bottomActived = true;
     private float _bottomTime = -1f;
     private Widget? _bottom;
@@ -237,6 +239,16 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
                 _bests.End(BattleCore.Instance);
                 _dirty = true;
                 break;
+            case NotificationName.NotifyTileClicked:
+                if (notification.data is Tile clicked)
+                {
+                    RowOf(clicked.Seat)?.Bounce();
+                }
+                break;
+            case NotificationName.NotifyExpand:
+                _dirty = true;
+                _waveSeat = BattleCore.Instance.Operator.Seat;
+                break;
             case NotificationName.NotifyExpandEnd:
                 BottomDownUp();
                 _dirty = true;
@@ -406,13 +418,34 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     private const int BOTTOM_TOP = -12;
     private const int BOTTOM_DROP = 82;
 
+    private SeatRow? RowOf(int seat)
+    {
+        foreach (SeatRow row in _rows)
+        {
+            if (row.Seat == seat && row.Panel.Visible)
+            {
+                return row;
+            }
+        }
+        return null;
+    }
+
     public override void Update(FrameClock clock)
     {
         StepBottom(clock.DeltaTime);
+        foreach (SeatRow row in _rows)
+        {
+            row.Step(clock.DeltaTime);
+        }
         if (_dirty)
         {
             _dirty = false;
             Refresh();
+            if (_waveSeat >= 0)
+            {
+                RowOf(_waveSeat)?.Wave();
+                _waveSeat = -1;
+            }
         }
         KeyInput k = Engine.Keyboard;
         if (!k.TextInputFocused)
@@ -682,6 +715,43 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         private int _power = -1;
         private bool _defeated;
         private bool _turn;
+
+        private float _punchTime = -1f;
+        private float _punchStrength;
+
+        public int Seat => _player?.Seat ?? -1;
+
+        /// <summary>A clicked tile's seat: the entry jumps.</summary>
+        public void Bounce() => Punch(0.25f);
+
+        /// <summary>The seat to move expanded: a small wave.</summary>
+        public void Wave() => Punch(0.1f);
+
+        private void Punch(float strength)
+        {
+            _punchTime = 0f;
+            _punchStrength = strength;
+            Panel.TransformOrigin = new Vector2(0.5f, 0.5f);
+        }
+
+        /// <summary>A damped swing of the entry's scale over 0.4 s.</summary>
+        public void Step(float delta)
+        {
+            if (_punchTime < 0f)
+            {
+                return;
+            }
+            _punchTime += delta;
+            float t = _punchTime / 0.4f;
+            if (t >= 1f)
+            {
+                _punchTime = -1f;
+                Panel.Scale = Vector2.One;
+                return;
+            }
+            float s = 1f + _punchStrength * MathF.Sin(t * MathF.PI * 3f) * (1f - t);
+            Panel.Scale = new Vector2(s, s);
+        }
 
         public SeatRow()
         {
