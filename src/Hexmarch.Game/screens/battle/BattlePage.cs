@@ -57,6 +57,16 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     private bool _dirty;
     private float _defeatFade;
     private float _curtain;
+    private Panel? _curtainBand;
+    private Label? _curtainText;
+
+    /// <summary>Fold and text times of the your-turn curtain: it opens, the text shows, it closes.</summary>
+    public const float CURTAIN_FOLD = 0.2f;
+    public const float CURTAIN_TEXT = 0.4f;
+
+    public bool CurtainShowing => _curtainTime >= 0f;
+
+    private float _curtainTime = -1f;
 
     public BattlePage(MonoBattle battle, Desktop? desktop, BoardCamera? camera = null, CameraZoomCtrl? zoom = null)
     {
@@ -94,6 +104,17 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     {
         Build();
         Refresh();
+        IsMyTurnHint();
+    }
+
+    /// <summary>Outside playback, when it is the player's turn and no curtain shows: the your-turn curtain.</summary>
+    private void IsMyTurnHint()
+    {
+        BattleCore core = BattleCore.Instance;
+        if (core.Mode != BattleMode.Playback && core.IsMyTurn() && core.Operator.Automator == 0 && !CurtainShowing)
+        {
+            ShowCurtain();
+        }
     }
 
     protected override void OnDestroy()
@@ -178,6 +199,20 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         pause.Top = 10;
         root.Widgets.Add(pause);
 
+        _curtainBand = new Panel
+        {
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Center,
+            Height = 96,
+            Visible = false,
+            Background = new SolidBrush(new Color(20, 26, 40, 225)),
+        };
+        _curtainText = BattleUi.Label(BattleUi.Text("sk_its_your_turn"), 44, true, BattleUi.GOLD);
+        _curtainText.HorizontalAlignment = HorizontalAlignment.Center;
+        _curtainText.VerticalAlignment = VerticalAlignment.Center;
+        _curtainBand.Widgets.Add(_curtainText);
+        root.Widgets.Add(_curtainBand);
+
         _defeat = BattleUi.Label(string.Empty, 34, true);
         _defeat.HorizontalAlignment = HorizontalAlignment.Center;
         _defeat.VerticalAlignment = VerticalAlignment.Center;
@@ -260,7 +295,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
                 if (BattleCore.Instance.Mode != BattleMode.Playback && BattleCore.Instance.IsMyTurn() && BattleCore.Instance.Operator.Automator == 0)
                 {
                     _curtain = 1.2f;
-                    AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
+                    IsMyTurnHint();
                 }
                 break;
             default:
@@ -418,6 +453,45 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     private const int BOTTOM_TOP = -12;
     private const int BOTTOM_DROP = 82;
 
+    private void ShowCurtain()
+    {
+        if (_curtainBand == null)
+        {
+            return;
+        }
+        _curtainTime = 0f;
+        Color c = SeatColor(BattleCore.Instance.My);
+        _curtainBand.Background = new SolidBrush(new Color((byte)(c.R * 0.5f), (byte)(c.G * 0.5f), (byte)(c.B * 0.5f), (byte)230));
+        _curtainBand.Visible = true;
+        AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
+    }
+
+    /// <summary>The band opens to full height, the text fades in and out, the band closes; the whole takes 1.2 s.</summary>
+    private void StepCurtain(float delta)
+    {
+        if (_curtainTime < 0f || _curtainBand == null)
+        {
+            return;
+        }
+        _curtainTime += delta;
+        float t = _curtainTime;
+        float open = t < CURTAIN_FOLD ? t / CURTAIN_FOLD
+            : t < CURTAIN_FOLD + 2f * CURTAIN_TEXT ? 1f
+            : Math.Max(0f, 1f - (t - CURTAIN_FOLD - 2f * CURTAIN_TEXT) / CURTAIN_FOLD);
+        float text = t < CURTAIN_FOLD ? 0f
+            : t < CURTAIN_FOLD + CURTAIN_TEXT ? Easing.Evaluate(Ease.OutExpo, (t - CURTAIN_FOLD) / CURTAIN_TEXT)
+            : t < CURTAIN_FOLD + 2f * CURTAIN_TEXT ? 1f - Easing.Evaluate(Ease.InExpo, (t - CURTAIN_FOLD - CURTAIN_TEXT) / CURTAIN_TEXT)
+            : 0f;
+        _curtainBand.TransformOrigin = new Vector2(0.5f, 0.5f);
+        _curtainBand.Scale = new Vector2(1f, Math.Max(0.001f, open));
+        _curtainText!.Opacity = text;
+        if (t >= 2f * CURTAIN_FOLD + 2f * CURTAIN_TEXT)
+        {
+            _curtainTime = -1f;
+            _curtainBand.Visible = false;
+        }
+    }
+
     private SeatRow? RowOf(int seat)
     {
         foreach (SeatRow row in _rows)
@@ -433,6 +507,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     public override void Update(FrameClock clock)
     {
         StepBottom(clock.DeltaTime);
+        StepCurtain(clock.DeltaTime);
         foreach (SeatRow row in _rows)
         {
             row.Step(clock.DeltaTime);
