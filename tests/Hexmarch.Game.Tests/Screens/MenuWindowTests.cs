@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Game.Archives;
+using Game.Battle;
 using StbImageSharp;
 using Xunit;
 
@@ -292,15 +293,79 @@ public sealed class MenuWindowTests : IDisposable
         Assert.True(first.y + first.h < bar.y, "the cards overlap the bottom bar");
     }
 
+    [Fact]
+    public void An_unfinished_battle_offers_continue_and_a_battle_scene_not_in_this_build_says_it_comes_later()
+    {
+        WriteUnfinishedBattle(GameConstant.BATTLE_VERSION);
+        using (GameSession game = Start())
+        {
+            // The continue button rises into place over the ladder card.
+            JsonElement s = game.WaitFor(st => OnHome(st) && st.GetProperty("continue")[1].GetBoolean(), "the continue button");
+            Assert.Equal(new[] { false, true, false, false, false }, s.GetProperty("continue").EnumerateArray().Select(c => c.GetBoolean()));
+            Thread.Sleep(1200);
+            JsonElement settled = game.State()!.Value;
+            (int x, int y, int w, int h) button = GameSession.Rect(settled, "ContinueTournament")!.Value;
+            (int x, int y, int w, int h) card = GameSession.Rect(settled, "Tournament")!.Value;
+            Assert.True(button.y + button.h <= card.y, "the continue button did not rise above its card");
+            game.Shot("menus-continue");
+            game.Click("ContinueTournament");
+            JsonElement later = game.WaitFor(st => GameSession.Str(st, "float") == "Coming Soon", "the coming-later notice");
+            Assert.Equal("Home", GameSession.Str(later, "scene"));
+            game.Shot("menus-battle-later");
+            Assert.Contains("scene Battle is not in this build yet", game.Output);
+        }
+        // A record of an older version cannot be continued: no button.
+        WriteUnfinishedBattle(15);
+        using (GameSession old = Start())
+        {
+            JsonElement s = old.WaitFor(st => OnHome(st), "home with an old record");
+            Thread.Sleep(300);
+            Assert.All(old.State()!.Value.GetProperty("continue").EnumerateArray(), c => Assert.False(c.GetBoolean()));
+        }
+    }
+
+    /// <summary>A ladder battle set up and left at its first move, stored as the current record of this test's data folder.</summary>
+    private void WriteUnfinishedBattle(int version)
+    {
+        InArchive(() =>
+        {
+            var info = new MapInfo
+            {
+                Name = "Test",
+                MapCol = 15,
+                MapRow = 15,
+                MaxPlayers = 2,
+                MapSeed = 7,
+                Creator = 1001,
+                BattleSeed = 11,
+                RandomSeat = false,
+                HasFog = false,
+            };
+            var players = new List<Player> { new(1, 1u, "Seat 1", 0, 1), new(2, 2u, "Seat 2", 1, 2) };
+            info.Players.AddRange(players.Select(p => p.CopyConfig()));
+            BattleCore.Instance.InitNew(BattleMode.Tournament, info, players, 1);
+            global::Game.Battle.Record record = Recorder.Instance.TheRecord;
+            record.Version = version;
+            using var stream = new MemoryStream();
+            using (var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
+            {
+                record.WriteHead(writer);
+            }
+            Archive.SetString(Recorder.GetHeadKey(BattleMode.Tournament)!, Convert.ToBase64String(stream.ToArray()));
+        });
+    }
+
     /// <summary>Stores a text in the archive of this test's data folder, as an earlier run would have.</summary>
-    private void WriteArchive(string key, string text)
+    private void WriteArchive(string key, string text) => InArchive(() => Archive.SetString(key, text));
+
+    private void InArchive(Action action)
     {
         string? previous = Environment.GetEnvironmentVariable("HEXMARCH_DATA_DIR");
         Environment.SetEnvironmentVariable("HEXMARCH_DATA_DIR", _data);
         try
         {
             Archive.Initialize();
-            Archive.SetString(key, text);
+            action();
             Archive.Close();
         }
         finally
