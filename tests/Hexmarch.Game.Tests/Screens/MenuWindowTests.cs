@@ -262,6 +262,33 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_user_name_is_edited_in_place_and_kept_for_the_next_run()
+    {
+        using (GameSession game = Start())
+        {
+            game.WaitFor(s => OnHome(s), "the home screen");
+            game.Click("UserName");
+            for (int i = 0; i < "username".Length + 2; i++)
+            {
+                game.Key("BackSpace");
+            }
+            foreach (string key in new[] { "a", "d", "a", "7" })
+            {
+                game.Key(key);
+            }
+            game.WaitFor(s => GameSession.Str(s, "userName") == "ada7", "the typed name");
+            game.Key("Return");
+            game.Shot("menus-user-name");
+            game.Key("Escape");
+            game.WaitFor(s => PopupCount(s) == 1, "the quit hint");
+            game.Click("Confirm");
+            Assert.True(game.WaitForExit(10));
+        }
+        using GameSession again = Start();
+        again.WaitFor(s => OnHome(s) && GameSession.Str(s, "userName") == "ada7", "the name after a restart");
+    }
+
+    [Fact]
     public void The_layout_fills_a_1920_window_and_follows_a_resize()
     {
         using GameSession game = Start("--width", "1920", "--height", "1080");
