@@ -61,6 +61,15 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal("username", GameSession.Str(home, "userName"));
         AssertPicture(game.Shot("menus-home"), 1280, 720);
 
+        // Over a bottom-bar button its name pops up above it.
+        game.Hover("Achievements");
+        JsonElement tip = game.WaitFor(s => GameSession.Rect(s, "HoverTips") != null, "the hover tip");
+        Thread.Sleep(600);
+        tip = game.State()!.Value;
+        Assert.Equal("Achievements", GameSession.Text(tip, "HoverTipsText"));
+        Assert.True(GameSession.Rect(tip, "HoverTips")!.Value.y < GameSession.Rect(tip, "Achievements")!.Value.y, "the tip is not above its button");
+        game.Shot("menus-hover-tip");
+
         game.Click("Settings");
         JsonElement settings = game.WaitFor(s => OnHome(s, "SettingsPage"), "the settings page");
         Assert.Equal("English", GameSession.Text(settings, "LanguageText"));
