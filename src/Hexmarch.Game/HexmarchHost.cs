@@ -425,6 +425,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         {
             // The frames of start-up and of the cover are left out of the figures.
             Console.WriteLine("bench: " + _timer.Stats((int)_benchStart));
+            Console.WriteLine(_timer.BenchLine((int)_benchStart));
             return true;
         }
         return false;

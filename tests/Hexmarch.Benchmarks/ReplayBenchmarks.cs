@@ -19,9 +19,15 @@ public class ReplayBenchmarks
     private string _folder = "";
     private Record _record = new();
 
-    /// <summary>How the scripted human plays: attacking, or only ending its steps and growing.</summary>
-    [Params(false, true)]
-    public bool PassiveHuman;
+    /// <summary>
+    /// "attack": generator 1001, levels 1, 2, 3, 5, 3 against a human that attacks (about 20 rounds);
+    /// "passive": the same map against a human that only grows; "long": generator 1004 against five
+    /// level-1 seats and a passive human, which runs the full 300 rounds.
+    /// </summary>
+    [Params("attack", "passive", "long")]
+    public string Battle = "attack";
+
+    private bool PassiveHuman => Battle != "attack";
 
     [GlobalSetup]
     public void Setup()
@@ -32,12 +38,13 @@ public class ReplayBenchmarks
         NotificationCenter.Enabled = false;
         Log.Sink = (_, _) => { };
 
-        var info = new MapInfo { MapCol = 25, MapRow = 25, MaxPlayers = 6, MapSeed = 7, Creator = 1001, BattleSeed = 4242, HasFog = false };
-        int[] levels = [0, 1, 2, 3, 5, 3];
+        bool longBattle = Battle == "long";
+        var info = new MapInfo { MapCol = 25, MapRow = 25, MaxPlayers = 6, MapSeed = 7, Creator = longBattle ? 1004 : 1001, BattleSeed = 4242, HasFog = false };
+        int[] levels = longBattle ? [0, 1, 1, 1, 1, 1] : [0, 1, 2, 3, 5, 3];
         var seats = levels.Select((level, i) => new Player((byte)(i + 1), 1u << i, "S" + (i + 1), level, 1001 + i)).ToList();
         BattleCore core = BattleCore.Instance;
         core.InitNew(BattleMode.Tournament, info, seats, 1);
-        for (int guard = 0; guard < 5_000_000 && core.Step != BattleStep.Finish && core.Round <= MAX_ROUNDS; guard++)
+        for (int guard = 0; guard < 5_000_000 && core.Step != BattleStep.Finish && core.Round < MAX_ROUNDS; guard++)
         {
             if (core.Operator.Automator != 0)
             {

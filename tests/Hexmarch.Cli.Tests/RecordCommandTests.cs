@@ -47,6 +47,19 @@ public class RecordCommandTests : CliTestBase
         return (path, record, StateHash.Of(core).ToString("x16", CultureInfo.InvariantCulture), RecordCommand.BoardSha256(core.TheMap));
     }
 
+    /// <summary>Every file under the data folder with its contents, to show that a command wrote nothing.</summary>
+    private string DataFolderState()
+    {
+        Game.Archives.Archive.Close();
+        string data = Path.Combine(Dir, "data");
+        if (!Directory.Exists(data))
+        {
+            return "";
+        }
+        return string.Join("\n", Directory.GetFiles(data, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(f => f + "=" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.IO.File.ReadAllBytes(f)))));
+    }
+
     [Fact]
     public void Show_prints_head_body_and_rounds()
     {
@@ -71,7 +84,10 @@ public class RecordCommandTests : CliTestBase
     public void Replay_reaches_the_same_final_board_as_the_battle()
     {
         (string path, Record record, string hash, string sha) = Played();
+        string before = DataFolderState();
+        Assert.Contains("=", before);
         var (code, stdout, _) = Run("record", "replay", path);
+        Assert.Equal(before, DataFolderState());
         Assert.Equal(0, code);
         JsonElement root = JsonDocument.Parse(stdout).RootElement;
         Assert.Equal(hash, root.GetProperty("StateHash").GetString());

@@ -71,6 +71,30 @@ public static class BattleValidator
         return null;
     }
 
+    /// <summary>
+    /// Why the local seat given to the set-up would name no seat, or null. The set-up gives the
+    /// local seat to the first human after a random seating, so then it matters only without humans.
+    /// </summary>
+    public static string? CheckLocalSeat(BattleMode mode, MapInfo info, IList<Player> participants, byte mySeat)
+    {
+        int count = participants.Count;
+        bool known;
+        if (info.RandomSeat && mode == BattleMode.LanGame)
+        {
+            // A position in the list before the shuffle.
+            known = mySeat >= 1 && mySeat <= count;
+        }
+        else if (info.RandomSeat)
+        {
+            known = participants.Any(p => p.Automator == 0) || (mySeat >= 1 && mySeat <= count);
+        }
+        else
+        {
+            known = participants.Any(p => p.Seat == mySeat);
+        }
+        return known ? null : string.Format(CultureInfo.InvariantCulture, "The local seat {0} does not play.", mySeat);
+    }
+
     /// <exception cref="InvalidBattleException">When <see cref="Check"/> finds a fault.</exception>
     public static void ThrowIfInvalid(MapInfo info, IList<Player> participants)
     {

@@ -21,19 +21,25 @@ public static class DeflateAdapter
 
     private const int COMPRESSION_LEVEL = 9;
 
-    private static readonly byte[] _buffer = new byte[BUFFER_SIZE];
+    // One work buffer per thread: the game calls this from its main thread only, and tools or
+    // tests that run on several threads must not share it.
+    [ThreadStatic]
+    private static byte[]? _workBuffer;
+
+    private static byte[] WorkBuffer => _workBuffer ??= new byte[BUFFER_SIZE];
 
     /// <summary>A zlib stream of the whole input at level 9.</summary>
     public static byte[] Compress(byte[] bytes)
     {
+        byte[] buffer = WorkBuffer;
         var output = new MemoryStream(bytes.Length);
         using (var zlib = new ZLibStream(output, new ZLibCompressionOptions { CompressionLevel = COMPRESSION_LEVEL }, leaveOpen: true))
         {
             for (int offset = 0; offset < bytes.Length; offset += BUFFER_SIZE)
             {
                 int n = Math.Min(BUFFER_SIZE, bytes.Length - offset);
-                Buffer.BlockCopy(bytes, offset, _buffer, 0, n);
-                zlib.Write(_buffer, 0, n);
+                Buffer.BlockCopy(bytes, offset, buffer, 0, n);
+                zlib.Write(buffer, 0, n);
             }
         }
         return output.ToArray();
@@ -67,18 +73,19 @@ public static class DeflateAdapter
             throw new InvalidDataException("The zlib stream needs a preset dictionary.");
         }
 
+        byte[] buffer = WorkBuffer;
         var output = new MemoryStream(Math.Min(limit, Math.Max(BUFFER_SIZE, bytes.Length * 4)));
         try
         {
             using var zlib = new ZLibStream(new MemoryStream(bytes, writable: false), CompressionMode.Decompress);
             int n;
-            while ((n = zlib.Read(_buffer, 0, BUFFER_SIZE)) > 0)
+            while ((n = zlib.Read(buffer, 0, BUFFER_SIZE)) > 0)
             {
                 if (output.Length + n > limit)
                 {
                     throw new InvalidDataException($"The zlib stream inflates to more than {limit} bytes.");
                 }
-                output.Write(_buffer, 0, n);
+                output.Write(buffer, 0, n);
             }
         }
         catch (IOException e)

@@ -14,6 +14,8 @@ public sealed partial class MapInfo
     /// <summary>Longest stored text a file may hold: the Base64 of the largest accepted layout.</summary>
     private const long MAX_TEXT_LENGTH = 4L * ((DeflateAdapter.MAX_UNCOMPRESSED + 2) / 3) + 1024;
 
+    // The shared writer of stored texts, one per thread for the same reason as the zlib buffer.
+    [ThreadStatic]
     private static StreamString? _shared;
 
     /// <summary>The map code: Base64 of the zlib-compressed description with its players.</summary>

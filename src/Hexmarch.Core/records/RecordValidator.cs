@@ -35,24 +35,10 @@ public static class RecordValidator
         bool randomSeat = record.TheMapInfo.RandomSeat;
         bool SeatPlays(byte seat) => randomSeat ? seat >= 1 && seat <= count : record.Participants.Exists(p => p.Seat == seat);
 
-        bool mySeatKnown;
-        if (randomSeat && record.Mode == BattleMode.LanGame)
+        string? local = BattleValidator.CheckLocalSeat(record.Mode, record.TheMapInfo, record.Participants, record.MySeat);
+        if (local != null)
         {
-            // A position in the list before the shuffle.
-            mySeatKnown = record.MySeat >= 1 && record.MySeat <= count;
-        }
-        else if (randomSeat)
-        {
-            // The set-up gives the local seat to the first human after the shuffle, if there is one.
-            mySeatKnown = record.Participants.Exists(p => p.Automator == 0) || SeatPlays(record.MySeat);
-        }
-        else
-        {
-            mySeatKnown = SeatPlays(record.MySeat);
-        }
-        if (!mySeatKnown)
-        {
-            return string.Format(CultureInfo.InvariantCulture, "The local seat {0} does not play.", record.MySeat);
+            return local;
         }
 
         int tiles = record.TheMapInfo.MapCol * record.TheMapInfo.MapRow;

@@ -168,4 +168,27 @@ public class ContinueReplayTests : BattleTestBase
         Assert.Equal(start, StateHash.Of(Core));
         Assert.Equal(1, Recorder.Instance.Step);
     }
+
+    [Fact]
+    public void A_record_whose_instructions_never_come_due_stops_the_fast_forward_with_a_warning()
+    {
+        // Seat 1 gives up; its idle ally (seat 2) and the idle enemy (seat 3) then hold their
+        // strongholds for ever, and the human's remaining instruction never comes due.
+        List<Player> seats = ScriptedBattle.Seats(0, 255, 255);
+        seats[1].Ally = seats[0].Ally;
+        MapInfo info = ScriptedBattle.Board();
+        Core.InitNew(BattleMode.Tournament, info, seats, 1);
+        Assert.True(Hub.Instance.Execute(new Instr(Instr.CODE_SURRENDER, 1, 0, 0)));
+        Assert.NotEqual(BattleStep.Finish, Core.Step);
+        Record record = Recorder.Instance.TheRecord;
+        record.Instrs.Add(new Instr(Instr.CODE_EXPAND_END, 1, 0, 0));
+
+        using var capture = new WarningCapture();
+        Core.InitReplay(record, int.MaxValue);
+        Assert.InRange(Core.Round, BattleCore.MAX_SYNC_IDLE_ROUNDS, BattleCore.MAX_SYNC_IDLE_ROUNDS + 2);
+        Core.InitContinue(record);
+        Assert.InRange(Core.Round, BattleCore.MAX_SYNC_IDLE_ROUNDS, BattleCore.MAX_SYNC_IDLE_ROUNDS + 2);
+        Assert.False(Core.Synchronizing);
+        Assert.Equal(2, capture.Lines.Count(l => l.StartsWith("Battle continue error at step ", StringComparison.Ordinal)));
+    }
 }

@@ -2,7 +2,6 @@ using System.IO.Compression;
 using System.Text;
 using Game.Archives;
 using Game.Battle;
-using Game.Services;
 using Hexmarch.Core.Tests.Battle;
 using Xunit;
 
@@ -243,20 +242,9 @@ public class MapCodeFailureTests
 /// <summary>The archive and file forms answer none and false for anything unreadable and change nothing.</summary>
 public class MapStoreTests : BattleTestBase, IDisposable
 {
-    private readonly List<string> _warnings = new();
-    private readonly Action<string, string> _oldSink;
+    private readonly WarningCapture _capture = new();
 
-    public MapStoreTests()
-    {
-        _oldSink = Game.Services.Log.Sink;
-        Game.Services.Log.Sink = (level, line) =>
-        {
-            if (level == "warning")
-            {
-                _warnings.Add(line);
-            }
-        };
-    }
+    private List<string> Warnings => _capture.Lines;
 
     [Fact]
     public void Saved_map_loads_back_from_the_archive()
@@ -266,7 +254,7 @@ public class MapStoreTests : BattleTestBase, IDisposable
         Assert.Equal(MapInfo.ToBase64String(info), Archive.GetString("cm3", ""));
         Assert.True(MapInfo.LoadFromArchive("cm3", out MapInfo? back));
         Assert.Equal(Samples.Fields(info), Samples.Fields(back!));
-        Assert.Empty(_warnings);
+        Assert.Empty(Warnings);
     }
 
     [Fact]
@@ -274,7 +262,7 @@ public class MapStoreTests : BattleTestBase, IDisposable
     {
         Assert.False(MapInfo.LoadFromArchive("cm9", out MapInfo? info));
         Assert.Null(info);
-        Assert.Empty(_warnings);
+        Assert.Empty(Warnings);
     }
 
     [Theory]
@@ -286,8 +274,8 @@ public class MapStoreTests : BattleTestBase, IDisposable
         Archive.SetString("cm1", stored);
         Assert.False(MapInfo.LoadFromArchive("cm1", out MapInfo? info));
         Assert.Null(info);
-        Assert.Single(_warnings);
-        Assert.Contains("MapCodeException", _warnings[0]);
+        Assert.Single(Warnings);
+        Assert.Contains("MapCodeException", Warnings[0]);
         Assert.Equal(stored, Archive.GetString("cm1", "(gone)"));
     }
 
@@ -325,7 +313,7 @@ public class MapStoreTests : BattleTestBase, IDisposable
                 Assert.False(MapInfo.LoadFromFile(bad, out MapInfo? none), bad);
                 Assert.Null(none);
             }
-            Assert.Equal(5, _warnings.Count);
+            Assert.Equal(5, Warnings.Count);
             Assert.Equal("AAAA", File.ReadAllText(damaged));
         }
         finally
@@ -336,7 +324,7 @@ public class MapStoreTests : BattleTestBase, IDisposable
 
     void IDisposable.Dispose()
     {
-        Game.Services.Log.Sink = _oldSink;
+        _capture.Dispose();
         base.Dispose();
     }
 }

@@ -1,6 +1,5 @@
 using System.Text;
 using Game.Battle;
-using Game.Services;
 using Hexmarch.Core.Tests.Battle;
 using Xunit;
 
@@ -192,16 +191,8 @@ public class StreamStringTests
     [Fact]
     public void Outgrowing_the_buffer_warns_once_and_encodes_exactly_what_was_written()
     {
-        var warnings = new List<string>();
-        Action<string, string> old = Log.Sink;
-        Log.Sink = (level, line) =>
-        {
-            if (level == "warning")
-            {
-                warnings.Add(line);
-            }
-        };
-        try
+        using var capture = new WarningCapture();
+        List<string> warnings = capture.Lines;
         {
             var s = new StreamString(16);
             byte[] data = Enumerable.Range(0, 100).Select(i => (byte)i).ToArray();
@@ -216,10 +207,6 @@ public class StreamStringTests
             s.Writer.Write(data, 0, 5);
             Assert.Equal(Convert.ToBase64String(data, 0, 5), s.ToBase64String());
             Assert.Single(warnings);
-        }
-        finally
-        {
-            Log.Sink = old;
         }
     }
 }

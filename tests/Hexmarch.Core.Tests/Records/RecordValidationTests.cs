@@ -118,10 +118,8 @@ public class RecordValidationTests : BattleTestBase
         Record record = Valid();
         byte[] good = Recorder.SerializeRecord(record);
         var rng = new Random(4411);
-        Action<string, string> sink = Game.Services.Log.Sink;
-        Game.Services.Log.Sink = (_, _) => { };
+        using var quiet = new WarningCapture();
         int unreadable = 0, refused = 0, replayed = 0;
-        try
         {
             for (int n = 0; n < 3000; n++)
             {
@@ -147,12 +145,38 @@ public class RecordValidationTests : BattleTestBase
                 }
             }
         }
-        finally
-        {
-            Game.Services.Log.Sink = sink;
-        }
         Assert.True(unreadable > 100, $"{unreadable} unreadable");
         Assert.True(refused > 100, $"{refused} refused");
         Assert.True(replayed > 100, $"{replayed} replayed");
+    }
+}
+
+/// <summary>Faults of the set-up itself, outside the record code.</summary>
+public class SetUpValidationTests : BattleTestBase
+{
+    [Fact]
+    public void A_new_battle_for_a_local_seat_nobody_has_is_refused_like_any_invalid_set_up()
+    {
+        var e = Assert.Throws<InvalidBattleException>(() =>
+            Core.InitNew(BattleMode.Tournament, ScriptedBattle.Board(), ScriptedBattle.Seats(0, 255, 255, 255), 9));
+        Assert.Contains("local seat 9", e.Message);
+    }
+
+    [Fact]
+    public void The_local_seat_check_knows_random_seating()
+    {
+        MapInfo info = ScriptedBattle.Board();
+        List<Player> seats = ScriptedBattle.Seats(255, 255, 0, 255);
+        Assert.Null(BattleValidator.CheckLocalSeat(BattleMode.Tournament, info, seats, 3));
+        Assert.NotNull(BattleValidator.CheckLocalSeat(BattleMode.Tournament, info, seats, 9));
+        info.RandomSeat = true;
+        // A human exists, so the set-up hands it the local seat whatever was given.
+        Assert.Null(BattleValidator.CheckLocalSeat(BattleMode.Tournament, info, seats, 9));
+        // Online, the given seat is a position in the list.
+        Assert.NotNull(BattleValidator.CheckLocalSeat(BattleMode.LanGame, info, seats, 9));
+        Assert.Null(BattleValidator.CheckLocalSeat(BattleMode.LanGame, info, seats, 4));
+        List<Player> computers = ScriptedBattle.Seats(1, 2, 3, 5);
+        Assert.NotNull(BattleValidator.CheckLocalSeat(BattleMode.Tournament, info, computers, 9));
+        Assert.Null(BattleValidator.CheckLocalSeat(BattleMode.Tournament, info, computers, 2));
     }
 }
