@@ -88,8 +88,15 @@ public sealed class MenuWindowTests : IDisposable
 
         game.Click("Tournament");
         game.WaitFor(s => OnHome(s, "CreateGamePage"), "the game creation page");
+        game.Shot("menus-create-game");
         game.Click("Back");
         game.WaitFor(s => OnHome(s), "home again");
+
+        // The ladder page starts a battle: the shell takes the game into the battle scene.
+        game.Click("Tournament");
+        game.Click("StartButton");
+        JsonElement battle = game.WaitFor(s => GameSession.Str(s, "scene") == "Battle", "the battle scene");
+        Assert.Equal(new[] { "Cover", "Home", "Battle" }, battle.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
     }
 
     [Fact]
@@ -330,7 +337,7 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     [Fact]
-    public void An_unfinished_battle_offers_continue_and_a_battle_scene_not_in_this_build_says_it_comes_later()
+    public void An_unfinished_battle_offers_continue_which_enters_the_battle_and_old_records_offer_nothing()
     {
         WriteUnfinishedBattle(GameConstant.BATTLE_VERSION);
         using (GameSession game = Start())
@@ -345,10 +352,10 @@ public sealed class MenuWindowTests : IDisposable
             Assert.True(button.y + button.h <= card.y, "the continue button did not rise above its card");
             game.Shot("menus-continue");
             game.Click("ContinueTournament");
-            JsonElement later = game.WaitFor(st => GameSession.Str(st, "float") == "Coming Soon", "the coming-later notice");
-            Assert.Equal("Home", GameSession.Str(later, "scene"));
-            game.Shot("menus-battle-later");
-            Assert.Contains("scene Battle is not in this build yet", game.Output);
+            JsonElement battle = game.WaitFor(st => GameSession.Str(st, "scene") == "Battle", "the battle scene");
+            Assert.Equal(new[] { "Cover", "Home", "Battle" }, battle.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
+            Thread.Sleep(500);
+            game.Shot("menus-continued-battle");
         }
         // A record of an older version cannot be continued: no button.
         WriteUnfinishedBattle(15);
