@@ -371,6 +371,10 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
         }
         // Landscape puts the bottom bar at the lower left, portrait in the middle.
         _bottomBar.HorizontalAlignment = Engine.Landscape ? HorizontalAlignment.Left : HorizontalAlignment.Center;
+        if (_modesLandscape != Engine.Landscape)
+        {
+            ArrangeModes(Engine.Landscape);
+        }
     }
 
     protected override void OnDestroy()
