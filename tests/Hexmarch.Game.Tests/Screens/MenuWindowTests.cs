@@ -318,6 +318,26 @@ public sealed class MenuWindowTests : IDisposable
         AssertPicture(game.Shot("menus-home-resized"), 1000, 700);
     }
 
+    [Fact]
+    public void In_portrait_the_mode_cards_stand_two_by_two_and_the_bar_is_centred()
+    {
+        using GameSession game = Start("--portrait");
+        JsonElement s = game.WaitFor(st => OnHome(st) && st.GetProperty("height").GetInt32() > st.GetProperty("width").GetInt32(), "home in portrait");
+        int width = s.GetProperty("width").GetInt32();
+        (int x, int y, int w, int h) campaign = GameSession.Rect(s, "Challenge")!.Value;
+        (int x, int y, int w, int h) ladder = GameSession.Rect(s, "Tournament")!.Value;
+        (int x, int y, int w, int h) hotSeat = GameSession.Rect(s, "HotSeat")!.Value;
+        (int x, int y, int w, int h) editor = GameSession.Rect(s, "Editor")!.Value;
+        Assert.Equal(campaign.y, ladder.y);
+        Assert.Equal(hotSeat.y, editor.y);
+        Assert.True(hotSeat.y > campaign.y + campaign.h, "the second row overlaps the first");
+        Assert.Equal(campaign.x, hotSeat.x);
+        Assert.True(editor.x + editor.w <= width, "the cards run off the window");
+        (int x, int y, int w, int h) bar = GameSession.Rect(s, "BottomBar")!.Value;
+        Assert.InRange(bar.x + bar.w / 2 - width / 2, -4, 4);
+        AssertPicture(game.Shot("menus-home-portrait"), width, s.GetProperty("height").GetInt32());
+    }
+
     /// <summary>Everything on screen and in its corner: the bar at the lower left, the name at the top right, the cards in a row in between.</summary>
     private static void AssertLayout(JsonElement s, int width, int height)
     {

@@ -371,6 +371,7 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
         }
         // Landscape puts the bottom bar at the lower left, portrait in the middle.
         _bottomBar.HorizontalAlignment = Engine.Landscape ? HorizontalAlignment.Left : HorizontalAlignment.Center;
+        _bottomBar.Left = Engine.Landscape ? 60 : 0;
         if (_modesLandscape != Engine.Landscape)
         {
             ArrangeModes(Engine.Landscape);
