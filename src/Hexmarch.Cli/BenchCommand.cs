@@ -129,7 +129,7 @@ public sealed class BenchCommand : ICommand
             foreach (int creator in new[] { 1001, 1003 })
             {
                 var battle = new HeadlessBattle();
-                battle.Play(Setup(creator, 63, 12, 3, 5), quick ? 30 : 150);
+                battle.Play(Setup(creator, 63, 12, 3, 5), quick ? 20 : 60);
                 stdout.WriteLine($"  {creator} 63x63 twelve level-3 seats, {name}: {F(battle.Elapsed.TotalMilliseconds)} ms, {battle.Moves} moves, round {battle.Round}, board {HeadlessBattle.BoardHash(BattleCore.Instance.TheMap)[..16]}");
             }
         }

@@ -173,7 +173,7 @@ public static class AutomatorHelper
         {
             return found.Peek();
         }
-        if (_memoActive && found == null)
+        if (_memoActive && found == null && start.Ally == _memoAlly)
         {
             RememberDeadRegion();
         }
