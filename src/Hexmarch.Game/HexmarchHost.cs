@@ -27,6 +27,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
     private readonly MouseReader _mouse = new();
     private readonly List<PointerContact> _contacts = new(2);
     private readonly List<Keys> _keys = new(8);
+    private Keys[] _keyBuffer = new Keys[8];
     private readonly Action<SceneManager> _registerScenes;
     private SpriteBatch? _batch;
     private Texture2D? _white;
@@ -38,6 +39,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
     private long _benchStart = -1;
     private string? _shotRequest;
     private bool _homeReported;
+    private readonly Stopwatch _running = new();
 
     /// <param name="registerScenes">Registers the scene factories (the shell's scenes).</param>
     public HexmarchHost(HostOptions options, Action<SceneManager> registerScenes)
@@ -51,7 +53,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
         };
-        (int w, int h) = _settings.WindowSize(0, 0);
+        (int w, int h) = _settings.WindowSize(SafeDisplayWidth(), SafeDisplayHeight());
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _windowedSize = new Point(w, h);
@@ -120,13 +122,23 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         Scenes = new SceneManager(Clock);
         Engine.Scenes = Scenes;
         Scenes.SceneUnloading += _ => _desktop.Widgets.Clear();
-        Scenes.SceneLoaded += scene => Log.Info("scene: " + scene.Name);
+        Scenes.SceneLoaded += scene =>
+        {
+            Log.Info("scene: " + scene.Name);
+            // A camera made while loading sees the real screen from its first frame.
+            if (scene.Camera != null)
+            {
+                scene.Camera.ViewportWidth = Width;
+                scene.Camera.ViewportHeight = Height;
+            }
+        };
         _registerScenes(Scenes);
         if (_settings.FullScreen)
         {
             SetFullScreen(true);
         }
         LogWindow();
+        _running.Start();
         Scenes.LoadNow("Cover");
     }
 
@@ -136,6 +148,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         float dt = _options.FixedDelta ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
         ReadInput(dt);
         HandleWindowKeys();
+        Engine.SetScreenSize(Width, Height);
         BoardCamera? camera = Scenes.Current?.Camera;
         if (camera != null)
         {
@@ -161,14 +174,19 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         _desktop!.Render();
         _drawnFrames++;
         ReportHome();
-        CaptureIfDue();
+        bool last = IsLastFrame();
+        CaptureIfDue(last);
         _timer.EndDraw();
         base.Draw(gameTime);
-        CheckExit();
+        if (last)
+        {
+            Exit();
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        Scenes?.Shutdown();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"exit after {_drawnFrames} frames"));
         base.OnExiting(sender, args);
     }
@@ -228,6 +246,30 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
     public void RequestScreenshot(string path) => _shotRequest = path;
 
     public void Quit() => Exit();
+
+    private static int SafeDisplayWidth()
+    {
+        try
+        {
+            return GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width;
+        }
+        catch (Exception)
+        {
+            return 0; // no display mode yet: the window keeps the size asked for
+        }
+    }
+
+    private static int SafeDisplayHeight()
+    {
+        try
+        {
+            return GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
+        }
+        catch (Exception)
+        {
+            return 0;
+        }
+    }
 
     private int DisplayWidth => GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width;
 
@@ -304,7 +346,19 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         _keys.Clear();
         if (IsActive)
         {
-            _keys.AddRange(Keyboard.GetState().GetPressedKeys());
+            // Into a kept buffer: the array-returning overload allocates every frame.
+            KeyboardState state = Keyboard.GetState();
+            int count = state.GetPressedKeyCount();
+            if (count > _keyBuffer.Length)
+            {
+                _keyBuffer = new Keys[count * 2];
+            }
+            Array.Clear(_keyBuffer);
+            state.GetPressedKeys(_keyBuffer);
+            for (int i = 0; i < count; i++)
+            {
+                _keys.Add(_keyBuffer[i]);
+            }
         }
         Engine.Keyboard.TextInputFocused = _desktop?.FocusedKeyboardWidget is TextBox;
         Engine.Keyboard.Update(_keys);
@@ -334,10 +388,10 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         }
     }
 
-    private void CaptureIfDue()
+    private void CaptureIfDue(bool lastFrame)
     {
         string? path = _shotRequest;
-        if (path == null && _options.ShotFrame == _drawnFrames)
+        if (path == null && (_options.ShotFrame == _drawnFrames || (lastFrame && _options.ShotAtExit)))
         {
             path = _options.ScreenshotPath;
         }
@@ -357,17 +411,23 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         }
     }
 
-    private void CheckExit()
+    private bool IsLastFrame()
     {
         if (_options.ExitAfterFrames is int n && _drawnFrames >= n)
         {
-            Exit();
+            return true;
+        }
+        if (_options.ExitAfterSeconds is float seconds && _running.Elapsed.TotalSeconds >= seconds)
+        {
+            return true;
         }
         if (_options.BenchFrames is int bench && _benchStart >= 0 && _drawnFrames - _benchStart >= bench)
         {
-            // The frames of the first scene and of start-up are left out of the figures.
+            // The frames of start-up and of the cover are left out of the figures.
             Console.WriteLine("bench: " + _timer.Stats((int)_benchStart));
-            Exit();
+            Console.WriteLine(_timer.BenchLine((int)_benchStart));
+            return true;
         }
+        return false;
     }
 }

@@ -240,7 +240,8 @@ public class AssetManagerTests
             TemplateCatalog.Register("StandardHint", () => "b");
             var store = new ContentStore(Path.GetTempPath(), null);
             IReadOnlyList<KeyValuePair<string, object>>? list = store.LoadLabel("prefab");
-            Assert.Equal(new[] { "StandardHint", "StandardHint" }, list!.Select(p => p.Key));
+            Assert.NotNull(list);
+            Assert.Equal(new[] { "StandardHint", "StandardHint" }, list.Select(p => p.Key));
             Assert.Equal("a", ((Prefab)list[0].Value).Create(null, false));
             Assert.Null(store.LoadLabel("fx"));
         }

@@ -34,6 +34,9 @@ public sealed class GameRun
             info.ArgumentList.Add(a);
         }
         info.Environment["DISPLAY"] = display;
+        // Each run gets an empty data folder of its own: no saved options or records leak in or out.
+        string data = Path.Combine(Path.GetTempPath(), "hexmarch-run-" + Guid.NewGuid().ToString("N"));
+        info.Environment["HEXMARCH_DATA_DIR"] = data;
         foreach (KeyValuePair<string, string> pair in env ?? new Dictionary<string, string>())
         {
             info.Environment[pair.Key] = pair.Value;
@@ -47,6 +50,10 @@ public sealed class GameRun
             throw new TimeoutException("the game did not quit within " + timeoutSeconds + " s:\n" + err.Result);
         }
         p.WaitForExit();
+        if (Directory.Exists(data) && (env == null || !env.ContainsKey("HEXMARCH_DATA_DIR")))
+        {
+            Directory.Delete(data, recursive: true);
+        }
         return new GameRun { ExitCode = p.ExitCode, Stderr = err.Result, Stdout = output.Result };
     }
 

@@ -209,4 +209,25 @@ public class SceneManagerTests
 
         public override void Draw(DrawContext context) => _order.Add(_name);
     }
+
+    [Fact]
+    public void Screen_size_changes_are_announced_once()
+    {
+        var seen = new List<(int, int)>();
+        Action<int, int> listener = (w, h) => seen.Add((w, h));
+        Engine.ScreenResized += listener;
+        try
+        {
+            Engine.SetScreenSize(1000, 600);
+            Engine.SetScreenSize(1000, 600);
+            Engine.SetScreenSize(600, 1000);
+            Assert.Equal(new[] { (1000, 600), (600, 1000) }, seen);
+            Assert.Equal((600, 1000), (Engine.ScreenWidth, Engine.ScreenHeight));
+        }
+        finally
+        {
+            Engine.ScreenResized -= listener;
+            Engine.SetScreenSize(1280, 720);
+        }
+    }
 }

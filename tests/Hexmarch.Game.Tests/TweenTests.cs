@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Hexmarch.Game.Tests;
 
+[Collection(ProcessStateCollection.NAME)] // one case uses the shared TweenManager.Active
 public class TweenTests
 {
     private float _v;
@@ -231,6 +232,34 @@ public class TweenTests
         _m.Update(0.1f, 0.1f);
         Assert.True(t.IsComplete);
         Assert.Equal(new Vector2(100f, 50f), p);
+    }
+
+    [Fact]
+    public void A_number_can_be_punched_and_shaken_too()
+    {
+        var old = TweenManager.Active;
+        TweenManager.Active = _m;
+        try
+        {
+            float angle = 30f;
+            float size = 1f;
+            Tweens.Punch(() => angle, a => angle = a, 15f, 0.5f);
+            Tweens.Shake(() => size, s => size = s, 0.2f, 0.5f, random: new Random(3));
+            float maxAngle = 0f;
+            for (int i = 0; i < 24; i++)
+            {
+                _m.Update(0.02f, 0.02f);
+                maxAngle = MathF.Max(maxAngle, angle);
+                Assert.InRange(size, 0.8f, 1.2f);
+            }
+            Assert.InRange(maxAngle, 40f, 45f);
+            _m.Update(0.1f, 0.1f);
+            Assert.Equal((30f, 1f), (angle, size));
+        }
+        finally
+        {
+            TweenManager.Active = old;
+        }
     }
 
     [Fact]

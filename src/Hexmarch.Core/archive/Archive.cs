@@ -100,6 +100,9 @@ public static class Archive
         }
     }
 
+    /// <summary>The application's data folder, where files beside the archive (such as the shortcut keys) live.</summary>
+    public static string DataFolder() => ArchiveSettings.DataFolder();
+
     /// <summary>Folder and name joined by the platform's path separator.</summary>
     public static string CombineKey(string folder, string name) => folder + Path.DirectorySeparatorChar + name;
 

@@ -7,6 +7,13 @@ namespace Game.Battle;
 public sealed partial class BattleCore
 {
     /// <summary>
+    /// Rounds that computer seats may play in a fast-forward without a recorded instruction being
+    /// used. A record whose remaining instructions never come due (its humans are out while allied
+    /// and enemy computers go on) would otherwise keep the fast-forward running for ever.
+    /// </summary>
+    public const int MAX_SYNC_IDLE_ROUNDS = 1000;
+
+    /// <summary>
     /// Rebuilds an interrupted battle: the same set-up, then the recorded instructions of the local
     /// seat and the computer seats' moves re-run on the same dice, until the local seat is to move.
     /// </summary>
@@ -22,6 +29,7 @@ public sealed partial class BattleCore
         record.Snapshots.Clear();
         RecordSnapshot(true);
         Synchronizing = true;
+        int usedRound = Round;
         while (true)
         {
             if (recorder.IsEnd && Step != BattleStep.Finish && Operator.Seat == MySeat)
@@ -31,12 +39,12 @@ public sealed partial class BattleCore
             if (Step != BattleStep.Finish && Operator.Seat == MySeat)
             {
                 Hub.Instance.Execute(recorder.NextStep());
+                usedRound = Round;
                 continue;
             }
-            bool ticked = AI_Tick();
-            if (!ticked)
+            if (!AI_Tick() || Round - usedRound > MAX_SYNC_IDLE_ROUNDS)
             {
-                Log.Warning("Battle continue error at step " + recorder.Step.ToString(CultureInfo.InvariantCulture));
+                WarnCannotFollow(recorder);
                 break;
             }
             if (Step == BattleStep.Finish)
@@ -64,17 +72,18 @@ public sealed partial class BattleCore
         RecordSnapshot(true);
         TheMapInfo.HasFog = false;
         Synchronizing = true;
+        int usedRound = Round;
         while (recorder.Step < step && !recorder.IsEnd)
         {
             if (Step != BattleStep.Finish && Operator.Automator == 0)
             {
                 Hub.Instance.Execute(recorder.NextStep());
+                usedRound = Round;
                 continue;
             }
-            bool ticked = AI_Tick();
-            if (!ticked)
+            if (!AI_Tick() || Round - usedRound > MAX_SYNC_IDLE_ROUNDS)
             {
-                Log.Warning("Battle continue error at step " + recorder.Step.ToString(CultureInfo.InvariantCulture));
+                WarnCannotFollow(recorder);
                 break;
             }
             if (Step == BattleStep.Finish)
@@ -84,6 +93,9 @@ public sealed partial class BattleCore
         }
         Synchronizing = false;
     }
+
+    private static void WarnCannotFollow(Recorder recorder) =>
+        Log.Warning("Battle continue error at step " + recorder.Step.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Standings of every participant; the first one also lists the live participants.</summary>
     private void RecordSnapshot(bool isFirstRound)

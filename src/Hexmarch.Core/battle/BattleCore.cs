@@ -100,6 +100,11 @@ public sealed partial class BattleCore
     public void InitNew(BattleMode mode, MapInfo info, IList<Player> participants, byte mySeat)
     {
         BattleValidator.ThrowIfInvalid(info, participants);
+        string? seatError = BattleValidator.CheckLocalSeat(mode, info, participants, mySeat);
+        if (seatError != null)
+        {
+            throw new InvalidBattleException(seatError);
+        }
         if (mode != BattleMode.LanGame)
         {
             Hub.Instance.ClearBuffer();

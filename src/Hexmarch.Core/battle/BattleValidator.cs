@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Archives;
 
 namespace Game.Battle;
 
@@ -9,7 +10,7 @@ namespace Game.Battle;
 public static class BattleValidator
 {
     /// <summary>Largest side of a map.</summary>
-    public const int MAX_SIDE = 63;
+    public const int MAX_SIDE = MapInfo.MAX_SIDE;
 
     /// <summary>Why the set-up cannot be played, or null when it can.</summary>
     public static string? Check(MapInfo info, IList<Player> participants)
@@ -25,6 +26,14 @@ public static class BattleValidator
             {
                 return string.Format(CultureInfo.InvariantCulture, "The map holds {0} tiles but {1} × {2} needs {3}.", info.TileData.Count, info.MapCol, info.MapRow, need);
             }
+            for (int i = 0; i < need; i++)
+            {
+                uint type = info.TileData[i] & 0xFF;
+                if (type > (uint)TileType.Water)
+                {
+                    return string.Format(CultureInfo.InvariantCulture, "Tile {0} has the unknown terrain {1}.", i, type);
+                }
+            }
         }
         else if (Factory.CreateCreator(info.Creator) == null)
         {
@@ -34,9 +43,10 @@ public static class BattleValidator
         {
             return "A battle needs at least one seat.";
         }
-        if (participants.Count > 254)
+        if (participants.Count > GameConstant.MAX_PLAYERS)
         {
-            return "A battle has at most 254 seats.";
+            // Also keeps renumbered random seats clear of the unowned-tile seat value 128.
+            return string.Format(CultureInfo.InvariantCulture, "The battle has {0} seats; at most {1} can play.", participants.Count, GameConstant.MAX_PLAYERS);
         }
         var seen = new HashSet<byte>();
         foreach (Player p in participants)
@@ -59,6 +69,30 @@ public static class BattleValidator
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Why the local seat given to the set-up would name no seat, or null. The set-up gives the
+    /// local seat to the first human after a random seating, so then it matters only without humans.
+    /// </summary>
+    public static string? CheckLocalSeat(BattleMode mode, MapInfo info, IList<Player> participants, byte mySeat)
+    {
+        int count = participants.Count;
+        bool known;
+        if (info.RandomSeat && mode == BattleMode.LanGame)
+        {
+            // A position in the list before the shuffle.
+            known = mySeat >= 1 && mySeat <= count;
+        }
+        else if (info.RandomSeat)
+        {
+            known = participants.Any(p => p.Automator == 0) || (mySeat >= 1 && mySeat <= count);
+        }
+        else
+        {
+            known = participants.Any(p => p.Seat == mySeat);
+        }
+        return known ? null : string.Format(CultureInfo.InvariantCulture, "The local seat {0} does not play.", mySeat);
     }
 
     /// <exception cref="InvalidBattleException">When <see cref="Check"/> finds a fault.</exception>

@@ -9,6 +9,15 @@ public sealed partial class MapInfo
     public const int MAP_NAME_MAX_LEN = 36;
     public const int MAP_DESC_MAX_LEN = 256;
 
+    /// <summary>Most columns or rows of a map; tile indices of a 63 × 63 map fit the 16-bit instruction fields.</summary>
+    public const int MAX_SIDE = 63;
+
+    /// <summary>Most tile entries a description can need.</summary>
+    public const int MAX_TILES = MAX_SIDE * MAX_SIDE;
+
+    /// <summary>Most seats of a players section: seats 1 … 254 (0 and 255 are the neutral seats).</summary>
+    public const int MAX_SEATS = 254;
+
     public int Version = 1;
     public string Name = "New Map";
     public string Description = "This is map description.";
@@ -89,13 +98,17 @@ public sealed partial class MapInfo
         writer.Write(TotalTime);
     }
 
-    /// <summary>Reads the fields written by <see cref="Write"/>; a truncated layout throws.</summary>
+    /// <summary>
+    /// Reads the fields written by <see cref="Write"/>. A truncated layout, a text longer than the
+    /// bytes left or a tile count that no map can have throws <see cref="InvalidDataException"/> or
+    /// <see cref="EndOfStreamException"/>; the reader must be over a stream with a known length.
+    /// </summary>
     public void Read(BinaryReader reader)
     {
         Version = reader.ReadInt32();
-        Name = reader.ReadString();
-        Description = reader.ReadString();
-        Author = reader.ReadString();
+        Name = LayoutReader.ReadText(reader, "map name");
+        Description = LayoutReader.ReadText(reader, "map description");
+        Author = LayoutReader.ReadText(reader, "map author");
         DateTime = reader.ReadInt64();
         MaxPlayers = reader.ReadInt32();
         MapCol = reader.ReadInt32();
@@ -106,12 +119,7 @@ public sealed partial class MapInfo
         StarGates = reader.ReadInt32();
         AIStartPower = reader.ReadInt32();
         TileData.Clear();
-        int count = reader.ReadInt32();
-        long left = reader.BaseStream.Length - reader.BaseStream.Position;
-        if (count < 0 || (long)count * 4 > left)
-        {
-            throw new InvalidDataException($"Map tile count {count} does not fit in the {left} bytes left.");
-        }
+        int count = LayoutReader.ReadCount(reader, 4, MAX_TILES, "map tile");
         TileData.Capacity = Math.Max(TileData.Capacity, count);
         for (int i = 0; i < count; i++)
         {
@@ -152,7 +160,7 @@ public sealed partial class MapInfo
     {
         byte seat = reader.ReadByte();
         uint ally = reader.ReadUInt32();
-        string name = reader.ReadString();
+        string name = LayoutReader.ReadText(reader, "seat name");
         int automator = reader.ReadInt32();
         int style = reader.ReadInt32();
         return new Player(seat, ally, name, automator, style);
@@ -161,13 +169,8 @@ public sealed partial class MapInfo
     /// <summary>Reads a players section: a count, then the seats.</summary>
     internal static void ReadPlayers(BinaryReader reader, List<Player> players)
     {
-        int count = reader.ReadInt32();
-        long left = reader.BaseStream.Length - reader.BaseStream.Position;
         // A seat takes at least 14 bytes (seat, ally, empty name, automator, style).
-        if (count < 0 || (long)count * 14 > left)
-        {
-            throw new InvalidDataException($"Player count {count} does not fit in the {left} bytes left.");
-        }
+        int count = LayoutReader.ReadCount(reader, 14, MAX_SEATS, "seat");
         players.Clear();
         for (int i = 0; i < count; i++)
         {

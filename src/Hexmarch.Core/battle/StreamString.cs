@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Services;
 
 namespace Game.Battle;
@@ -40,13 +41,11 @@ public sealed class StreamString
         int length = (int)_stream.Position;
         if (length > _bytes.Length)
         {
+            // Grow both buffers once to the writer's capacity; later calls reuse them.
             _bytes = new byte[_stream.Capacity];
-            _chars = new char[4 * ((length + 2) / 3)];
-            Log.Warning("StreamString create new buffer byte len = " + _bytes.Length + " char len = " + _chars.Length);
-        }
-        if (_chars.Length < 4 * ((length + 2) / 3))
-        {
-            _chars = new char[4 * ((length + 2) / 3)];
+            _chars = new char[4 * ((_bytes.Length + 2) / 3)];
+            Log.Warning("StreamString create new buffer byte len = " + _bytes.Length.ToString(CultureInfo.InvariantCulture)
+                + " char len = " + _chars.Length.ToString(CultureInfo.InvariantCulture));
         }
         Array.Copy(_stream.GetBuffer(), _bytes, length);
         int count = Convert.ToBase64CharArray(_bytes, 0, length, _chars, 0);

@@ -41,6 +41,7 @@ public sealed class Record
         writer.Write(MySeat);
     }
 
+    /// <summary>Reads a head; a truncated or inconsistent layout throws <see cref="InvalidDataException"/> or <see cref="EndOfStreamException"/>.</summary>
     public void ReadHead(BinaryReader reader)
     {
         Version = reader.ReadInt32();
@@ -75,19 +76,20 @@ public sealed class Record
         }
     }
 
+    /// <summary>Reads a body; failures as for <see cref="ReadHead"/>.</summary>
     public void ReadBody(BinaryReader reader)
     {
         Score = reader.ReadInt32();
         Turns = reader.ReadInt32();
         Ticks = reader.ReadInt64();
-        int sections = ReadCount(reader, 12);
+        int sections = LayoutReader.ReadCount(reader, 12, int.MaxValue, "section");
         Sections.Clear();
         Sections.Capacity = Math.Max(Sections.Capacity, sections);
         for (int i = 0; i < sections; i++)
         {
             Sections.Add(new Section(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32()));
         }
-        int instrs = ReadCount(reader, 6);
+        int instrs = LayoutReader.ReadCount(reader, 6, int.MaxValue, "instruction");
         Instrs.Clear();
         Instrs.Capacity = Math.Max(Instrs.Capacity, instrs);
         for (int i = 0; i < instrs; i++)
@@ -98,17 +100,5 @@ public sealed class Record
             ushort p1 = reader.ReadUInt16();
             Instrs.Add(new Instr(code, seat, p0, p1));
         }
-    }
-
-    /// <summary>A count that must fit in the bytes left at the given size per element.</summary>
-    private static int ReadCount(BinaryReader reader, int elementSize)
-    {
-        int count = reader.ReadInt32();
-        long left = reader.BaseStream.Length - reader.BaseStream.Position;
-        if (count < 0 || (long)count * elementSize > left)
-        {
-            throw new InvalidDataException($"Record count {count} does not fit in the {left} bytes left.");
-        }
-        return count;
     }
 }

@@ -1,32 +1,47 @@
 using System.Globalization;
+using Game.Archives;
 
 namespace Game.Battle;
 
 /// <summary>
 /// Checks a record before it is continued or replayed. Records are exchanged between players,
-/// so the head must describe a playable battle and every instruction must name a participant and
-/// tiles inside the map.
+/// so the head must describe a battle the set-up accepts and every instruction must name a
+/// participant and tiles inside the map.
 /// </summary>
 public static class RecordValidator
 {
     /// <summary>Why the record cannot be played, or null.</summary>
     public static string? Check(Record record)
     {
+        if (record.Version != GameConstant.BATTLE_VERSION)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "The record has format version {0}; this game plays version {1}.", record.Version, GameConstant.BATTLE_VERSION);
+        }
+        if (!Enum.IsDefined(record.Mode) || record.Mode == BattleMode.Playback)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "The record's mode {0} is not a mode a battle is recorded in.", (int)record.Mode);
+        }
         if (record.TheMapInfo == null)
         {
             return "The record has no map.";
-        }
-        if (!Enum.IsDefined(record.Mode))
-        {
-            return string.Format(CultureInfo.InvariantCulture, "The record's mode {0} is unknown.", (int)record.Mode);
         }
         string? battle = BattleValidator.Check(record.TheMapInfo, record.Participants);
         if (battle != null)
         {
             return battle;
         }
-        int tiles = record.TheMapInfo.MapCol * record.TheMapInfo.MapRow;
         int count = record.Participants.Count;
+        // With random seating the seats are renumbered 1 … n; otherwise they are the stored ones.
+        bool randomSeat = record.TheMapInfo.RandomSeat;
+        bool SeatPlays(byte seat) => randomSeat ? seat >= 1 && seat <= count : record.Participants.Exists(p => p.Seat == seat);
+
+        string? local = BattleValidator.CheckLocalSeat(record.Mode, record.TheMapInfo, record.Participants, record.MySeat);
+        if (local != null)
+        {
+            return local;
+        }
+
+        int tiles = record.TheMapInfo.MapCol * record.TheMapInfo.MapRow;
         for (int i = 0; i < record.Instrs.Count; i++)
         {
             Instr instr = record.Instrs[i];
@@ -34,11 +49,11 @@ public static class RecordValidator
             {
                 continue;
             }
-            // With random seating the seats are renumbered 1 … n; otherwise they are the stored ones.
-            bool seatKnown = record.TheMapInfo.RandomSeat
-                ? instr.Seat >= 1 && instr.Seat <= count
-                : record.Participants.Exists(p => p.Seat == instr.Seat);
-            if (!seatKnown)
+            if (instr.Code is not (Instr.CODE_SURRENDER or Instr.CODE_EXPAND or Instr.CODE_EXPAND_END or Instr.CODE_GROWUP or Instr.CODE_GROWUP_END))
+            {
+                return string.Format(CultureInfo.InvariantCulture, "Instruction {0} has the code {1}, which is never recorded.", i, instr.Code);
+            }
+            if (!SeatPlays(instr.Seat))
             {
                 return string.Format(CultureInfo.InvariantCulture, "Instruction {0} is for seat {1}, which does not play.", i, instr.Seat);
             }
@@ -52,14 +67,11 @@ public static class RecordValidator
             {
                 return string.Format(CultureInfo.InvariantCulture, "Instruction {0} names a tile outside the {1}-tile map.", i, tiles);
             }
-            if (instr.Code is not (Instr.CODE_SURRENDER or Instr.CODE_EXPAND or Instr.CODE_EXPAND_END or Instr.CODE_GROWUP or Instr.CODE_GROWUP_END))
-            {
-                return string.Format(CultureInfo.InvariantCulture, "Instruction {0} has the unknown code {1}.", i, instr.Code);
-            }
         }
         return null;
     }
 
+    /// <exception cref="InvalidBattleException">When <see cref="Check"/> finds a fault; the message says which.</exception>
     public static void ThrowIfInvalid(Record record)
     {
         string? error = Check(record);

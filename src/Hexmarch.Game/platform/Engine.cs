@@ -24,4 +24,24 @@ public static class Engine
 
     /// <summary>True when the layout is landscape.</summary>
     public static bool Landscape { get; set; } = true;
+
+    /// <summary>The drawing area's size in pixels, as of the current frame.</summary>
+    public static int ScreenWidth { get; private set; } = 1280;
+
+    public static int ScreenHeight { get; private set; } = 720;
+
+    /// <summary>Raised at the start of a frame when the drawing area changed size (new width, height).</summary>
+    public static event Action<int, int>? ScreenResized;
+
+    /// <summary>Called by the host every frame with the back buffer's size.</summary>
+    public static void SetScreenSize(int width, int height)
+    {
+        if (width == ScreenWidth && height == ScreenHeight)
+        {
+            return;
+        }
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ScreenResized?.Invoke(width, height);
+    }
 }

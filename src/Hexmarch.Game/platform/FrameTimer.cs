@@ -73,6 +73,24 @@ public sealed class FrameTimer
         return new FrameStats(n, Percentile(u, 0.5), Percentile(u, 0.95), Percentile(d, 0.5), Percentile(d, 0.95), Percentile(a, 0.5), Percentile(a, 0.95));
     }
 
+    /// <summary>The benchmark line: median and 95th percentile of update plus draw milliseconds, and the mean bytes allocated per frame.</summary>
+    public string BenchLine(int skipFirst = 0)
+    {
+        int kept = (int)Math.Min(_frames, CAPACITY);
+        int first = _frames > CAPACITY ? 0 : Math.Min(skipFirst, kept);
+        int n = kept - first;
+        var total = new double[n];
+        double bytes = 0;
+        for (int i = 0; i < n; i++)
+        {
+            total[i] = _update[first + i] + _draw[first + i];
+            bytes += _allocated[first + i];
+        }
+        double mean = n == 0 ? 0 : bytes / n;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame-ms median={Percentile(total, 0.5):0.000} p95={Percentile(total, 0.95):0.000} alloc-bytes-per-frame={mean:0}");
+    }
+
     /// <summary>The nearest-rank percentile of <paramref name="values"/> (sorted in place); 0 for none.</summary>
     public static double Percentile(double[] values, double p)
     {

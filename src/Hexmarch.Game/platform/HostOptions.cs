@@ -12,7 +12,8 @@ public sealed class HostOptions
     public const string USAGE =
         "usage: Hexmarch [--width W --height H] [--fullscreen|--windowed] [--portrait|--landscape] [--fps 30|60]\n" +
         "                [--fixed-delta SECONDS] [--screenshot FILE.png] [--screenshot-frame N] [--exit-after-frames N]\n" +
-        "                [--bench-frames N] [--scene NAME] [--content DIR] [--no-audio]";
+        "                [--exit-after-seconds S]" +
+        " [--bench-frames N] [--scene NAME] [--content DIR] [--no-audio]";
 
     public int? Width { get; set; }
 
@@ -35,6 +36,9 @@ public sealed class HostOptions
 
     /// <summary>Quit cleanly after drawing this many frames.</summary>
     public int? ExitAfterFrames { get; set; }
+
+    /// <summary>Quit cleanly after this many real seconds (for runs driven from outside, by xdotool say).</summary>
+    public float? ExitAfterSeconds { get; set; }
 
     /// <summary>Run this many frames after the first scene, print the frame timer's figures and quit.</summary>
     public int? BenchFrames { get; set; }
@@ -81,12 +85,17 @@ public sealed class HostOptions
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--screenshot-frame": o.ScreenshotFrame = Positive(Next(), a); break;
                 case "--exit-after-frames": o.ExitAfterFrames = Positive(Next(), a); break;
+                case "--exit-after-seconds": o.ExitAfterSeconds = ParseFloatOrNull(Next(), a); break;
                 case "--bench-frames": o.BenchFrames = Positive(Next(), a); break;
                 case "--scene": o.FirstScene = Next(); break;
                 case "--content": o.ContentRoot = Next(); break;
                 case "--no-audio": o.NoAudio = true; break;
                 default: throw new ArgumentException("unknown option " + a);
             }
+        }
+        if (o.ExitAfterSeconds is float e && e <= 0f)
+        {
+            throw new ArgumentException("--exit-after-seconds must be above 0");
         }
         if (o.FixedDelta is float d && (d <= 0f || d > 1f))
         {
@@ -95,8 +104,11 @@ public sealed class HostOptions
         return o;
     }
 
-    /// <summary>The frame whose picture is saved, or null when no screenshot is wanted.</summary>
-    public int? ShotFrame => ScreenshotPath == null ? null : ScreenshotFrame ?? ExitAfterFrames ?? 60;
+    /// <summary>The frame whose picture is saved; null when none is wanted or it is taken at a timed exit.</summary>
+    public int? ShotFrame => ScreenshotPath == null || ShotAtExit ? null : ScreenshotFrame ?? ExitAfterFrames ?? 60;
+
+    /// <summary>The picture is taken on the last frame before a timed exit.</summary>
+    public bool ShotAtExit => ScreenshotPath != null && ScreenshotFrame == null && ExitAfterFrames == null && ExitAfterSeconds != null;
 
     private static string? NullIfEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
 

@@ -62,7 +62,14 @@ public abstract class Scene
         {
             return;
         }
-        _objects.AddRange(_added);
+        foreach (SceneObject o in _added)
+        {
+            // An object handed to the process lifetime before its first frame stays out of the scene.
+            if (o.Scene == this)
+            {
+                _objects.Add(o);
+            }
+        }
         _added.Clear();
     }
 

@@ -106,6 +106,34 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>Closes the current scene and destroys the process-lifetime objects (when the game quits).</summary>
+    public void Shutdown()
+    {
+        _pending = null;
+        Scene? old = Current;
+        if (old != null)
+        {
+            SceneUnloading?.Invoke(old);
+            try
+            {
+                old.OnUnload();
+            }
+            catch (Exception e)
+            {
+                Log.Exception("unloading scene " + old.Name, e);
+            }
+            old.DestroyAll();
+            Current = null;
+        }
+        foreach (SceneObject o in _persistent)
+        {
+            o.DestroyNow();
+        }
+        _persistent.Clear();
+        GlobalTasks.StopAll();
+        GlobalTweens.KillAll();
+    }
+
     /// <summary>
     /// Keeps <paramref name="obj"/> for the whole process: it leaves its scene (if any) and is
     /// updated in every scene from now on.

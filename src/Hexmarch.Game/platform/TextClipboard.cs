@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
 
@@ -19,6 +20,7 @@ public static class TextClipboard
                 if (end > start)
                 {
                     Clipboard.SetText(text[start..end]);
+                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"clipboard: copied {end - start} characters"));
                 }
                 break;
             case Keys.X:
@@ -47,6 +49,7 @@ public static class TextClipboard
                         box.Insert(start, paste);
                     }
                     box.CursorPosition = start + paste.Length;
+                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"clipboard: pasted {paste.Length} characters"));
                 }
                 break;
         }

@@ -50,7 +50,19 @@ public sealed class TweenManager
                 t.Advance(t.UseRealTime ? realDelta : scaledDelta);
             }
         }
-        _tweens.RemoveAll(t => t.Manager != this || !t.IsActive || t.IsComplete);
+        // A plain loop: a predicate that captures this manager would allocate every frame.
+        for (int i = _tweens.Count - 1; i >= 0; i--)
+        {
+            Tween t = _tweens[i];
+            if (t.Manager != this || !t.IsActive || t.IsComplete)
+            {
+                _tweens.RemoveAt(i);
+                if (t.Manager == this)
+                {
+                    t.Manager = null;
+                }
+            }
+        }
     }
 
     /// <summary>Kills every tween of <paramref name="target"/>; returns how many.</summary>

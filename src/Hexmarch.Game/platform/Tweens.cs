@@ -31,6 +31,14 @@ public static class Tweens
     public static ShakeTween Shake(Func<Vector2> getter, Action<Vector2> setter, Vector2 strength, float duration, int vibrato = 10, bool fadeOut = true, Random? random = null) =>
         Register(new ShakeTween(getter, setter, strength, duration, vibrato, fadeOut, random));
 
+    /// <summary>Punch of a single number (a rotation, a uniform scale).</summary>
+    public static PunchTween Punch(Func<float> getter, Action<float> setter, float punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Punch(() => new Vector2(getter(), 0f), v => setter(v.X), new Vector2(punch, 0f), duration, vibrato, elasticity);
+
+    /// <summary>Shake of a single number (a rotation, a uniform scale).</summary>
+    public static ShakeTween Shake(Func<float> getter, Action<float> setter, float strength, float duration, int vibrato = 10, bool fadeOut = true, Random? random = null) =>
+        Shake(() => new Vector2(getter(), 0f), v => setter(v.X), new Vector2(strength, 0f), duration, vibrato, fadeOut, random);
+
     public static Sequence Sequence() => Register(new Sequence());
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> (scaled unless made real-time).</summary>

@@ -33,12 +33,20 @@ public static class UiHitTest
         {
             return true;
         }
-        foreach (Widget child in widget.GetChildren(false, null).Reverse())
+        // Indexed walks, topmost child first: this runs for the hovering mouse every frame and must not allocate.
+        if (widget is Container container)
         {
-            if (Hit(child, p))
+            for (int i = container.Widgets.Count - 1; i >= 0; i--)
             {
-                return true;
+                if (Hit(container.Widgets[i], p))
+                {
+                    return true;
+                }
             }
+        }
+        else if (widget is ContentControl content && content.Content != null)
+        {
+            return Hit(content.Content, p);
         }
         return false;
     }
@@ -49,7 +57,7 @@ public static class UiHitTest
         {
             return true;
         }
-        for (Type? t = widget.GetType(); t != null; t = t.BaseType)
+        for (Type? t = widget.GetType().BaseType; t != null; t = t.BaseType)
         {
             if (t.IsGenericType && t.Name.StartsWith("ButtonBase", StringComparison.Ordinal))
             {

@@ -43,6 +43,12 @@ public static class WidgetTweens
     public static PunchTween DoPunchScale(this Widget widget, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Target(Tweens.Punch(() => widget.Scale, s => widget.Scale = s, punch, duration, vibrato, elasticity), widget);
 
+    public static PunchTween DoPunchRotation(this Widget widget, float degrees, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Target(Tweens.Punch(() => widget.Rotation, r => widget.Rotation = r, degrees, duration, vibrato, elasticity), widget);
+
+    public static ShakeTween DoShakeRotation(this Widget widget, float degrees, float duration, int vibrato = 10, bool fadeOut = true) =>
+        Target(Tweens.Shake(() => widget.Rotation, r => widget.Rotation = r, degrees, duration, vibrato, fadeOut), widget);
+
     public static ShakeTween DoShakePosition(this Widget widget, Vector2 strength, float duration, int vibrato = 10, bool fadeOut = true) =>
         Target(Tweens.Shake(() => new Vector2(widget.Left, widget.Top), p => SetPosition(widget, p), strength, duration, vibrato, fadeOut), widget);
 

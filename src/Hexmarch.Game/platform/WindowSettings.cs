@@ -1,3 +1,6 @@
+using Game.Archives;
+using Game.Battle;
+
 namespace Game.Platform;
 
 /// <summary>
@@ -25,10 +28,33 @@ public sealed class WindowSettings
     public bool Landscape { get; set; } = true;
 
     /// <summary>
-    /// The saved options' resolution, frame rate, full screen and orientation. Until the saved
-    /// options exist in this build the defaults stand (1280 × 720, 60 frames, windowed, landscape).
+    /// The saved options' resolution, frame rate and full screen, read before the window
+    /// opens so it opens right (the cover loads the options again later, as it always does).
+    /// Without saved options: 1280 × 720, 60 frames, windowed. The window opens in landscape
+    /// whatever the saved orientation: the option's default is portrait, which suits phones,
+    /// and a desktop window would otherwise turn on its side as soon as any option is saved;
+    /// the options screen turns it through <see cref="IWindowHost.SetLandscape"/>.
     /// </summary>
-    public static WindowSettings FromSavedOptions() => FromOptionValues(resolution: 0, fps: 1, fullScreen: false, landscape: true);
+    public static WindowSettings FromSavedOptions()
+    {
+        var defaults = FromOptionValues(resolution: 0, fps: 1, fullScreen: false, landscape: true);
+        try
+        {
+            if (!Archive.HasKey(ArchiveKey.Options))
+            {
+                return defaults;
+            }
+            GameHelper.LoadArchive(ArchiveKey.Options);
+            Options o = GameData.Instance.TheOptions;
+            return FromOptionValues(o.Resolution, o.Fps, o.FullScreen, landscape: true);
+        }
+        catch (Exception e)
+        {
+            // An unreadable store must not keep the window from opening.
+            Log.Exception("reading the saved window options", e);
+            return defaults;
+        }
+    }
 
     /// <summary>Settings from option values (indexes are clamped to the tables).</summary>
     public static WindowSettings FromOptionValues(int resolution, int fps, bool fullScreen, bool landscape)

@@ -128,7 +128,7 @@ public sealed class AssetManager
             case (Container container, Widget widget) when widget.Parent == null:
                 container.Widgets.Add(widget);
                 break;
-            case (Scene scene, SceneObject obj) when obj.Scene == null:
+            case (Platform.Scene scene, SceneObject obj) when obj.Scene == null:
                 scene.Add(obj);
                 break;
         }

@@ -8,8 +8,11 @@ public static class DefaultScenes
 {
     public static void Register(SceneManager scenes, HostOptions options)
     {
-        scenes.KeepAlive(new PlaceholderShell(scenes));
-        scenes.Register("Cover", () => new PlaceholderCoverScene(options.FirstScene));
-        scenes.Register("Home", () => new PlaceholderHomeScene());
+        Game.Scenes.BattleScene.ConfigureLaunch(options);
+        Game.Screens.Menus.MenuScenes.Register(scenes, options);
+        scenes.Register("Battle", () => new Game.Scenes.BattleScene());
+        scenes.Register("CreateGame", () => new Game.Screens.Battle.CreateGameScene());
+        // Not a game scene: the window tests drive text input and the clipboard here.
+        scenes.Register(InputProbeScene.NAME, () => new InputProbeScene());
     }
 }

@@ -38,6 +38,20 @@ public sealed class PlaceholderHomeScene : Scene
             Text = "Hex territory conquest · 六边形领土征服 · 六角形の領土",
             HorizontalAlignment = HorizontalAlignment.Center,
         });
+        // A row of interface icons, when the sprite sheets are there: the sheets' loading and cutting at work.
+        var icons = new HorizontalStackPanel { HorizontalAlignment = HorizontalAlignment.Center, Spacing = 12 };
+        foreach (string name in new[] { SpriteName.IconCoin, SpriteName.IconPlus, SpriteName.IconMinus, SpriteName.IconChecked, SpriteName.IconClose })
+        {
+            Sprite? sprite = AssetManager.Instance.GetSpriteFromAtlas(AssetAddress.UI_Atlas, name);
+            if (sprite?.Region != null)
+            {
+                icons.Widgets.Add(new Image { Renderable = sprite.Region, Width = 48, Height = 48 });
+            }
+        }
+        if (icons.Widgets.Count > 0)
+        {
+            stack.Widgets.Add(icons);
+        }
         stack.Widgets.Add(new TextBox { Width = 360, HintText = "Your name", HorizontalAlignment = HorizontalAlignment.Center });
         stack.Widgets.Add(MakeButton("Full screen (F11)", () => Engine.Host?.SetFullScreen(!Engine.Host.FullScreen)));
         Label? soundLabel = null;
@@ -59,6 +73,8 @@ public sealed class PlaceholderHomeScene : Scene
         title.TransformOrigin = new Vector2(0.5f, 0.5f);
         title.DoScale(1f, 0.5f).SetEase(Ease.OutBack);
     }
+
+    protected internal override void OnUnload() => AssetManager.Instance.ClearSpriteFromAtlas();
 
     private static string SoundText() => AudioManager.Instance?.SoundEnabled == false ? "Sound: off" : "Sound: on";
 

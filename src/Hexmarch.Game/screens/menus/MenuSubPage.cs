@@ -1,0 +1,92 @@
+using Game.Services;
+using Game.Tables;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+
+namespace Game.Screens.Menus;
+
+/// <summary>
+/// A sub-page of the home screen: a header with a back button and the page's title over the
+/// page's body. Pages whose screens come in a later version show a plain "coming soon" card.
+/// </summary>
+public class MenuSubPage : Panel
+{
+    public MenuSubPage(string pageName, string title)
+    {
+        PageName = pageName;
+        Id = pageName;
+        HorizontalAlignment = HorizontalAlignment.Stretch;
+        VerticalAlignment = VerticalAlignment.Stretch;
+        Visible = false;
+        var header = new Panel
+        {
+            Height = 130,
+            VerticalAlignment = VerticalAlignment.Top,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Background = new Myra.Graphics2D.Brushes.SolidBrush(new Color(14, 19, 31, 230)),
+        };
+        BackButton = FormFrame.IconButton("Back", "ArrowWhite", UiTheme.Secondary, 96);
+        BackButton.HorizontalAlignment = HorizontalAlignment.Left;
+        BackButton.VerticalAlignment = VerticalAlignment.Center;
+        BackButton.Left = 40;
+        // The arrow sprite points up; turned to point back (left).
+        BackButton.Content.Rotation = -90f;
+        BackButton.Content.TransformOrigin = new Vector2(0.5f, 0.5f);
+        BackButton.Click += (_, _) => NotificationCenter.Post(NotificationName.NotifyGotoHome);
+        TitleLabel = UiTheme.Label(title, 56f, FontThickness.Bold, UiTheme.Accent);
+        TitleLabel.Id = "PageTitle";
+        TitleLabel.VerticalAlignment = VerticalAlignment.Center;
+        TitleLabel.Left = 170;
+        header.Widgets.Add(BackButton);
+        header.Widgets.Add(TitleLabel);
+        Body = new Panel
+        {
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
+            Margin = new Thickness(0, 130, 0, 0),
+        };
+        Widgets.Add(Body);
+        Widgets.Add(header);
+    }
+
+    public string PageName { get; }
+
+    public SunkenButton BackButton { get; }
+
+    public Label TitleLabel { get; }
+
+    public Panel Body { get; }
+
+    /// <summary>A page whose screen comes later: it says so, and nothing on it pretends to work.</summary>
+    public static MenuSubPage ComingLater(string pageName, string title)
+    {
+        var page = new MenuSubPage(pageName, title);
+        page.Body.Widgets.Add(ComingSoonCard());
+        return page;
+    }
+
+    /// <summary>The centred "coming soon" card.</summary>
+    public static Panel ComingSoonCard()
+    {
+        var card = new Panel
+        {
+            Id = "ComingSoon",
+            Width = 820,
+            Height = 300,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Center,
+            Background = UiTheme.Skin(Color.White, dark: true),
+        };
+        card.Widgets.Add(UiTheme.Icon("IconLock", 96));
+        ((Image)card.Widgets[0]).HorizontalAlignment = HorizontalAlignment.Center;
+        ((Image)card.Widgets[0]).Top = 40;
+        Label text = UiTheme.Label(LocalText.IN_DEVELOPMENT, 48f, FontThickness.Bold, UiTheme.TextDim);
+        text.Id = "ComingSoonText";
+        text.HorizontalAlignment = HorizontalAlignment.Center;
+        text.VerticalAlignment = VerticalAlignment.Bottom;
+        text.Margin = new Thickness(0, 0, 0, 50);
+        card.Widgets.Add(text);
+        return card;
+    }
+}

@@ -1,0 +1,28 @@
+using Game.Services;
+using Game.Tables;
+
+namespace Game.Screens.Menus;
+
+/// <summary>The screen templates of the menus and the shared popups (loaded with the "prefab" label).</summary>
+public static class MenuTemplates
+{
+    private static bool _registered;
+
+    public static void Register()
+    {
+        if (_registered)
+        {
+            return;
+        }
+        _registered = true;
+        TemplateCatalog.Register(ObjectName.PopupRoot, () => new UIPopupCtrl());
+        TemplateCatalog.Register(ObjectName.FloatRoot, () => new UIFloatCtrl());
+        TemplateCatalog.Register(ObjectName.FloatText, () => new FloatTextCtrl());
+        TemplateCatalog.Register(ObjectName.StandardHint, () => new StandardHintCtrl());
+        TemplateCatalog.Register(ObjectName.LanguageSelector, () => new LanguageSelectorCtrl());
+        TemplateCatalog.Register(ObjectName.ShortcutsPage, () => new ShortcutsPage());
+        TemplateCatalog.Register(ObjectName.HotSeatPage, () => new ComingLaterForm(ObjectName.HotSeatPage, LocalText.HOT_SEAT));
+        TemplateCatalog.Register(ObjectName.LeaderboardPage, () => new ComingLaterForm(ObjectName.LeaderboardPage, LocalText.LEADERBOARDS));
+        TemplateCatalog.Register(ObjectName.CollectionPage, () => new ComingLaterForm(ObjectName.CollectionPage, LocalText.COLLECTION));
+    }
+}

@@ -1,0 +1,13 @@
+namespace Game.Services;
+
+/// <summary>One item of the floating-text queue.</summary>
+public interface IFloatCtrl
+{
+    bool IsPlaying { get; }
+
+    bool Completed { get; }
+
+    void Play();
+
+    void Destroy();
+}

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Hexmarch.Game.Tests.Battle;
+
+/// <summary>
+/// A real tournament in the window, played by mouse and keyboard through xdotool: focus the
+/// stronghold, expand into the neighbour on its right, end the steps with the space key, grow
+/// a tile by a tap. The game logs each move it sent and keeps a picture at each F9.
+/// </summary>
+[Collection(WindowCollection.NAME)]
+public sealed class BattleWindowTests
+{
+    // At 1280 × 720 the board shows 16.875 units vertically: 42.67 pixels per unit, a tile 1.94 units wide.
+    private const int CENTRE_X = 640;
+    private const int CENTRE_Y = 360;
+    private const int RIGHT_NEIGHBOUR_X = CENTRE_X + 83;
+
+    private readonly DisplayFixture _display;
+
+    public BattleWindowTests(DisplayFixture display)
+    {
+        _display = display;
+    }
+
+    private void Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.Environment["DISPLAY"] = _display.Display;
+        using Process p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+    }
+
+    private void Key(string key)
+    {
+        // Down and up in separate calls with a pause: a press and release inside one frame can be lost.
+        Xdotool("keydown", key);
+        Thread.Sleep(120);
+        Xdotool("keyup", key);
+        Thread.Sleep(250);
+    }
+
+    private void Click(int x, int y)
+    {
+        Xdotool("search", "--name", "Hexmarch", "mousemove", "--window", "%1", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(100);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(80);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(350);
+    }
+
+    [Fact]
+    public async Task A_tournament_is_played_by_mouse_and_keyboard()
+    {
+        string shots = Path.Combine(GameRun.SHOTS, "battle");
+        if (Directory.Exists(shots))
+        {
+            Directory.Delete(shots, true);
+        }
+        GameRun? run = null;
+        var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--no-audio", "--exit-after-seconds", "12"],
+            new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = "ladder:1001:size0:grade0:4242", ["HEXMARCH_SHOTS_DIR"] = shots, ["HEXMARCH_DATA_DIR"] = Path.Combine(shots, "data") }, 60));
+        Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
+        Thread.Sleep(2500);
+        Key("F9");
+        Click(CENTRE_X, CENTRE_Y);
+        Key("F9");
+        Click(RIGHT_NEIGHBOUR_X, CENTRE_Y);
+        Thread.Sleep(600);
+        Key("F9");
+        Key("space");
+        await game.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.NotNull(run);
+        Assert.True(run!.ExitCode == 0, run.Stderr);
+        Assert.DoesNotContain(run.Lines, l => l.Contains("error:", StringComparison.Ordinal));
+        Assert.Contains("scene: Battle", run.Stderr);
+        Assert.Matches(@"battle: focus \d+ with [1-6] targets", run.Stderr);
+        Assert.Matches(@"battle: expand \d+ -> \d+ accepted", run.Stderr);
+        // The capture leaves nothing to expand, so the step ends by itself; space then ends the growth step.
+        Assert.Contains("battle: growth step ended", run.Stderr);
+        int focus = run.Stderr.IndexOf("battle: focus", StringComparison.Ordinal);
+        int expand = run.Stderr.IndexOf("battle: expand", StringComparison.Ordinal);
+        Assert.True(focus < expand);
+        string[] pictures = Directory.GetFiles(shots, "*.png");
+        Assert.Equal(3, pictures.Length);
+        foreach (string png in pictures)
+        {
+            (int w, int h, int colours, double dominant) = GameRun.Inspect(png);
+            Assert.Equal((1280, 720), (w, h));
+            Assert.True(colours >= 200, $"only {colours} colours in {png}");
+            Assert.True(dominant < 0.6, $"{dominant:P1} of {png} is one colour");
+        }
+        // Focusing draws markers and arrows over the board: the second picture differs from the first.
+        Assert.NotEqual(File.ReadAllBytes(pictures.Order().First()), File.ReadAllBytes(pictures.Order().Skip(1).First()));
+    }
+}

@@ -1,0 +1,47 @@
+using System.Collections;
+using System.Reflection;
+using Myra.Graphics2D.UI.Styles;
+
+namespace Hexmarch.Game.Tests.Screens;
+
+/// <summary>
+/// Lets widgets be made without a graphics device: Myra's built-in stylesheet needs textures,
+/// so tests install a stylesheet whose every style table has an empty "default" style.
+/// </summary>
+public static class HeadlessWidgets
+{
+    private static readonly object GATE = new();
+    private static bool _installed;
+
+    public static void Install()
+    {
+        lock (GATE)
+        {
+            if (_installed)
+            {
+                return;
+            }
+            var sheet = new Stylesheet();
+            foreach (PropertyInfo p in typeof(Stylesheet).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (p.CanWrite && typeof(WidgetStyle).IsAssignableFrom(p.PropertyType) && !p.PropertyType.IsAbstract)
+                {
+                    p.SetValue(sheet, Activator.CreateInstance(p.PropertyType));
+                    continue;
+                }
+                if (p.GetIndexParameters().Length != 0 || !p.PropertyType.IsGenericType || !typeof(IDictionary).IsAssignableFrom(p.PropertyType) || p.GetValue(sheet) is not IDictionary table)
+                {
+                    continue;
+                }
+                Type styleType = p.PropertyType.GetGenericArguments()[1];
+                if (!typeof(WidgetStyle).IsAssignableFrom(styleType) || styleType.IsAbstract)
+                {
+                    continue;
+                }
+                table["default"] = Activator.CreateInstance(styleType);
+            }
+            Stylesheet.Current = sheet;
+            _installed = true;
+        }
+    }
+}
