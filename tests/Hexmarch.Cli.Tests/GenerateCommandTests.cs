@@ -70,22 +70,21 @@ public class GenerateCommandTests
     public void The_map_code_of_a_generated_board_plays_as_a_hand_made_map()
     {
         Hexmarch.Output code = Hexmarch.Run("generate", "--creator", "1001", "--cols", "15", "--rows", "15", "--players", "3", "--map-seed", "6", "--map-code");
-        if (!MapCodes.Available)
-        {
-            // Until the map description carries its codec the tool says so plainly.
-            Assert.Equal(2, code.Code);
-            Assert.Contains("cannot write map codes yet", code.Err);
-            Hexmarch.Output refused = Hexmarch.Run("simulate", "--map-code", "AAAA");
-            Assert.Equal(2, refused.Code);
-            Assert.Contains("cannot read map codes yet", refused.Err);
-            return;
-        }
         Assert.Equal(0, code.Code);
         Hexmarch.Output handMade = Hexmarch.Run("simulate", "--map-code", code.Out.Trim(), "--max-rounds", "40", "--levels", "3");
         Hexmarch.Output generated = Hexmarch.Run("simulate", "--creator", "1001", "--cols", "15", "--rows", "15", "--players", "3", "--map-seed", "6", "--max-rounds", "40", "--levels", "3");
         Assert.Equal(0, handMade.Code);
         // Same board, same seats, same battle dice: the same battle.
         Assert.Equal(generated.Stable, handMade.Stable);
+    }
+
+    [Fact]
+    public void A_map_code_that_does_not_decode_is_a_usage_error()
+    {
+        Hexmarch.Output output = Hexmarch.Run("simulate", "--map-code", "not a map code");
+        Assert.Equal(2, output.Code);
+        Assert.StartsWith("hexmarch simulate: the map code does not decode", output.Err);
+        Assert.Single(output.Err.TrimEnd('\n').Split('\n'));
     }
 
     [Fact]
