@@ -47,6 +47,17 @@ public class GenerateCommandTests
     }
 
     [Fact]
+    public void Computer_strongholds_start_with_the_given_power()
+    {
+        Hexmarch.Output output = Hexmarch.Run("generate", "--creator", "1001", "--players", "4", "--map-seed", "2", "--start-power", "9", "--json");
+        using JsonDocument doc = JsonDocument.Parse(output.Out);
+        uint[] seats = doc.RootElement.GetProperty("tileData").EnumerateArray().Select(e => e.GetUInt32())
+            .Where(v => (v & 0xFF) == (uint)TileType.Stronghold && ((v >> 8) & 0xFF) is >= 1 and <= 4).ToArray();
+        Assert.Equal(4, seats.Length);
+        Assert.All(seats, v => Assert.Equal(9u, v >> 16));
+    }
+
+    [Fact]
     public void Glyphs_mark_terrain_and_owners()
     {
         var t = new Tile(0) { Type = TileType.Water };
