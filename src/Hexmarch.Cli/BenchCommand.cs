@@ -122,13 +122,18 @@ public sealed class BenchCommand : ICommand
             clock.Stop();
             stdout.WriteLine($"  {(fast ? "constant-time membership" : "linear Contains scans  ")}: {F(clock.Elapsed.TotalMilliseconds * 1000 / (repeats * starts.Count))} us per search ({found} steps found)");
         }
-        foreach (bool fast in new[] { false, true })
+        foreach ((bool fast, bool memo, string name) in new[] { (false, false, "linear scans, every search run"), (true, false, "constant-time, every search run"), (true, true, "constant-time, dead regions skipped") })
         {
             AutomatorHelper.FastMembership = fast;
-            var battle = new HeadlessBattle();
-            battle.Play(Setup(1001, 63, 12, 3, 5), quick ? 30 : 500);
-            stdout.WriteLine($"  63x63 twelve level-3 seats, {(fast ? "constant-time" : "linear scans ")}: {F(battle.Elapsed.TotalMilliseconds)} ms, {battle.Moves} moves, round {battle.Round}, board {HeadlessBattle.BoardHash(BattleCore.Instance.TheMap)[..16]}");
+            AutomatorHelper.RegionMemo = memo;
+            foreach (int creator in new[] { 1001, 1003 })
+            {
+                var battle = new HeadlessBattle();
+                battle.Play(Setup(creator, 63, 12, 3, 5), quick ? 20 : 60);
+                stdout.WriteLine($"  {creator} 63x63 twelve level-3 seats, {name}: {F(battle.Elapsed.TotalMilliseconds)} ms, {battle.Moves} moves, round {battle.Round}, board {HeadlessBattle.BoardHash(BattleCore.Instance.TheMap)[..16]}");
+            }
         }
+        AutomatorHelper.RegionMemo = true;
         AutomatorHelper.FastMembership = true;
         return 0;
     }

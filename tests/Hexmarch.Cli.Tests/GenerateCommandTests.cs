@@ -47,6 +47,17 @@ public class GenerateCommandTests
     }
 
     [Fact]
+    public void Computer_strongholds_start_with_the_given_power()
+    {
+        Hexmarch.Output output = Hexmarch.Run("generate", "--creator", "1001", "--players", "4", "--map-seed", "2", "--start-power", "9", "--json");
+        using JsonDocument doc = JsonDocument.Parse(output.Out);
+        uint[] seats = doc.RootElement.GetProperty("tileData").EnumerateArray().Select(e => e.GetUInt32())
+            .Where(v => (v & 0xFF) == (uint)TileType.Stronghold && ((v >> 8) & 0xFF) is >= 1 and <= 4).ToArray();
+        Assert.Equal(4, seats.Length);
+        Assert.All(seats, v => Assert.Equal(9u, v >> 16));
+    }
+
+    [Fact]
     public void Glyphs_mark_terrain_and_owners()
     {
         var t = new Tile(0) { Type = TileType.Water };
@@ -70,22 +81,21 @@ public class GenerateCommandTests
     public void The_map_code_of_a_generated_board_plays_as_a_hand_made_map()
     {
         Hexmarch.Output code = Hexmarch.Run("generate", "--creator", "1001", "--cols", "15", "--rows", "15", "--players", "3", "--map-seed", "6", "--map-code");
-        if (!MapCodes.Available)
-        {
-            // Until the map description carries its codec the tool says so plainly.
-            Assert.Equal(2, code.Code);
-            Assert.Contains("cannot write map codes yet", code.Err);
-            Hexmarch.Output refused = Hexmarch.Run("simulate", "--map-code", "AAAA");
-            Assert.Equal(2, refused.Code);
-            Assert.Contains("cannot read map codes yet", refused.Err);
-            return;
-        }
         Assert.Equal(0, code.Code);
         Hexmarch.Output handMade = Hexmarch.Run("simulate", "--map-code", code.Out.Trim(), "--max-rounds", "40", "--levels", "3");
         Hexmarch.Output generated = Hexmarch.Run("simulate", "--creator", "1001", "--cols", "15", "--rows", "15", "--players", "3", "--map-seed", "6", "--max-rounds", "40", "--levels", "3");
         Assert.Equal(0, handMade.Code);
         // Same board, same seats, same battle dice: the same battle.
         Assert.Equal(generated.Stable, handMade.Stable);
+    }
+
+    [Fact]
+    public void A_map_code_that_does_not_decode_is_a_usage_error()
+    {
+        Hexmarch.Output output = Hexmarch.Run("simulate", "--map-code", "not a map code");
+        Assert.Equal(2, output.Code);
+        Assert.StartsWith("hexmarch simulate: the map code does not decode", output.Err);
+        Assert.Single(output.Err.TrimEnd('\n').Split('\n'));
     }
 
     [Fact]

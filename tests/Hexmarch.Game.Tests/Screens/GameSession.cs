@@ -159,6 +159,14 @@ public sealed class GameSession : IDisposable
         ClickAt(x + w / 2, y + h / 2);
     }
 
+    /// <summary>Moves the pointer over the middle of a widget without pressing.</summary>
+    public void Hover(string id)
+    {
+        JsonElement s = WaitFor(st => Rect(st, id) != null, "widget " + id + " on screen");
+        (int x, int y, int w, int h) = Rect(s, id)!.Value;
+        Xdotool("mousemove", "--window", Window(), (x + w / 2).ToString(System.Globalization.CultureInfo.InvariantCulture), (y + h / 2).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     public void ClickAt(int x, int y)
     {
         string win = Window();

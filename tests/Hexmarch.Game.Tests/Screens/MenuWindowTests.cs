@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Game.Archives;
+using Game.Battle;
 using StbImageSharp;
 using Xunit;
 
@@ -60,6 +61,15 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal("username", GameSession.Str(home, "userName"));
         AssertPicture(game.Shot("menus-home"), 1280, 720);
 
+        // Over a bottom-bar button its name pops up above it.
+        game.Hover("Achievements");
+        JsonElement tip = game.WaitFor(s => GameSession.Rect(s, "HoverTips") != null, "the hover tip");
+        Thread.Sleep(600);
+        tip = game.State()!.Value;
+        Assert.Equal("Achievements", GameSession.Text(tip, "HoverTipsText"));
+        Assert.True(GameSession.Rect(tip, "HoverTips")!.Value.y < GameSession.Rect(tip, "Achievements")!.Value.y, "the tip is not above its button");
+        game.Shot("menus-hover-tip");
+
         game.Click("Settings");
         JsonElement settings = game.WaitFor(s => OnHome(s, "SettingsPage"), "the settings page");
         Assert.Equal("English", GameSession.Text(settings, "LanguageText"));
@@ -78,8 +88,15 @@ public sealed class MenuWindowTests : IDisposable
 
         game.Click("Tournament");
         game.WaitFor(s => OnHome(s, "CreateGamePage"), "the game creation page");
+        game.Shot("menus-create-game");
         game.Click("Back");
         game.WaitFor(s => OnHome(s), "home again");
+
+        // The ladder page starts a battle: the shell takes the game into the battle scene.
+        game.Click("Tournament");
+        game.Click("StartButton");
+        JsonElement battle = game.WaitFor(s => GameSession.Str(s, "scene") == "Battle", "the battle scene");
+        Assert.Equal(new[] { "Cover", "Home", "Battle" }, battle.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
     }
 
     [Fact]
@@ -261,6 +278,33 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_user_name_is_edited_in_place_and_kept_for_the_next_run()
+    {
+        using (GameSession game = Start())
+        {
+            game.WaitFor(s => OnHome(s), "the home screen");
+            game.Click("UserName");
+            for (int i = 0; i < "username".Length + 2; i++)
+            {
+                game.Key("BackSpace");
+            }
+            foreach (string key in new[] { "a", "d", "a", "7" })
+            {
+                game.Key(key);
+            }
+            game.WaitFor(s => GameSession.Str(s, "userName") == "ada7", "the typed name");
+            game.Key("Return");
+            game.Shot("menus-user-name");
+            game.Key("Escape");
+            game.WaitFor(s => PopupCount(s) == 1, "the quit hint");
+            game.Click("Confirm");
+            Assert.True(game.WaitForExit(10));
+        }
+        using GameSession again = Start();
+        again.WaitFor(s => OnHome(s) && GameSession.Str(s, "userName") == "ada7", "the name after a restart");
+    }
+
+    [Fact]
     public void The_layout_fills_a_1920_window_and_follows_a_resize()
     {
         using GameSession game = Start("--width", "1920", "--height", "1080");
@@ -272,6 +316,26 @@ public sealed class MenuWindowTests : IDisposable
             && GameSession.Rect(s, "Version")!.Value.x + GameSession.Rect(s, "Version")!.Value.w <= 1000, "home at 1000 x 700");
         AssertLayout(small, 1000, 700);
         AssertPicture(game.Shot("menus-home-resized"), 1000, 700);
+    }
+
+    [Fact]
+    public void In_portrait_the_mode_cards_stand_two_by_two_and_the_bar_is_centred()
+    {
+        using GameSession game = Start("--portrait");
+        JsonElement s = game.WaitFor(st => OnHome(st) && st.GetProperty("height").GetInt32() > st.GetProperty("width").GetInt32(), "home in portrait");
+        int width = s.GetProperty("width").GetInt32();
+        (int x, int y, int w, int h) campaign = GameSession.Rect(s, "Challenge")!.Value;
+        (int x, int y, int w, int h) ladder = GameSession.Rect(s, "Tournament")!.Value;
+        (int x, int y, int w, int h) hotSeat = GameSession.Rect(s, "HotSeat")!.Value;
+        (int x, int y, int w, int h) editor = GameSession.Rect(s, "Editor")!.Value;
+        Assert.Equal(campaign.y, ladder.y);
+        Assert.Equal(hotSeat.y, editor.y);
+        Assert.True(hotSeat.y > campaign.y + campaign.h, "the second row overlaps the first");
+        Assert.Equal(campaign.x, hotSeat.x);
+        Assert.True(editor.x + editor.w <= width, "the cards run off the window");
+        (int x, int y, int w, int h) bar = GameSession.Rect(s, "BottomBar")!.Value;
+        Assert.InRange(bar.x + bar.w / 2 - width / 2, -4, 4);
+        AssertPicture(game.Shot("menus-home-portrait"), width, s.GetProperty("height").GetInt32());
     }
 
     /// <summary>Everything on screen and in its corner: the bar at the lower left, the name at the top right, the cards in a row in between.</summary>
@@ -292,15 +356,79 @@ public sealed class MenuWindowTests : IDisposable
         Assert.True(first.y + first.h < bar.y, "the cards overlap the bottom bar");
     }
 
+    [Fact]
+    public void An_unfinished_battle_offers_continue_which_enters_the_battle_and_old_records_offer_nothing()
+    {
+        WriteUnfinishedBattle(GameConstant.BATTLE_VERSION);
+        using (GameSession game = Start())
+        {
+            // The continue button rises into place over the ladder card.
+            JsonElement s = game.WaitFor(st => OnHome(st) && st.GetProperty("continue")[1].GetBoolean(), "the continue button");
+            Assert.Equal(new[] { false, true, false, false, false }, s.GetProperty("continue").EnumerateArray().Select(c => c.GetBoolean()));
+            Thread.Sleep(1200);
+            JsonElement settled = game.State()!.Value;
+            (int x, int y, int w, int h) button = GameSession.Rect(settled, "ContinueTournament")!.Value;
+            (int x, int y, int w, int h) card = GameSession.Rect(settled, "Tournament")!.Value;
+            Assert.True(button.y + button.h <= card.y, "the continue button did not rise above its card");
+            game.Shot("menus-continue");
+            game.Click("ContinueTournament");
+            JsonElement battle = game.WaitFor(st => GameSession.Str(st, "scene") == "Battle", "the battle scene");
+            Assert.Equal(new[] { "Cover", "Home", "Battle" }, battle.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
+            Thread.Sleep(500);
+            game.Shot("menus-continued-battle");
+        }
+        // A record of an older version cannot be continued: no button.
+        WriteUnfinishedBattle(15);
+        using (GameSession old = Start())
+        {
+            JsonElement s = old.WaitFor(st => OnHome(st), "home with an old record");
+            Thread.Sleep(300);
+            Assert.All(old.State()!.Value.GetProperty("continue").EnumerateArray(), c => Assert.False(c.GetBoolean()));
+        }
+    }
+
+    /// <summary>A ladder battle set up and left at its first move, stored as the current record of this test's data folder.</summary>
+    private void WriteUnfinishedBattle(int version)
+    {
+        InArchive(() =>
+        {
+            var info = new MapInfo
+            {
+                Name = "Test",
+                MapCol = 15,
+                MapRow = 15,
+                MaxPlayers = 2,
+                MapSeed = 7,
+                Creator = 1001,
+                BattleSeed = 11,
+                RandomSeat = false,
+                HasFog = false,
+            };
+            var players = new List<Player> { new(1, 1u, "Seat 1", 0, 1), new(2, 2u, "Seat 2", 1, 2) };
+            info.Players.AddRange(players.Select(p => p.CopyConfig()));
+            BattleCore.Instance.InitNew(BattleMode.Tournament, info, players, 1);
+            global::Game.Battle.Record record = Recorder.Instance.TheRecord;
+            record.Version = version;
+            using var stream = new MemoryStream();
+            using (var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
+            {
+                record.WriteHead(writer);
+            }
+            Archive.SetString(Recorder.GetHeadKey(BattleMode.Tournament)!, Convert.ToBase64String(stream.ToArray()));
+        });
+    }
+
     /// <summary>Stores a text in the archive of this test's data folder, as an earlier run would have.</summary>
-    private void WriteArchive(string key, string text)
+    private void WriteArchive(string key, string text) => InArchive(() => Archive.SetString(key, text));
+
+    private void InArchive(Action action)
     {
         string? previous = Environment.GetEnvironmentVariable("HEXMARCH_DATA_DIR");
         Environment.SetEnvironmentVariable("HEXMARCH_DATA_DIR", _data);
         try
         {
             Archive.Initialize();
-            Archive.SetString(key, text);
+            action();
             Archive.Close();
         }
         finally

@@ -131,29 +131,39 @@ public abstract class AutomatorBase : IAutomator
     private bool Marches(Player op, List<Tile> sources)
     {
         int threshold = AutomatorHelper.CalSeaThreshold(core);
-        for (int i = 0; i < sources.Count; i++)
+        // Nothing moves until a step is found, so the searches may share what they learn.
+        AutomatorHelper.BeginMarches(core, op.Ally);
+        try
         {
-            Tile s = sources[i];
-            if (core.GetTargets(s, targets).Count == 0)
+            for (int i = 0; i < sources.Count; i++)
             {
-                continue;
-            }
-            ListSort.Sort(targets, PowerDescending);
-            if (targets[0].Power != 0)
-            {
-                continue;
-            }
-            if (s.Voltage <= 0 || (threshold < s.Power && core.BattleDice.Range(0, 100) < 50))
-            {
-                Tile? step = AutomatorHelper.ToHostileStronghold(core, s);
-                if (step != null)
+                Tile s = sources[i];
+                if (core.GetTargets(s, targets).Count == 0)
                 {
-                    core.Expand(op, s, step);
-                    return true;
+                    continue;
+                }
+                ListSort.Sort(targets, PowerDescending);
+                if (targets[0].Power != 0)
+                {
+                    continue;
+                }
+                if (s.Voltage <= 0 || (threshold < s.Power && core.BattleDice.Range(0, 100) < 50))
+                {
+                    Tile? step = AutomatorHelper.ToHostileStronghold(core, s);
+                    if (step != null)
+                    {
+                        AutomatorHelper.EndMarches();
+                        core.Expand(op, s, step);
+                        return true;
+                    }
                 }
             }
+            return false;
         }
-        return false;
+        finally
+        {
+            AutomatorHelper.EndMarches();
+        }
     }
 
     // Phase E: attack the weakest powered target with a chance that grows with the power lead.

@@ -16,9 +16,12 @@ public static class AutomatorHelper
     };
 
     private static readonly List<Tile> strongholds = new(64);
-    private static readonly BinaryHeaps<Tile> openHeap = new(CompareTotalCost);
+    // An instance method: a delegate to it is called directly, one to a static method through a
+    // shuffle thunk.
+    private static readonly BinaryHeaps<Tile> openHeap = new(new TotalCost().Compare);
     private static readonly List<Tile> closeList = new(256);
     private static readonly Stack<Tile> path = new(64);
+    private static readonly List<Tile> _ring = new(6);
 
     // Step costs by terrain number, so the hot loop needs no dictionary look-up; kept equal
     // to StepCost (which is the public table other code reads).
@@ -39,7 +42,10 @@ public static class AutomatorHelper
     /// </summary>
     public static bool FastMembership { get; set; } = true;
 
-    private static int CompareTotalCost(Tile x, Tile y) => (x.G_Cost + x.H_Cost) - (y.G_Cost + y.H_Cost);
+    private sealed class TotalCost
+    {
+        public int Compare(Tile x, Tile y) => (x.G_Cost + x.H_Cost) - (y.G_Cost + y.H_Cost);
+    }
 
     private static int[] BuildStepCosts()
     {
@@ -72,11 +78,12 @@ public static class AutomatorHelper
             {
                 return GeneratePath(core, start, end);
             }
-            List<Tile> neighbors = core.GetNeighbors(c);
+            // The core's GetNeighbors (the accessible tiles of the ring), without its second list.
+            List<Tile> neighbors = TileRing.Fill(map, c, _ring);
             for (int i = 0; i < neighbors.Count; i++)
             {
                 Tile n = neighbors[i];
-                if (n.IsFriendly(start) || IsClosed(n))
+                if (!n.Accessible || n.IsFriendly(start) || IsClosed(n))
                 {
                     continue;
                 }
@@ -99,7 +106,7 @@ public static class AutomatorHelper
             {
                 return true;
             }
-            List<Tile> neighbors = core.GetNeighbors(c);
+            List<Tile> neighbors = TileRing.Fill(map, c, _ring);
             for (int i = 0; i < neighbors.Count; i++)
             {
                 Tile n = neighbors[i];
@@ -120,15 +127,33 @@ public static class AutomatorHelper
     public static Tile? ToHostileStronghold(BattleCore core, Tile start)
     {
         Map map = core.TheMap;
-        strongholds.Clear();
-        Tile[] tiles = map.Tiles;
-        for (int i = 0; i < tiles.Length; i++)
+        bool shared = _memoActive && start.Ally == _memoAlly;
+        if (shared && _memoStrongholds)
         {
-            Tile t = tiles[i];
-            t.G_Cost = 0;
-            if (t.Type == TileType.Stronghold && t.IsHostile(start))
+            // Same board, same alliance: the same hostile strongholds, in index order, and the
+            // costs were zeroed by the first march of the batch (later searches only ever compare
+            // costs they wrote themselves).
+            strongholds.Clear();
+            strongholds.AddRange(_hostileStrongholds);
+        }
+        else
+        {
+            strongholds.Clear();
+            Tile[] tiles = map.Tiles;
+            for (int i = 0; i < tiles.Length; i++)
             {
-                strongholds.Add(t);
+                Tile t = tiles[i];
+                t.G_Cost = 0;
+                if (t.Type == TileType.Stronghold && t.IsHostile(start))
+                {
+                    strongholds.Add(t);
+                }
+            }
+            if (shared)
+            {
+                _hostileStrongholds.Clear();
+                _hostileStrongholds.AddRange(strongholds);
+                _memoStrongholds = true;
             }
         }
         if (strongholds.Count == 0)
@@ -137,12 +162,97 @@ public static class AutomatorHelper
         }
         Factory.TheDistanceAscend.Init(map, start);
         ListSort.Sort(strongholds, Factory.TheDistanceAscend);
-        Stack<Tile>? found = Pathfinding(core, start, strongholds[0]);
+        Tile goal = strongholds[0];
+        if (_memoActive && KnownUnreachable(map, start, goal))
+        {
+            SkippedSearches++;
+            return null;
+        }
+        Stack<Tile>? found = Pathfinding(core, start, goal);
         if (found != null && found.Count > 0)
         {
             return found.Peek();
         }
+        if (_memoActive && found == null && start.Ally == _memoAlly)
+        {
+            RememberDeadRegion();
+        }
         return null;
+    }
+
+    // Dead regions. A search that fails has closed every tile it could reach: whole connected
+    // regions of the tiles that are accessible and not friendly to its start. While the board
+    // stays as it is and the searches start from tiles of one alliance, a later start whose open
+    // neighbours all lie in those regions can reach exactly the tiles of the regions, so a goal
+    // outside them is unreachable and its search would fail too: it is skipped. Nothing else
+    // changes, because a failed search leaves nothing but scratch values behind.
+    private static bool _memoActive;
+    private static uint _memoAlly;
+    private static int _deadMark;
+    private static int[] _deadStamp = [];
+    private static readonly List<Tile> _memoRing = new(6);
+    private static readonly List<Tile> _hostileStrongholds = new(64);
+    private static bool _memoStrongholds;
+
+    /// <summary>
+    /// Lets the march searches of one seat share what failed searches found, until
+    /// <see cref="EndMarches"/>. The caller promises that the board does not change in between.
+    /// </summary>
+    public static void BeginMarches(BattleCore core, uint ally)
+    {
+        if (!RegionMemo)
+        {
+            return;
+        }
+        int count = core.TheMap.Tiles.Length;
+        if (_deadStamp.Length < count)
+        {
+            _deadStamp = new int[count];
+            _deadMark = 0;
+        }
+        if (++_deadMark == int.MaxValue)
+        {
+            Array.Clear(_deadStamp);
+            _deadMark = 1;
+        }
+        _memoAlly = ally;
+        _memoActive = true;
+        _memoStrongholds = false;
+    }
+
+    public static void EndMarches() => _memoActive = false;
+
+    /// <summary>When false the marches search every time (benchmarks compare both); the moves are the same.</summary>
+    public static bool RegionMemo { get; set; } = true;
+
+    /// <summary>March searches answered from dead regions so far (for tests and benchmarks).</summary>
+    internal static long SkippedSearches;
+
+    private static bool KnownUnreachable(Map map, Tile start, Tile goal)
+    {
+        if (start.Ally != _memoAlly || _deadStamp[goal.Index] == _deadMark)
+        {
+            return false;
+        }
+        List<Tile> ring = TileRing.Fill(map, start, _memoRing);
+        for (int i = 0; i < ring.Count; i++)
+        {
+            Tile n = ring[i];
+            if (n.Accessible && !n.IsFriendly(start) && _deadStamp[n.Index] != _deadMark)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static void RememberDeadRegion()
+    {
+        // The start itself is friendly and no part of a region; every other closed tile is.
+        for (int i = 1; i < closeList.Count; i++)
+        {
+            _deadStamp[closeList[i].Index] = _deadMark;
+        }
     }
 
     private static Stack<Tile> GeneratePath(BattleCore core, Tile start, Tile end)
@@ -224,11 +334,7 @@ public static class AutomatorHelper
 
     private static void Close(Tile t)
     {
-        // The stamp is the closed set; the list is kept only for the linear scans.
-        if (!FastMembership)
-        {
-            closeList.Add(t);
-        }
+        closeList.Add(t);
         _closedStamp[t.Index] = _search;
     }
 

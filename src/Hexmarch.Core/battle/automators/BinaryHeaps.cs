@@ -10,7 +10,14 @@ public sealed class BinaryHeaps<T> where T : class
 {
     public static readonly int DEFAULT_INITIAL_CAPACITY = 11;
 
-    private T?[] _heaps;
+    // Slots are a struct so that storing an element needs no covariant array check: the heap
+    // sits in the innermost loop of every path search.
+    private struct Slot
+    {
+        public T? Value;
+    }
+
+    private Slot[] _heaps;
     private int _count;
     private readonly Comparison<T> _iComparer;
 
@@ -23,7 +30,7 @@ public sealed class BinaryHeaps<T> where T : class
         ArgumentNullException.ThrowIfNull(comparer);
         ArgumentOutOfRangeException.ThrowIfNegative(capacity);
         _iComparer = comparer;
-        _heaps = new T?[capacity];
+        _heaps = new Slot[capacity];
     }
 
     public int Count => _count;
@@ -31,7 +38,7 @@ public sealed class BinaryHeaps<T> where T : class
     /// <summary>Current length of the backing array.</summary>
     public int Capacity => _heaps.Length;
 
-    public T Get(int index) => _heaps[index]!;
+    public T Get(int index) => _heaps[index].Value!;
 
     public void Clear()
     {
@@ -51,7 +58,7 @@ public sealed class BinaryHeaps<T> where T : class
         return true;
     }
 
-    public T? Peek() => _count == 0 ? null : _heaps[0];
+    public T? Peek() => _count == 0 ? null : _heaps[0].Value;
 
     public T? Poll()
     {
@@ -59,10 +66,10 @@ public sealed class BinaryHeaps<T> where T : class
         {
             return null;
         }
-        T result = _heaps[0]!;
+        T result = _heaps[0].Value!;
         int last = --_count;
-        T moved = _heaps[last]!;
-        _heaps[last] = null;
+        T moved = _heaps[last].Value!;
+        _heaps[last].Value = null;
         if (last != 0)
         {
             SiftDown(0, moved);
@@ -82,13 +89,13 @@ public sealed class BinaryHeaps<T> where T : class
         int last = --_count;
         if (i == last)
         {
-            _heaps[i] = null;
+            _heaps[i].Value = null;
             return true;
         }
-        T moved = _heaps[last]!;
-        _heaps[last] = null;
+        T moved = _heaps[last].Value!;
+        _heaps[last].Value = null;
         SiftDown(i, moved);
-        if (ReferenceEquals(_heaps[i], moved))
+        if (ReferenceEquals(_heaps[i].Value, moved))
         {
             SiftUp(i, moved);
         }
@@ -99,7 +106,7 @@ public sealed class BinaryHeaps<T> where T : class
     {
         for (int i = 0; i < _count; i++)
         {
-            if (e.Equals(_heaps[i]))
+            if (e.Equals(_heaps[i].Value))
             {
                 return i;
             }
@@ -128,15 +135,15 @@ public sealed class BinaryHeaps<T> where T : class
         while (k > 0)
         {
             int parent = (k - 1) >> 1;
-            T p = _heaps[parent]!;
+            T p = _heaps[parent].Value!;
             if (_iComparer(e, p) >= 0)
             {
                 break;
             }
-            _heaps[k] = p;
+            _heaps[k].Value = p;
             k = parent;
         }
-        _heaps[k] = e;
+        _heaps[k].Value = e;
     }
 
     private void SiftDown(int k, T e)
@@ -145,20 +152,20 @@ public sealed class BinaryHeaps<T> where T : class
         while (k < half)
         {
             int child = 2 * k + 1;
-            T c = _heaps[child]!;
+            T c = _heaps[child].Value!;
             int right = child + 1;
-            if (right < _count && _iComparer(c, _heaps[right]!) > 0)
+            if (right < _count && _iComparer(c, _heaps[right].Value!) > 0)
             {
                 child = right;
-                c = _heaps[child]!;
+                c = _heaps[child].Value!;
             }
             if (_iComparer(e, c) <= 0)
             {
                 break;
             }
-            _heaps[k] = c;
+            _heaps[k].Value = c;
             k = child;
         }
-        _heaps[k] = e;
+        _heaps[k].Value = e;
     }
 }

@@ -45,8 +45,11 @@ public abstract class CreatorBase : ICreator
     protected Tile TileAt(float angle, float rx, float ry)
     {
         float rad = angle * DEG_TO_RAD;
-        float x = cx + rx * MathF.Cos(rad);
-        float y = cy + ry * MathF.Sin(rad);
+        // The 32-bit cosine and sine are the 64-bit ones rounded to 32 bits: rounding hides the
+        // last-bit differences between the platforms' math libraries in all but rare cases, and
+        // a generated map must come out the same on every device.
+        float x = cx + rx * (float)Math.Cos(rad);
+        float y = cy + ry * (float)Math.Sin(rad);
         return CreatorHelper.TileAtPoint(map, x, y);
     }
 

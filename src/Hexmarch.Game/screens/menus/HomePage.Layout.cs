@@ -18,6 +18,10 @@ public sealed partial class HomePage
     private const int CARD_H = 420;
     private const int COLUMN_H = 640;
 
+    private Grid _modes = null!;
+    private Widget? _userNameBox;
+    private bool _modesLandscape;
+
     /// <summary>A few tiles of the board in the corners, faded, and a soft vertical gradient.</summary>
     private void BuildBackdrop()
     {
@@ -98,21 +102,24 @@ public sealed partial class HomePage
         var underline = new Panel { Left = 96, Top = 196, Width = 300, Height = 6, Background = new SolidBrush(UiTheme.Primary) };
         _mainPage.Widgets.Add(underline);
 
-        _mainPage.Widgets.Add(BuildUserName());
+        _userNameBox = BuildUserName();
+        _mainPage.Widgets.Add(_userNameBox);
 
-        var modes = new HorizontalStackPanel
+        _modes = new Grid
         {
             Id = "ModeButtons",
-            Spacing = 48,
+            ColumnSpacing = 48,
+            RowSpacing = 20,
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Center,
             Top = -10,
         };
-        modes.Widgets.Add(ModeColumn("Challenge", "TS1003", new Color(52, 148, 178), GotoGateCatalogPage, [0]));
-        modes.Widgets.Add(ModeColumn("Tournament", "TS1007", new Color(142, 92, 186), GotoCreateGamePage, [1]));
-        modes.Widgets.Add(ModeColumn("HotSeat", "TS1001", new Color(214, 128, 52), HotSeatGame, [4]));
-        modes.Widgets.Add(ModeColumn("Editor", "TS_Mountain", new Color(70, 160, 100), GotoEditorHomePage, [2, 3]));
-        _mainPage.Widgets.Add(modes);
+        _modes.Widgets.Add(ModeColumn("Challenge", "TS1003", new Color(52, 148, 178), GotoGateCatalogPage, [0]));
+        _modes.Widgets.Add(ModeColumn("Tournament", "TS1007", new Color(142, 92, 186), GotoCreateGamePage, [1]));
+        _modes.Widgets.Add(ModeColumn("HotSeat", "TS1001", new Color(214, 128, 52), HotSeatGame, [4]));
+        _modes.Widgets.Add(ModeColumn("Editor", "TS_Mountain", new Color(70, 160, 100), GotoEditorHomePage, [2, 3]));
+        ArrangeModes(Engine.Landscape);
+        _mainPage.Widgets.Add(_modes);
         // Network play and the workshop have their buttons, kept out of the row while hidden
         // (a stack panel would keep their spacing).
         _mainPage.Widgets.Add(ModeColumn("LanGame", "TS1005", new Color(70, 110, 170), MultiplayerGame, []));
@@ -147,6 +154,29 @@ public sealed partial class HomePage
             Top = -40,
         };
         _mainPage.Widgets.Add(_version);
+        ArrangeModes(Engine.Landscape);
+    }
+
+    /// <summary>
+    /// The four mode cards in a row when landscape, two by two when portrait; in portrait the
+    /// name field moves under the title and the version above the bottom bar.
+    /// </summary>
+    private void ArrangeModes(bool landscape)
+    {
+        _modesLandscape = landscape;
+        if (_userNameBox != null)
+        {
+            _userNameBox.Top = landscape ? 70 : 240;
+        }
+        if (_version != null)
+        {
+            _version.Top = landscape ? -40 : -170;
+        }
+        for (int i = 0; i < _modes.Widgets.Count; i++)
+        {
+            Grid.SetColumn(_modes.Widgets[i], landscape ? i : i % 2);
+            Grid.SetRow(_modes.Widgets[i], landscape ? 0 : i / 2);
+        }
     }
 
     private Widget BuildUserName()

@@ -84,7 +84,14 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
         BuildBackdrop();
         BuildMainPage();
         AddSubPage(MenuSubPage.ComingLater("GateCatalogPage", LocalText.CHALLENGE));
-        AddSubPage(MenuSubPage.ComingLater("CreateGamePage", LocalText.CREATE_GAME));
+        // The ladder's game creation comes from the battle entry screens, hosted here as a page.
+        var createGame = new MenuSubPage("CreateGamePage", LocalText.CREATE_GAME);
+        Widget creation = new Game.Screens.Battle.CreateGamePage(data.TheProfile).Build();
+        // That page is laid out for a 1280-wide screen; on the 1920 canvas it is shown half as large again.
+        creation.TransformOrigin = new Vector2(0.5f, 0.5f);
+        creation.Scale = new Vector2(1.5f, 1.5f);
+        createGame.Body.Widgets.Add(creation);
+        AddSubPage(createGame);
         AddSubPage(MenuSubPage.ComingLater("EditorHomePage", LocalText.EDITOR));
         AddSubPage(MenuSubPage.ComingLater("ProfilePage", LocalText.PROFILE));
         AddSubPage(MenuSubPage.ComingLater("RecordsPage", LocalText.RECENT_GAMES));
@@ -364,6 +371,11 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
         }
         // Landscape puts the bottom bar at the lower left, portrait in the middle.
         _bottomBar.HorizontalAlignment = Engine.Landscape ? HorizontalAlignment.Left : HorizontalAlignment.Center;
+        _bottomBar.Left = Engine.Landscape ? 60 : 0;
+        if (_modesLandscape != Engine.Landscape)
+        {
+            ArrangeModes(Engine.Landscape);
+        }
     }
 
     protected override void OnDestroy()

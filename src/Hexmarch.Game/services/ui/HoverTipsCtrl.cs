@@ -20,6 +20,7 @@ public sealed class HoverTipsCtrl
     {
         Layer = layer;
         _text = UiTheme.Label(string.Empty, 26f, FontThickness.Bold);
+        _text.Id = "HoverTipsText";
         _tips = new Panel
         {
             Id = "HoverTips",

@@ -19,6 +19,7 @@ public sealed class ShortcutKeyCtrl : Button
     public static readonly int[] KEY_CODES = KeyCode.KEY_CODES;
 
     private readonly Label _text;
+    private readonly WidgetTicker? _ticker;
     private bool _modifying;
 
     public ShortcutKeyCtrl(ShortcutKeyFunc func)
@@ -35,7 +36,16 @@ public sealed class ShortcutKeyCtrl : Button
         _text.HorizontalAlignment = HorizontalAlignment.Center;
         _text.VerticalAlignment = VerticalAlignment.Center;
         Content = _text;
-        WidgetTicker.Attach(_ => Listen(Engine.Keyboard));
+        _ticker = WidgetTicker.Attach(_ => Listen(Engine.Keyboard));
+    }
+
+    /// <summary>Stops the per-frame listening for good (its page is gone).</summary>
+    public void Detach()
+    {
+        if (_ticker?.Scene is Scene scene)
+        {
+            scene.Destroy(_ticker);
+        }
     }
 
     public ShortcutKeyFunc Func { get; }

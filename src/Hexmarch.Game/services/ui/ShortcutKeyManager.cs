@@ -76,7 +76,15 @@ public sealed class ShortcutKeyManager : INotificationSubscriber
     /// <summary>True while one of the labels listens for a key.</summary>
     public bool AnyListening => _ctrls.Any(c => c.Modifying);
 
-    public void Destroy() => NotificationCenter.RemoveSubscriber(this);
+    /// <summary>Leaves the bus and stops the labels' per-frame work; the screen is going away.</summary>
+    public void Destroy()
+    {
+        NotificationCenter.RemoveSubscriber(this);
+        foreach (ShortcutKeyCtrl c in _ctrls)
+        {
+            c.Detach();
+        }
+    }
 
     private void Collect(Widget w)
     {

@@ -93,6 +93,6 @@ public static class UiTheme
     public static Color Shade(Color c, float factor) =>
         new((int)Math.Clamp(c.R * factor, 0, 255), (int)Math.Clamp(c.G * factor, 0, 255), (int)Math.Clamp(c.B * factor, 0, 255), c.A);
 
-    /// <summary>A tint as a colour for a table colour column or a spec colour (0 to 1 channels).</summary>
+    /// <summary>A colour given as four 0-to-1 channels (red, green, blue, alpha).</summary>
     public static Color FromVector(System.Numerics.Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 }
