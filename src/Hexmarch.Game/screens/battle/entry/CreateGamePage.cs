@@ -30,6 +30,19 @@ public sealed class CreateGamePage
     private Label? _tip;
     private Button? _start;
 
+    public CreateGamePage()
+    {
+    }
+
+    /// <summary>The page of a profile; the choices live in the process's profile, so it must be that one.</summary>
+    public CreateGamePage(Archives.Profile profile)
+    {
+        if (!ReferenceEquals(profile, Archives.GameData.Instance.TheProfile))
+        {
+            throw new ArgumentException("the game creation page works on the current profile", nameof(profile));
+        }
+    }
+
     public CreateGameModel Model { get; } = new();
 
     public void TurnMap(int step)
