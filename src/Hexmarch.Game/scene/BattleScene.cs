@@ -103,6 +103,9 @@ public sealed class BattleScene : Platform.Scene
             Manager.Load("Home");
             return;
         }
+        BattleCore core = BattleCore.Instance;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"battle: {core.Mode} {core.TheMap.TotalCol}x{core.TheMap.TotalRow} with {core.ParticipantCount} seats"));
         Clock.TimeScale = BattleCore.Instance.Mode == BattleMode.Playback ? Archives.GameData.Instance.PlaybackSpeed * 0.5f : 1f;
         var camera = new BoardCamera();
         if (Engine.Host != null)
