@@ -55,6 +55,10 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     private Widget? _bottom;
     private float _resultTimer = -1f;
     private bool _dirty;
+    private float _sinceRefresh = REFRESH_INTERVAL;
+
+    /// <summary>Shortest time between two refreshes caused by moves (turn changes refresh at once).</summary>
+    public const float REFRESH_INTERVAL = 0.2f;
     private float _defeatFade;
     private float _curtain;
     private Panel? _curtainBand;
@@ -309,6 +313,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     public void Refresh()
     {
         _dirty = false;
+        _sinceRefresh = 0f;
         BattleCore core = BattleCore.Instance;
         Player my = core.My;
         if (_round != null)
@@ -512,7 +517,10 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         {
             row.Step(clock.DeltaTime);
         }
-        if (_dirty)
+        _sinceRefresh += clock.UnscaledDeltaTime;
+        // Widgets re-measure (and allocate) when their text changes: when computer moves follow
+        // each other every physics step, the counters and the seat list catch up five times a second.
+        if (_dirty && _sinceRefresh >= REFRESH_INTERVAL)
         {
             _dirty = false;
             Refresh();
@@ -799,8 +807,49 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         /// <summary>A clicked tile's seat: the entry jumps.</summary>
         public void Bounce() => Punch(0.25f);
 
-        /// <summary>The seat to move expanded: a small wave.</summary>
-        public void Wave() => Punch(0.1f);
+        /// <summary>
+        /// The seat to move expanded: a wave of light runs over its entry. It swaps among a few
+        /// ready brushes rather than scaling the entry, which would lay the list out again every frame.
+        /// </summary>
+        public void Wave()
+        {
+            _waveTime = 0f;
+        }
+
+        private static readonly SolidBrush[] WAVE_BRUSHES = MakeWaveBrushes();
+        private float _waveTime = -1f;
+        private int _waveLevel = -1;
+
+        private static SolidBrush[] MakeWaveBrushes()
+        {
+            var brushes = new SolidBrush[6];
+            for (int i = 0; i < brushes.Length; i++)
+            {
+                float k = (i + 1) / (float)brushes.Length;
+                brushes[i] = new SolidBrush(Color.Lerp(ROW_TURN, new Color(255, 226, 140), k * 0.6f));
+            }
+            return brushes;
+        }
+
+        private void StepWave(float delta)
+        {
+            if (_waveTime < 0f)
+            {
+                return;
+            }
+            _waveTime += delta;
+            float t = _waveTime / 0.4f;
+            int level = t >= 1f ? -1 : (int)((1f - MathF.Abs(2f * t - 1f)) * (WAVE_BRUSHES.Length - 1));
+            if (level != _waveLevel)
+            {
+                _waveLevel = level;
+                Panel.Background = level >= 0 ? WAVE_BRUSHES[level] : _turn ? TURN_BRUSH : null;
+            }
+            if (t >= 1f)
+            {
+                _waveTime = -1f;
+            }
+        }
 
         private void Punch(float strength)
         {
@@ -812,6 +861,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         /// <summary>A damped swing of the entry's scale over 0.4 s.</summary>
         public void Step(float delta)
         {
+            StepWave(delta);
             if (_punchTime < 0f)
             {
                 return;
@@ -865,7 +915,10 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             if (turn != _turn)
             {
                 _turn = turn;
-                Panel.Background = turn ? TURN_BRUSH : null;
+                if (_waveTime < 0f)
+                {
+                    Panel.Background = turn ? TURN_BRUSH : null;
+                }
             }
         }
     }
