@@ -20,37 +20,13 @@ public sealed partial class BattleCore
     /// <exception cref="InvalidBattleException">The record cannot be played.</exception>
     public void InitContinue(Record record)
     {
-        RecordValidator.ThrowIfInvalid(record);
-        Hub.Instance.ClearBuffer();
-        Init(record.Mode, record.TheMapInfo, record.Participants, record.MySeat, false);
-        Recorder recorder = Recorder.Instance;
-        recorder.Insert(record);
-        record.Players.Clear();
-        record.Snapshots.Clear();
-        RecordSnapshot(true);
+        Recorder recorder = SetUpFromRecord(record, false);
         Synchronizing = true;
         int usedRound = Round;
-        while (true)
+        // The local seat plays its recorded instructions; the player takes over where they end.
+        while (!(recorder.IsEnd && Step != BattleStep.Finish && Operator.Seat == MySeat)
+            && FastForwardStep(recorder, Operator.Seat == MySeat, ref usedRound))
         {
-            if (recorder.IsEnd && Step != BattleStep.Finish && Operator.Seat == MySeat)
-            {
-                break;
-            }
-            if (Step != BattleStep.Finish && Operator.Seat == MySeat)
-            {
-                Hub.Instance.Execute(recorder.NextStep());
-                usedRound = Round;
-                continue;
-            }
-            if (!AI_Tick() || Round - usedRound > MAX_SYNC_IDLE_ROUNDS)
-            {
-                WarnCannotFollow(recorder);
-                break;
-            }
-            if (Step == BattleStep.Finish)
-            {
-                break;
-            }
         }
         Synchronizing = false;
     }
@@ -62,36 +38,51 @@ public sealed partial class BattleCore
     /// <exception cref="InvalidBattleException">The record cannot be played.</exception>
     public void InitReplay(Record record, int step)
     {
+        Recorder recorder = SetUpFromRecord(record, true);
+        TheMapInfo.HasFog = false;
+        Synchronizing = true;
+        int usedRound = Round;
+        // Every human seat plays its recorded instructions in a replay.
+        while (recorder.Step < step && !recorder.IsEnd
+            && FastForwardStep(recorder, Operator.Automator == 0, ref usedRound))
+        {
+        }
+        Synchronizing = false;
+    }
+
+    /// <summary>The set-up shared by continuing and replaying: the record's battle, made current.</summary>
+    private Recorder SetUpFromRecord(Record record, bool isPlayback)
+    {
         RecordValidator.ThrowIfInvalid(record);
         Hub.Instance.ClearBuffer();
-        Init(record.Mode, record.TheMapInfo, record.Participants, record.MySeat, true);
+        Init(record.Mode, record.TheMapInfo, record.Participants, record.MySeat, isPlayback);
         Recorder recorder = Recorder.Instance;
         recorder.Insert(record);
         record.Players.Clear();
         record.Snapshots.Clear();
         RecordSnapshot(true);
-        TheMapInfo.HasFog = false;
-        Synchronizing = true;
-        int usedRound = Round;
-        while (recorder.Step < step && !recorder.IsEnd)
+        return recorder;
+    }
+
+    /// <summary>
+    /// One step of a fast-forward: the next recorded instruction when a recorded seat is to move,
+    /// otherwise one computer move. False when the fast-forward has to stop: the record cannot be
+    /// followed (warned), or the battle ended with a computer seat to move.
+    /// </summary>
+    private bool FastForwardStep(Recorder recorder, bool recordedSeatToMove, ref int usedRound)
+    {
+        if (Step != BattleStep.Finish && recordedSeatToMove)
         {
-            if (Step != BattleStep.Finish && Operator.Automator == 0)
-            {
-                Hub.Instance.Execute(recorder.NextStep());
-                usedRound = Round;
-                continue;
-            }
-            if (!AI_Tick() || Round - usedRound > MAX_SYNC_IDLE_ROUNDS)
-            {
-                WarnCannotFollow(recorder);
-                break;
-            }
-            if (Step == BattleStep.Finish)
-            {
-                break;
-            }
+            Hub.Instance.Execute(recorder.NextStep());
+            usedRound = Round;
+            return true;
         }
-        Synchronizing = false;
+        if (!AI_Tick() || Round - usedRound > MAX_SYNC_IDLE_ROUNDS)
+        {
+            WarnCannotFollow(recorder);
+            return false;
+        }
+        return Step != BattleStep.Finish;
     }
 
     private static void WarnCannotFollow(Recorder recorder) =>
