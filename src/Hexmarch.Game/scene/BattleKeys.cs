@@ -3,19 +3,29 @@ using Game.Platform;
 namespace Game.Scenes;
 
 /// <summary>
-/// The default keys of the battle's shortcut actions (camera, skip step, previous and next
-/// expandable tile, pause), used until the remappable shortcut table is wired in.
+/// The keys of the battle's shortcut actions, looked up in the current shortcut table at each
+/// use (the defaults until the player remaps them); the pause key is fixed.
 /// </summary>
 public static class BattleKeys
 {
-    public const int CAMERA_ZOOM_IN = '=';
-    public const int CAMERA_ZOOM_OUT = '-';
-    public const int CAMERA_MOVE_WEST = KeyCode.LeftArrow;
-    public const int CAMERA_MOVE_EAST = KeyCode.RightArrow;
-    public const int CAMERA_MOVE_SOUTH = KeyCode.DownArrow;
-    public const int CAMERA_MOVE_NORTH = KeyCode.UpArrow;
-    public const int BATTLE_SKIP_STEP = KeyCode.Space;
-    public const int BATTLE_PREV_EXPANDABLE = '[';
-    public const int BATTLE_NEXT_EXPANDABLE = ']';
     public const int BATTLE_PAUSE = KeyCode.Escape;
+
+    /// <summary>The key code bound to an action now.</summary>
+    public static int Key(ShortcutKeyFunc func) =>
+        ShortcutKeyConfig.Current.TryGetValue(func, out int key) ? key
+        : ShortcutKeyConfig.Default.TryGetValue(func, out int fallback) ? fallback : KeyCode.None;
+
+    /// <summary>The action's key is held.</summary>
+    public static bool Held(KeyInput k, ShortcutKeyFunc func)
+    {
+        int key = Key(func);
+        return key != KeyCode.None && k.GetKey(key);
+    }
+
+    /// <summary>The action's key went down this frame.</summary>
+    public static bool Pressed(KeyInput k, ShortcutKeyFunc func)
+    {
+        int key = Key(func);
+        return key != KeyCode.None && k.GetKeyDown(key);
+    }
 }

@@ -338,16 +338,16 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
         {
             return;
         }
-        if (k.GetKey(BattleKeys.CAMERA_ZOOM_IN))
+        if (BattleKeys.Held(k, ShortcutKeyFunc.CAMERA_ZOOM_IN))
         {
             _zoom?.ZoomIn(GameConstant.CAMERA_ZOOM_SPEED);
         }
-        else if (k.GetKey(BattleKeys.CAMERA_ZOOM_OUT))
+        else if (BattleKeys.Held(k, ShortcutKeyFunc.CAMERA_ZOOM_OUT))
         {
             _zoom?.ZoomOut(GameConstant.CAMERA_ZOOM_SPEED);
         }
-        float dx = k.GetKey(BattleKeys.CAMERA_MOVE_WEST) ? -GameConstant.CAMERA_MOVE_SPEED : k.GetKey(BattleKeys.CAMERA_MOVE_EAST) ? GameConstant.CAMERA_MOVE_SPEED : 0f;
-        float dy = k.GetKey(BattleKeys.CAMERA_MOVE_NORTH) ? GameConstant.CAMERA_MOVE_SPEED : k.GetKey(BattleKeys.CAMERA_MOVE_SOUTH) ? -GameConstant.CAMERA_MOVE_SPEED : 0f;
+        float dx = BattleKeys.Held(k, ShortcutKeyFunc.CAMERA_MOVE_WEST) ? -GameConstant.CAMERA_MOVE_SPEED : BattleKeys.Held(k, ShortcutKeyFunc.CAMERA_MOVE_EAST) ? GameConstant.CAMERA_MOVE_SPEED : 0f;
+        float dy = BattleKeys.Held(k, ShortcutKeyFunc.CAMERA_MOVE_NORTH) ? GameConstant.CAMERA_MOVE_SPEED : BattleKeys.Held(k, ShortcutKeyFunc.CAMERA_MOVE_SOUTH) ? -GameConstant.CAMERA_MOVE_SPEED : 0f;
         if (dx != 0f || dy != 0f)
         {
             _move?.Move(new Vector3(dx, dy, 0f));
@@ -357,11 +357,11 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
             // In a replay these keys belong to the playback console.
             return;
         }
-        if (k.GetKeyDown(BattleKeys.BATTLE_PREV_EXPANDABLE))
+        if (BattleKeys.Pressed(k, ShortcutKeyFunc.BATTLE_PREV_EXPANDABLE))
         {
             NotificationCenter.Post(NotificationName.NotifyNextExpandable, false);
         }
-        else if (k.GetKeyDown(BattleKeys.BATTLE_NEXT_EXPANDABLE))
+        else if (BattleKeys.Pressed(k, ShortcutKeyFunc.BATTLE_NEXT_EXPANDABLE))
         {
             NotificationCenter.Post(NotificationName.NotifyNextExpandable, true);
         }

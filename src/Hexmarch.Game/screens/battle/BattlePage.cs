@@ -540,7 +540,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
                     Console.Update(k);
                 }
             }
-            else if (k.GetKeyDown(BattleKeys.BATTLE_SKIP_STEP) && !_popups.IsOpen)
+            else if (BattleKeys.Pressed(k, ShortcutKeyFunc.BATTLE_SKIP_STEP) && !_popups.IsOpen)
             {
                 NextStep();
             }

@@ -16,12 +16,6 @@ namespace Game.Screens.Battle;
 /// </summary>
 public sealed class PlaybackConsoleCtrl
 {
-    public const int PLAYBACK_PAUSE = KeyCode.Space;
-    public const int PLAYBACK_SPEED_UP = ']';
-    public const int PLAYBACK_SPEED_DOWN = '[';
-    public const int PLAYBACK_STEP_PREV = ',';
-    public const int PLAYBACK_STEP_NEXT = '.';
-
     private readonly PlaybackConsole _console;
     private Label? _speed;
     private Label? _stepText;
@@ -165,24 +159,24 @@ public sealed class PlaybackConsoleCtrl
     {
         if (!k.TextInputFocused)
         {
-            if (k.GetKeyDown(PLAYBACK_PAUSE))
+            if (Scenes.BattleKeys.Pressed(k, ShortcutKeyFunc.PLAYBACK_PAUSE))
             {
                 Click();
                 SetPaused(!PlaybackConsole.Paused);
             }
-            if (k.GetKeyDown(PLAYBACK_SPEED_UP))
+            if (Scenes.BattleKeys.Pressed(k, ShortcutKeyFunc.PLAYBACK_SPEED_UP))
             {
                 SpeedUp();
             }
-            if (k.GetKeyDown(PLAYBACK_SPEED_DOWN))
+            if (Scenes.BattleKeys.Pressed(k, ShortcutKeyFunc.PLAYBACK_SPEED_DOWN))
             {
                 SpeedDown();
             }
-            if (k.GetKeyDown(PLAYBACK_STEP_PREV))
+            if (Scenes.BattleKeys.Pressed(k, ShortcutKeyFunc.PLAYBACK_STEP_PREV))
             {
                 StepPrev();
             }
-            if (k.GetKeyDown(PLAYBACK_STEP_NEXT))
+            if (Scenes.BattleKeys.Pressed(k, ShortcutKeyFunc.PLAYBACK_STEP_NEXT))
             {
                 StepNext();
             }
