@@ -57,8 +57,8 @@ public static class BattleLaunch
         }
         int seed = r.Seed ?? RandomX.DefaultSeed;
         int style = Archives.GameData.Instance.TheProfile.UseTileStyle;
-        MapInfo info = Screens.Battle.GameHelper.LadderMapInfo(map, size, grade, seed, seed);
-        List<Player> players = Screens.Battle.GameHelper.LadderParticipants(map, size, grade, style, new RandomX(seed));
+        MapInfo info = Game.Battle.GameHelper.LadderMapInfo(map, size, grade, seed, seed);
+        List<Player> players = Game.Battle.GameHelper.LadderParticipants(map, size, grade, style, new RandomX(seed));
         BattleCore.Instance.InitNew(BattleMode.Tournament, info, players, 1);
         return true;
     }

@@ -42,6 +42,34 @@ public sealed class BattleScene : Platform.Scene
             PendingSetup = BenchBattle.Setup;
             return;
         }
+        string? replay = Environment.GetEnvironmentVariable("HEXMARCH_REPLAY");
+        if (!string.IsNullOrEmpty(replay))
+        {
+            // "last" replays the newest finished record of the saved profile.
+            options.FirstScene = "Battle";
+            PendingSetup = () =>
+            {
+                Game.Battle.GameHelper.LoadArchive(Archives.ArchiveKey.Profile);
+                List<string> keys = Archives.GameData.Instance.TheProfile.RecordKeys;
+                string key = replay == "last" && keys.Count > 0 ? keys[^1] : replay;
+                Screens.Battle.PlaybackConsoleCtrl.Start(key);
+            };
+            return;
+        }
+        if (Environment.GetEnvironmentVariable("HEXMARCH_CONTINUE") == "1")
+        {
+            // The interrupted tournament comes back, as the home screen's continue button brings it.
+            options.FirstScene = "Battle";
+            PendingSetup = () =>
+            {
+                Game.Battle.GameHelper.LoadArchive(Archives.ArchiveKey.Profile);
+                if (!Screens.Battle.BattleContinue.Setup(BattleMode.Tournament))
+                {
+                    Log.Warning("HEXMARCH_CONTINUE: no interrupted tournament");
+                }
+            };
+            return;
+        }
         string? launch = Environment.GetEnvironmentVariable("HEXMARCH_BATTLE");
         if (string.IsNullOrEmpty(launch))
         {
@@ -54,7 +82,12 @@ public sealed class BattleScene : Platform.Scene
             return;
         }
         options.FirstScene = "Battle";
-        PendingSetup = () => BattleLaunch.Setup(request);
+        PendingSetup = () =>
+        {
+            // The saved profile plays (style, name, statistics) and gets the finished record.
+            Game.Battle.GameHelper.LoadArchive(Archives.ArchiveKey.Profile);
+            BattleLaunch.Setup(request);
+        };
     }
 
     protected internal override void OnLoad()
@@ -63,6 +96,16 @@ public sealed class BattleScene : Platform.Scene
         Action? setup = PendingSetup;
         PendingSetup = null;
         setup?.Invoke();
+        if (BattleCore.Instance.TheMap.TileCount == 0)
+        {
+            // Nothing was set up (a launch that found no battle): there is no board to show.
+            Log.Warning("battle scene: no battle is set up; back home");
+            Manager.Load("Home");
+            return;
+        }
+        BattleCore core = BattleCore.Instance;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"battle: {core.Mode} {core.TheMap.TotalCol}x{core.TheMap.TotalRow} with {core.ParticipantCount} seats"));
         Clock.TimeScale = BattleCore.Instance.Mode == BattleMode.Playback ? Archives.GameData.Instance.PlaybackSpeed * 0.5f : 1f;
         var camera = new BoardCamera();
         if (Engine.Host != null)
@@ -76,7 +119,7 @@ public sealed class BattleScene : Platform.Scene
         Zoom = Add(new CameraZoomCtrl(camera, touch) { WheelSensitivity = 0.1f });
         Add(new CameraOrthographicCtrl(camera, Zoom));
         Battle = Add(new MonoBattle(camera, Move, Zoom, touch));
-        Page = PageFactory != null ? PageFactory(this) : new Screens.Battle.BattlePage(Battle, Engine.Desktop);
+        Page = PageFactory != null ? PageFactory(this) : new Screens.Battle.BattlePage(Battle, Engine.Desktop, camera, Zoom);
         if (Page != null)
         {
             Add(Page);

@@ -45,7 +45,7 @@ public sealed partial class MonoBattle
         foreach (int i in _drawn)
         {
             MonoTile v = _tileDict[i];
-            Sprite? terrain = v.Tile.Type switch
+            Sprite? terrain = v.Terrain switch
             {
                 TileType.Plain or TileType.Stronghold => s.Plain,
                 TileType.Mountain => s.Mountain,
@@ -61,12 +61,12 @@ public sealed partial class MonoBattle
         foreach (int i in _drawn)
         {
             MonoTile v = _tileDict[i];
-            if (!v.StyleShown || v.Tile.Type == TileType.Mountain || v.Tile.Type == TileType.Hollow)
+            if (!v.StyleShown || v.Terrain == TileType.Mountain || v.Terrain == TileType.Hollow)
             {
                 continue;
             }
             // Water keeps showing through its owner's colour.
-            float a = v.Tile.Type == TileType.Water ? 0.55f : 1f;
+            float a = v.Terrain == TileType.Water ? 0.55f : 1f;
             DrawSprite(batch, s.Style(v.Style), v.Position, v.StyleScale, v.StyleRotation, Color.White * (a * v.Alpha));
         }
         batch.End();
@@ -78,7 +78,7 @@ public sealed partial class MonoBattle
         foreach (int i in _drawn)
         {
             MonoTile v = _tileDict[i];
-            if (v.Tile.Type == TileType.Stronghold)
+            if (v.Terrain == TileType.Stronghold)
             {
                 DrawSprite(batch, s.Stronghold, v.Position, 1f, 0f, Color.White * v.Alpha);
             }
@@ -99,7 +99,7 @@ public sealed partial class MonoBattle
         foreach (int i in _drawn)
         {
             float fog = _fogRootShown ? _fogAlpha[i] : 0f;
-            if (fog > 0f && _tileDict[i].Tile.Type != TileType.Hollow)
+            if (fog > 0f && _tileDict[i].Terrain != TileType.Hollow)
             {
                 DrawSprite(batch, s.Fog, _tileDict[i].Position, 1.02f, 0f, Color.White * fog);
             }
@@ -112,6 +112,21 @@ public sealed partial class MonoBattle
         foreach (MonoTileArrows arrow in _arrowsList)
         {
             DrawArrow(batch, arrow);
+        }
+        foreach (MonoTileCollapse c in TileCollapsePool.Taken)
+        {
+            Sprite? pic = c.Terrain switch
+            {
+                TileType.Mountain => s.Mountain,
+                TileType.Water => s.Water,
+                _ => s.Plain,
+            };
+            DrawSprite(batch, pic, c.Position, c.Scale, 0f, Color.White * c.Alpha);
+            if (c.Style >= 0 && c.Terrain != TileType.Mountain)
+            {
+                // Sprites of other sheets in this batch cost a texture switch each; collapses are few.
+                DrawSprite(batch, s.Style(c.Style), c.Position, c.Scale * 0.9f, 0f, Color.White * c.Alpha);
+            }
         }
         foreach (MonoTileBright b in TileBrightPool.Taken)
         {
@@ -148,7 +163,7 @@ public sealed partial class MonoBattle
         for (int i = 0; i < _tileDict.Length; i++)
         {
             Vector2 p = _tileDict[i].Position;
-            if (p.X >= left && p.X <= right && p.Y >= bottom && p.Y <= top && _tileDict[i].Tile.Type != TileType.Hollow)
+            if (p.X >= left && p.X <= right && p.Y >= bottom && p.Y <= top && _tileDict[i].Terrain != TileType.Hollow)
             {
                 _drawn.Add(i);
             }
@@ -245,10 +260,13 @@ public sealed partial class MonoBattle
         if (AttackBadgeShown && _focused != null)
         {
             string text = NumberText.Get(AttackBadgePower);
+            // The badge grows in over 0.2 s from its centre.
+            float grow = Math.Clamp(AttackBadgeTime / 0.2f, 0.01f, 1f);
             Vector2 size = font.MeasureString(text);
-            Vector2 at = _camera.BoardToScreen(_tileDict[_focused.Index].Position - new Vector2(0f, 0.2f)) - size / 2f - new Vector2(0f, px);
-            font.DrawText(batch, text, at + new Vector2(shadow, shadow), SHADOW);
-            font.DrawText(batch, text, at, new Color(255, 210, 80));
+            Vector2 centre = _camera.BoardToScreen(_tileDict[_focused.Index].Position - new Vector2(0f, 0.2f)) - new Vector2(0f, px * 1.2f);
+            var scale = new Vector2(grow * 1.3f);
+            font.DrawText(batch, text, centre + new Vector2(shadow, shadow), SHADOW, 0f, size / 2f, scale);
+            font.DrawText(batch, text, centre, new Color(255, 210, 80), 0f, size / 2f, scale);
         }
     }
 

@@ -56,7 +56,15 @@ public sealed partial class MonoBattle
                 {
                     foreach (Tile t in destroyed)
                     {
-                        _tileDict[t.Index].ReTerrain();
+                        MonoTile view = _tileDict[t.Index];
+                        if (view.Terrain != TileType.Hollow && !HasFog(t))
+                        {
+                            MonoTileCollapse fx = TileCollapsePool.Get();
+                            fx.Index = t.Index;
+                            fx.Position = view.Position;
+                            fx.Play(view.Terrain, view.StyleShown ? view.Style : -1);
+                        }
+                        view.ReTerrain();
                         HideRipple(t);
                     }
                 }

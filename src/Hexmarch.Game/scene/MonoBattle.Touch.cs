@@ -277,6 +277,7 @@ public sealed partial class MonoBattle
         {
             AttackBadgePower = focused.AttackPower;
             AttackBadgeShown = true;
+            AttackBadgeTime = 0f;
             _tileDict[focused.Index].DetachAttackPower();
         }
     }
@@ -285,6 +286,9 @@ public sealed partial class MonoBattle
     public bool AttackBadgeShown { get; private set; }
 
     public int AttackBadgePower { get; private set; }
+
+    /// <summary>Seconds since the badge was shown (it grows in over 0.2 s).</summary>
+    public float AttackBadgeTime { get; private set; }
 
     private void AddTileArrow(Tile attacker, Tile defender)
     {

@@ -74,6 +74,7 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
     internal readonly EffectPool<MonoTileArrows> TileArrowsPool = new(16);
     internal readonly EffectPool<ShieldBrokenCtrl> ShieldBrokenPool = new(8);
     internal readonly EffectPool<MonoTileBright> TileBrightPool = new(16);
+    internal readonly EffectPool<MonoTileCollapse> TileCollapsePool = new(32);
 
     public MonoBattle(BoardCamera camera, CameraMoveCtrl? move, CameraZoomCtrl? zoom, TouchService touch)
     {
@@ -148,6 +149,7 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
         TileArrowsPool.Clear();
         ShieldBrokenPool.Clear();
         TileBrightPool.Clear();
+        TileCollapsePool.Clear();
     }
 
     /// <summary>Builds the board views and starts the battle; once, when the scene starts.</summary>
@@ -266,6 +268,11 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
         TileArrowsPool.Update(scaled, real);
         ShieldBrokenPool.Update(scaled, real);
         TileBrightPool.Update(scaled, real);
+        TileCollapsePool.Update(scaled, real);
+        if (AttackBadgeShown)
+        {
+            AttackBadgeTime += real;
+        }
         // Impact waves end by themselves and leave the impact table when they do.
         List<MonoTileRipple> ripples = TileRipplePool.Taken;
         for (int i = ripples.Count - 1; i >= 0; i--)
@@ -344,6 +351,11 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
         if (dx != 0f || dy != 0f)
         {
             _move?.Move(new Vector3(dx, dy, 0f));
+        }
+        if (BattleCore.Instance.Mode == BattleMode.Playback)
+        {
+            // In a replay these keys belong to the playback console.
+            return;
         }
         if (k.GetKeyDown(BattleKeys.BATTLE_PREV_EXPANDABLE))
         {

@@ -67,10 +67,11 @@ public sealed class MonoTile
         ReForce();
     }
 
-    /// <summary>The terrain follows the tile type; nothing to keep for it but the type itself.</summary>
-    public void ReTerrain()
-    {
-    }
+    /// <summary>The terrain drawn for the cell (taken from the tile when the terrain is redrawn).</summary>
+    public TileType Terrain { get; private set; }
+
+    /// <summary>Takes the tile's type as the drawn terrain.</summary>
+    public void ReTerrain() => Terrain = _tile.Type;
 
     public void ReForce()
     {

@@ -99,4 +99,84 @@ public sealed class BattleWindowTests
         // Focusing draws markers and arrows over the board: the second picture differs from the first.
         Assert.NotEqual(File.ReadAllBytes(pictures.Order().First()), File.ReadAllBytes(pictures.Order().Skip(1).First()));
     }
+
+    [Fact]
+    public async Task A_lost_tournament_shows_the_result_and_its_replay()
+    {
+        string shots = Path.Combine(GameRun.SHOTS, "battle-result");
+        if (Directory.Exists(shots))
+        {
+            Directory.Delete(shots, true);
+        }
+        GameRun? run = null;
+        // A duel against the strongest computer level; the player only ends steps (space), so the battle is lost.
+        var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--no-audio", "--exit-after-seconds", "110"],
+            new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = "ladder:1001:size0:grade3:5", ["HEXMARCH_SHOTS_DIR"] = shots, ["HEXMARCH_DATA_DIR"] = Path.Combine(shots, "data") }, 150));
+        Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
+        Thread.Sleep(2500);
+        for (int i = 0; i < 200; i++)
+        {
+            Key("space");
+        }
+        Thread.Sleep(3000);
+        Key("F9");
+        Click(REPLAY_X, REPLAY_Y);
+        Thread.Sleep(3000);
+        Key("F9");
+        await game.WaitAsync(TimeSpan.FromSeconds(150));
+        Assert.NotNull(run);
+        Assert.True(run!.ExitCode == 0, run.Stderr);
+        Assert.DoesNotContain(run.Lines, l => l.Contains("error:", StringComparison.Ordinal));
+        Assert.Contains("battle: result defeat", run.Stderr);
+        // The replay reloads the battle scene.
+        int first = run.Stderr.IndexOf("scene: Battle", StringComparison.Ordinal);
+        Assert.True(first >= 0 && run.Stderr.IndexOf("scene: Battle", first + 1, StringComparison.Ordinal) > first, run.Stderr);
+        string[] pictures = Directory.GetFiles(shots, "*.png").Order().ToArray();
+        Assert.Equal(2, pictures.Length);
+        Assert.NotEqual(File.ReadAllBytes(pictures[0]), File.ReadAllBytes(pictures[1]));
+    }
+
+    // The result popup's replay button at 1280 × 720.
+    private const int REPLAY_X = 502;
+    private const int REPLAY_Y = 574;
+
+    [Fact]
+    public async Task The_creation_page_starts_a_tournament_of_the_chosen_grade_and_size()
+    {
+        string shot = GameRun.ShotPath("battle-from-creation-page");
+        string data = Path.Combine(GameRun.SHOTS, "creation-data");
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, true);
+        }
+        GameRun? run = null;
+        var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--no-audio", "--exit-after-seconds", "8", "--screenshot", shot],
+            new Dictionary<string, string> { ["HEXMARCH_DATA_DIR"] = data }, 60));
+        Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
+        Thread.Sleep(2500);
+        Click(LADDER_X, LADDER_Y);
+        Thread.Sleep(500);
+        Click(NEXT_X, GRADE_Y);
+        Click(NEXT_X, SIZE_Y);
+        Click(START_X, START_Y);
+        await game.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.NotNull(run);
+        Assert.True(run!.ExitCode == 0, run.Stderr);
+        Assert.Contains("scene: Battle", run.Stderr);
+        (int w, int h, int colours, double dominant) = GameRun.Inspect(shot);
+        Assert.Equal((1280, 720), (w, h));
+        Assert.True(colours >= 200 && dominant < 0.6, $"{colours} colours, {dominant:P1} one colour");
+        Assert.DoesNotContain(run.Lines, l => l.Contains("error:", StringComparison.Ordinal));
+        // The second size of the sheet (four seats on 21 × 21) was chosen.
+        Assert.Contains("battle: Tournament 21x21 with 4 seats", run.Stderr);
+    }
+
+    // The home screen's ladder card and the creation page's controls at 1280 × 720.
+    private const int LADDER_X = 513;
+    private const int LADDER_Y = 425;
+    private const int NEXT_X = 839;
+    private const int SIZE_Y = 363;
+    private const int GRADE_Y = 487;
+    private const int START_X = 640;
+    private const int START_Y = 627;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Archives;
 using Game.Battle;
+using Game.Entry;
 using Game.Platform;
 using Game.Scenes;
 using Game.Tables;
@@ -29,6 +30,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         NotificationName.NotifyExpandEnd, NotificationName.NotifyGrowup, NotificationName.NotifyGrowupEnd,
         NotificationName.NotifyTileClear, NotificationName.NotifyTileDestroy, NotificationName.NotifyPlayerDefeated,
         NotificationName.NotifyPlayerSurrender, NotificationName.NotifyBattleEnd, NotificationName.NotifyVirtualGrowup,
+        NotificationName.NotifyTileClicked,
     ];
 
     private readonly MonoBattle _battle;
@@ -46,13 +48,36 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     private VerticalStackPanel? _seatList;
     private readonly string _skipStepText = BattleUi.Text("sk_skip_step");
     private readonly string _skipText = BattleUi.Text("sk_skip");
+    private readonly TournamentBests _bests = new();
+    private int _waveSeat = -1;
+    private bool _bottomActived = true;
+    private float _bottomTime = -1f;
+    private Widget? _bottom;
     private float _resultTimer = -1f;
     private bool _dirty;
+    private float _sinceRefresh = REFRESH_INTERVAL;
+
+    /// <summary>Shortest time between two refreshes caused by moves (turn changes refresh at once).</summary>
+    public const float REFRESH_INTERVAL = 0.2f;
     private float _defeatFade;
     private float _curtain;
+    private Panel? _curtainBand;
+    private Label? _curtainText;
 
-    public BattlePage(MonoBattle battle, Desktop? desktop)
+    /// <summary>Fold and text times of the your-turn curtain: it opens, the text shows, it closes.</summary>
+    public const float CURTAIN_FOLD = 0.2f;
+    public const float CURTAIN_TEXT = 0.4f;
+
+    public bool CurtainShowing => _curtainTime >= 0f;
+
+    private float _curtainTime = -1f;
+
+    public BattlePage(MonoBattle battle, Desktop? desktop, BoardCamera? camera = null, CameraZoomCtrl? zoom = null)
     {
+        if (camera != null && BattleCore.Instance.Mode == BattleMode.Playback)
+        {
+            Console = new PlaybackConsoleCtrl(camera, zoom);
+        }
         _battle = battle;
         _popups = new BattlePopups(desktop);
         _battle.IsPopupOpen = () => _popups.IsOpen;
@@ -61,6 +86,9 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     }
 
     public Desktop? Desktop { get; }
+
+    /// <summary>The replay console, in playback only.</summary>
+    public PlaybackConsoleCtrl? Console { get; }
 
     public BattlePopups Popups => _popups;
 
@@ -80,6 +108,17 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     {
         Build();
         Refresh();
+        IsMyTurnHint();
+    }
+
+    /// <summary>Outside playback, when it is the player's turn and no curtain shows: the your-turn curtain.</summary>
+    private void IsMyTurnHint()
+    {
+        BattleCore core = BattleCore.Instance;
+        if (core.Mode != BattleMode.Playback && core.IsMyTurn() && core.Operator.Automator == 0 && !CurtainShowing)
+        {
+            ShowCurtain();
+        }
     }
 
     protected override void OnDestroy()
@@ -138,15 +177,22 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             VerticalAlignment = VerticalAlignment.Bottom,
             Spacing = 24,
             Padding = new Thickness(22, 8),
-            Top = -12,
+            Top = BOTTOM_TOP,
             Background = new SolidBrush(BAR),
         };
+        _bottom = bottom;
         _tips = BattleUi.Label(string.Empty, 24, true);
         _tips.VerticalAlignment = VerticalAlignment.Center;
         bottom.Widgets.Add(_tips);
         _step = BattleUi.Button(BattleUi.Text("sk_skip_step"), NextStep, 24, BattleUi.BUTTON_HOT);
         _step.Id = "StepButton";
         bottom.Widgets.Add(_step);
+        if (Console != null)
+        {
+            // A replay has no steps of its own to end: the console takes the bottom bar's place.
+            bottom.Visible = false;
+            root.Widgets.Add(Console.Build());
+        }
         root.Widgets.Add(bottom);
 
         Button pause = BattleUi.Button(BattleUi.Text("sk_pause"), Pause, 22);
@@ -156,6 +202,20 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         pause.Left = -10;
         pause.Top = 10;
         root.Widgets.Add(pause);
+
+        _curtainBand = new Panel
+        {
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Center,
+            Height = 96,
+            Visible = false,
+            Background = new SolidBrush(new Color(20, 26, 40, 225)),
+        };
+        _curtainText = BattleUi.Label(BattleUi.Text("sk_its_your_turn"), 44, true, BattleUi.GOLD);
+        _curtainText.HorizontalAlignment = HorizontalAlignment.Center;
+        _curtainText.VerticalAlignment = VerticalAlignment.Center;
+        _curtainBand.Widgets.Add(_curtainText);
+        root.Widgets.Add(_curtainBand);
 
         _defeat = BattleUi.Label(string.Empty, 34, true);
         _defeat.HorizontalAlignment = HorizontalAlignment.Center;
@@ -207,15 +267,39 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
                 }
                 if (_tips != null)
                 {
-                    _tips.Text = left <= 0 ? BattleUi.Text("sk_growup_non_tips") : string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_growup_tips"), left);
+                    _tips.Text = BattleUi.StripMarkup(BattleTips.VirtualGrowupText(BattleCore.Instance, v.y));
                 }
                 break;
+            case NotificationName.NotifyBattleStart:
+                _bests.Begin(BattleCore.Instance);
+                _dirty = true;
+                break;
+            case NotificationName.NotifyGrowupEnd:
+                _bests.End(BattleCore.Instance);
+                _dirty = true;
+                break;
+            case NotificationName.NotifyTileClicked:
+                if (notification.data is Tile clicked)
+                {
+                    RowOf(clicked.Seat)?.Bounce();
+                }
+                break;
+            case NotificationName.NotifyExpand:
+                _dirty = true;
+                _waveSeat = BattleCore.Instance.Operator.Seat;
+                break;
+            case NotificationName.NotifyExpandEnd:
+                BottomDownUp();
+                _dirty = true;
+                break;
             case NotificationName.NotifyOperatorSet:
+                _bests.Begin(BattleCore.Instance);
+                BottomDownUp();
                 Refresh();
-                if (BattleCore.Instance.IsMyTurn() && BattleCore.Instance.Operator.Automator == 0)
+                if (BattleCore.Instance.Mode != BattleMode.Playback && BattleCore.Instance.IsMyTurn() && BattleCore.Instance.Operator.Automator == 0)
                 {
                     _curtain = 1.2f;
-                    AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
+                    IsMyTurnHint();
                 }
                 break;
             default:
@@ -229,6 +313,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     public void Refresh()
     {
         _dirty = false;
+        _sinceRefresh = 0f;
         BattleCore core = BattleCore.Instance;
         Player my = core.My;
         if (_round != null)
@@ -247,7 +332,9 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
                 _turnMine = mine;
                 _turn.Text = core.Step == BattleStep.Finish ? BattleUi.Text(core.WinOrLose ? "sk_victory" : "sk_failure")
                     : mine ? BattleUi.Text("sk_its_your_turn") : op.Name;
-                _turn.TextColor = SeatColor(op);
+                _turn.TextColor = mine ? BattleUi.GOLD : Color.White;
+                Color c = SeatColor(op);
+                _turnBar!.Background = new SolidBrush(new Color((byte)(c.R * 0.55f), (byte)(c.G * 0.55f), (byte)(c.B * 0.55f), (byte)235));
             }
         }
         if (_tips != null)
@@ -277,25 +364,8 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         }
     }
 
-    /// <summary>The tips of the step: what the player can still do.</summary>
-    public static string Tips(BattleCore core)
-    {
-        if (core.Step == BattleStep.Finish)
-        {
-            return BattleUi.Text("sk_finish_tips");
-        }
-        if (!(core.IsMyTurn() && core.Operator.Automator == 0))
-        {
-            return BattleUi.Text("sk_waiting_tips");
-        }
-        if (core.Step == BattleStep.Expand)
-        {
-            int n = core.GetExpandableTiles(core.MySeat).Count;
-            return n == 0 ? BattleUi.Text("sk_expand_non_tips") : string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_expand_tips"), n);
-        }
-        int p = core.My.Point;
-        return p <= 0 ? BattleUi.Text("sk_growup_non_tips") : string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_growup_tips"), p);
-    }
+    /// <summary>The bottom bar's text for the battle's state now.</summary>
+    public static string Tips(BattleCore core) => BattleUi.StripMarkup(BattleTips.Bottom(core).Text);
 
     /// <summary>The participants by power, strongest first; defeated seats last (equal powers keep seat order).</summary>
     public static void SortSeats(IReadOnlyList<Player> participants, List<Player> result)
@@ -350,17 +420,127 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         return Color.LightGray;
     }
 
+    /// <summary>During the player's turn the bottom bar slides down and up again (0.5 s) with the new tips; the step button waits meanwhile.</summary>
+    private void BottomDownUp()
+    {
+        BattleCore core = BattleCore.Instance;
+        if (!(core.IsMyTurn() && core.Operator.Automator == 0) || core.Mode == BattleMode.Playback)
+        {
+            return;
+        }
+        _bottomActived = false;
+        _bottomTime = 0f;
+    }
+
+    private void StepBottom(float delta)
+    {
+        if (_bottomTime < 0f)
+        {
+            return;
+        }
+        _bottomTime += delta;
+        float t = _bottomTime / BOTTOM_SLIDE;
+        // Down for 0.25 s, the tips change, up for 0.25 s.
+        float down = t < 1f ? t : Math.Max(0f, 2f - t);
+        if (_bottom != null)
+        {
+            _bottom.Top = (int)(BOTTOM_TOP + BOTTOM_DROP * Easing.Evaluate(Ease.InOutSine, down));
+        }
+        if (t >= 2f)
+        {
+            _bottomTime = -1f;
+            _bottomActived = true;
+            NotificationCenter.Post(NotificationName.NotifyBottomActived);
+        }
+    }
+
+    private const float BOTTOM_SLIDE = 0.25f;
+    private const int BOTTOM_TOP = -12;
+    private const int BOTTOM_DROP = 82;
+
+    private void ShowCurtain()
+    {
+        if (_curtainBand == null)
+        {
+            return;
+        }
+        _curtainTime = 0f;
+        Color c = SeatColor(BattleCore.Instance.My);
+        _curtainBand.Background = new SolidBrush(new Color((byte)(c.R * 0.5f), (byte)(c.G * 0.5f), (byte)(c.B * 0.5f), (byte)230));
+        _curtainBand.Visible = true;
+        AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
+    }
+
+    /// <summary>The band opens to full height, the text fades in and out, the band closes; the whole takes 1.2 s.</summary>
+    private void StepCurtain(float delta)
+    {
+        if (_curtainTime < 0f || _curtainBand == null)
+        {
+            return;
+        }
+        _curtainTime += delta;
+        float t = _curtainTime;
+        float open = t < CURTAIN_FOLD ? t / CURTAIN_FOLD
+            : t < CURTAIN_FOLD + 2f * CURTAIN_TEXT ? 1f
+            : Math.Max(0f, 1f - (t - CURTAIN_FOLD - 2f * CURTAIN_TEXT) / CURTAIN_FOLD);
+        float text = t < CURTAIN_FOLD ? 0f
+            : t < CURTAIN_FOLD + CURTAIN_TEXT ? Easing.Evaluate(Ease.OutExpo, (t - CURTAIN_FOLD) / CURTAIN_TEXT)
+            : t < CURTAIN_FOLD + 2f * CURTAIN_TEXT ? 1f - Easing.Evaluate(Ease.InExpo, (t - CURTAIN_FOLD - CURTAIN_TEXT) / CURTAIN_TEXT)
+            : 0f;
+        _curtainBand.TransformOrigin = new Vector2(0.5f, 0.5f);
+        _curtainBand.Scale = new Vector2(1f, Math.Max(0.001f, open));
+        _curtainText!.Opacity = text;
+        if (t >= 2f * CURTAIN_FOLD + 2f * CURTAIN_TEXT)
+        {
+            _curtainTime = -1f;
+            _curtainBand.Visible = false;
+        }
+    }
+
+    private SeatRow? RowOf(int seat)
+    {
+        foreach (SeatRow row in _rows)
+        {
+            if (row.Seat == seat && row.Panel.Visible)
+            {
+                return row;
+            }
+        }
+        return null;
+    }
+
     public override void Update(FrameClock clock)
     {
-        if (_dirty)
+        StepBottom(clock.DeltaTime);
+        StepCurtain(clock.DeltaTime);
+        foreach (SeatRow row in _rows)
+        {
+            row.Step(clock.DeltaTime);
+        }
+        _sinceRefresh += clock.UnscaledDeltaTime;
+        // Widgets re-measure (and allocate) when their text changes: when computer moves follow
+        // each other every physics step, the counters and the seat list catch up five times a second.
+        if (_dirty && _sinceRefresh >= REFRESH_INTERVAL)
         {
             _dirty = false;
             Refresh();
+            if (_waveSeat >= 0)
+            {
+                RowOf(_waveSeat)?.Wave();
+                _waveSeat = -1;
+            }
         }
         KeyInput k = Engine.Keyboard;
         if (!k.TextInputFocused)
         {
-            if (k.GetKeyDown(BattleKeys.BATTLE_SKIP_STEP) && !_popups.IsOpen)
+            if (Console != null)
+            {
+                if (!_popups.IsOpen)
+                {
+                    Console.Update(k);
+                }
+            }
+            else if (k.GetKeyDown(BattleKeys.BATTLE_SKIP_STEP) && !_popups.IsOpen)
             {
                 NextStep();
             }
@@ -380,6 +560,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
                 }
             }
         }
+        Result?.Update(clock.DeltaTime);
         if (_resultTimer > 0f)
         {
             _resultTimer -= clock.DeltaTime;
@@ -403,7 +584,8 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         }
     }
 
-    private int _shots;
+    // Kept across scene reloads (replay jumps) so that pictures are never overwritten.
+    private static int _shots;
 
     /// <summary>F9 keeps a picture of the battle in the folder HEXMARCH_SHOTS_DIR names (for play-testing and window tests).</summary>
     private void SaveShot()
@@ -417,68 +599,27 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         Engine.Host.RequestScreenshot(Path.Combine(dir, "battle-" + (++_shots).ToString(CultureInfo.InvariantCulture) + ".png"));
     }
 
-    /// <summary>The step button: ends the player's step, or outside the player's turn skips the show of the computer moves.</summary>
+    /// <summary>The step button: ends the player's step (asking first when the option says so), or outside the player's turn lets the computer seats move without pauses.</summary>
     public void NextStep()
     {
-        BattleCore core = BattleCore.Instance;
-        if (GameData.Instance.SceneOpening)
+        StepDecision d = StepButton.Press(_bottomActived);
+        switch (d.Action)
         {
-            return;
+            case StepAction.EndExpand:
+                Log.Info("battle: expand step ended");
+                break;
+            case StepAction.EndGrowup:
+                Log.Info("battle: growth step ended");
+                break;
+            case StepAction.ConfirmExpand:
+                Confirm(BattleUi.StripMarkup(d.Title), BattleUi.StripMarkup(d.Content), () => StepButton.DoExpandEnd());
+                break;
+            case StepAction.ConfirmGrowup:
+                Confirm(BattleUi.StripMarkup(d.Title), BattleUi.StripMarkup(d.Content), () => StepButton.DoGrowupEnd());
+                break;
         }
-        if (core.IsMyTurn() && core.Operator.Automator == 0)
+        if (d.Clicks)
         {
-            bool confirm = GameData.Instance.TheOptions.ConfirmSkipStep;
-            if (core.Step == BattleStep.Expand)
-            {
-                int n = core.GetExpandableTiles(core.MySeat).Count;
-                if (n == 0 || !confirm)
-                {
-                    DoExpandEnd();
-                }
-                else
-                {
-                    Confirm(BattleUi.Text("sk_skip_expand_title"), string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_skip_expand_content"), n), DoExpandEnd);
-                }
-            }
-            else if (core.Step == BattleStep.Growup)
-            {
-                int p = core.My.Point;
-                if (p <= 0 || !confirm)
-                {
-                    DoGrowupEnd();
-                }
-                else
-                {
-                    Confirm(BattleUi.Text("sk_skip_growup_title"), string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_skip_growup_title_content"), p), DoGrowupEnd);
-                }
-            }
-            return;
-        }
-        if (core.Mode != BattleMode.LanGame)
-        {
-            NotificationCenter.Post(NotificationName.NotifySkipAIShow);
-        }
-    }
-
-    private static void DoExpandEnd()
-    {
-        BattleCore core = BattleCore.Instance;
-        if (core.IsMyTurn() && core.Step == BattleStep.Expand)
-        {
-            Hub.Instance.ExpandEnd();
-            Log.Info("battle: expand step ended");
-            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-        }
-    }
-
-    private static void DoGrowupEnd()
-    {
-        BattleCore core = BattleCore.Instance;
-        if (core.IsMyTurn() && core.Step == BattleStep.Growup)
-        {
-            NotificationCenter.Post(NotificationName.NotifyForceFingerUp);
-            Hub.Instance.GrowupEnd();
-            Log.Info("battle: growth step ended");
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         }
     }
@@ -504,35 +645,79 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
     }
 
-    /// <summary>The pause popup: continue, surrender (with confirmation) or leave the battle.</summary>
+    /// <summary>
+    /// The pause popup: the standings of every seat, continue, and leaving the battle; in online
+    /// play while the battle runs, surrender (with confirmation) takes the place of leaving.
+    /// </summary>
     public void Pause()
     {
-        if (Desktop == null || _popups.IsOpen || BattleCore.Instance.Step == BattleStep.Finish)
+        if (Desktop == null || _popups.IsOpen)
         {
             return;
         }
+        BattleCore core = BattleCore.Instance;
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-        var stack = new VerticalStackPanel { Spacing = 14 };
-        Label title = BattleUi.Label(BattleUi.Text("sk_pause"), 34, true, BattleUi.GOLD);
+        var stack = new VerticalStackPanel { Spacing = 12 };
+        Label title = BattleUi.Label(BattleUi.Text("sk_scoreboard"), 34, true, BattleUi.GOLD);
         title.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(title);
-        stack.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_continue"), () =>
+        Label round = BattleUi.Label(string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_round_s"), core.Round), 22, false, BattleUi.TEXT_DIM);
+        round.HorizontalAlignment = HorizontalAlignment.Center;
+        stack.Widgets.Add(round);
+        var table = new Grid { ColumnSpacing = 24, RowSpacing = 4, HorizontalAlignment = HorizontalAlignment.Center };
+        table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        AddCell(table, BattleUi.Label(string.Empty, 18), 0, 0);
+        AddCell(table, BattleUi.Label(BattleUi.Text("sk_power"), 18, false, BattleUi.TEXT_DIM), 1, 0);
+        AddCell(table, BattleUi.Label(BattleUi.Text("sk_score"), 18, false, BattleUi.TEXT_DIM), 2, 0);
+        SortSeats(core.Participants, _seats);
+        for (int i = 0; i < _seats.Count; i++)
+        {
+            Player p = _seats[i];
+            AddCell(table, BattleUi.Label(p.Name, 20, p.Seat == core.MySeat, p.Defeated ? BattleUi.TEXT_DIM * 0.6f : SeatColor(p)), 0, i + 1);
+            AddCell(table, BattleUi.Label(p.Defeated ? "-" : NumberText.Get(p.Power), 20, true), 1, i + 1);
+            AddCell(table, BattleUi.Label(NumberText.Get(core.CalScore(p.Seat)), 20, true, BattleUi.GOLD), 2, i + 1);
+        }
+        stack.Widgets.Add(table);
+        Button resume = BattleUi.Button(BattleUi.Text("sk_continue"), () =>
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
             _popups.Pop();
-        }, 24, BattleUi.BUTTON_HOT, 320));
-        stack.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
+        }, 24, BattleUi.BUTTON_HOT, 320);
+        resume.HorizontalAlignment = HorizontalAlignment.Center;
+        stack.Widgets.Add(resume);
+        if (core.Mode == BattleMode.LanGame && core.Step != BattleStep.Finish)
         {
-            _popups.Pop();
-            ConfirmSurrender();
-        }, 24, null, 320));
-        stack.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () =>
+            Button surrender = BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
+            {
+                _popups.Pop();
+                ConfirmSurrender();
+            }, 24, null, 320);
+            surrender.Id = "SurrenderButton";
+            surrender.HorizontalAlignment = HorizontalAlignment.Center;
+            stack.Widgets.Add(surrender);
+        }
+        else
         {
-            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-            _popups.Pop();
-            ExitBattle();
-        }, 24, null, 320));
+            Button exit = BattleUi.Button(BattleUi.Text("sk_back"), () =>
+            {
+                AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+                _popups.Pop();
+                ExitBattle();
+            }, 24, null, 320);
+            exit.Id = "ExitButton";
+            exit.HorizontalAlignment = HorizontalAlignment.Center;
+            stack.Widgets.Add(exit);
+        }
         _popups.Push(stack, "GamePause");
+    }
+
+    private static void AddCell(Grid grid, Widget w, int column, int row)
+    {
+        Grid.SetColumn(w, column);
+        Grid.SetRow(w, row);
+        grid.Widgets.Add(w);
     }
 
     private void ConfirmSurrender()
@@ -543,8 +728,9 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
         buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
         {
-            _popups.Pop();
             Hub.Instance.Surrender();
+            BattleCore.Instance.End(false);
+            _popups.Pop();
         }, 22, BattleUi.BUTTON_HOT));
         buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () => _popups.Pop(), 22));
         stack.Widgets.Add(buttons);
@@ -555,6 +741,8 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     public static void ExitBattle()
     {
         Engine.Clock.TimeScale = 1f;
+        // Achievement banners held back by the result's count-up may show again.
+        GameData.Instance.AchievementCompleteShow = false;
         if (NotificationCenter.SubscriberCount(NotificationName.NotifyBattleExit) > 0 && Engine.Scenes?.IsRegistered("Home") == true)
         {
             NotificationCenter.Post(NotificationName.NotifyBattleExit);
@@ -577,11 +765,27 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         Result = ctrl;
         if (Desktop != null)
         {
-            _popups.Push(ctrl.Build(ExitBattle), "GameResult");
+            _popups.Push(ctrl.Build(ExitBattle, Replay), "GameResult");
         }
     }
 
     /// <summary>One entry of the seat list; widgets change only when what they show changes, so moves build no garbage here.</summary>
+    /// <summary>Replays the battle just stored among the finished records.</summary>
+    private void Replay()
+    {
+        List<string> keys = GameData.Instance.TheProfile.RecordKeys;
+        if (keys.Count == 0 || !PlaybackConsoleCtrl.Start(keys[^1]))
+        {
+            AudioManager.Instance?.PlaySound(SoundName.UI_Error);
+            return;
+        }
+        NotificationCenter.Post(NotificationName.NotifySceneJump, "Battle");
+        if (Engine.Scenes?.PendingName == null)
+        {
+            Engine.Scenes?.Load("Battle");
+        }
+    }
+
     private sealed class SeatRow
     {
         private static readonly SolidBrush TURN_BRUSH = new(ROW_TURN);
@@ -594,6 +798,85 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         private int _power = -1;
         private bool _defeated;
         private bool _turn;
+
+        private float _punchTime = -1f;
+        private float _punchStrength;
+
+        public int Seat => _player?.Seat ?? -1;
+
+        /// <summary>A clicked tile's seat: the entry jumps.</summary>
+        public void Bounce() => Punch(0.25f);
+
+        /// <summary>
+        /// The seat to move expanded: a wave of light runs over its entry. It swaps among a few
+        /// ready brushes rather than scaling the entry, which would lay the list out again every frame.
+        /// </summary>
+        public void Wave()
+        {
+            _waveTime = 0f;
+        }
+
+        private static readonly SolidBrush[] WAVE_BRUSHES = MakeWaveBrushes();
+        private float _waveTime = -1f;
+        private int _waveLevel = -1;
+
+        private static SolidBrush[] MakeWaveBrushes()
+        {
+            var brushes = new SolidBrush[6];
+            for (int i = 0; i < brushes.Length; i++)
+            {
+                float k = (i + 1) / (float)brushes.Length;
+                brushes[i] = new SolidBrush(Color.Lerp(ROW_TURN, new Color(255, 226, 140), k * 0.6f));
+            }
+            return brushes;
+        }
+
+        private void StepWave(float delta)
+        {
+            if (_waveTime < 0f)
+            {
+                return;
+            }
+            _waveTime += delta;
+            float t = _waveTime / 0.4f;
+            int level = t >= 1f ? -1 : (int)((1f - MathF.Abs(2f * t - 1f)) * (WAVE_BRUSHES.Length - 1));
+            if (level != _waveLevel)
+            {
+                _waveLevel = level;
+                Panel.Background = level >= 0 ? WAVE_BRUSHES[level] : _turn ? TURN_BRUSH : null;
+            }
+            if (t >= 1f)
+            {
+                _waveTime = -1f;
+            }
+        }
+
+        private void Punch(float strength)
+        {
+            _punchTime = 0f;
+            _punchStrength = strength;
+            Panel.TransformOrigin = new Vector2(0.5f, 0.5f);
+        }
+
+        /// <summary>A damped swing of the entry's scale over 0.4 s.</summary>
+        public void Step(float delta)
+        {
+            StepWave(delta);
+            if (_punchTime < 0f)
+            {
+                return;
+            }
+            _punchTime += delta;
+            float t = _punchTime / 0.4f;
+            if (t >= 1f)
+            {
+                _punchTime = -1f;
+                Panel.Scale = Vector2.One;
+                return;
+            }
+            float s = 1f + _punchStrength * MathF.Sin(t * MathF.PI * 3f) * (1f - t);
+            Panel.Scale = new Vector2(s, s);
+        }
 
         public SeatRow()
         {
@@ -632,7 +915,10 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             if (turn != _turn)
             {
                 _turn = turn;
-                Panel.Background = turn ? TURN_BRUSH : null;
+                if (_waveTime < 0f)
+                {
+                    Panel.Background = turn ? TURN_BRUSH : null;
+                }
             }
         }
     }

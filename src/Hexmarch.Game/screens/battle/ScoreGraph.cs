@@ -1,58 +1,53 @@
-using Game.Battle;
+using Game.Entry;
+using Game.Platform;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Battle;
 
-/// <summary>The score of one seat at each round change of the record, drawn as bars.</summary>
+/// <summary>
+/// The shown seat's score at each round change, as bars that grow over 2 s; all seats share
+/// the result's scale. Bar sizes come from the result.
+/// </summary>
 public sealed class ScoreGraph : Widget
 {
-    private readonly List<Snapshot> _snapshots;
+    public const float GROW_DURATION = 2f;
+    private const float SCALE = 0.5f;
 
-    public ScoreGraph(List<Snapshot> snapshots)
+    private readonly GameResult _result;
+    private float _time;
+
+    public ScoreGraph(GameResult result)
     {
-        _snapshots = snapshots;
-        Width = 560;
-        Height = 160;
+        _result = result;
+        // The result's graph is 540 × 360 reference units; the popup shows it at half height.
+        Width = (int)GameResult.GRAPH_WIDTH;
+        Height = (int)(GameResult.GRAPH_HEIGHT * SCALE);
     }
-
-    /// <summary>The participant index whose scores are shown.</summary>
-    public int Index { get; set; }
 
     public Color BarColor { get; set; } = new(255, 200, 80);
 
-    /// <summary>The seat's score in each snapshot, oldest first.</summary>
-    public static int[] Series(List<Snapshot> snapshots, int index)
-    {
-        var result = new int[snapshots.Count];
-        for (int i = 0; i < snapshots.Count; i++)
-        {
-            int[] score = snapshots[i].Score;
-            result[i] = index >= 0 && index < score.Length ? score[index] : 0;
-        }
-        return result;
-    }
+    public void Restart() => _time = 0f;
+
+    public void Step(float delta) => _time += delta;
 
     public override void InternalRender(RenderContext context)
     {
         Rectangle r = ActualBounds;
         context.FillRectangle(r, new Color(16, 22, 34));
-        int[] series = Series(_snapshots, Index);
-        if (series.Length == 0)
+        int n = _result.Scores.Count;
+        if (n == 0)
         {
             return;
         }
-        int max = 1;
-        foreach (int v in series)
+        float grow = Easing.Evaluate(Ease.OutSine, Math.Min(1f, _time / GROW_DURATION));
+        float w = _result.BarWidth;
+        float gap = _result.BarGap;
+        for (int i = 0; i < n; i++)
         {
-            max = Math.Max(max, v);
-        }
-        float w = (float)r.Width / series.Length;
-        for (int i = 0; i < series.Length; i++)
-        {
-            int h = (int)((r.Height - 8) * (series[i] / (float)max));
-            var bar = new Rectangle(r.X + (int)(i * w) + 1, r.Bottom - 4 - h, Math.Max(1, (int)w - 2), h);
+            int h = (int)(_result.BarHeight(i) * SCALE * grow);
+            var bar = new Rectangle(r.X + (int)(i * w + gap / 2f), r.Bottom - h, Math.Max(1, (int)(w - gap)), h);
             context.FillRectangle(bar, BarColor);
         }
     }

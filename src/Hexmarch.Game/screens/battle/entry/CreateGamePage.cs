@@ -1,7 +1,5 @@
 using System.Globalization;
-using Game.Archives;
-using Game.Battle;
-using Game.Platform;
+using Game.Entry;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
@@ -11,23 +9,18 @@ using Myra.Graphics2D.UI;
 namespace Game.Screens.Battle;
 
 /// <summary>
-/// The game creation page: a ladder map type (locked until the required score on the required
-/// map), a map size (only sizes the player's tile styles can fill), a grade, and the start
-/// button that starts a tournament. The choices are kept in the profile.
+/// The game creation page's widgets over its model: a ladder map type (locked until the
+/// required score on the required map), a map size (only sizes the player's tile styles can
+/// fill), a grade with its bonuses, and the start button that starts a tournament.
 /// </summary>
 public sealed class CreateGamePage
 {
     public const string CREATE_GAME = "sk_create_game";
     public const string START = "sk_start";
-    public const string BEST_N = "sk_best_n";
-    public const string UNLOCK_REQUIRE_M_N = "sk_unlock_require_m_n";
     public const string MAP_SIZE = "sk_map_size";
     public const string GAME_DIFFICULTY = "sk_game_difficulty";
     public const string TIPS_NEED_MORE_STYLE = "sk_tips_need_more_style";
 
-    private readonly List<LadderMapTableData> _maps;
-    private readonly List<MapSizeTableData> _sizes;
-    private readonly List<GameGradeTableData> _grades;
     private Label? _mapName;
     private Label? _mapInfo;
     private Label? _sizeName;
@@ -37,129 +30,59 @@ public sealed class CreateGamePage
     private Label? _tip;
     private Button? _start;
 
-    public CreateGamePage(Profile profile)
+    public CreateGamePage()
     {
-        Profile = profile;
-        _maps = Maps();
-        _sizes = Sizes(profile);
-        _grades = Rows<GameGradeTableData>(TableDataSheet.GameGrade);
-        MapIndex = Math.Max(0, _maps.FindIndex(m => m.Entry == profile.UseLadderMap));
-        SizeIndex = Math.Clamp(profile.UseMapSize, 0, Math.Max(0, _sizes.Count - 1));
-        GradeIndex = Math.Clamp(profile.UseGameGrade, 0, Math.Max(0, _grades.Count - 1));
     }
 
-    public Profile Profile { get; }
-
-    public IReadOnlyList<LadderMapTableData> MapRows => _maps;
-
-    public IReadOnlyList<MapSizeTableData> SizeRows => _sizes;
-
-    public IReadOnlyList<GameGradeTableData> GradeRows => _grades;
-
-    public int MapIndex { get; private set; }
-
-    public int SizeIndex { get; private set; }
-
-    public int GradeIndex { get; private set; }
-
-    /// <summary>The start button works only on an unlocked map.</summary>
-    public bool CanStart => _maps.Count > 0 && _sizes.Count > 0 && _grades.Count > 0 && !IsLocked(_maps[MapIndex], Profile);
-
-    /// <summary>The ladder maps a player can choose: every row that is not a test map, in sheet order.</summary>
-    public static List<LadderMapTableData> Maps() => Rows<LadderMapTableData>(TableDataSheet.LadderMap).Where(m => !m.Test).ToList();
-
-    /// <summary>The sizes whose seats the player's own tile styles can fill, in sheet order.</summary>
-    public static List<MapSizeTableData> Sizes(Profile profile)
+    /// <summary>The page of a profile; the choices live in the process's profile, so it must be that one.</summary>
+    public CreateGamePage(Archives.Profile profile)
     {
-        int owned = profile.TileStyles.Count(p => p.Value != 0);
-        return Rows<MapSizeTableData>(TableDataSheet.MapSize).Where(s => s.MaxPlayers <= owned).ToList();
-    }
-
-    /// <summary>A map is locked while the profile's best on its required map is below the required score.</summary>
-    public static bool IsLocked(LadderMapTableData map, Profile profile) =>
-        map.RequireMap > 0
-        && TableDataManager.GetRawData(TableDataSheet.LadderMap, map.RequireMap, out LadderMapTableData? _)
-        && profile.HighestScore(map.RequireMap) < map.RequireScore;
-
-    private static List<T> Rows<T>(string sheet) where T : class, ITableData
-    {
-        var list = new List<T>();
-        IReadOnlyDictionary<int, ITableData>? rows = TableDataManager.GetRawDataTable(sheet);
-        if (rows != null)
+        if (!ReferenceEquals(profile, Archives.GameData.Instance.TheProfile))
         {
-            foreach (KeyValuePair<int, ITableData> pair in rows)
-            {
-                if (pair.Value is T row)
-                {
-                    list.Add(row);
-                }
-            }
+            throw new ArgumentException("the game creation page works on the current profile", nameof(profile));
         }
-        return list;
     }
 
-    /// <summary>Turns the map selector; "UI_Switch".</summary>
+    public CreateGameModel Model { get; } = new();
+
     public void TurnMap(int step)
     {
-        if (_maps.Count == 0)
+        int n = Model.Maps.Count;
+        if (n == 0)
         {
             return;
         }
-        MapIndex = (MapIndex + step + _maps.Count) % _maps.Count;
+        Model.OnChangedMapCard((Model.MapIndex + step + n) % n);
         AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
         Show();
     }
 
-    /// <summary>Turns the size selector; past the last size it says why bigger maps are not offered.</summary>
-    public bool TurnSize(int step)
+    public void TurnSize(int step)
     {
-        int next = SizeIndex + step;
-        if (next >= _sizes.Count)
+        SelectorTurn turn = Model.TurnSize(step);
+        Turned(turn);
+        if (turn == SelectorTurn.NeedMoreStyle && _tip != null)
         {
-            if (_sizes.Count > 0 && _sizes[^1].MaxPlayers <= 11 && _tip != null)
-            {
-                _tip.Text = BattleUi.Text(TIPS_NEED_MORE_STYLE);
-            }
-            AudioManager.Instance?.PlaySound(SoundName.UI_Error);
-            return false;
+            _tip.Text = BattleUi.Text(TIPS_NEED_MORE_STYLE);
         }
-        if (next < 0)
-        {
-            AudioManager.Instance?.PlaySound(SoundName.UI_Error);
-            return false;
-        }
-        SizeIndex = next;
-        AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
-        Show();
-        return true;
     }
 
-    public void TurnGrade(int step)
+    public void TurnGrade(int step) => Turned(Model.TurnGrade(step));
+
+    private void Turned(SelectorTurn turn)
     {
-        if (_grades.Count == 0)
+        AudioManager.Instance?.PlaySound(turn == SelectorTurn.Moved ? SoundName.UI_Switch : SoundName.UI_Error);
+        if (turn == SelectorTurn.Moved)
         {
-            return;
+            Show();
         }
-        GradeIndex = (GradeIndex + step + _grades.Count) % _grades.Count;
-        AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
-        Show();
     }
 
-    /// <summary>Keeps the choices in the profile, saves it, and starts the tournament.</summary>
     public bool StartGame()
     {
-        if (!CanStart)
-        {
-            AudioManager.Instance?.PlaySound(SoundName.UI_Error);
-            return false;
-        }
-        Profile.UseLadderMap = _maps[MapIndex].Entry;
-        Profile.UseMapSize = SizeIndex;
-        Profile.UseGameGrade = GradeIndex;
-        Game.Battle.GameHelper.SaveArchive(ArchiveKey.Profile);
-        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-        GameHelper.EnterLadderBattle(_maps[MapIndex], _sizes[SizeIndex], _grades[GradeIndex], Profile.UseTileStyle);
-        return true;
+        bool started = Model.StartGame();
+        AudioManager.Instance?.PlaySound(started ? SoundName.UI_Click : SoundName.UI_Error);
+        return started;
     }
 
     /// <summary>The page's widgets.</summary>
@@ -225,35 +148,27 @@ public sealed class CreateGamePage
         {
             return;
         }
-        if (_maps.Count > 0)
+        if (Model.Map is LadderMapTableData map)
         {
-            LadderMapTableData map = _maps[MapIndex];
             _mapName.Text = map.Name;
-            if (IsLocked(map, Profile) && TableDataManager.GetRawData(TableDataSheet.LadderMap, map.RequireMap, out LadderMapTableData? required))
-            {
-                _mapInfo!.Text = string.Format(CultureInfo.InvariantCulture, BattleUi.Text(UNLOCK_REQUIRE_M_N), required.Name, map.RequireScore);
-            }
-            else
-            {
-                _mapInfo!.Text = string.Format(CultureInfo.InvariantCulture, BattleUi.Text(BEST_N), Profile.HighestScore(map.Entry));
-            }
+            _mapInfo!.Text = CreateGameModel.CardText(map);
+            _mapInfo.Font = Platform.FontManager.Current?.GetFont(CreateGameModel.CardFontSize(map));
         }
-        if (_sizes.Count > 0)
+        if (Model.Size is MapSizeTableData size)
         {
-            _sizeName!.Text = _sizes[SizeIndex].Name;
-            MapSizeTableData size = _sizes[SizeIndex];
-            _players!.Text = string.Format(CultureInfo.InvariantCulture, "{0}: {1}   {2}x{3}", BattleUi.Text("sk_player_number"), size.MaxPlayers, size.MapCol, size.MapRow);
+            _sizeName!.Text = size.Name;
+            _players!.Text = string.Format(CultureInfo.InvariantCulture, "{0}: {1}   {2}x{3}", BattleUi.Text("sk_player_number"), Model.PlayersText, size.MapCol, size.MapRow);
         }
-        if (_grades.Count > 0)
+        if (Model.Grade is GameGradeTableData g)
         {
-            GameGradeTableData g = _grades[GradeIndex];
             _gradeName!.Text = BattleUi.StripMarkup(g.Name);
-            _gradeName.TextColor = new Color(g.Color.Count > 0 ? g.Color[0] : (byte)255, g.Color.Count > 1 ? g.Color[1] : (byte)255, g.Color.Count > 2 ? g.Color[2] : (byte)255);
-            _bonus!.Text = BattleUi.Text("sk_score") + " " + string.Format(CultureInfo.InvariantCulture, "{0}%", g.ScoreBonus)
-                + "   " + BattleUi.Text("sk_coin") + " " + string.Format(CultureInfo.InvariantCulture, "{0}%", g.CoinBonus);
+            TableColor c = TableColor.FromBytes(g.Color);
+            _gradeName.TextColor = new Color(c.R, c.G, c.B);
+            _bonus!.Text = BattleUi.Text("sk_score") + " " + string.Format(CultureInfo.InvariantCulture, "{0}%", Model.ScoreBonus)
+                + "   " + BattleUi.Text("sk_coin") + " " + string.Format(CultureInfo.InvariantCulture, "{0}%", Model.CoinBonus);
         }
         _tip!.Text = string.Empty;
-        _start!.Enabled = CanStart;
-        _start.Opacity = CanStart ? 1f : 0.45f;
+        _start!.Enabled = Model.CanStart;
+        _start.Opacity = Model.CanStart ? 1f : 0.45f;
     }
 }

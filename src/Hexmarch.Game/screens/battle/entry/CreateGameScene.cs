@@ -13,7 +13,7 @@ public sealed class CreateGameScene : Platform.Scene
     {
         Clock.TimeScale = 1f;
         Scenes.BattleScene.EnsureTables();
-        Page = new CreateGamePage(GameData.Instance.TheProfile);
+        Page = new CreateGamePage();
         if (Engine.Desktop != null)
         {
             Engine.Desktop.Root = new Panel { Widgets = { Page.Build() } };

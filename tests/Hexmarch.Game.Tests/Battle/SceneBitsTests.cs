@@ -4,70 +4,17 @@ using Game.Scenes;
 using Game.Screens.Battle;
 using Game.Tables;
 using Xunit;
-using ScreensHelper = Game.Screens.Battle.GameHelper;
 
 namespace Hexmarch.Game.Tests.Battle;
 
-/// <summary>Tournament entry from the real tables: names of computer seats, seats and styles, launch texts, pools.</summary>
+/// <summary>Launch texts, the seat list order, pools, floating numbers and the cylinder wrap.</summary>
 [Collection(ProcessStateCollection.NAME)]
-public sealed class EntryTests
+public sealed class SceneBitsTests
 {
-    public EntryTests()
+    public SceneBitsTests()
     {
         BoardFixture.LoadTables();
         TableDataManager.Language = kLanguage.English;
-    }
-
-    [Theory]
-    [InlineData(1, "Computer (Easy)")]
-    [InlineData(3, "Computer (Hard)")]
-    [InlineData(4, "Computer (Crazy)")]
-    [InlineData(99, "Computer (Idle)")]
-    public void Computer_seats_are_named_after_the_grade_between_its_markup(int grade, string expected)
-    {
-        Assert.Equal(expected, ScreensHelper.GetComputerFullName(grade));
-    }
-
-    private static T Row<T>(string sheet, int entry) where T : class, ITableData
-    {
-        Assert.True(TableDataManager.GetRawData(sheet, entry, out T? row));
-        return row!;
-    }
-
-    [Fact]
-    public void A_tournament_seats_the_player_first_and_never_gives_the_players_style_to_a_computer()
-    {
-        var map = Row<LadderMapTableData>(TableDataSheet.LadderMap, 1001);
-        var size = Row<MapSizeTableData>(TableDataSheet.MapSize, 6);
-        var grade = Row<GameGradeTableData>(TableDataSheet.GameGrade, 2);
-        GameData.Instance.TheProfile = new Profile { UserName = "Ada" };
-        int myStyle = ScreensHelper.BasicStyles()[3];
-        List<Player> seats = ScreensHelper.LadderParticipants(map, size, grade, myStyle, new RandomX(5));
-        Assert.Equal(size.MaxPlayers, seats.Count);
-        Assert.Equal(("Ada", 0, myStyle), (seats[0].Name, seats[0].Automator, seats[0].Style));
-        for (int i = 0; i < seats.Count; i++)
-        {
-            Assert.Equal((byte)(i + 1), seats[i].Seat);
-            Assert.Equal(1u << i, seats[i].Ally);
-        }
-        Assert.All(seats.Skip(1), p => Assert.NotEqual(myStyle, p.Style));
-        Assert.All(seats.Skip(1), p => Assert.Equal(map.Automator != 0 ? map.Automator : grade.Automator, p.Automator));
-        Assert.Equal(seats.Count, seats.Select(p => p.Style).Distinct().Count());
-    }
-
-    [Fact]
-    public void A_tournament_map_takes_size_grade_and_map_rows_and_plays_with_a_generated_board()
-    {
-        var map = Row<LadderMapTableData>(TableDataSheet.LadderMap, 1003);
-        var size = Row<MapSizeTableData>(TableDataSheet.MapSize, 2);
-        var grade = Row<GameGradeTableData>(TableDataSheet.GameGrade, 3);
-        MapInfo info = ScreensHelper.LadderMapInfo(map, size, grade, 0, 7);
-        Assert.NotEqual(0, info.MapSeed);
-        Assert.Equal((size.MapCol, size.MapRow, size.MaxPlayers), (info.MapCol, info.MapRow, info.MaxPlayers));
-        Assert.Equal((map.Cylinder, map.Creator, map.Entry), (info.Cylinder, info.Creator, info.GameEntry));
-        Assert.Equal((grade.Entry, grade.HasFog, grade.AiStart), (info.GameGrade, info.HasFog, info.AIStartPower));
-        MapInfo card = ScreensHelper.ToMapInfo(map);
-        Assert.Equal((1, 6, map.Entry), (card.MapSeed, card.MaxPlayers, card.GameEntry));
     }
 
     [Theory]
