@@ -1,6 +1,38 @@
 using System.Globalization;
 using Game.Archives;
+using Game.Battle;
 using Hexmarch.ArchiveKillHelper;
+
+// Usage: battle <pause ms>
+// Plays KillBattle, printing "done N" after each accepted human instruction and pausing a little
+// (as a player would) so that a kill can land mid-battle; at the end it waits to be killed.
+if (args.Length == 2 && args[0] == "battle")
+{
+    int pause = int.Parse(args[1], CultureInfo.InvariantCulture);
+    Archive.Initialize();
+    BattleCore core = BattleCore.Instance;
+    core.InitNew(BattleMode.Tournament, KillBattle.Map(), KillBattle.Seats(), 1);
+    Console.Out.WriteLine("started");
+    Console.Out.Flush();
+    int done = 0;
+    while (true)
+    {
+        KillBattle.RunComputers(core);
+        if (core.Step == BattleStep.Finish)
+        {
+            Console.Out.WriteLine("end");
+            Console.Out.Flush();
+            Thread.Sleep(Timeout.Infinite);
+        }
+        if (KillBattle.HumanMove(core))
+        {
+            done++;
+            Console.Out.WriteLine("done " + done.ToString(CultureInfo.InvariantCulture));
+            Console.Out.Flush();
+            Thread.Sleep(pause);
+        }
+    }
+}
 
 // Usage: <Preferences|EncryptedFiles> <key count> <first generation>
 // Writes every key once per generation, forever; the data folder comes from HEXMARCH_DATA_DIR.
