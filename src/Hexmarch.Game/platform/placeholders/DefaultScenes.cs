@@ -1,8 +1,8 @@
 namespace Game.Platform;
 
 /// <summary>
-/// The scenes this build registers. The cover and home screens are stand-ins until the
-/// menus land; the other scene names are registered when their screens exist.
+/// The scenes this build registers: the shell, cover and home of the menus, the battle and the game
+/// creation page. Scene names without a screen yet are answered by the shell's "coming soon" notice.
 /// </summary>
 public static class DefaultScenes
 {
