@@ -687,6 +687,14 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         }, 24, BattleUi.BUTTON_HOT, 320);
         resume.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(resume);
+        var more = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
+        Button options = BattleUi.Button(LocalText.SETTINGS, () => ShowGameOptions(), 22, null, 152);
+        options.Id = "OptionsButton";
+        more.Widgets.Add(options);
+        Button assistant = BattleUi.Button(LocalText.ASSIST_TITLE, () => ShowAssistant(), 22, null, 152);
+        assistant.Id = "AssistantButton";
+        more.Widgets.Add(assistant);
+        stack.Widgets.Add(more);
         if (core.Mode == BattleMode.LanGame && core.Step != BattleStep.Finish)
         {
             Button surrender = BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
@@ -711,6 +719,24 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             stack.Widgets.Add(exit);
         }
         _popups.Push(stack, "GamePause");
+    }
+
+    /// <summary>The options popup; the options are written to the archive when it closes.</summary>
+    public GameOptionsCtrl ShowGameOptions()
+    {
+        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+        var ctrl = new GameOptionsCtrl();
+        _popups.Push(ctrl.Build(_popups.Pop), "GameOptions", ctrl.OnDisable);
+        return ctrl;
+    }
+
+    /// <summary>The assistant popup with the help pages.</summary>
+    public GameAssistantCtrl ShowAssistant()
+    {
+        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+        var ctrl = new GameAssistantCtrl();
+        _popups.Push(ctrl.Build(_popups.Pop), "GameAssistant");
+        return ctrl;
     }
 
     private static void AddCell(Grid grid, Widget w, int column, int row)
