@@ -79,6 +79,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             Console = new PlaybackConsoleCtrl(camera, zoom);
         }
         _battle = battle;
+        Fog = new FogSwitchCtrl(BattleCore.Instance.TheMapInfo.HasFog);
         _popups = new BattlePopups(desktop);
         _battle.IsPopupOpen = () => _popups.IsOpen;
         Desktop = desktop;
@@ -91,6 +92,12 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     public PlaybackConsoleCtrl? Console { get; }
 
     public BattlePopups Popups => _popups;
+
+    /// <summary>The fog-view switch.</summary>
+    public FogSwitchCtrl Fog { get; }
+
+    /// <summary>Switches the fog view (refused with a notice on a map with fog).</summary>
+    public void SwitchFog() => Fog.Switch();
 
     public string TipsText => _tips?.Text ?? string.Empty;
 
@@ -202,6 +209,14 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         pause.Left = -10;
         pause.Top = 10;
         root.Widgets.Add(pause);
+
+        Button eye = Fog.Build();
+        eye.HorizontalAlignment = HorizontalAlignment.Right;
+        eye.VerticalAlignment = VerticalAlignment.Top;
+        eye.Left = -10;
+        eye.Top = 66;
+        root.Widgets.Add(eye);
+        root.Widgets.Add(Fog.NoticeLabel!);
 
         _curtainBand = new Panel
         {
@@ -513,6 +528,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     {
         StepBottom(clock.DeltaTime);
         StepCurtain(clock.DeltaTime);
+        Fog.Step(clock.DeltaTime);
         foreach (SeatRow row in _rows)
         {
             row.Step(clock.DeltaTime);
