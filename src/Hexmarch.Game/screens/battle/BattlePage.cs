@@ -93,6 +93,13 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
 
     public BattlePopups Popups => _popups;
 
+    /// <summary>The explanation bubble of the counters.</summary>
+    public FieldDetailCtrl FieldDetails { get; } = new();
+
+    public void ShowFieldDetail(string label) => FieldDetails.ShowFieldDetail(label);
+
+    public void HideFieldDetail() => FieldDetails.HideFieldDetail();
+
     /// <summary>The fog-view switch.</summary>
     public FogSwitchCtrl Fog { get; }
 
@@ -149,9 +156,9 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             Padding = new Thickness(26, 8),
             Background = new SolidBrush(BAR),
         };
-        _round = AddField(top, BattleUi.Text("sk_round"));
-        _score = AddField(top, BattleUi.Text("sk_score"));
-        _points = AddField(top, BattleUi.Text("sk_points"));
+        _round = AddField(top, BattleUi.Text("sk_round"), "Round");
+        _score = AddField(top, BattleUi.Text("sk_score"), "Score");
+        _points = AddField(top, BattleUi.Text("sk_points"), "Points");
         root.Widgets.Add(top);
 
         _turnBar = new Panel
@@ -217,6 +224,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         eye.Top = 66;
         root.Widgets.Add(eye);
         root.Widgets.Add(Fog.NoticeLabel!);
+        root.Widgets.Add(FieldDetails.FieldDetail);
 
         _curtainBand = new Panel
         {
@@ -240,7 +248,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         Desktop.Root = root;
     }
 
-    private static Label AddField(HorizontalStackPanel bar, string title)
+    private Label AddField(HorizontalStackPanel bar, string title, string field)
     {
         var stack = new VerticalStackPanel { Spacing = 0 };
         Label caption = BattleUi.Label(title, 18, false, BattleUi.TEXT_DIM);
@@ -250,6 +258,8 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         stack.Widgets.Add(caption);
         stack.Widgets.Add(value);
         bar.Widgets.Add(stack);
+        // The whole field answers the pointer; the bubble goes below its title.
+        FieldDetails.Attach(field, stack);
         return value;
     }
 
