@@ -1,5 +1,6 @@
 using Game.Battle;
 using Game.Screens.Battle;
+using Game.Services;
 using Game.Tables;
 using Hexmarch.Game.Tests.Screens;
 using Xunit;
@@ -23,14 +24,14 @@ public sealed class FogSwitchTests
         var fog = new FogSwitchCtrl(mapHasFog: false);
         fog.Build();
         Assert.False(fog.ShowFog);
-        string offText = ((Myra.Graphics2D.UI.Label)fog.Eye!.Content).Text;
+        Assert.Equal(SpriteName.IconEyeOn, fog.EyeSprite);
         using var posted = new EventRecorder(NotificationName.NotifySwitchFog);
         Assert.True(fog.Switch());
         Assert.True(fog.ShowFog);
-        Assert.NotEqual(offText, ((Myra.Graphics2D.UI.Label)fog.Eye.Content).Text);
+        Assert.Equal(SpriteName.IconEyeOff, fog.EyeSprite);
         Assert.True(fog.Switch());
         Assert.False(fog.ShowFog);
-        Assert.Equal(offText, ((Myra.Graphics2D.UI.Label)fog.Eye.Content).Text);
+        Assert.Equal(SpriteName.IconEyeOn, fog.EyeSprite);
         Assert.Equal(new[] { true, false }, posted.Payloads.Select(n => n.AsBool));
         Assert.Equal(string.Empty, fog.Notice);
     }
@@ -41,6 +42,7 @@ public sealed class FogSwitchTests
         var fog = new FogSwitchCtrl(mapHasFog: true);
         fog.Build();
         Assert.True(fog.ShowFog);
+        Assert.Equal(SpriteName.IconEyeOff, fog.EyeSprite);
         using var posted = new EventRecorder(NotificationName.NotifySwitchFog);
         Assert.False(fog.Switch());
         Assert.True(fog.ShowFog);

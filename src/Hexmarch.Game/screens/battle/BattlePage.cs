@@ -100,6 +100,11 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
 
     public void HideFieldDetail() => FieldDetails.HideFieldDetail();
 
+    /// <summary>The fold-out panel under the pause button.</summary>
+    public HandleCtrl Handle { get; } = new();
+
+    public void SwitchHandle() => Handle.SwitchHandle();
+
     /// <summary>The fog-view switch.</summary>
     public FogSwitchCtrl Fog { get; }
 
@@ -217,12 +222,23 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         pause.Top = 10;
         root.Widgets.Add(pause);
 
+        // Under the pause button: the handle, and below it the panel it folds out.
+        Handle.Handle.HorizontalAlignment = HorizontalAlignment.Right;
+        Handle.Handle.VerticalAlignment = VerticalAlignment.Top;
+        Handle.Handle.Left = -10;
+        Handle.Handle.Top = 66;
+        root.Widgets.Add(Handle.Handle);
+        Handle.HandleViewport.HorizontalAlignment = HorizontalAlignment.Right;
+        Handle.HandleViewport.VerticalAlignment = VerticalAlignment.Top;
+        Handle.HandleViewport.Left = -10;
+        Handle.HandleViewport.Top = 132;
         Button eye = Fog.Build();
-        eye.HorizontalAlignment = HorizontalAlignment.Right;
-        eye.VerticalAlignment = VerticalAlignment.Top;
-        eye.Left = -10;
-        eye.Top = 66;
-        root.Widgets.Add(eye);
+        eye.Width = HandleCtrl.HANDLE_CONTENT_WIDTH;
+        Handle.Content.Widgets.Add(eye);
+        Button help = BattleUi.Button("?", () => ShowAssistant(), 30, null, HandleCtrl.HANDLE_CONTENT_WIDTH);
+        help.Id = "AssistantHandleButton";
+        Handle.Content.Widgets.Add(help);
+        root.Widgets.Add(Handle.HandleViewport);
         root.Widgets.Add(Fog.NoticeLabel!);
         root.Widgets.Add(FieldDetails.FieldDetail);
 
@@ -539,6 +555,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         StepBottom(clock.DeltaTime);
         StepCurtain(clock.DeltaTime);
         Fog.Step(clock.DeltaTime);
+        Handle.Step(clock.DeltaTime);
         foreach (SeatRow row in _rows)
         {
             row.Step(clock.DeltaTime);

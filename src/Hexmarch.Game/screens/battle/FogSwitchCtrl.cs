@@ -1,4 +1,3 @@
-using System.Globalization;
 using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
@@ -16,6 +15,8 @@ public sealed class FogSwitchCtrl
     /// <summary>How long the refusal notice stays (it fades over its last second).</summary>
     public const float NOTICE_TIME = 2.5f;
 
+    public const int ICON_SIZE = 44;
+
     private float _notice;
 
     public FogSwitchCtrl(bool mapHasFog)
@@ -31,6 +32,11 @@ public sealed class FogSwitchCtrl
 
     public Button? Eye { get; private set; }
 
+    public Image? EyeIcon { get; private set; }
+
+    /// <summary>The eye's picture: open while the fog layer is off, crossed out while it is on.</summary>
+    public string EyeSprite => ShowFog ? SpriteName.IconEyeOff : SpriteName.IconEyeOn;
+
     public Label? NoticeLabel { get; private set; }
 
     /// <summary>The refusal notice while it shows; empty otherwise.</summary>
@@ -41,6 +47,9 @@ public sealed class FogSwitchCtrl
     {
         Eye = BattleUi.Button(string.Empty, () => Switch(), 22);
         Eye.Id = "EyeButton";
+        Eye.Padding = new Myra.Graphics2D.Thickness(8);
+        EyeIcon = UiTheme.Icon(EyeSprite, ICON_SIZE);
+        Eye.Content = EyeIcon;
         if (MapHasFog)
         {
             Eye.Opacity = 0.55f;
@@ -96,7 +105,10 @@ public sealed class FogSwitchCtrl
         {
             return;
         }
-        BattleUi.SetText(Eye, string.Format(CultureInfo.InvariantCulture, "{0}: {1}", LocalText.EDITOR_FOG, ShowFog ? LocalText.ON : LocalText.OFF));
-        Eye.Background = new Myra.Graphics2D.Brushes.SolidBrush(ShowFog ? BattleUi.BUTTON : new Color(40, 48, 64));
+        Sprite? sprite = AssetManager.Instance.GetSpriteFromAtlas(AssetAddress.UI_Atlas, EyeSprite);
+        if (EyeIcon != null && sprite?.Region != null)
+        {
+            EyeIcon.Renderable = sprite.Region;
+        }
     }
 }
