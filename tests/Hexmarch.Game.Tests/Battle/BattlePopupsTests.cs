@@ -86,6 +86,66 @@ public sealed class BattlePopupsTests : IDisposable
         }
     }
 
+    private sealed class FakeHost : IWindowHost
+    {
+        public List<string> Calls { get; } = new();
+
+        public int Width => 1280;
+
+        public int Height => 720;
+
+        public bool FullScreen => false;
+
+        public int TargetFrameRate { get; private set; } = 30;
+
+        public void SetResolution(int width, int height) => Calls.Add("resolution");
+
+        public void SetFullScreen(bool on) => Calls.Add("fullscreen");
+
+        public void SetTargetFrameRate(int fps)
+        {
+            TargetFrameRate = fps;
+            Calls.Add("fps " + fps.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        public void SetLandscape(bool landscape) => Calls.Add("landscape " + landscape);
+
+        public void RequestScreenshot(string path) => Calls.Add("shot");
+
+        public void Quit() => Calls.Add("quit");
+    }
+
+    [Fact]
+    public void The_frame_rate_list_and_the_landscape_switch_reach_the_window()
+    {
+        IWindowHost? previous = Engine.Host;
+        var host = new FakeHost();
+        Engine.Host = host;
+        try
+        {
+            GameData.Instance.TheOptions.Fps = 1;
+            var ctrl = new GameOptionsCtrl();
+            // The stored choice is shown without touching the window.
+            Assert.Equal(1, ctrl.FpsIndex);
+            Assert.Empty(host.Calls);
+            ctrl.OnFpsChanged(0);
+            Assert.Equal(0, GameData.Instance.TheOptions.Fps);
+            Assert.Equal(0, ctrl.FpsIndex);
+            Assert.Equal(30, host.TargetFrameRate);
+            ctrl.OnFpsChanged(1);
+            Assert.Equal(60, host.TargetFrameRate);
+            ctrl.OnFpsChanged(GameConstant.FPS.Length);
+            Assert.Equal(1, GameData.Instance.TheOptions.Fps);
+            Assert.Equal(1, ctrl.FpsIndex);
+            ctrl.LandscapeToggle.SetSwitch(!GameData.Instance.TheOptions.Landscape);
+            Assert.Equal(new[] { "fps 30", "fps 60", "landscape " + GameData.Instance.TheOptions.Landscape }, host.Calls);
+        }
+        finally
+        {
+            Engine.Host = previous;
+        }
+    }
+
     [Fact]
     public void The_options_reach_the_archive_when_the_popup_closes_and_not_before()
     {

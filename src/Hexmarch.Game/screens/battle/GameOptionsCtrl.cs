@@ -1,5 +1,7 @@
+using System.Globalization;
 using Game.Archives;
 using Game.Battle;
+using Game.Platform;
 using Game.Services;
 using Game.Tables;
 using Myra.Graphics2D.UI;
@@ -7,7 +9,8 @@ using Myra.Graphics2D.UI;
 namespace Game.Screens.Battle;
 
 /// <summary>
-/// The options popup of the battle: sound and the four board display options. Every switch
+/// The options popup of the battle: frame rate, landscape, sound and the four board display
+/// options (resolution and full screen are left to the settings of the home screen). Every switch
 /// writes the process-wide options at once; the archive is written once, when the popup closes.
 /// </summary>
 public sealed class GameOptionsCtrl
@@ -20,6 +23,20 @@ public sealed class GameOptionsCtrl
         Title = BattleUi.Label(string.Empty, 34, true, BattleUi.GOLD);
         ShortcutCustom.SetLocalText(Title, LocalText.SETTINGS, FontThickness.Bold);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
+        FpsLabel = BattleUi.Label(string.Empty, 24, true);
+        ShortcutCustom.SetLocalText(FpsLabel, LocalText.FPS, FontThickness.Bold);
+        FpsLabel.VerticalAlignment = VerticalAlignment.Center;
+        // One button per entry of the frame-rate table, the chosen one lit.
+        FpsList = new HorizontalStackPanel { Spacing = 8, VerticalAlignment = VerticalAlignment.Center };
+        for (int i = 0; i < GameConstant.FPS.Length; i++)
+        {
+            int index = i;
+            Button b = BattleUi.Button(GameConstant.FPS[i].ToString(CultureInfo.InvariantCulture), () => OnFpsChanged(index), 22, null, 90);
+            b.Id = "Fps" + GameConstant.FPS[i].ToString(CultureInfo.InvariantCulture);
+            FpsList.Widgets.Add(b);
+        }
+        ShowFps();
+        LandscapeToggle = Make(LocalText.LANDSCAPE, _options.Landscape, OnSwitchLandscape);
         SoundToggle = Make(LocalText.SOUND, _options.SoundEnabled, OnSwitchSound);
         ShowNumberOneToggle = Make(LocalText.SHOW_NUMBER_ONE, _options.ShowNumberOne, OnSwitchShowNumberOne);
         ShowTrendArrowToggle = Make(LocalText.SHOW_TREND_ARROWS, _options.ShowTrendArrow, OnSwitchShowTrendArrow);
@@ -28,6 +45,15 @@ public sealed class GameOptionsCtrl
     }
 
     public Label Title { get; }
+
+    public Label FpsLabel { get; }
+
+    public HorizontalStackPanel FpsList { get; }
+
+    /// <summary>The entry of the frame-rate table the list shows as chosen.</summary>
+    public int FpsIndex { get; private set; }
+
+    public SwitchToggleCtrl LandscapeToggle { get; }
 
     public SwitchToggleCtrl SoundToggle { get; }
 
@@ -55,7 +81,11 @@ public sealed class GameOptionsCtrl
     {
         var stack = new VerticalStackPanel { Spacing = 14 };
         stack.Widgets.Add(Title);
-        foreach (SwitchToggleCtrl t in new[] { SoundToggle, ShowNumberOneToggle, ShowTrendArrowToggle, ShowAttackBubbleToggle, ConfirmSkipStepToggle })
+        var fpsRow = new HorizontalStackPanel { Spacing = 24 };
+        fpsRow.Widgets.Add(FpsLabel);
+        fpsRow.Widgets.Add(FpsList);
+        stack.Widgets.Add(fpsRow);
+        foreach (SwitchToggleCtrl t in new[] { LandscapeToggle, SoundToggle, ShowNumberOneToggle, ShowTrendArrowToggle, ShowAttackBubbleToggle, ConfirmSkipStepToggle })
         {
             stack.Widgets.Add(t);
         }
@@ -68,6 +98,35 @@ public sealed class GameOptionsCtrl
         back.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(back);
         return stack;
+    }
+
+    /// <summary>Frame rate by its index in the frame-rate table; an index outside it is ignored.</summary>
+    public void OnFpsChanged(int index)
+    {
+        if ((uint)index >= (uint)GameConstant.FPS.Length)
+        {
+            return;
+        }
+        _options.Fps = index;
+        Engine.Host?.SetTargetFrameRate(GameConstant.FPS[index]);
+        ShowFps();
+        Click();
+    }
+
+    private void ShowFps()
+    {
+        FpsIndex = Math.Clamp(_options.Fps, 0, GameConstant.FPS.Length - 1);
+        for (int i = 0; i < FpsList.Widgets.Count; i++)
+        {
+            FpsList.Widgets[i].Background = new Myra.Graphics2D.Brushes.SolidBrush(i == FpsIndex ? BattleUi.BUTTON_HOT : BattleUi.BUTTON);
+        }
+    }
+
+    public void OnSwitchLandscape(bool on)
+    {
+        _options.Landscape = on;
+        Engine.Host?.SetLandscape(on);
+        Click();
     }
 
     public void OnSwitchSound(bool on)
