@@ -79,6 +79,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             Console = new PlaybackConsoleCtrl(camera, zoom);
         }
         _battle = battle;
+        Fog = new FogSwitchCtrl(BattleCore.Instance.TheMapInfo.HasFog);
         _popups = new BattlePopups(desktop);
         _battle.IsPopupOpen = () => _popups.IsOpen;
         Desktop = desktop;
@@ -91,6 +92,24 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     public PlaybackConsoleCtrl? Console { get; }
 
     public BattlePopups Popups => _popups;
+
+    /// <summary>The explanation bubble of the counters.</summary>
+    public FieldDetailCtrl FieldDetails { get; } = new();
+
+    public void ShowFieldDetail(string label) => FieldDetails.ShowFieldDetail(label);
+
+    public void HideFieldDetail() => FieldDetails.HideFieldDetail();
+
+    /// <summary>The fold-out panel under the pause button.</summary>
+    public HandleCtrl Handle { get; } = new();
+
+    public void SwitchHandle() => Handle.SwitchHandle();
+
+    /// <summary>The fog-view switch.</summary>
+    public FogSwitchCtrl Fog { get; }
+
+    /// <summary>Switches the fog view (refused with a notice on a map with fog).</summary>
+    public void SwitchFog() => Fog.Switch();
 
     public string TipsText => _tips?.Text ?? string.Empty;
 
@@ -142,9 +161,9 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             Padding = new Thickness(26, 8),
             Background = new SolidBrush(BAR),
         };
-        _round = AddField(top, BattleUi.Text("sk_round"));
-        _score = AddField(top, BattleUi.Text("sk_score"));
-        _points = AddField(top, BattleUi.Text("sk_points"));
+        _round = AddField(top, BattleUi.Text("sk_round"), "Round");
+        _score = AddField(top, BattleUi.Text("sk_score"), "Score");
+        _points = AddField(top, BattleUi.Text("sk_points"), "Points");
         root.Widgets.Add(top);
 
         _turnBar = new Panel
@@ -203,6 +222,26 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         pause.Top = 10;
         root.Widgets.Add(pause);
 
+        // Under the pause button: the handle, and below it the panel it folds out.
+        Handle.Handle.HorizontalAlignment = HorizontalAlignment.Right;
+        Handle.Handle.VerticalAlignment = VerticalAlignment.Top;
+        Handle.Handle.Left = -10;
+        Handle.Handle.Top = 66;
+        root.Widgets.Add(Handle.Handle);
+        Handle.HandleViewport.HorizontalAlignment = HorizontalAlignment.Right;
+        Handle.HandleViewport.VerticalAlignment = VerticalAlignment.Top;
+        Handle.HandleViewport.Left = -10;
+        Handle.HandleViewport.Top = 132;
+        Button eye = Fog.Build();
+        eye.Width = HandleCtrl.HANDLE_CONTENT_WIDTH;
+        Handle.Content.Widgets.Add(eye);
+        Button help = BattleUi.Button("?", () => ShowAssistant(), 30, null, HandleCtrl.HANDLE_CONTENT_WIDTH);
+        help.Id = "AssistantHandleButton";
+        Handle.Content.Widgets.Add(help);
+        root.Widgets.Add(Handle.HandleViewport);
+        root.Widgets.Add(Fog.NoticeLabel!);
+        root.Widgets.Add(FieldDetails.FieldDetail);
+
         _curtainBand = new Panel
         {
             HorizontalAlignment = HorizontalAlignment.Stretch,
@@ -225,7 +264,7 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         Desktop.Root = root;
     }
 
-    private static Label AddField(HorizontalStackPanel bar, string title)
+    private Label AddField(HorizontalStackPanel bar, string title, string field)
     {
         var stack = new VerticalStackPanel { Spacing = 0 };
         Label caption = BattleUi.Label(title, 18, false, BattleUi.TEXT_DIM);
@@ -235,6 +274,8 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         stack.Widgets.Add(caption);
         stack.Widgets.Add(value);
         bar.Widgets.Add(stack);
+        // The whole field answers the pointer; the bubble goes below its title.
+        FieldDetails.Attach(field, stack);
         return value;
     }
 
@@ -513,6 +554,8 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     {
         StepBottom(clock.DeltaTime);
         StepCurtain(clock.DeltaTime);
+        Fog.Step(clock.DeltaTime);
+        Handle.Step(clock.DeltaTime);
         foreach (SeatRow row in _rows)
         {
             row.Step(clock.DeltaTime);
@@ -687,6 +730,14 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         }, 24, BattleUi.BUTTON_HOT, 320);
         resume.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(resume);
+        var more = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
+        Button options = BattleUi.Button(LocalText.SETTINGS, () => ShowGameOptions(), 22, null, 152);
+        options.Id = "OptionsButton";
+        more.Widgets.Add(options);
+        Button assistant = BattleUi.Button(LocalText.ASSIST_TITLE, () => ShowAssistant(), 22, null, 152);
+        assistant.Id = "AssistantButton";
+        more.Widgets.Add(assistant);
+        stack.Widgets.Add(more);
         if (core.Mode == BattleMode.LanGame && core.Step != BattleStep.Finish)
         {
             Button surrender = BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
@@ -711,6 +762,24 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
             stack.Widgets.Add(exit);
         }
         _popups.Push(stack, "GamePause");
+    }
+
+    /// <summary>The options popup; the options are written to the archive when it closes.</summary>
+    public GameOptionsCtrl ShowGameOptions()
+    {
+        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+        var ctrl = new GameOptionsCtrl();
+        _popups.Push(ctrl.Build(_popups.Pop), "GameOptions", ctrl.OnDisable);
+        return ctrl;
+    }
+
+    /// <summary>The assistant popup with the help pages.</summary>
+    public GameAssistantCtrl ShowAssistant()
+    {
+        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+        var ctrl = new GameAssistantCtrl();
+        _popups.Push(ctrl.Build(_popups.Pop), "GameAssistant");
+        return ctrl;
     }
 
     private static void AddCell(Grid grid, Widget w, int column, int row)

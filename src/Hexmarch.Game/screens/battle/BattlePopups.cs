@@ -16,6 +16,7 @@ public sealed class BattlePopups
     private static readonly Color PANEL = new(34, 44, 66);
     private readonly Desktop? _desktop;
     private readonly List<Widget> _stack = new(4);
+    private readonly List<Action?> _onClose = new(4);
 
     public BattlePopups(Desktop? desktop)
     {
@@ -28,8 +29,8 @@ public sealed class BattlePopups
 
     public Widget? Top => _stack.Count > 0 ? _stack[^1] : null;
 
-    /// <summary>Opens a popup around <paramref name="content"/>; returns its layer.</summary>
-    public Widget Push(Widget content, string id)
+    /// <summary>Opens a popup around <paramref name="content"/>; returns its layer. <paramref name="onClose"/> runs when it is popped, however it is closed.</summary>
+    public Widget Push(Widget content, string id, Action? onClose = null)
     {
         var panel = new Panel
         {
@@ -48,6 +49,7 @@ public sealed class BattlePopups
         box.Widgets.Add(content);
         panel.Widgets.Add(box);
         _stack.Add(panel);
+        _onClose.Add(onClose);
         _desktop?.Widgets.Add(panel);
         return panel;
     }
@@ -59,8 +61,11 @@ public sealed class BattlePopups
             return;
         }
         Widget top = _stack[^1];
+        Action? onClose = _onClose[^1];
         _stack.RemoveAt(_stack.Count - 1);
+        _onClose.RemoveAt(_onClose.Count - 1);
         _desktop?.Widgets.Remove(top);
+        onClose?.Invoke();
     }
 
     public void Clear()

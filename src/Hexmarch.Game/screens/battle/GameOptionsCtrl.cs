@@ -1,0 +1,175 @@
+using System.Globalization;
+using Game.Archives;
+using Game.Battle;
+using Game.Platform;
+using Game.Services;
+using Game.Tables;
+using Myra.Graphics2D.UI;
+
+namespace Game.Screens.Battle;
+
+/// <summary>
+/// The options popup of the battle: frame rate, landscape, sound and the four board display
+/// options (resolution and full screen are left to the settings of the home screen). Every switch
+/// writes the process-wide options at once; the archive is written once, when the popup closes.
+/// </summary>
+public sealed class GameOptionsCtrl
+{
+    private readonly Options _options;
+
+    public GameOptionsCtrl()
+    {
+        _options = GameData.Instance.TheOptions;
+        Title = BattleUi.Label(string.Empty, 34, true, BattleUi.GOLD);
+        ShortcutCustom.SetLocalText(Title, LocalText.SETTINGS, FontThickness.Bold);
+        Title.HorizontalAlignment = HorizontalAlignment.Center;
+        FpsLabel = BattleUi.Label(string.Empty, 24, true);
+        ShortcutCustom.SetLocalText(FpsLabel, LocalText.FPS, FontThickness.Bold);
+        FpsLabel.VerticalAlignment = VerticalAlignment.Center;
+        // One button per entry of the frame-rate table, the chosen one lit.
+        FpsList = new HorizontalStackPanel { Spacing = 8, VerticalAlignment = VerticalAlignment.Center };
+        for (int i = 0; i < GameConstant.FPS.Length; i++)
+        {
+            int index = i;
+            Button b = BattleUi.Button(GameConstant.FPS[i].ToString(CultureInfo.InvariantCulture), () => OnFpsChanged(index), 22, null, 90);
+            b.Id = "Fps" + GameConstant.FPS[i].ToString(CultureInfo.InvariantCulture);
+            FpsList.Widgets.Add(b);
+        }
+        ShowFps();
+        LandscapeToggle = Make(LocalText.LANDSCAPE, _options.Landscape, OnSwitchLandscape);
+        SoundToggle = Make(LocalText.SOUND, _options.SoundEnabled, OnSwitchSound);
+        ShowNumberOneToggle = Make(LocalText.SHOW_NUMBER_ONE, _options.ShowNumberOne, OnSwitchShowNumberOne);
+        ShowTrendArrowToggle = Make(LocalText.SHOW_TREND_ARROWS, _options.ShowTrendArrow, OnSwitchShowTrendArrow);
+        ShowAttackBubbleToggle = Make(LocalText.SHOW_ATTACK_BUBBLE, _options.ShowAttackBubble, OnSwitchShowAttackBubble);
+        ConfirmSkipStepToggle = Make(LocalText.CONFIRM_TO_SKIP_STEP, _options.ConfirmSkipStep, OnSwitchConfirmSkipStep);
+    }
+
+    public Label Title { get; }
+
+    public Label FpsLabel { get; }
+
+    public HorizontalStackPanel FpsList { get; }
+
+    /// <summary>The entry of the frame-rate table the list shows as chosen.</summary>
+    public int FpsIndex { get; private set; }
+
+    public SwitchToggleCtrl LandscapeToggle { get; }
+
+    public SwitchToggleCtrl SoundToggle { get; }
+
+    public SwitchToggleCtrl ShowNumberOneToggle { get; }
+
+    public SwitchToggleCtrl ShowTrendArrowToggle { get; }
+
+    public SwitchToggleCtrl ShowAttackBubbleToggle { get; }
+
+    public SwitchToggleCtrl ConfirmSkipStepToggle { get; }
+
+    private static SwitchToggleCtrl Make(string text, bool on, Action<bool> handler)
+    {
+        Label label = BattleUi.Label(string.Empty, 24, true);
+        ShortcutCustom.SetLocalText(label, text, FontThickness.Bold);
+        var toggle = new SwitchToggleCtrl(label);
+        // The stored value is shown without counting as a change.
+        toggle.SetSwitchWithoutNotify(on);
+        toggle.OnSwitch = handler;
+        return toggle;
+    }
+
+    /// <summary>The popup's content: title, the switches, and the close button.</summary>
+    public Widget Build(Action close)
+    {
+        var stack = new VerticalStackPanel { Spacing = 14 };
+        stack.Widgets.Add(Title);
+        var fpsRow = new HorizontalStackPanel { Spacing = 24 };
+        fpsRow.Widgets.Add(FpsLabel);
+        fpsRow.Widgets.Add(FpsList);
+        stack.Widgets.Add(fpsRow);
+        foreach (SwitchToggleCtrl t in new[] { LandscapeToggle, SoundToggle, ShowNumberOneToggle, ShowTrendArrowToggle, ShowAttackBubbleToggle, ConfirmSkipStepToggle })
+        {
+            stack.Widgets.Add(t);
+        }
+        Button back = BattleUi.Button(LocalText.BACK, () =>
+        {
+            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+            close();
+        }, 24, BattleUi.BUTTON_HOT, 320);
+        back.Id = "OptionsBackButton";
+        back.HorizontalAlignment = HorizontalAlignment.Center;
+        stack.Widgets.Add(back);
+        return stack;
+    }
+
+    /// <summary>Frame rate by its index in the frame-rate table; an index outside it is ignored.</summary>
+    public void OnFpsChanged(int index)
+    {
+        if ((uint)index >= (uint)GameConstant.FPS.Length)
+        {
+            return;
+        }
+        _options.Fps = index;
+        Engine.Host?.SetTargetFrameRate(GameConstant.FPS[index]);
+        ShowFps();
+        Click();
+    }
+
+    private void ShowFps()
+    {
+        FpsIndex = Math.Clamp(_options.Fps, 0, GameConstant.FPS.Length - 1);
+        for (int i = 0; i < FpsList.Widgets.Count; i++)
+        {
+            FpsList.Widgets[i].Background = new Myra.Graphics2D.Brushes.SolidBrush(i == FpsIndex ? BattleUi.BUTTON_HOT : BattleUi.BUTTON);
+        }
+    }
+
+    public void OnSwitchLandscape(bool on)
+    {
+        _options.Landscape = on;
+        Engine.Host?.SetLandscape(on);
+        Click();
+    }
+
+    public void OnSwitchSound(bool on)
+    {
+        _options.SoundEnabled = on;
+        if (AudioManager.Instance != null)
+        {
+            AudioManager.Instance.SoundEnabled = on;
+        }
+        Click();
+    }
+
+    public void OnSwitchShowNumberOne(bool on)
+    {
+        _options.ShowNumberOne = on;
+        Click();
+        // The board shows or hides the numbers of the tiles that cannot attack at once.
+        NotificationCenter.Post(NotificationName.NotifyShowNumberOne);
+    }
+
+    /// <summary>Read by the board at the next focus.</summary>
+    public void OnSwitchShowTrendArrow(bool on)
+    {
+        _options.ShowTrendArrow = on;
+        Click();
+    }
+
+    /// <summary>Read by the board at the next focus.</summary>
+    public void OnSwitchShowAttackBubble(bool on)
+    {
+        _options.ShowAttackBubble = on;
+        Click();
+    }
+
+    /// <summary>Read by the step button.</summary>
+    public void OnSwitchConfirmSkipStep(bool on)
+    {
+        _options.ConfirmSkipStep = on;
+        Click();
+    }
+
+    /// <summary>The popup closes: the options go to the archive.</summary>
+    public void OnDisable() => GameHelper.SaveArchive(ArchiveKey.Options);
+
+    private static void Click() => AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+}
