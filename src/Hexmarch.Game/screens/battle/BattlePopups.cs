@@ -1,78 +1,81 @@
-using Microsoft.Xna.Framework;
-using Myra.Graphics2D;
-using Myra.Graphics2D.Brushes;
+using Game.Services;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Battle;
 
 /// <summary>
-/// A small modal popup stack for the battle's own popups (pause, confirmations, result) until
-/// the shared popup stack is merged: each popup is a dimmed full-screen layer with a centred
-/// panel; touches on the board wait while one is open.
+/// The battle's popups on the shared popup layer (<see cref="UIPopupCtrl"/>): each popup is a
+/// card around its content, pushed with the 0.35 shade and the opening animation. The result
+/// popup is modal; the others close on a tap on the shade as well as through their own buttons.
+/// Touches on the board wait while any popup is open.
 /// </summary>
 public sealed class BattlePopups
 {
-    private static readonly Color DIM = new(0, 0, 0, 150);
-    private static readonly Color PANEL = new(34, 44, 66);
+    /// <summary>The id of the result popup, which is always pushed modal.</summary>
+    public const string RESULT_ID = "GameResult";
+
     private readonly Desktop? _desktop;
-    private readonly List<Widget> _stack = new(4);
-    private readonly List<Action?> _onClose = new(4);
 
     public BattlePopups(Desktop? desktop)
     {
         _desktop = desktop;
+        // The battle's own popup layer; the last one made is the one every screen uses.
+        Layer = AssetManager.Instance.Instantiate<UIPopupCtrl>(ObjectName.PopupRoot) ?? new UIPopupCtrl();
+        Layer.Visible = false;
     }
 
-    public int Count => _stack.Count;
+    /// <summary>The popup layer of the battle scene.</summary>
+    public UIPopupCtrl Layer { get; }
 
-    public bool IsOpen => _stack.Count > 0;
+    public int Count => Layer.FormCount;
 
-    public Widget? Top => _stack.Count > 0 ? _stack[^1] : null;
+    public bool IsOpen => Layer.FormCount > 0;
 
-    /// <summary>Opens a popup around <paramref name="content"/>; returns its layer. <paramref name="onClose"/> runs when it is popped, however it is closed.</summary>
-    public Widget Push(Widget content, string id, Action? onClose = null)
+    /// <summary>The top popup's card (its <see cref="Widget.Id"/> is the id it was pushed with).</summary>
+    public Widget? Top => Layer.PeekForm();
+
+    /// <summary>
+    /// Opens a popup around <paramref name="content"/>; returns its card. <paramref name="onClose"/>
+    /// runs once when it is closed, however that happens (its button, the shade, Escape, the scene
+    /// ending). The result popup (<see cref="RESULT_ID"/>) is modal whatever <paramref name="modal"/> says.
+    /// </summary>
+    public Widget Push(Widget content, string id, Action? onClose = null, bool modal = false)
     {
-        var panel = new Panel
-        {
-            Id = id,
-            HorizontalAlignment = HorizontalAlignment.Stretch,
-            VerticalAlignment = VerticalAlignment.Stretch,
-            Background = new SolidBrush(DIM),
-        };
-        var box = new Panel
-        {
-            HorizontalAlignment = HorizontalAlignment.Center,
-            VerticalAlignment = VerticalAlignment.Center,
-            Background = new SolidBrush(PANEL),
-            Padding = new Thickness(28, 22),
-        };
-        box.Widgets.Add(content);
-        panel.Widgets.Add(box);
-        _stack.Add(panel);
-        _onClose.Add(onClose);
-        _desktop?.Widgets.Add(panel);
-        return panel;
+        AttachLayer();
+        var form = new BattlePopupForm(content, id, onClose);
+        Layer.PushForm(form, modal || id == RESULT_ID, UIPopupCtrl.DEFAULT_ALPHA, true);
+        return form;
     }
 
-    public void Pop()
+    /// <summary>Closes the top popup, modal or not.</summary>
+    public void Pop() => Layer.PopForm();
+
+    /// <summary>Closes every popup, top first.</summary>
+    public void Clear()
     {
-        if (_stack.Count == 0)
+        while (Layer.FormCount > 0)
+        {
+            Layer.PopForm();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the layer the desktop's last top-level widget, so it is drawn over the page: the page
+    /// replaces the desktop's root when it builds, which drops everything else.
+    /// </summary>
+    private void AttachLayer()
+    {
+        if (_desktop == null)
         {
             return;
         }
-        Widget top = _stack[^1];
-        Action? onClose = _onClose[^1];
-        _stack.RemoveAt(_stack.Count - 1);
-        _onClose.RemoveAt(_onClose.Count - 1);
-        _desktop?.Widgets.Remove(top);
-        onClose?.Invoke();
-    }
-
-    public void Clear()
-    {
-        while (_stack.Count > 0)
+        int count = _desktop.Widgets.Count;
+        if (count > 0 && _desktop.Widgets[count - 1] == Layer)
         {
-            Pop();
+            return;
         }
+        Layer.RemoveFromParent();
+        _desktop.Widgets.Remove(Layer);
+        _desktop.Widgets.Add(Layer);
     }
 }
