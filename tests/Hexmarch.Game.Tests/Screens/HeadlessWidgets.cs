@@ -26,7 +26,7 @@ public static class HeadlessWidgets
             {
                 if (p.CanWrite && typeof(WidgetStyle).IsAssignableFrom(p.PropertyType) && !p.PropertyType.IsAbstract)
                 {
-                    p.SetValue(sheet, Activator.CreateInstance(p.PropertyType));
+                    p.SetValue(sheet, Filled(p.PropertyType, 0));
                     continue;
                 }
                 if (p.GetIndexParameters().Length != 0 || !p.PropertyType.IsGenericType || !typeof(IDictionary).IsAssignableFrom(p.PropertyType) || p.GetValue(sheet) is not IDictionary table)
@@ -38,10 +38,29 @@ public static class HeadlessWidgets
                 {
                     continue;
                 }
-                table["default"] = Activator.CreateInstance(styleType);
+                table["default"] = Filled(styleType, 0);
             }
             Stylesheet.Current = sheet;
             _installed = true;
         }
+    }
+
+    /// <summary>A style whose nested styles (a drop-down's list and its items, say) are empty styles too, not missing.</summary>
+    private static object Filled(Type styleType, int depth)
+    {
+        object style = Activator.CreateInstance(styleType)!;
+        if (depth > 4)
+        {
+            return style;
+        }
+        foreach (PropertyInfo p in styleType.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (p.CanWrite && p.GetIndexParameters().Length == 0 && typeof(WidgetStyle).IsAssignableFrom(p.PropertyType)
+                && !p.PropertyType.IsAbstract && p.GetValue(style) == null)
+            {
+                p.SetValue(style, Filled(p.PropertyType, depth + 1));
+            }
+        }
+        return style;
     }
 }

@@ -14,6 +14,7 @@ public sealed class BattlePopupForm : Panel, IPopupForm
 {
     private static readonly Color CARD = new(34, 44, 66);
     private Action? _onClose;
+    private bool _closed;
 
     public BattlePopupForm(Widget content, string id, Action? onClose)
     {
@@ -41,8 +42,14 @@ public sealed class BattlePopupForm : Panel, IPopupForm
     public void OnFormDestroyed()
     {
         // The layer destroys a form each time it is popped, even one already gone: close once.
+        if (_closed)
+        {
+            return;
+        }
+        _closed = true;
         Action? onClose = _onClose;
         _onClose = null;
+        (Content as IPopupForm)?.OnFormDestroyed();
         onClose?.Invoke();
     }
 }

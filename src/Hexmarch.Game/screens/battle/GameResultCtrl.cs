@@ -1,163 +1,643 @@
+using System.Globalization;
+using Game.Archives;
 using Game.Battle;
 using Game.Entry;
 using Game.Platform;
-using Game.Scenes;
+using Game.Services;
+using Game.Tables;
 using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Battle;
 
 /// <summary>
-/// The result popup's widgets over the battle's result (<see cref="GameResult"/>, which stores
-/// the record and keeps the statistics): victory or failure, the score counted up with its
-/// detail, the coins of a won tournament, a new best, and the score of any seat round by round.
-/// The backend client is not logged in yet, so no leaderboard report is made.
+/// The result popup of a battle without a level context, over the battle's result
+/// (<see cref="GameResult"/>, which stores the record and keeps the statistics): victory or
+/// failure with the battle's summary, the score of any seat round by round as bars on one scale,
+/// the player's score counted up (touch it for its parts), the coins of a won tournament, a new
+/// best, and the leaderboard line. Laid out on the 1920 × 1080 canvas and fitted to the window.
 /// </summary>
-public sealed class GameResultCtrl
+public sealed class GameResultCtrl : INotificationSubscriber
 {
-    public const float COUNT_DURATION = 1.5f;
+    public const float GRAPH_WIDTH = GameResult.GRAPH_WIDTH;
+    public const float GRAPH_HEIGHT = GameResult.GRAPH_HEIGHT;
 
-    private Label? _scoreValue;
-    private Label? _coinValue;
-    private Widget? _coinRow;
-    private Widget? _scoreRow;
-    private Label? _detail;
-    private Label? _newBest;
-    private float _countTime = -1f;
-    private ScoreGraph? _graph;
+    /// <summary>Tint over a touched bar, and over the others.</summary>
+    public static readonly Color SELECTED = new(255, 255, 255, 48);
+    public static readonly Color UNSELECTED = new(0, 0, 0, 48);
+
+    public const float COUNT_DURATION = 1.5f;
+    public const float GROW_DURATION = 2f;
+
+    /// <summary>Where the explanation bubble goes from the finger, in canvas units (above it).</summary>
+    public static readonly Point SCORE_INFO_OFFSET = new(0, -160);
+    public static readonly Point SECTION_INFO_OFFSET = new(0, -100);
+
+    public const int CARD_WIDTH = 1240;
+    private const int GRAPH_LEFT = 70;
+    private const int GRAPH_TOP = 262;
+    public const int CARD_HEIGHT = 980;
+
+    private static readonly Color VICTORY_COLOR = new(250, 196, 64);
+    private static readonly Color DEFEAT_COLOR = new(226, 88, 76);
+    private static readonly Color GRAPH_FILL = new(14, 20, 32);
+
+    private readonly List<Panel> _items = new();
+    private readonly List<Panel> _tints = new();
+    private ResultForm? _form;
+    private Color _barColor = Color.White;
+    private bool _touchHooked;
 
     public GameResult Result { get; private set; } = null!;
+
+    // The popup's parts, named as the screen data names them.
+    public Label Title { get; } = UiTheme.Label(string.Empty, 96, FontThickness.Bold);
+    public Image Icon { get; } = new() { Width = 84, Height = 84, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
+    public Label Mode { get; } = HeaderLabel();
+    public Label Size { get; } = HeaderLabel();
+    public Label Grade { get; } = HeaderLabel();
+    public Label Round { get; } = HeaderLabel();
+    public HorizontalStackPanel GraphBoard { get; private set; } = null!;
+    public Panel GraphItem { get; private set; } = null!;
+    public NumberTextCtrl Score { get; } = new(UiTheme.Label("0", 76, FontThickness.Bold, VICTORY_COLOR));
+    public NumberTextCtrl Coin { get; } = new(UiTheme.Label("0", 60, FontThickness.Bold, VICTORY_COLOR)) { Format = "+{0}" };
+    public Label ScoreLabel { get; } = UiTheme.Label(string.Empty, 34, FontThickness.Regular, UiTheme.TextDim);
+    public Label CoinLabel { get; } = UiTheme.Label(string.Empty, 34, FontThickness.Regular, UiTheme.TextDim);
+    public Label NewHighestScore { get; } = UiTheme.Label(string.Empty, 40, FontThickness.Bold, VICTORY_COLOR);
+    public Panel ScoreDetail { get; private set; } = null!;
+    public Panel ItemInfo { get; private set; } = null!;
+    public Label ItemInfoText { get; } = UiTheme.Label(string.Empty, 30);
+    public DropdownCtrl TabsDropdown { get; } = new(460, 64, 32);
+    public Label LeaderboardInfoText { get; } = UiTheme.Label(string.Empty, 28, FontThickness.Bold, UiTheme.TextDim);
+
+    /// <summary>The parents of the score and coin counters, shown and hidden as a whole.</summary>
+    public Widget ScoreParent { get; private set; } = null!;
+    public Widget CoinParent { get; private set; } = null!;
+
+    /// <summary>The bars of the shown seat, in snapshot order.</summary>
+    public IReadOnlyList<Panel> Items => _items;
+
+    /// <summary>The card, fitted to the window.</summary>
+    public Panel Card { get; private set; } = null!;
+
+    /// <summary>The canvas-to-window scale the card is shown at.</summary>
+    public float FitScale { get; private set; } = 1f;
 
     /// <summary>Fills the result and does its bookkeeping (record stored, statistics, profile saved).</summary>
     public void Init(bool winOrLose) => Result = GameResult.Init(winOrLose);
 
-    /// <summary>The popup's widgets; <paramref name="onExit"/> leaves the battle, <paramref name="onReplay"/> replays it.</summary>
+    public List<string> AttentionList() => [NotificationName.BackendUpdateUserData];
+
+    public void Notify(Notification notification)
+    {
+        if (notification.name == NotificationName.BackendUpdateUserData && notification.data is bool ok)
+        {
+            Result.OnUserDataUpdated(ok);
+            ShowLeaderboard();
+        }
+    }
+
+    /// <summary>
+    /// The popup's widgets (after <see cref="Init"/>): <paramref name="onExit"/> leaves the battle,
+    /// <paramref name="onReplay"/> replays it. Plays the victory or failure sound and shows the
+    /// player's seat.
+    /// </summary>
     public Widget Build(Action onExit, Action? onReplay = null)
     {
         GameResult r = Result;
-        var stack = new VerticalStackPanel { Spacing = 10, Width = 620 };
-        Label title = BattleUi.Label(BattleUi.StripMarkup(r.TitleText), 48, true, r.Result ? BattleUi.GOLD : new Color(230, 90, 80));
-        title.HorizontalAlignment = HorizontalAlignment.Center;
-        stack.Widgets.Add(title);
-        var header = new ResultHeader();
-        Game.Battle.GameHelper.Mitsubishi(r.TheRecord, header);
-        Label head = BattleUi.Label(header.Line(r.RoundText), 20, true, BattleUi.TEXT_DIM);
-        head.HorizontalAlignment = HorizontalAlignment.Center;
-        stack.Widgets.Add(head);
-        (_scoreRow, _scoreValue) = Line(BattleUi.Text("sk_score"), "0");
-        stack.Widgets.Add(_scoreRow);
-        (_coinRow, _coinValue) = Line(BattleUi.Text("sk_coin"), "0");
-        _coinRow.Visible = false;
-        stack.Widgets.Add(_coinRow);
-        _detail = BattleUi.Label(r.ScoreDetailText.Replace("\\n", "\n", StringComparison.Ordinal), 18, false, BattleUi.TEXT_DIM);
-        _detail.HorizontalAlignment = HorizontalAlignment.Center;
-        stack.Widgets.Add(_detail);
-        _newBest = BattleUi.Label(BattleUi.Text("sk_new_highest_score"), 28, true, BattleUi.GOLD);
-        _newBest.HorizontalAlignment = HorizontalAlignment.Center;
-        _newBest.Visible = false;
-        stack.Widgets.Add(_newBest);
-        _graph = new ScoreGraph(r) { HorizontalAlignment = HorizontalAlignment.Center };
-        var seats = new HorizontalStackPanel { Spacing = 4, HorizontalAlignment = HorizontalAlignment.Center };
-        List<Player> players = r.TheRecord.Players;
-        for (int i = 0; i < players.Count; i++)
+        _form = new ResultForm(this);
+        Card = new Panel
         {
-            int index = i;
-            Player p = players[i];
-            seats.Widgets.Add(BattleUi.Button(p.Name, () => ShowSeat(index), 15, BattlePage.SeatColor(p) * 0.7f));
+            Id = "ResultCard",
+            Width = CARD_WIDTH,
+            Height = CARD_HEIGHT,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Center,
+            Background = UiTheme.Skin(new Color(30, 38, 58)),
+            TransformOrigin = new Vector2(0.5f, 0.5f),
+        };
+        _form.Widgets.Add(Card);
+        Color tone = r.Result ? VICTORY_COLOR : DEFEAT_COLOR;
+
+        // Ribbon with the outcome, in the outcome's colour.
+        var ribbon = new Panel
+        {
+            Id = "ResultRibbon",
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Top,
+            Height = 140,
+            Background = UiTheme.Skin(r.Result ? new Color(70, 112, 60) : new Color(112, 44, 44)),
+        };
+        ShortcutCustom.SetLocalText(Title, r.TitleText, FontThickness.Bold);
+        Title.TextColor = r.Result ? Color.White : new Color(255, 228, 224);
+        Title.HorizontalAlignment = HorizontalAlignment.Center;
+        Title.VerticalAlignment = VerticalAlignment.Center;
+        ribbon.Widgets.Add(Title);
+        Card.Widgets.Add(ribbon);
+
+        // Header: map icon, mode, size, grade, round.
+        var header = new HorizontalStackPanel
+        {
+            Id = "ResultHeader",
+            Spacing = 28,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Top,
+            Top = 152,
+        };
+        var summary = new ResultHeader(this);
+        GameHelper.Mitsubishi(r.TheRecord, summary);
+        ShortcutCustom.SetLocalText(Round, r.RoundText, FontThickness.Bold);
+        header.Widgets.Add(Icon);
+        foreach (Label l in new[] { Mode, Size, Grade, Round })
+        {
+            if (l.Visible && l.Text.Length > 0)
+            {
+                header.Widgets.Add(l);
+            }
         }
-        stack.Widgets.Add(_graph);
-        stack.Widgets.Add(seats);
-        var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
+        Icon.Visible = Icon.Renderable != null;
+        Card.Widgets.Add(header);
+
+        // Left: the seat list over the graph.
+        var graphColumn = new VerticalStackPanel { Left = GRAPH_LEFT, Top = GRAPH_TOP, Spacing = 16 };
+        TabsDropdown.Id = "TabsDropdown";
+        TabsDropdown.OnValueChanged = i =>
+        {
+            AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
+            OnTabs(i);
+        };
+        graphColumn.Widgets.Add(TabsDropdown);
+        var graphArea = new Panel
+        {
+            Id = "GraphArea",
+            Width = (int)GRAPH_WIDTH + 40,
+            Height = (int)GRAPH_HEIGHT + 40,
+            Padding = new Thickness(20),
+            Background = new SolidBrush(GRAPH_FILL),
+        };
+        GraphBoard = new HorizontalStackPanel
+        {
+            Id = "GraphBoard",
+            Width = (int)GRAPH_WIDTH,
+            Height = (int)GRAPH_HEIGHT,
+        };
+        GraphItem = MakeBar();
+        GraphBoard.Widgets.Add(GraphItem);
+        graphArea.Widgets.Add(GraphBoard);
+        graphColumn.Widgets.Add(graphArea);
+        Card.Widgets.Add(graphColumn);
+
+        // Right: score (touch for its parts), coins, new best, leaderboard line.
+        var side = new VerticalStackPanel { Left = 720, Top = GRAPH_TOP + 80, Width = 460, Spacing = 26 };
+        ScoreDetail = new Panel
+        {
+            Id = "ScoreDetail",
+            Width = 460,
+            Height = 180,
+            Background = UiTheme.Skin(new Color(44, 56, 84)),
+        };
+        var scoreStack = new VerticalStackPanel { HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Spacing = 4 };
+        ShortcutCustom.SetLocalText(ScoreLabel, LocalText.SCORE, FontThickness.Regular);
+        ScoreLabel.HorizontalAlignment = HorizontalAlignment.Center;
+        Score.Label.HorizontalAlignment = HorizontalAlignment.Center;
+        scoreStack.Widgets.Add(ScoreLabel);
+        scoreStack.Widgets.Add(Score.Label);
+        ScoreDetail.Widgets.Add(scoreStack);
+        ScoreParent = ScoreDetail;
+        side.Widgets.Add(ScoreDetail);
+        var coinRow = new HorizontalStackPanel { Id = "CoinRow", Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center };
+        ShortcutCustom.SetLocalText(CoinLabel, LocalText.COIN, FontThickness.Regular);
+        CoinLabel.VerticalAlignment = VerticalAlignment.Center;
+        Image coinIcon = UiTheme.Icon("IconCoin", 56);
+        coinIcon.VerticalAlignment = VerticalAlignment.Center;
+        coinRow.Widgets.Add(coinIcon);
+        coinRow.Widgets.Add(CoinLabel);
+        coinRow.Widgets.Add(Coin.Label);
+        CoinParent = coinRow;
+        side.Widgets.Add(coinRow);
+        ShortcutCustom.SetLocalText(NewHighestScore, LocalText.NEW_HIGHEST_SCORE, FontThickness.Bold);
+        NewHighestScore.HorizontalAlignment = HorizontalAlignment.Center;
+        side.Widgets.Add(NewHighestScore);
+        LeaderboardInfoText.HorizontalAlignment = HorizontalAlignment.Center;
+        side.Widgets.Add(LeaderboardInfoText);
+        Card.Widgets.Add(side);
+
+        // Bottom: replay and leave.
+        var buttons = new HorizontalStackPanel
+        {
+            Spacing = 40,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Bottom,
+            Top = -44,
+        };
         if (onReplay != null && r.Mode != BattleMode.Playback)
         {
-            Button replay = BattleUi.Button(BattleUi.Text("sk_playback"), () =>
+            SunkenButton replay = UiTheme.Button("ResultReplay", LocalText.PLAYBACK, 38, UiTheme.Secondary, 340, 96);
+            replay.Click += (_, _) =>
             {
                 AudioManager.Instance?.PlaySound(SoundName.UI_Click);
                 onReplay();
-            }, 26, null, 220);
-            replay.Id = "ResultReplay";
+            };
             buttons.Widgets.Add(replay);
         }
-        Button exit = BattleUi.Button(BattleUi.Text("sk_back"), () =>
+        SunkenButton exit = UiTheme.Button("ResultExit", LocalText.BACK, 38, r.Result ? UiTheme.Good : UiTheme.Primary, 380, 96);
+        exit.Click += (_, _) =>
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
             onExit();
-        }, 26, BattleUi.BUTTON_HOT, 260);
-        exit.Id = "ResultExit";
+        };
         buttons.Widgets.Add(exit);
-        stack.Widgets.Add(buttons);
-        AudioManager.Instance?.PlaySound(r.Result ? SoundName.UI_Victory : SoundName.UI_Error);
-        if (players.Count > 0)
+        Card.Widgets.Add(buttons);
+
+        // The seat list opens over the graph.
+        TabsDropdown.Widgets.Remove(TabsDropdown.List);
+        TabsDropdown.List.Left = GRAPH_LEFT;
+        TabsDropdown.List.Top = GRAPH_TOP + 64 + 4;
+        Card.Widgets.Add(TabsDropdown.List);
+
+        // The explanation bubble, above everything on the card.
+        ItemInfo = new Panel
         {
-            ShowSeat(r.PlayerIndex);
-        }
-        return stack;
+            Id = "ItemInfo",
+            Visible = false,
+            Padding = new Thickness(22, 14),
+            Background = UiTheme.Skin(new Color(250, 246, 232)),
+        };
+        ItemInfoText.TextColor = new Color(40, 40, 52);
+        ItemInfo.Widgets.Add(ItemInfoText);
+        Card.Widgets.Add(ItemInfo);
+
+        NewHighestScore.Visible = false;
+        CoinParent.Visible = false;
+        ShowLeaderboard();
+        Fit();
+
+        AudioManager.Instance?.PlaySound(r.Result ? SoundName.UI_Victory : SoundName.UI_Error);
+        FillTabs();
+        NotificationCenter.AddSubscriber(this);
+        HookTouches(true);
+        return _form;
     }
 
-    /// <summary>Shows a seat's graph; the player's own seat also counts its score up again.</summary>
-    private void ShowSeat(int index)
+    /// <summary>Every frame while the popup is open: keeps the card fitted to the window.</summary>
+    public void Update(float delta) => Fit();
+
+    private void Fit()
     {
-        bool mine = Result.ShowSeat(index);
-        Player p = Result.TheRecord.Players[index];
-        _graph!.BarColor = BattlePage.SeatColor(p);
-        _graph.Restart();
-        _scoreRow!.Visible = mine;
-        _detail!.Visible = mine;
-        _coinRow!.Visible = false;
-        _newBest!.Visible = false;
-        _countTime = mine ? 0f : -1f;
+        if (Card == null)
+        {
+            return;
+        }
+        int w = Engine.Host?.Width ?? Engine.ScreenWidth;
+        int h = Engine.Host?.Height ?? Engine.ScreenHeight;
+        bool landscape = w >= h;
+        float s = MathF.Min(w / (landscape ? 1920f : 1080f), h / (landscape ? 1080f : 1920f));
+        // The card never overflows a small window, nor outgrows its canvas size on a big one by more than the window does.
+        s = MathF.Min(s, MathF.Min(w * 0.96f / CARD_WIDTH, h * 0.96f / CARD_HEIGHT));
+        if (MathF.Abs(s - FitScale) > 0.0001f || Card.Scale.X != s)
+        {
+            FitScale = s;
+            Card.Scale = new Vector2(s, s);
+        }
+    }
+
+    /// <summary>The seat list: one entry per player of the record (name and tile style), set to the player without raising its event.</summary>
+    private void FillTabs()
+    {
+        GameResult r = Result;
+        if (r.TheRecord.Snapshots.Count == 0)
+        {
+            // Nothing to draw: the graph and the seat list stay empty.
+            TabsDropdown.Visible = false;
+            GraphItem.Visible = false;
+            _items.Clear();
+            OnTabsScoreOnly();
+            return;
+        }
+        TabsDropdown.SetEntries(r.TheRecord.Players.Select(p =>
+        {
+            bool styled = TableDataManager.GetRawData(TableDataSheet.TileStyle, p.Style, out TileStyleTableData? style);
+            return (p.Name, styled ? style!.Sheet : null, styled ? style!.Image : null, (Color?)BattlePage.SeatColor(p));
+        }));
+        TabsDropdown.SetValueWithoutNotify(r.PlayerIndex);
+        OnTabs(r.PlayerIndex);
+    }
+
+    /// <summary>Without snapshots there is no seat to choose; the player's score still counts up.</summary>
+    private void OnTabsScoreOnly()
+    {
+        SetScoreAndCoin();
+    }
+
+    /// <summary>Shows a seat: its graph on the shared scale; the player's own seat counts its score up again.</summary>
+    public void OnTabs(int index)
+    {
+        GameResult r = Result;
+        if ((uint)index >= (uint)r.TheRecord.Players.Count)
+        {
+            return;
+        }
+        bool mine = r.ShowSeat(index);
+        _barColor = BattlePage.SeatColor(r.TheRecord.Players[index]);
+        Histogram();
         if (mine)
         {
-            Result.BeginCountUp();
+            SetScoreAndCoin();
+            ScoreDetail.Visible = true;
+        }
+        else
+        {
+            TweenManager.Active?.Kill(Score);
+            TweenManager.Active?.Kill(Coin);
+            ScoreParent.Visible = false;
+            CoinParent.Visible = false;
+            NewHighestScore.Visible = false;
+            ScoreDetail.Visible = false;
+            ItemInfo.Visible = false;
         }
     }
 
-    /// <summary>Counts the score up, then (after a tournament victory) the coins, then shows a new best.</summary>
-    public void Update(float delta)
+    /// <summary>
+    /// The shown seat's scores as n bars across the graph: width 540 / n less a sixth for the gap,
+    /// growing from 0 to score × 360 / the highest snapshot score over 2 s (OutSine).
+    /// </summary>
+    private void Histogram()
     {
-        _graph?.Step(delta);
-        if (_countTime < 0f || _scoreValue == null)
-        {
-            return;
-        }
         GameResult r = Result;
-        _countTime += delta;
-        float t = Math.Min(1f, _countTime / COUNT_DURATION);
-        _scoreValue.Text = NumberText.Get(Tweens.LerpInt(0, r.Score, t));
-        if (t < 1f)
+        int n = r.Scores.Count;
+        float w = r.BarWidth;
+        float gap = r.BarGap;
+        GraphBoard.Spacing = (int)MathF.Round(gap);
+        while (GraphBoard.Widgets.Count < n)
         {
-            return;
+            GraphBoard.Widgets.Add(MakeBar());
         }
+        _items.Clear();
+        for (int i = 0; i < GraphBoard.Widgets.Count; i++)
+        {
+            var bar = (Panel)GraphBoard.Widgets[i];
+            TweenManager.Active?.Kill(bar);
+            bar.Visible = i < n;
+            if (i >= n)
+            {
+                continue;
+            }
+            _items.Add(bar);
+            bar.Background = new SolidBrush(_barColor);
+            ((Panel)bar.Widgets[0]).Background = new SolidBrush(UNSELECTED);
+            bar.Width = Math.Max(1, (int)(w - gap));
+            bar.Height = 0;
+            float target = r.BarHeight(i);
+            float height = 0f;
+            Tweens.To(() => height, v =>
+            {
+                height = v;
+                bar.Height = (int)MathF.Round(v);
+            }, target, GROW_DURATION).SetEase(Ease.OutSine).SetTarget(bar);
+        }
+    }
+
+    private Panel MakeBar()
+    {
+        var bar = new Panel { VerticalAlignment = VerticalAlignment.Bottom, Height = 0 };
+        var tint = new Panel
+        {
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
+            Background = new SolidBrush(UNSELECTED),
+        };
+        bar.Widgets.Add(tint);
+        _tints.Add(tint);
+        return bar;
+    }
+
+    /// <summary>
+    /// The count-up: the score from 0 over 1.5 s; after a tournament victory the coins follow
+    /// (with "UI_Digital"); after any victory the new-best label shows at the end. Achievement
+    /// banners wait meanwhile.
+    /// </summary>
+    private void SetScoreAndCoin()
+    {
+        GameResult r = Result;
+        NewHighestScore.Visible = false;
+        ScoreParent.Visible = true;
+        CoinParent.Visible = false;
+        Score.SetValue(0);
+        Coin.SetValue(0);
         if (!r.Result)
         {
-            _countTime = -1f;
+            Score.SetTween(0, r.Score, COUNT_DURATION);
             return;
         }
-        if (r.ShowsCoins)
+        r.BeginCountUp();
+        Score.SetTween(0, r.Score, COUNT_DURATION, () =>
         {
-            if (!_coinRow!.Visible)
+            if (r.ShowsCoins)
             {
-                _coinRow.Visible = true;
+                CoinParent.Visible = true;
                 AudioManager.Instance?.PlaySound(SoundName.UI_Digital);
+                Coin.SetTween(0, r.AddCoin, COUNT_DURATION, r.EndCoinCount);
             }
-            float c = Math.Min(1f, (_countTime - COUNT_DURATION) / COUNT_DURATION);
-            _coinValue!.Text = "+" + NumberText.Get(Tweens.LerpInt(0, r.AddCoin, c));
-            if (c < 1f)
+            NewHighestScore.Visible = r.NewHighest;
+        });
+        if (TweenManager.Active == null)
+        {
+            // Without a tween service (no engine) the counters show their end values at once.
+            Score.SetValue(r.Score);
+            if (r.ShowsCoins)
             {
-                return;
+                CoinParent.Visible = true;
+                Coin.SetValue(r.AddCoin);
+                r.EndCoinCount();
             }
-            r.EndCoinCount();
+            NewHighestScore.Visible = r.NewHighest;
         }
-        _newBest!.Visible = r.NewHighest;
-        _countTime = -1f;
     }
 
-    private static (Widget row, Label value) Line(string caption, string value)
+    private void ShowLeaderboard()
     {
-        var row = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };
-        row.Widgets.Add(BattleUi.Label(caption, 24, false, BattleUi.TEXT_DIM));
-        Label v = BattleUi.Label(value, 30, true);
-        row.Widgets.Add(v);
-        return (row, v);
+        string text = Result.LeaderboardText;
+        ShortcutCustom.SetLocalText(LeaderboardInfoText, text, FontThickness.Bold);
+        LeaderboardInfoText.Visible = text.Length > 0;
+    }
+
+    /// <summary>
+    /// A finger went down at <paramref name="screen"/> (window pixels): on the score, the bubble
+    /// explains its parts; on a bar, the bar lights up and the bubble tells that round's score,
+    /// power and tiles. True when the bubble opened.
+    /// </summary>
+    public bool OnFingerDown(Vector2 screen)
+    {
+        if (Card == null)
+        {
+            return false;
+        }
+        var p = new Point((int)screen.X, (int)screen.Y);
+        GameResult r = Result;
+        if (ScoreDetail.Visible && ScoreDetail.ContainsGlobalPoint(p))
+        {
+            ShortcutCustom.SetLocalText(ItemInfoText, r.ScoreDetailText.Replace("\\n", "\n", StringComparison.Ordinal), FontThickness.Regular);
+            ShowInfo(p, SCORE_INFO_OFFSET);
+            return true;
+        }
+        for (int i = 0; i < _items.Count; i++)
+        {
+            Panel bar = _items[i];
+            // A short bar is touched anywhere in its column.
+            if (Column(bar).Contains(p))
+            {
+                ((Panel)bar.Widgets[0]).Background = new SolidBrush(SELECTED);
+                ShortcutCustom.SetLocalText(ItemInfoText, r.SectionDetailText(i).Replace("\\n", "\n", StringComparison.Ordinal), FontThickness.Regular);
+                ShowInfo(p, SECTION_INFO_OFFSET);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The finger went up: every bar unlit, the bubble hidden.</summary>
+    public void OnFingerUp()
+    {
+        foreach (Panel bar in _items)
+        {
+            ((Panel)bar.Widgets[0]).Background = new SolidBrush(UNSELECTED);
+        }
+        if (ItemInfo != null)
+        {
+            ItemInfo.Visible = false;
+        }
+    }
+
+    /// <summary>The tint of bar <paramref name="i"/> now.</summary>
+    public Color BarTint(int i) => ((SolidBrush)((Panel)_items[i].Widgets[0]).Background).Color;
+
+    private Rectangle Column(Panel bar)
+    {
+        Rectangle board = Global(GraphBoard);
+        Rectangle b = Global(bar);
+        return new Rectangle(b.X, board.Y, Math.Max(1, b.Width), board.Height);
+    }
+
+    /// <summary>A widget's rectangle in window pixels, through the card's scale.</summary>
+    private Rectangle Global(Widget w)
+    {
+        Point a = w.ToGlobal(Point.Zero);
+        Point b = w.ToGlobal(new Point(w.Bounds.Width, w.Bounds.Height));
+        return new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+    }
+
+    private void ShowInfo(Point screen, Point offset)
+    {
+        Point local = Card.ToLocal(screen);
+        ItemInfo.Left = local.X + offset.X;
+        ItemInfo.Top = local.Y + offset.Y;
+        ItemInfo.Visible = true;
+    }
+
+    private void HookTouches(bool on)
+    {
+        if (on == _touchHooked)
+        {
+            return;
+        }
+        _touchHooked = on;
+        TouchService touch = Engine.Touch;
+        if (on)
+        {
+            touch.FingerDown += FingerDown;
+            touch.FingerUp += FingerUp;
+        }
+        else
+        {
+            touch.FingerDown -= FingerDown;
+            touch.FingerUp -= FingerUp;
+        }
+    }
+
+    private void FingerDown(Finger f)
+    {
+        if (!f.IsHover)
+        {
+            OnFingerDown(f.ScreenPosition);
+        }
+    }
+
+    private void FingerUp(Finger f)
+    {
+        if (!f.IsHover)
+        {
+            OnFingerUp();
+        }
+    }
+
+    /// <summary>The popup is gone: no more touches, events or counting.</summary>
+    private void Destroyed()
+    {
+        HookTouches(false);
+        NotificationCenter.RemoveSubscriber(this);
+        TweenManager.Active?.Kill(Score);
+        TweenManager.Active?.Kill(Coin);
+        foreach (Panel bar in _items)
+        {
+            TweenManager.Active?.Kill(bar);
+        }
+    }
+
+    private static Label HeaderLabel()
+    {
+        Label l = UiTheme.Label(string.Empty, 38, FontThickness.Bold, UiTheme.TextDim);
+        l.VerticalAlignment = VerticalAlignment.Center;
+        return l;
+    }
+
+    /// <summary>The popup's root: the whole screen, so the card can be fitted to it; lets go of the controller's hooks when destroyed.</summary>
+    private sealed class ResultForm : Panel, ISelfFramed, IPopupForm
+    {
+        private readonly GameResultCtrl _ctrl;
+
+        public ResultForm(GameResultCtrl ctrl)
+        {
+            _ctrl = ctrl;
+            Id = "GameResultForm";
+            HorizontalAlignment = HorizontalAlignment.Stretch;
+            VerticalAlignment = VerticalAlignment.Stretch;
+        }
+
+        public void OnFormDestroyed() => _ctrl.Destroyed();
+    }
+
+    /// <summary>The record summary written into the header's labels and icon.</summary>
+    private sealed class ResultHeader : IRecordSummaryView
+    {
+        private readonly GameResultCtrl _ctrl;
+
+        public ResultHeader(GameResultCtrl ctrl) => _ctrl = ctrl;
+
+        public void SetIcon(string sheet, string sprite)
+        {
+            Sprite? s = AssetManager.Instance.GetSpriteFromAtlas(sheet, sprite);
+            _ctrl.Icon.Renderable = s?.Region;
+        }
+
+        public void SetMode(string text)
+        {
+            ShortcutCustom.SetLocalText(_ctrl.Mode, text, FontThickness.Bold);
+            _ctrl.Mode.Visible = true;
+        }
+
+        public void HideMode() => _ctrl.Mode.Visible = false;
+
+        public void SetSize(string text) => ShortcutCustom.SetLocalText(_ctrl.Size, text, FontThickness.Bold);
+
+        public void SetGrade(string text, TableColor? color)
+        {
+            ShortcutCustom.SetLocalText(_ctrl.Grade, text, FontThickness.Bold);
+            if (color is TableColor c)
+            {
+                _ctrl.Grade.TextColor = new Color(c.R, c.G, c.B, c.A);
+            }
+        }
     }
 }
