@@ -137,8 +137,8 @@ public sealed class BattleWindowTests
     }
 
     // The result popup's replay button at 1280 × 720.
-    private const int REPLAY_X = 502;
-    private const int REPLAY_Y = 574;
+    private const int REPLAY_X = 500;
+    private const int REPLAY_Y = 626;
 
     [Fact]
     public async Task The_creation_page_starts_a_tournament_of_the_chosen_grade_and_size()

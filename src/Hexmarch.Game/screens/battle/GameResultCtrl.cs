@@ -319,7 +319,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
         TabsDropdown.SetEntries(r.TheRecord.Players.Select(p =>
         {
             bool styled = TableDataManager.GetRawData(TableDataSheet.TileStyle, p.Style, out TileStyleTableData? style);
-            return (p.Name, styled ? style!.Sheet : null, styled ? style!.Image : null, (Color?)BattlePage.SeatColor(p));
+            return (p.Name, styled ? style!.Sheet : null, styled ? style!.Image : null, (Color?)Readable(BattlePage.SeatColor(p), 0.45f));
         }));
         TabsDropdown.SetValueWithoutNotify(r.PlayerIndex);
         OnTabs(r.PlayerIndex);
@@ -340,7 +340,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
             return;
         }
         bool mine = r.ShowSeat(index);
-        _barColor = BattlePage.SeatColor(r.TheRecord.Players[index]);
+        _barColor = Readable(BattlePage.SeatColor(r.TheRecord.Players[index]), 0.2f);
         Histogram();
         if (mine)
         {
@@ -585,6 +585,9 @@ public sealed class GameResultCtrl : INotificationSubscriber
         }
     }
 
+    /// <summary>A seat's colour lifted towards white, so dark styles still read on the dark card.</summary>
+    private static Color Readable(Color c, float lift) => Color.Lerp(c, Color.White, lift);
+
     private static Label HeaderLabel()
     {
         Label l = UiTheme.Label(string.Empty, 38, FontThickness.Bold, UiTheme.TextDim);
@@ -606,6 +609,22 @@ public sealed class GameResultCtrl : INotificationSubscriber
         }
 
         public void OnFormDestroyed() => _ctrl.Destroyed();
+
+        /// <summary>
+        /// The card keeps its canvas size even in a window smaller than that (a plain layout would
+        /// squeeze it into the window); its scale then fits it to the window.
+        /// </summary>
+        protected override void InternalArrange()
+        {
+            Rectangle area = ActualBounds;
+            Panel card = _ctrl.Card;
+            if (card == null)
+            {
+                base.InternalArrange();
+                return;
+            }
+            card.Arrange(new Rectangle(area.X + (area.Width - CARD_WIDTH) / 2, area.Y + (area.Height - CARD_HEIGHT) / 2, CARD_WIDTH, CARD_HEIGHT));
+        }
     }
 
     /// <summary>The record summary written into the header's labels and icon.</summary>

@@ -43,6 +43,8 @@ public sealed class DropdownCtrl : VerticalStackPanel
         {
             Id = "DropdownList",
             Width = width,
+            HorizontalAlignment = HorizontalAlignment.Left,
+            VerticalAlignment = VerticalAlignment.Top,
             Spacing = 2,
             Padding = new Thickness(4),
             Background = UiTheme.Skin(new Color(22, 28, 44)),
