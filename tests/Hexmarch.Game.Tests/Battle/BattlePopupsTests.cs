@@ -4,6 +4,7 @@ using Game.Screens.Battle;
 using Game.Services;
 using Game.Tables;
 using Hexmarch.Game.Tests.Screens;
+using Myra.Graphics2D.UI;
 using Xunit;
 
 namespace Hexmarch.Game.Tests.Battle;
@@ -127,13 +128,20 @@ public sealed class BattlePopupsTests : IDisposable
             var ctrl = new GameOptionsCtrl();
             // The stored choice is shown without touching the window.
             Assert.Equal(1, ctrl.FpsIndex);
+            Assert.Equal((2, 1, "60"), (ctrl.FpsDropdown.Count, ctrl.FpsDropdown.Value, ctrl.FpsDropdown.TextOf(1)));
             Assert.Empty(host.Calls);
-            ctrl.OnFpsChanged(0);
+            // Chosen in the list, as the player does.
+            ctrl.FpsDropdown.Toggle();
+            Assert.True(ctrl.FpsDropdown.IsOpen);
+            ctrl.FpsDropdown.Choose(0);
+            Assert.False(ctrl.FpsDropdown.IsOpen);
+            Assert.Equal(0, ctrl.FpsDropdown.Value);
             Assert.Equal(0, GameData.Instance.TheOptions.Fps);
             Assert.Equal(0, ctrl.FpsIndex);
             Assert.Equal(30, host.TargetFrameRate);
             ctrl.OnFpsChanged(1);
             Assert.Equal(60, host.TargetFrameRate);
+            Assert.Equal(1, ctrl.FpsDropdown.Value);
             ctrl.OnFpsChanged(GameConstant.FPS.Length);
             Assert.Equal(1, GameData.Instance.TheOptions.Fps);
             Assert.Equal(1, ctrl.FpsIndex);
@@ -161,6 +169,73 @@ public sealed class BattlePopupsTests : IDisposable
         GameData.Instance.TheOptions = new Options { ConfirmSkipStep = was };
         global::Game.Battle.GameHelper.LoadArchive(ArchiveKey.Options);
         Assert.Equal(!was, GameData.Instance.TheOptions.ConfirmSkipStep);
+    }
+
+    private static Myra.Graphics2D.UI.Label Content(string text) => new() { Text = text };
+
+    [Fact]
+    public void The_result_popup_is_modal_and_the_others_close_on_the_shade_running_their_close_action_once()
+    {
+        var popups = new BattlePopups(null);
+        Assert.Same(popups.Layer, UIPopupCtrl.Instance);
+        int optionsClosed = 0;
+        popups.Push(Content("options"), "GameOptions", () => optionsClosed++);
+        Assert.False(popups.Layer.IsFormModal(0));
+        Assert.Equal(UIPopupCtrl.DEFAULT_ALPHA, popups.Layer.MaskAlpha, 2);
+        popups.Layer.PointerOutside();
+        Assert.False(popups.IsOpen);
+        Assert.Equal(1, optionsClosed);
+        // Popping an empty stack, or the layer destroying the same form again, closes nothing twice.
+        popups.Pop();
+        Assert.Equal(1, optionsClosed);
+
+        int resultClosed = 0;
+        Widget result = popups.Push(Content("result"), BattlePopups.RESULT_ID, () => resultClosed++);
+        Assert.True(popups.Layer.IsFormModal(0));
+        popups.Layer.PointerOutside();
+        Assert.Same(result, popups.Top);
+        Assert.Equal(0, resultClosed);
+        popups.Pop();
+        popups.Layer.PopForm(result);
+        Assert.Equal((0, 1), (popups.Count, resultClosed));
+    }
+
+    [Fact]
+    public void A_confirmation_over_the_pause_popup_closes_first_and_clearing_closes_both_top_first()
+    {
+        var popups = new BattlePopups(null);
+        var closed = new List<string>();
+        Widget pause = popups.Push(Content("pause"), "GamePause", () => closed.Add("pause"));
+        Widget hint = popups.Push(Content("sure?"), "StandardHint", () => closed.Add("hint"), modal: true);
+        Assert.Equal(2, popups.Count);
+        Assert.Same(hint, popups.Top);
+        Assert.Equal("StandardHint", popups.Top!.Id);
+        // A modal confirmation stays on a shade tap; the pause popup under it is untouched.
+        popups.Layer.PointerOutside();
+        Assert.Empty(closed);
+        popups.Pop();
+        Assert.Same(pause, popups.Top);
+        Assert.Equal(["hint"], closed);
+        popups.Push(Content("again"), "StandardHint", () => closed.Add("hint2"));
+        popups.Clear();
+        Assert.Equal(["hint", "hint2", "pause"], closed);
+        Assert.False(popups.IsOpen);
+        Assert.False(popups.Layer.Visible);
+    }
+
+    [Fact]
+    public void A_battle_popup_opens_with_the_layers_animation_in_real_time()
+    {
+        var popups = new BattlePopups(null);
+        Widget form = popups.Push(Content("options"), "GameOptions");
+        Assert.Equal(UIPopupCtrl.ANIMA_START_SCALE, form.Scale);
+        for (int i = 0; i < 20; i++)
+        {
+            _tweens.Update(0f, 0.02f);
+        }
+        Assert.Equal(Microsoft.Xna.Framework.Vector2.One, form.Scale);
+        // The content sits on a card of its own inside the form.
+        Assert.Contains(form.GetChildren(), w => w is Myra.Graphics2D.UI.Label { Text: "options" });
     }
 
     [Fact]

@@ -25,16 +25,13 @@ public sealed class GameOptionsCtrl
         Title.HorizontalAlignment = HorizontalAlignment.Center;
         FpsLabel = BattleUi.Label(string.Empty, 24, true);
         ShortcutCustom.SetLocalText(FpsLabel, LocalText.FPS, FontThickness.Bold);
-        FpsLabel.VerticalAlignment = VerticalAlignment.Center;
-        // One button per entry of the frame-rate table, the chosen one lit.
-        FpsList = new HorizontalStackPanel { Spacing = 8, VerticalAlignment = VerticalAlignment.Center };
-        for (int i = 0; i < GameConstant.FPS.Length; i++)
-        {
-            int index = i;
-            Button b = BattleUi.Button(GameConstant.FPS[i].ToString(CultureInfo.InvariantCulture), () => OnFpsChanged(index), 22, null, 90);
-            b.Id = "Fps" + GameConstant.FPS[i].ToString(CultureInfo.InvariantCulture);
-            FpsList.Widgets.Add(b);
-        }
+        // Level with the closed list's button; the open list grows downwards.
+        FpsLabel.VerticalAlignment = VerticalAlignment.Top;
+        FpsLabel.Padding = new Myra.Graphics2D.Thickness(0, 10, 0, 0);
+        // One entry per row of the frame-rate table, written as the number.
+        FpsDropdown = new DropdownCtrl(180, 52, 24) { Id = "FpsDropdown", VerticalAlignment = VerticalAlignment.Center };
+        FpsDropdown.SetEntries(GameConstant.FPS.Select(f => (f.ToString(CultureInfo.InvariantCulture), (string?)null, (string?)null, (Microsoft.Xna.Framework.Color?)null)));
+        FpsDropdown.OnValueChanged = OnFpsChanged;
         ShowFps();
         LandscapeToggle = Make(LocalText.LANDSCAPE, _options.Landscape, OnSwitchLandscape);
         SoundToggle = Make(LocalText.SOUND, _options.SoundEnabled, OnSwitchSound);
@@ -48,7 +45,8 @@ public sealed class GameOptionsCtrl
 
     public Label FpsLabel { get; }
 
-    public HorizontalStackPanel FpsList { get; }
+    /// <summary>The frame-rate list; the stored choice is shown without counting as a change.</summary>
+    public DropdownCtrl FpsDropdown { get; }
 
     /// <summary>The entry of the frame-rate table the list shows as chosen.</summary>
     public int FpsIndex { get; private set; }
@@ -81,9 +79,9 @@ public sealed class GameOptionsCtrl
     {
         var stack = new VerticalStackPanel { Spacing = 14 };
         stack.Widgets.Add(Title);
-        var fpsRow = new HorizontalStackPanel { Spacing = 24 };
+        var fpsRow = new HorizontalStackPanel { Spacing = 24, VerticalAlignment = VerticalAlignment.Top };
         fpsRow.Widgets.Add(FpsLabel);
-        fpsRow.Widgets.Add(FpsList);
+        fpsRow.Widgets.Add(FpsDropdown);
         stack.Widgets.Add(fpsRow);
         foreach (SwitchToggleCtrl t in new[] { LandscapeToggle, SoundToggle, ShowNumberOneToggle, ShowTrendArrowToggle, ShowAttackBubbleToggle, ConfirmSkipStepToggle })
         {
@@ -116,10 +114,7 @@ public sealed class GameOptionsCtrl
     private void ShowFps()
     {
         FpsIndex = Math.Clamp(_options.Fps, 0, GameConstant.FPS.Length - 1);
-        for (int i = 0; i < FpsList.Widgets.Count; i++)
-        {
-            FpsList.Widgets[i].Background = new Myra.Graphics2D.Brushes.SolidBrush(i == FpsIndex ? BattleUi.BUTTON_HOT : BattleUi.BUTTON);
-        }
+        FpsDropdown.SetValueWithoutNotify(FpsIndex);
     }
 
     public void OnSwitchLandscape(bool on)
