@@ -470,8 +470,9 @@ public sealed class GameResultCtrl : INotificationSubscriber
     /// </summary>
     public bool OnFingerDown(Vector2 screen)
     {
-        if (Card == null)
+        if (Card == null || TabsDropdown.IsOpen)
         {
+            // While the seat list is open over the graph, a touch is for the list.
             return false;
         }
         var p = new Point((int)screen.X, (int)screen.Y);
