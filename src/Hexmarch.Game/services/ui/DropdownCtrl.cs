@@ -31,10 +31,14 @@ public sealed class DropdownCtrl : VerticalStackPanel
         _face = new HorizontalStackPanel { Spacing = 12, VerticalAlignment = VerticalAlignment.Center, Padding = new Thickness(16, 0) };
         var faceRow = new Panel();
         faceRow.Widgets.Add(_face);
-        Arrow = UiTheme.Label("\u25be", px, FontThickness.Bold, UiTheme.TextDim);
-        Arrow.HorizontalAlignment = HorizontalAlignment.Right;
-        Arrow.VerticalAlignment = VerticalAlignment.Center;
-        Arrow.Padding = new Thickness(0, 0, 18, 0);
+        Arrow = new ArrowMark
+        {
+            Width = (int)(px * 0.8f),
+            Height = (int)(px * 0.45f),
+            HorizontalAlignment = HorizontalAlignment.Right,
+            VerticalAlignment = VerticalAlignment.Center,
+            Left = -18,
+        };
         faceRow.Widgets.Add(Arrow);
         Header.Content = faceRow;
         Header.Click += (_, _) => Toggle();
@@ -56,7 +60,8 @@ public sealed class DropdownCtrl : VerticalStackPanel
     /// <summary>The button that shows the chosen entry and opens the list.</summary>
     public SunkenButton Header { get; }
 
-    public Label Arrow { get; }
+    /// <summary>The downward mark at the button's right end.</summary>
+    public Widget Arrow { get; }
 
     /// <summary>The entries' buttons, shown while the list is open.</summary>
     public VerticalStackPanel List { get; }
@@ -162,6 +167,21 @@ public sealed class DropdownCtrl : VerticalStackPanel
         label.Text = e.Text;
         label.VerticalAlignment = VerticalAlignment.Center;
         yield return label;
+    }
+
+    /// <summary>A small downward triangle, drawn row by row (the fonts need not have an arrow glyph).</summary>
+    private sealed class ArrowMark : Widget
+    {
+        public override void InternalRender(RenderContext context)
+        {
+            Rectangle r = ActualBounds;
+            int rows = Math.Max(1, r.Height);
+            for (int y = 0; y < rows; y++)
+            {
+                int half = (int)(r.Width / 2f * (1f - y / (float)rows));
+                context.FillRectangle(new Rectangle(r.X + r.Width / 2 - half, r.Y + y, Math.Max(1, half * 2), 1), UiTheme.TextDim);
+            }
+        }
     }
 
     private sealed record Entry(string Text, string? Sheet, string? Sprite, Color? Color);
