@@ -201,12 +201,12 @@ public sealed class GameResultCtrlTests : IDisposable
 
         Point bar = Centre(ctrl.Items[1]);
         Assert.True(ctrl.OnFingerDown(new Vector2(bar.X, bar.Y)));
-        Assert.Equal(GameResultCtrl.SELECTED, ctrl.BarTint(1));
-        Assert.Equal(GameResultCtrl.UNSELECTED, ctrl.BarTint(0));
+        Assert.Equal(GameResultCtrl.Shown(GameResultCtrl.SELECTED), ctrl.BarTint(1));
+        Assert.Equal(GameResultCtrl.Shown(GameResultCtrl.UNSELECTED), ctrl.BarTint(0));
         Assert.Equal(RichText.ToMarkup(ctrl.Result.SectionDetailText(1)), ctrl.ItemInfoText.Text);
         Assert.Contains("150", ctrl.ItemInfoText.Text, StringComparison.Ordinal);
         ctrl.OnFingerUp();
-        Assert.Equal(GameResultCtrl.UNSELECTED, ctrl.BarTint(1));
+        Assert.Equal(GameResultCtrl.Shown(GameResultCtrl.UNSELECTED), ctrl.BarTint(1));
         Assert.False(ctrl.ItemInfo.Visible);
 
         // Outside the score and the bars: nothing.

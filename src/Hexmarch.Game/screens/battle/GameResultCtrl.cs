@@ -68,7 +68,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
     public Label NewHighestScore { get; } = UiTheme.Label(string.Empty, 40, FontThickness.Bold, VICTORY_COLOR);
     public Panel ScoreDetail { get; private set; } = null!;
     public Panel ItemInfo { get; private set; } = null!;
-    public Label ItemInfoText { get; } = UiTheme.Label(string.Empty, 30);
+    public Label ItemInfoText { get; } = UiTheme.Label(string.Empty, 34);
     public DropdownCtrl TabsDropdown { get; } = new(460, 64, 32);
     public Label LeaderboardInfoText { get; } = UiTheme.Label(string.Empty, 28, FontThickness.Bold, UiTheme.TextDim);
 
@@ -185,6 +185,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
         };
         GraphItem = MakeBar();
         GraphBoard.Widgets.Add(GraphItem);
+        graphArea.Widgets.Add(new GridLines { Width = (int)GRAPH_WIDTH, Height = (int)GRAPH_HEIGHT });
         graphArea.Widgets.Add(GraphBoard);
         graphColumn.Widgets.Add(graphArea);
         Card.Widgets.Add(graphColumn);
@@ -262,6 +263,8 @@ public sealed class GameResultCtrl : INotificationSubscriber
         {
             Id = "ItemInfo",
             Visible = false,
+            HorizontalAlignment = HorizontalAlignment.Left,
+            VerticalAlignment = VerticalAlignment.Top,
             Padding = new Thickness(22, 14),
             Background = UiTheme.Skin(new Color(250, 246, 232)),
         };
@@ -386,7 +389,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
             }
             _items.Add(bar);
             bar.Background = new SolidBrush(_barColor);
-            ((Panel)bar.Widgets[0]).Background = new SolidBrush(UNSELECTED);
+            ((Panel)bar.Widgets[0]).Background = new SolidBrush(Shown(UNSELECTED));
             bar.Width = Math.Max(1, (int)(w - gap));
             bar.Height = 0;
             float target = r.BarHeight(i);
@@ -406,7 +409,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
         {
             HorizontalAlignment = HorizontalAlignment.Stretch,
             VerticalAlignment = VerticalAlignment.Stretch,
-            Background = new SolidBrush(UNSELECTED),
+            Background = new SolidBrush(Shown(UNSELECTED)),
         };
         bar.Widgets.Add(tint);
         _tints.Add(tint);
@@ -489,7 +492,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
             // A short bar is touched anywhere in its column.
             if (Column(bar).Contains(p))
             {
-                ((Panel)bar.Widgets[0]).Background = new SolidBrush(SELECTED);
+                ((Panel)bar.Widgets[0]).Background = new SolidBrush(Shown(SELECTED));
                 ShortcutCustom.SetLocalText(ItemInfoText, r.SectionDetailText(i).Replace("\\n", "\n", StringComparison.Ordinal), FontThickness.Regular);
                 ShowInfo(p, SECTION_INFO_OFFSET);
                 return true;
@@ -503,7 +506,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
     {
         foreach (Panel bar in _items)
         {
-            ((Panel)bar.Widgets[0]).Background = new SolidBrush(UNSELECTED);
+            ((Panel)bar.Widgets[0]).Background = new SolidBrush(Shown(UNSELECTED));
         }
         if (ItemInfo != null)
         {
@@ -511,7 +514,10 @@ public sealed class GameResultCtrl : INotificationSubscriber
         }
     }
 
-    /// <summary>The tint of bar <paramref name="i"/> now.</summary>
+    /// <summary>A colour given with straight alpha as the renderer draws it (premultiplied).</summary>
+    public static Color Shown(Color straight) => Color.FromNonPremultiplied(straight.R, straight.G, straight.B, straight.A);
+
+    /// <summary>The tint of bar <paramref name="i"/> now, as drawn.</summary>
     public Color BarTint(int i) => ((SolidBrush)((Panel)_items[i].Widgets[0]).Background).Color;
 
     private Rectangle Column(Panel bar)
@@ -532,8 +538,9 @@ public sealed class GameResultCtrl : INotificationSubscriber
     private void ShowInfo(Point screen, Point offset)
     {
         Point local = Card.ToLocal(screen);
-        ItemInfo.Left = local.X + offset.X;
-        ItemInfo.Top = local.Y + offset.Y;
+        // Kept on the card: the bubble is at most about 560 units wide.
+        ItemInfo.Left = Math.Clamp(local.X + offset.X, 20, CARD_WIDTH - 580);
+        ItemInfo.Top = Math.Clamp(local.Y + offset.Y, 20, CARD_HEIGHT - 200);
         ItemInfo.Visible = true;
     }
 
@@ -594,6 +601,22 @@ public sealed class GameResultCtrl : INotificationSubscriber
         Label l = UiTheme.Label(string.Empty, 38, FontThickness.Bold, UiTheme.TextDim);
         l.VerticalAlignment = VerticalAlignment.Center;
         return l;
+    }
+
+    /// <summary>Faint lines at each quarter of the graph's height, so bars of different seats compare at a glance.</summary>
+    private sealed class GridLines : Widget
+    {
+        private static readonly Color LINE = Shown(new Color(255, 255, 255, 22));
+
+        public override void InternalRender(RenderContext context)
+        {
+            Rectangle r = ActualBounds;
+            for (int q = 0; q <= 4; q++)
+            {
+                int y = r.Bottom - 1 - (r.Height - 1) * q / 4;
+                context.FillRectangle(new Rectangle(r.X, y, r.Width, 2), LINE);
+            }
+        }
     }
 
     /// <summary>The popup's root: the whole screen, so the card can be fitted to it; lets go of the controller's hooks when destroyed.</summary>
