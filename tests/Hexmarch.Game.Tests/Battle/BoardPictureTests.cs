@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using StbImageSharp;
 using Xunit;
 
@@ -61,23 +62,38 @@ public sealed class BoardPictureTests
     }
 
     [Fact]
-    public async Task Fog_covers_the_board_away_from_the_players_tiles()
+    public async Task Fog_covers_the_board_away_from_the_players_tiles_at_the_start_and_later_in_the_battle()
     {
         string shots = Folder("board-fog");
         // The third grade of the sheet plays with fog.
-        Task<GameRun?> game = Launch(shots, "ladder:1001:size2:grade2:4242", 9);
+        Task<GameRun?> game = Launch(shots, "ladder:1001:size2:grade2:4242", 19);
         Focus();
         Thread.Sleep(3000);
         Key("F9");
+        // The player only ends steps; the computer seats move on under the fog for a few rounds.
+        for (int i = 0; i < 6; i++)
+        {
+            Key("space");
+            Thread.Sleep(700);
+        }
+        // The page's turn banner passes over the middle of the board first.
+        Thread.Sleep(2500);
+        Key("F9");
         GameRun run = await Finish(game);
-        Picture fog = Picture.Load(Pictures(shots, 1)[0]);
-        // Far from the player (left of the centre, below the seat list): the cold grey of the covers.
-        Counts far = fog.Counts(60, 200, 300, 300);
-        Assert.True(far.Fog > 0.9 * far.N, $"the far board is not covered: {far}");
-        // The neighbours of the stronghold are uncovered sand.
-        Counts near = fog.Counts(RIGHT_NEIGHBOUR_X - 20, CENTRE_Y - 20, 40, 40);
-        Assert.True(near.Fog < 0.2 * near.N, $"a neighbour of the player's tile is covered: {near}");
-        Assert.True(fog.Count(CENTRE_X - 35, CENTRE_Y - 35, 70, 70, Px.Red) > 300, "the player's own tile is not shown");
+        Assert.True(Regex.Count(run.Stderr, "battle: growth step ended") >= 2, run.Stderr);
+        foreach (string png in Pictures(shots, 2))
+        {
+            Picture fog = Picture.Load(png);
+            // Far from the player (left of the centre, below the seat list): the cold grey of the covers.
+            Counts far = fog.Counts(60, 200, 300, 100);
+            Assert.True(far.Fog > 0.9 * far.N, $"the far board is not covered in {png}: {far}");
+            far = fog.Counts(60, 420, 300, 180);
+            Assert.True(far.Fog > 0.9 * far.N, $"the far board is not covered in {png}: {far}");
+            // The neighbours of the stronghold are uncovered sand.
+            Counts near = fog.Counts(RIGHT_NEIGHBOUR_X - 20, CENTRE_Y - 20, 40, 40);
+            Assert.True(near.Fog < 0.2 * near.N, $"a neighbour of the player's tile is covered in {png}: {near}");
+            Assert.True(fog.Count(CENTRE_X - 35, CENTRE_Y - 35, 70, 70, Px.Red) > 300, $"the player's own tile is not shown in {png}");
+        }
     }
 
     [Fact]
