@@ -170,4 +170,39 @@ public sealed class OverlayTests
         Assert.Equal(255, cannot.A);
         Assert.True(cannot.R < can.R && cannot.R >= 180, $"{cannot}");
     }
+
+    [Fact]
+    public void Once_the_pools_are_warm_the_effects_of_moves_allocate_nothing()
+    {
+        using BoardFixture b = Board();
+        Tile mine = BoardFixture.T(MINE);
+        var shield = new Notification(NotificationName.NotifyShieldBroken, mine);
+        var score = new Notification(NotificationName.NotifyAddScore, new ShowValue(30, MINE));
+        var sub = new Notification(NotificationName.NotifySubPower, new ShowValue(-2, MINE));
+        var hide = new Notification(NotificationName.NotifyHideBubble);
+        void Play()
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                NotificationCenter.Post(shield);
+                NotificationCenter.Post(score);
+                NotificationCenter.Post(sub);
+                NotificationCenter.Post(hide);
+            }
+            // Every effect plays to its end and goes back to its pool.
+            for (int f = 0; f < 70; f++)
+            {
+                b.Battle.Update(b.Scenes.Clock);
+            }
+        }
+        Play();
+        Assert.Empty(b.Battle.HudFloatingPool.Taken);
+        Assert.Empty(b.Battle.ShieldBrokenPool.Taken);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, b.Battle.HudFloatingPool.IdleCount);
+        Assert.Equal(20, b.Battle.ShieldBrokenPool.IdleCount);
+    }
 }
