@@ -280,9 +280,8 @@ public sealed partial class MonoBattle
                 }
                 Vector2 size = font.MeasureString(v.Label);
                 Vector2 screen = Snap(_camera.BoardToScreen(v.Position) - size / 2f);
-                Color fill = LabelFill(v.LabelColor);
-                Color outline = fill == Color.White ? OUTLINE : OUTLINE * 0.8f;
-                DrawOutlined(batch, font, v.Label, screen, fill, outline, o, px);
+                // The rim stays fully dark in both cases: on light styles (yellow, white) it carries the contrast.
+                DrawOutlined(batch, font, v.Label, screen, LabelFill(v.LabelColor), OUTLINE, o, px);
             }
         }
         if (_hudPower.Shown && _focused != null)
