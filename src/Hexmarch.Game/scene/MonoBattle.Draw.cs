@@ -33,6 +33,8 @@ public sealed partial class MonoBattle
 
     private const float ARROW_START = 0.42f;
     private const float RIPPLE_REACH = 1.25f;
+    /// <summary>The badge sits on the top corner of the focused tile, between the arrows that leave it upwards.</summary>
+    private const float BADGE_RISE = 1.0f;
     private BoardSprites? _sprites;
     private readonly List<int> _drawn = new(4096);
     private float _ppu;
@@ -330,7 +332,7 @@ public sealed partial class MonoBattle
         string text = NumberText.Get(_hudPower.Power);
         Vector2 size = font.MeasureString(text);
         // Above the label of the focused tile, which keeps showing what stays behind.
-        Vector2 centre = _camera.BoardToScreen(_tileDict[_focused!.Index].Position + new Vector2(0f, 0.75f));
+        Vector2 centre = _camera.BoardToScreen(_tileDict[_focused!.Index].Position + new Vector2(0f, BADGE_RISE));
         float w = (size.X + px * 0.8f) * grow;
         float h = px * 1.25f * grow;
         var plate = new Rectangle((int)(centre.X - w / 2f), (int)(centre.Y - h / 2f), (int)w, (int)h);
