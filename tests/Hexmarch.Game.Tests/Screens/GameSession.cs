@@ -195,6 +195,15 @@ public sealed class GameSession : IDisposable
         Thread.Sleep(250);
     }
 
+    public void KeyDown(string name)
+    {
+        Xdotool("windowfocus", Window());
+        Thread.Sleep(200);
+        Xdotool("keydown", name);
+    }
+
+    public void KeyUp(string name) => Xdotool("keyup", name);
+
     public void Resize(int width, int height)
     {
         Xdotool("windowsize", Window(), width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));

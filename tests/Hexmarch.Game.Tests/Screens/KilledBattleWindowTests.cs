@@ -34,7 +34,7 @@ public sealed class KilledBattleWindowTests : IDisposable
     private static bool InBattle(JsonElement s) => GameSession.Str(s, "scene") == "Battle" && s.TryGetProperty("battle", out _);
 
     private static bool MyStep(JsonElement s, string step) =>
-        InBattle(s) && Battle(s).GetProperty("myTurn").GetBoolean() && Battle(s).GetProperty("step").GetString() == step
+        InBattle(s) && Battle(s).GetProperty("myTurn").GetBoolean() && Battle(s).GetProperty("battleStep").GetString() == step
         && !Battle(s).GetProperty("opening").GetBoolean();
 
     /// <summary>Waits until the battle has not changed for a while (the computers have finished their moves).</summary>
@@ -66,7 +66,7 @@ public sealed class KilledBattleWindowTests : IDisposable
             game.ClickAt(CENTRE_X, CENTRE_Y);
             game.ClickAt(RIGHT_NEIGHBOUR_X, CENTRE_Y);
             JsonElement moved = Settled(game, s => InBattle(s) && Battle(s).GetProperty("myTurn").GetBoolean() && Battle(s).GetProperty("instrs").GetInt32() >= 1, "the expansion");
-            if (Battle(moved).GetProperty("step").GetString() == "Expand")
+            if (Battle(moved).GetProperty("battleStep").GetString() == "Expand")
             {
                 game.Key("space");
             }
@@ -90,7 +90,7 @@ public sealed class KilledBattleWindowTests : IDisposable
             again.Click("ContinueTournament");
             JsonElement after = Settled(again, s => InBattle(s) && Battle(s).GetProperty("myTurn").GetBoolean(), "the continued battle");
             again.Shot("killed-battle-continued");
-            foreach (string field in new[] { "round", "step", "operator", "instrs", "hash" })
+            foreach (string field in new[] { "round", "battleStep", "operator", "instrs", "hash" })
             {
                 Assert.Equal(Battle(before).GetProperty(field).ToString(), Battle(after).GetProperty(field).ToString());
             }

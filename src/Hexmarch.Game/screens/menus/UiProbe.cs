@@ -239,7 +239,7 @@ public sealed class UiProbe : SceneObject
         w.WriteStartObject("battle");
         w.WriteNumber("mode", (int)core.Mode);
         w.WriteNumber("round", core.Round);
-        w.WriteString("step", core.Step.ToString());
+        w.WriteString("battleStep", core.Step.ToString());
         w.WriteNumber("operator", core.Operator.Seat);
         w.WriteBoolean("myTurn", core.IsMyTurn() && core.Operator.Automator == 0);
         w.WriteNumber("instrs", Recorder.Instance.TheRecord.Instrs.Count);
@@ -265,6 +265,17 @@ public sealed class UiProbe : SceneObject
             Mix(p.Defeated ? 1 : 0);
         }
         w.WriteString("hash", hash.ToString("x16", CultureInfo.InvariantCulture));
+        w.WriteNumber("step", Recorder.Instance.Step);
+        w.WriteNumber("speed", GameData.Instance.PlaybackSpeed);
+        w.WriteBoolean("paused", GameData.Instance.PlaybackPaused);
+        w.WriteNumber("timeScale", Engine.Clock.TimeScale);
+        if (Engine.Scenes?.Current is Game.Scenes.BattleScene scene && scene.Move != null)
+        {
+            w.WriteNumber("cameraX", MathF.Round(scene.Move.Camera.Position.X * 100f) / 100f);
+            w.WriteNumber("cameraY", MathF.Round(scene.Move.Camera.Position.Y * 100f) / 100f);
+            w.WriteNumber("zoom", MathF.Round(scene.Move.Camera.OrthographicSize * 100f) / 100f);
+            w.WriteNumber("focused", scene.Battle?.Focused?.Index ?? -1);
+        }
         w.WriteEndObject();
     }
 
