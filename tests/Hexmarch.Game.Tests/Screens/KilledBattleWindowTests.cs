@@ -55,6 +55,26 @@ public sealed class KilledBattleWindowTests : IDisposable
         throw new TimeoutException("the battle did not settle: " + what);
     }
 
+    /// <summary>
+    /// Presses a key until the battle shows the effect: the step button ignores presses while the
+    /// bottom bar slides (half a second after each turn change), which the probe does not show.
+    /// </summary>
+    private static void PressUntil(GameSession game, string key, Func<JsonElement, bool> effect, string what)
+    {
+        for (int attempt = 0; attempt < 6; attempt++)
+        {
+            game.Key(key);
+            try
+            {
+                game.WaitFor(effect, what, 2);
+                return;
+            }
+            catch (TimeoutException) when (attempt < 5)
+            {
+            }
+        }
+    }
+
     [Fact]
     public void A_battle_killed_mid_turn_continues_from_home_on_the_same_board_round_and_step()
     {
@@ -68,13 +88,13 @@ public sealed class KilledBattleWindowTests : IDisposable
             JsonElement moved = Settled(game, s => InBattle(s) && Battle(s).GetProperty("myTurn").GetBoolean() && Battle(s).GetProperty("instrs").GetInt32() >= 1, "the expansion");
             if (Battle(moved).GetProperty("battleStep").GetString() == "Expand")
             {
-                game.Key("space");
+                PressUntil(game, "space", s => MyStep(s, "Growup"), "the growth step");
             }
             Settled(game, s => MyStep(s, "Growup"), "the player's growth step");
-            game.Key("space");
+            PressUntil(game, "space", s => InBattle(s) && (!Battle(s).GetProperty("myTurn").GetBoolean() || Battle(s).GetProperty("round").GetInt32() >= 2), "the computer's turn");
             JsonElement next = Settled(game, s => MyStep(s, "Expand") && Battle(s).GetProperty("round").GetInt32() >= 2, "the player's next turn");
             // One more instruction in the middle of this turn (the end of the expand step), then the kill.
-            game.Key("space");
+            PressUntil(game, "space", s => MyStep(s, "Growup"), "the second turn's growth step");
             before = Settled(game, s => MyStep(s, "Growup"), "the second turn's growth step");
             Assert.True(Battle(before).GetProperty("instrs").GetInt32() > Battle(next).GetProperty("instrs").GetInt32());
             game.Shot("killed-battle-before");
