@@ -87,11 +87,14 @@ public sealed class HudFloatingCtrl : BoardEffect
             return true;
         }
         float m = Math.Min(1f, (t - FLY_RISE) / FLY_MOVE);
-        Position = Vector2.Lerp(top, _end, Easing.Evaluate(Ease.InCubic, m));
+        Position = Vector2.Lerp(top, _end, InCirc(m));
         // The half fade runs over the last 0.2 s of the flight.
         Alpha = 1f - 0.5f * Math.Clamp((t - FLY_RISE - 0.3f) / 0.2f, 0f, 1f);
         return t < FLY_RISE + FLY_MOVE;
     }
+
+    /// <summary>The flight's ease: slow away from the top, fast into the counter.</summary>
+    public static float InCirc(float t) => 1f - MathF.Sqrt(1f - Math.Clamp(t, 0f, 1f) * Math.Clamp(t, 0f, 1f));
 
     private void Set(Vector2 start, string text, Color color, float size)
     {

@@ -16,13 +16,25 @@ public sealed partial class MonoBattle
 {
     /// <summary>Board height of a tile picture (a pointy hexagon: two radii).</summary>
     public const float TILE_H = 2f * Map.SIZE_Y;
-    private const float LABEL_MIN_PX = 11f;
-    private const float LABEL_MAX_PX = 46f;
-    private static readonly Color SHADOW = new(0, 0, 0, 200);
+    private const float LABEL_MIN_PX = 12f;
+    private const float LABEL_MAX_PX = 72f;
+    /// <summary>Below this tile width in pixels a number no longer fits legibly: labels are left out.</summary>
+    public const float LABEL_HIDE_TILE_PX = 16f;
+    private static readonly Color OUTLINE = new(12, 12, 20, 235);
+    private static readonly Color NON_ACTION_FILL = new(200, 204, 212);
+    private static readonly Color BADGE_PLATE = new(22, 26, 38, 230);
+    private static readonly Color BADGE_RIM = new(255, 200, 70, 230);
+    private static readonly Color BADGE_TEXT = new(255, 214, 90);
+    private static readonly Color BUBBLE_CARD = new(250, 247, 236, 245);
+    private static readonly Color BUBBLE_RIM = new(40, 46, 64, 255);
+    private static readonly Color BUBBLE_TEXT = new(30, 34, 48);
     private static readonly Color VISOR = new(24, 30, 44);
     private static readonly Color HOLLOW_EDGE = new(0, 0, 0, 0);
 
     private const float ARROW_START = 0.42f;
+    private const float RIPPLE_REACH = 1.25f;
+    /// <summary>The badge sits on the top corner of the focused tile, between the arrows that leave it upwards.</summary>
+    private const float BADGE_RISE = 1.0f;
     private BoardSprites? _sprites;
     private readonly List<int> _drawn = new(4096);
     private float _ppu;
@@ -90,7 +102,8 @@ public sealed partial class MonoBattle
         foreach (KeyValuePair<int, MonoTileRipple> pair in _rippleDict)
         {
             MonoTileRipple r = pair.Value;
-            DrawSprite(batch, s.Ripple, r.Position, r.Scale, 0f, Color.White * r.Alpha);
+            // The ring spreads a little past the tile's rim, where it shows against the neighbours.
+            DrawSprite(batch, s.Ripple, r.Position, r.Scale * RIPPLE_REACH, 0f, Color.White * r.Alpha);
         }
         foreach (KeyValuePair<int, MonoTileTarget> pair in _targetDict)
         {
@@ -145,7 +158,7 @@ public sealed partial class MonoBattle
         batch.End();
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        DrawLabels(batch);
+        DrawLabels(batch, context.White);
         DrawFloating(batch);
         batch.End();
     }
@@ -228,46 +241,198 @@ public sealed partial class MonoBattle
         }
     }
 
-    private void DrawLabels(SpriteBatch batch)
+    /// <summary>
+    /// Pixel size of the power labels at the current zoom (a little under half a tile's width,
+    /// in steps of 2 px so the glyph cache stays small), or 0 when tiles are too small for a
+    /// number to be read.
+    /// </summary>
+    public static float LabelPixels(float pixelsPerUnit)
+    {
+        if (pixelsPerUnit * Map.TILE_W < LABEL_HIDE_TILE_PX)
+        {
+            return 0f;
+        }
+        return Math.Clamp(MathF.Round(pixelsPerUnit * 0.9f / 2f) * 2f, LABEL_MIN_PX, LABEL_MAX_PX);
+    }
+
+    /// <summary>
+    /// The fill of a power label: white on a tile that can act, a softer grey on one that
+    /// cannot. Both stay opaque over their dark outline, so the number reads on every style.
+    /// </summary>
+    public static Color LabelFill(Color labelColor) => labelColor.A >= 250 ? Color.White : NON_ACTION_FILL;
+
+    private void DrawLabels(SpriteBatch batch, Texture2D white)
     {
         FontManager? fonts = FontManager.Current;
         if (fonts == null)
         {
             return;
         }
-        // Sizes in whole steps of 2 px keep the font cache small while the zoom changes.
-        float px = Math.Clamp(MathF.Round(_ppu * 0.8f / 2f) * 2f, LABEL_MIN_PX, LABEL_MAX_PX);
+        float px = LabelPixels(_ppu);
+        SpriteFontBase? font = px > 0f ? fonts.GetFont(px, bold: true) : null;
+        if (font != null)
+        {
+            float o = Math.Max(1f, MathF.Round(px / 14f));
+            foreach (int i in _drawn)
+            {
+                MonoTile v = _tileDict[i];
+                if (!v.LabelShown || v.Label.Length == 0 || HasFog(v.Tile) || v.Tile.Type == TileType.Mountain)
+                {
+                    continue;
+                }
+                Vector2 size = font.MeasureString(v.Label);
+                Vector2 screen = Snap(_camera.BoardToScreen(v.Position) - size / 2f);
+                // The rim stays fully dark in both cases: on light styles (yellow, white) it carries the contrast.
+                DrawOutlined(batch, font, v.Label, screen, LabelFill(v.LabelColor), OUTLINE, o, px);
+            }
+        }
+        if (_hudPower.Shown && _focused != null)
+        {
+            DrawBadge(batch, white, fonts);
+        }
+        if (_hudBubble.Shown)
+        {
+            DrawBubble(batch, white, fonts);
+        }
+    }
+
+    /// <summary>A text with a dark rim: four diagonal copies and the fill (one shadow copy at small sizes, which is cheaper and reads as well).</summary>
+    private static void DrawOutlined(SpriteBatch batch, SpriteFontBase font, string text, Vector2 at, Color fill, Color outline, float o, float px)
+    {
+        if (px < 12f)
+        {
+            font.DrawText(batch, text, at + new Vector2(1f, 1f), outline);
+        }
+        else
+        {
+            font.DrawText(batch, text, at + new Vector2(-o, -o), outline);
+            font.DrawText(batch, text, at + new Vector2(o, -o), outline);
+            font.DrawText(batch, text, at + new Vector2(-o, o), outline);
+            font.DrawText(batch, text, at + new Vector2(o, o), outline);
+        }
+        font.DrawText(batch, text, at, fill);
+    }
+
+    private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
+
+    /// <summary>The attack-power badge: a dark plate with the gold number over the top of the focused tile.</summary>
+    private void DrawBadge(SpriteBatch batch, Texture2D white, FontManager fonts)
+    {
+        float px = Math.Clamp(MathF.Round(_ppu * 0.7f / 2f) * 2f, 14f, 60f);
         SpriteFontBase? font = fonts.GetFont(px, bold: true);
         if (font == null)
         {
             return;
         }
-        float shadow = Math.Max(1f, px / 16f);
-        foreach (int i in _drawn)
+        float grow = Math.Clamp(_hudPower.Grow, 0f, 1f);
+        if (grow <= 0.05f)
         {
-            MonoTile v = _tileDict[i];
-            if (!v.LabelShown || v.Label.Length == 0 || HasFog(v.Tile) || v.Tile.Type == TileType.Mountain)
+            return;
+        }
+        string text = NumberText.Get(_hudPower.Power);
+        Vector2 size = font.MeasureString(text);
+        // Above the label of the focused tile, which keeps showing what stays behind.
+        Vector2 centre = _camera.BoardToScreen(_tileDict[_focused!.Index].Position + new Vector2(0f, BADGE_RISE));
+        float w = (size.X + px * 0.8f) * grow;
+        float h = px * 1.25f * grow;
+        var plate = new Rectangle((int)(centre.X - w / 2f), (int)(centre.Y - h / 2f), (int)w, (int)h);
+        batch.Draw(white, new Rectangle(plate.X - 2, plate.Y - 2, plate.Width + 4, plate.Height + 4), BADGE_RIM);
+        batch.Draw(white, plate, BADGE_PLATE);
+        font.DrawText(batch, text, centre + new Vector2(1.5f, 1.5f), OUTLINE, 0f, size / 2f, new Vector2(grow));
+        font.DrawText(batch, text, centre, BADGE_TEXT, 0f, size / 2f, new Vector2(grow));
+    }
+
+    private string _bubbleSource = string.Empty;
+    private readonly List<string> _bubbleLines = new(8);
+    private float _bubblePx;
+
+    /// <summary>The tutorial bubble: a light card with the tip, wrapped to about eight tiles' width.</summary>
+    private void DrawBubble(SpriteBatch batch, Texture2D white, FontManager fonts)
+    {
+        float px = Math.Clamp(MathF.Round(_ppu * 0.45f / 2f) * 2f, 14f, 30f);
+        SpriteFontBase? font = fonts.GetFont(px, bold: false);
+        if (font == null)
+        {
+            return;
+        }
+        float maxWidth = Math.Max(220f, 8f * _ppu);
+        if (!ReferenceEquals(_bubbleSource, _hudBubble.Tips) || _bubblePx != px)
+        {
+            // Wrapped once per text and size, not per frame.
+            _bubbleSource = _hudBubble.Tips;
+            _bubblePx = px;
+            WrapBubble(font, StripMarkup(_bubbleSource), maxWidth);
+        }
+        float grow = Math.Clamp(_hudBubble.Grow, 0f, 1f);
+        float lineH = px * 1.3f;
+        float width = 0f;
+        foreach (string line in _bubbleLines)
+        {
+            width = Math.Max(width, font.MeasureString(line).X);
+        }
+        float pad = px * 0.6f;
+        float w = (width + 2f * pad) * grow;
+        float h = (_bubbleLines.Count * lineH + 2f * pad) * grow;
+        Vector2 c = _camera.BoardToScreen(_hudBubble.Position);
+        var card = new Rectangle((int)(c.X - w / 2f), (int)(c.Y - h), (int)w, (int)h);
+        batch.Draw(white, new Rectangle(card.X - 2, card.Y - 2, card.Width + 4, card.Height + 4), BUBBLE_RIM);
+        batch.Draw(white, card, BUBBLE_CARD);
+        if (grow < 0.98f)
+        {
+            return;
+        }
+        float y = card.Y + pad;
+        foreach (string line in _bubbleLines)
+        {
+            font.DrawText(batch, line, new Vector2(card.X + pad, y), BUBBLE_TEXT);
+            y += lineH;
+        }
+    }
+
+    private void WrapBubble(SpriteFontBase font, string text, float maxWidth)
+    {
+        _bubbleLines.Clear();
+        foreach (string paragraph in text.Split('\n'))
+        {
+            string line = string.Empty;
+            foreach (string word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
-                continue;
+                string next = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && font.MeasureString(next).X > maxWidth)
+                {
+                    _bubbleLines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = next;
+                }
             }
-            Vector2 size = font.MeasureString(v.Label);
-            Vector2 screen = _camera.BoardToScreen(v.Position) - size / 2f;
-            Color color = v.LabelColor;
-            float a = color.A / 255f;
-            font.DrawText(batch, v.Label, screen + new Vector2(shadow, shadow), SHADOW * a);
-            font.DrawText(batch, v.Label, screen, new Color(color.R, color.G, color.B) * a);
+            _bubbleLines.Add(line);
         }
-        if (AttackBadgeShown && _focused != null)
+    }
+
+    /// <summary>The table texts' tag markup (&lt;color=…&gt; and friends) left out: the bubble shows plain text.</summary>
+    public static string StripMarkup(string text)
+    {
+        var sb = new System.Text.StringBuilder(text.Length);
+        bool inTag = false;
+        foreach (char ch in text)
         {
-            string text = NumberText.Get(AttackBadgePower);
-            // The badge grows in over 0.2 s from its centre.
-            float grow = Math.Clamp(AttackBadgeTime / 0.2f, 0.01f, 1f);
-            Vector2 size = font.MeasureString(text);
-            Vector2 centre = _camera.BoardToScreen(_tileDict[_focused.Index].Position - new Vector2(0f, 0.2f)) - new Vector2(0f, px * 1.2f);
-            var scale = new Vector2(grow * 1.3f);
-            font.DrawText(batch, text, centre + new Vector2(shadow, shadow), SHADOW, 0f, size / 2f, scale);
-            font.DrawText(batch, text, centre, new Color(255, 210, 80), 0f, size / 2f, scale);
+            if (ch == '<')
+            {
+                inTag = true;
+            }
+            else if (ch == '>' && inTag)
+            {
+                inTag = false;
+            }
+            else if (!inTag)
+            {
+                sb.Append(ch);
+            }
         }
+        return sb.ToString();
     }
 
     private void DrawFloating(SpriteBatch batch)
@@ -278,12 +443,13 @@ public sealed partial class MonoBattle
             return;
         }
         // Size 80 at the board's 0.01 scale: 0.8 board units tall, never below a readable size.
-        float px = Math.Clamp(MathF.Round(_ppu * 0.8f / 2f) * 2f, 16f, 56f);
+        float px = Math.Clamp(MathF.Round(_ppu * 0.8f / 2f) * 2f, 16f, 64f);
         SpriteFontBase? font = fonts.GetFont(px, bold: true);
         if (font == null)
         {
             return;
         }
+        float o = Math.Max(1f, MathF.Round(px / 14f));
         foreach (HudFloatingCtrl f in HudFloatingPool.Taken)
         {
             if (!f.Shown || f.Alpha <= 0f)
@@ -291,9 +457,8 @@ public sealed partial class MonoBattle
                 continue;
             }
             Vector2 size = font.MeasureString(f.Text);
-            Vector2 screen = _camera.BoardToScreen(f.Position) - size / 2f;
-            font.DrawText(batch, f.Text, screen + new Vector2(2f, 2f), SHADOW * f.Alpha);
-            font.DrawText(batch, f.Text, screen, f.Color * f.Alpha);
+            Vector2 screen = Snap(_camera.BoardToScreen(f.Position) - size / 2f);
+            DrawOutlined(batch, font, f.Text, screen, f.Color * f.Alpha, OUTLINE * f.Alpha, o, px);
         }
     }
 }

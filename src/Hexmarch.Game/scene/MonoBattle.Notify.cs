@@ -73,6 +73,7 @@ public sealed partial class MonoBattle
                 break;
             case NotificationName.NotifyBattleEnd:
                 _operable = false;
+                _hudBubble.Hide();
                 break;
             case NotificationName.NotifyShieldBroken:
                 if (notification.data is Tile shielded && !HasFog(shielded))
@@ -135,20 +136,17 @@ public sealed partial class MonoBattle
             case NotificationName.NotifyShowBubble:
                 if (notification.data is Bubble bubble)
                 {
-                    BubbleText = bubble.Content;
-                    BubblePosition = new Vector2(bubble.X, bubble.Y);
+                    _hudBubble.Show(new Vector2(bubble.X, bubble.Y), bubble.Content);
                 }
                 break;
             case NotificationName.NotifyHideBubble:
-                BubbleText = null;
+                _hudBubble.Hide();
                 break;
         }
     }
 
-    /// <summary>The tutorial bubble's text, or null while hidden.</summary>
-    public string? BubbleText { get; private set; }
-
-    public Vector2 BubblePosition { get; private set; }
+    /// <summary>The tutorial bubble on the board.</summary>
+    public HudBubbleCtrl TutorialBubble => _hudBubble;
 
     private void OnGameStart(BattleCore core)
     {
@@ -217,7 +215,7 @@ public sealed partial class MonoBattle
             ShowRipple();
             GameData.Instance.AchieveSeats.Clear();
         }
-        BubbleText = null;
+        _hudBubble.Hide();
         SetFog(instant: false);
     }
 
@@ -599,9 +597,19 @@ public sealed partial class MonoBattle
         b.Play(_tileDict[tile.Index].Position, tile.Type == TileType.Water ? 0.75f : 1f);
     }
 
-    /// <summary>Board point under the score counter (left of the screen's top centre).</summary>
-    private Vector2 ScoreCounterPoint() => _camera.ScreenToBoard(new Vector2(_camera.ViewportWidth / 2 - 160, 100));
+    /// <summary>
+    /// Where the score counter stands on screen (pixels from the top-left corner), asked each
+    /// time a score flies. The battle page sets it to its counter; until then 160 px left of
+    /// the top centre, 100 px down.
+    /// </summary>
+    public Func<Vector2>? ScoreCounterScreen { get; set; }
 
-    /// <summary>Board point under the points counter (right of the screen's top centre).</summary>
-    private Vector2 PointsCounterPoint() => _camera.ScreenToBoard(new Vector2(_camera.ViewportWidth / 2 + 160, 100));
+    /// <summary>Where the points counter stands on screen, for the "+1" texts of a new turn; by default 160 px right of the top centre.</summary>
+    public Func<Vector2>? PointsCounterScreen { get; set; }
+
+    /// <summary>Board point under the score counter.</summary>
+    public Vector2 ScoreCounterPoint() => _camera.ScreenToBoard(ScoreCounterScreen?.Invoke() ?? new Vector2(_camera.ViewportWidth / 2 - 160, 100));
+
+    /// <summary>Board point under the points counter.</summary>
+    public Vector2 PointsCounterPoint() => _camera.ScreenToBoard(PointsCounterScreen?.Invoke() ?? new Vector2(_camera.ViewportWidth / 2 + 160, 100));
 }

@@ -275,20 +275,13 @@ public sealed partial class MonoBattle
         }
         if (options.ShowAttackBubble)
         {
-            AttackBadgePower = focused.AttackPower;
-            AttackBadgeShown = true;
-            AttackBadgeTime = 0f;
+            _hudPower.Show(_tileDict[focused.Index].Position, focused.AttackPower);
             _tileDict[focused.Index].DetachAttackPower();
         }
     }
 
     /// <summary>The attack-power badge over the focused tile.</summary>
-    public bool AttackBadgeShown { get; private set; }
-
-    public int AttackBadgePower { get; private set; }
-
-    /// <summary>Seconds since the badge was shown (it grows in over 0.2 s).</summary>
-    public float AttackBadgeTime { get; private set; }
+    public HudAttackPowerCtrl AttackBadge => _hudPower;
 
     private void AddTileArrow(Tile attacker, Tile defender)
     {
@@ -321,9 +314,10 @@ public sealed partial class MonoBattle
             TileArrowsPool.Release(arrow);
         }
         _arrowsList.Clear();
-        if (AttackBadgeShown)
+        if (_hudPower.Shown)
         {
-            AttackBadgeShown = false;
+            // A tap elsewhere drops the badge at once; a tap on the focused tile lets it shrink away.
+            _hudPower.Hide(instant: _selected != _focused);
             if (_focused != null)
             {
                 _tileDict[_focused.Index].AttachAttackPower();

@@ -67,6 +67,8 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
     private bool _operable;
     private bool _fogRootShown;
     private bool _setUp;
+    private readonly HudBubbleCtrl _hudBubble = new();
+    private readonly HudAttackPowerCtrl _hudPower = new();
 
     internal readonly EffectPool<HudFloatingCtrl> HudFloatingPool = new(64);
     internal readonly EffectPool<MonoTileTarget> TileTargetPool = new(6);
@@ -269,10 +271,8 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
         ShieldBrokenPool.Update(scaled, real);
         TileBrightPool.Update(scaled, real);
         TileCollapsePool.Update(scaled, real);
-        if (AttackBadgeShown)
-        {
-            AttackBadgeTime += real;
-        }
+        _hudPower.Step(scaled);
+        _hudBubble.Step(scaled);
         // Impact waves end by themselves and leave the impact table when they do.
         List<MonoTileRipple> ripples = TileRipplePool.Taken;
         for (int i = ripples.Count - 1; i >= 0; i--)
