@@ -19,7 +19,14 @@ public sealed class BoardFixture : IDisposable
     private readonly List<PointerContact> _contacts = new(1);
 
     public BoardFixture(int cols, int rows, Func<int, (TileType type, int seat, int power)> cell, params int[] computerSeats)
+        : this(cols, rows, cell, true, computerSeats)
     {
+    }
+
+    /// <summary>A board whose battle page, unless <paramref name="finishOpening"/>, is still sliding in (touches wait for it).</summary>
+    public BoardFixture(int cols, int rows, Func<int, (TileType type, int seat, int power)> cell, bool finishOpening, params int[] computerSeats)
+    {
+        Screens.HeadlessWidgets.Install();
         _dataDir = Path.Combine(Path.GetTempPath(), "hexmarch-board-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         Environment.SetEnvironmentVariable("HEXMARCH_DATA_DIR", _dataDir);
@@ -51,7 +58,14 @@ public sealed class BoardFixture : IDisposable
         Scenes.Register("Empty", () => new EmptyScene());
         Scenes.LoadNow("Battle");
         Scenes.Tick(DT);
+        if (finishOpening)
+        {
+            // The page's opening is tested on its own; board tests start with the panels in place.
+            Page?.FinishOpening();
+        }
     }
+
+    public global::Game.Screens.Battle.BattlePage? Page => Scene.Page as global::Game.Screens.Battle.BattlePage;
 
     public static void LoadTables()
     {

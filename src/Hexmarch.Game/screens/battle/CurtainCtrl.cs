@@ -4,7 +4,7 @@ using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
-using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.TextureAtlases;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Battle;
@@ -28,18 +28,19 @@ public sealed class CurtainCtrl
 
     public CurtainCtrl()
     {
+        // The band is drawn with images rather than backgrounds: a curtain never stops a touch on the board.
         Curtain = new Panel
         {
             Id = "Curtain",
             HorizontalAlignment = HorizontalAlignment.Stretch,
             VerticalAlignment = VerticalAlignment.Center,
             Height = BAND_HEIGHT,
-            Background = new SolidBrush(BAND),
             TransformOrigin = new Vector2(0.5f, 0.5f),
             Visible = false,
         };
-        Curtain.Widgets.Add(new Panel { Height = 3, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Top, Background = new SolidBrush(EDGE) });
-        Curtain.Widgets.Add(new Panel { Height = 3, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Bottom, Background = new SolidBrush(EDGE) });
+        Curtain.Widgets.Add(Strip(BAND, VerticalAlignment.Stretch, 0));
+        Curtain.Widgets.Add(Strip(EDGE, VerticalAlignment.Top, 3));
+        Curtain.Widgets.Add(Strip(EDGE, VerticalAlignment.Bottom, 3));
         var row = new HorizontalStackPanel { Spacing = 24, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, TransformOrigin = new Vector2(0.5f, 0.5f) };
         _row = row;
         CurtainIcon = new Image { Width = ICON_WIDTH, Height = ICON_HEIGHT, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center, Visible = false };
@@ -51,6 +52,24 @@ public sealed class CurtainCtrl
     }
 
     public Panel Curtain { get; }
+
+    /// <summary>A full-width strip of one colour; <paramref name="height"/> 0 fills the band.</summary>
+    private static Image Strip(Color color, VerticalAlignment align, int height)
+    {
+        var image = new Image { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = align, ResizeMode = ImageResizeMode.Stretch, Color = color };
+        if (height > 0)
+        {
+            image.Height = height;
+        }
+        Sprite? panel = AssetManager.Instance.GetSpriteFromAtlas(AssetAddress.UI_Atlas, "Panel");
+        if (panel?.Texture != null)
+        {
+            // The middle of the rounded white panel: a plain white square to tint.
+            Rectangle src = panel.Source;
+            image.Renderable = new TextureRegion(panel.Texture, new Rectangle(src.X + src.Width / 2 - 4, src.Y + src.Height / 2 - 4, 8, 8));
+        }
+        return image;
+    }
 
     private readonly HorizontalStackPanel _row;
 

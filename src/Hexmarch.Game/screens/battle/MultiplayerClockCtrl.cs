@@ -19,9 +19,9 @@ namespace Game.Screens.Battle;
 public sealed class MultiplayerClockCtrl
 {
     public const int WIDTH = 190;
-    public const int HEIGHT = 52;
-    public const int STYLE_WIDTH = 40;
-    public const int STYLE_HEIGHT = 46;
+    public const int HEIGHT = 58;
+    public const int STYLE_WIDTH = 42;
+    public const int STYLE_HEIGHT = 48;
 
     /// <summary>Duration of a slide to a new place in the list.</summary>
     public const float SLIDE_TIME = 0.5f;
@@ -38,6 +38,7 @@ public sealed class MultiplayerClockCtrl
 
     private static readonly Color ENTRY_FILL = new Color(14, 20, 34) * 0.82f;
     private static readonly Color BACK_TINT = new(255, 196, 72);
+    private static readonly Color BACK_FILL = new(64, 84, 128);
     private const int CLOCK_WIDTH = WIDTH - 16;
 
     private Player? _player;
@@ -53,18 +54,20 @@ public sealed class MultiplayerClockCtrl
     {
         Root = new Panel { Id = "SeatEntry", Width = WIDTH, Height = HEIGHT, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
         Fill = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Background = UiTheme.Skin(ENTRY_FILL, dark: true) };
-        Back = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Background = UiTheme.Skin(BACK_TINT * 0.55f), Visible = false };
+        // The seat to move: a lighter box with a gold edge on its left.
+        Back = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Background = UiTheme.Skin(BACK_FILL), Visible = false };
+        Back.Widgets.Add(new Panel { Width = 5, Left = 2, Top = 8, Height = HEIGHT - 16, HorizontalAlignment = HorizontalAlignment.Left, Background = new SolidBrush(BACK_TINT) });
         Ripple = UiTheme.Icon("ImpactWave", STYLE_HEIGHT + 12);
-        Ripple.Left = 6 + STYLE_WIDTH / 2 - (STYLE_HEIGHT + 12) / 2;
+        Ripple.Left = 10 + STYLE_WIDTH / 2 - (STYLE_HEIGHT + 12) / 2;
         Ripple.VerticalAlignment = VerticalAlignment.Center;
         Ripple.TransformOrigin = new Vector2(0.5f, 0.5f);
         Ripple.Scale = Vector2.Zero;
         Ripple.Color = Color.Transparent;
-        Style = new Image { Width = STYLE_WIDTH, Height = STYLE_HEIGHT, Left = 6, VerticalAlignment = VerticalAlignment.Center, ResizeMode = ImageResizeMode.KeepAspectRatio, TransformOrigin = new Vector2(0.5f, 0.5f) };
-        var text = new Panel { Left = STYLE_WIDTH + 14, Width = WIDTH - STYLE_WIDTH - 20, Height = HEIGHT - 8, VerticalAlignment = VerticalAlignment.Center, ClipToBounds = true };
-        Name = BattleUi.Label(string.Empty, 18, true);
+        Style = new Image { Width = STYLE_WIDTH, Height = STYLE_HEIGHT, Left = 10, VerticalAlignment = VerticalAlignment.Center, ResizeMode = ImageResizeMode.KeepAspectRatio, TransformOrigin = new Vector2(0.5f, 0.5f) };
+        var text = new Panel { Left = STYLE_WIDTH + 18, Width = WIDTH - STYLE_WIDTH - 24, Height = HEIGHT - 10, VerticalAlignment = VerticalAlignment.Center, ClipToBounds = true };
+        Name = BattleUi.Label(string.Empty, 21, true);
         Name.VerticalAlignment = VerticalAlignment.Top;
-        Power = BattleUi.Label(string.Empty, 18, false, BattleUi.GOLD);
+        Power = BattleUi.Label(string.Empty, 21, true, BattleUi.GOLD);
         Power.VerticalAlignment = VerticalAlignment.Bottom;
         text.Widgets.Add(Name);
         text.Widgets.Add(Power);
