@@ -228,6 +228,8 @@ public sealed partial class BattlePage
         pause.Click += (_, _) => Pause();
         column.Widgets.Add(pause);
         Handle.Handle.Height = BUTTON;
+        Handle.HandleIcon.HorizontalAlignment = HorizontalAlignment.Center;
+        Handle.HandleIcon.VerticalAlignment = VerticalAlignment.Center;
         Handle.Handle.Background = UiTheme.Skin(UiTheme.Secondary);
         Handle.Handle.OverBackground = UiTheme.Skin(UiTheme.Shade(UiTheme.Secondary, 1.18f));
         column.Widgets.Add(Handle.Handle);

@@ -221,6 +221,9 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
         {
             Left.Content.DoMoveX(Px(LEFT_UNFOLD_X), OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
         }
+        // The turn banner hangs below the top bar: it fades in as the bar comes down, so it never peeks out early.
+        TurnBar!.Opacity = 0f;
+        TurnBar.DoFade(1f, OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
         Tweens.DelayedCall(OPENING_DELAY + OPENING_SLIDE, EndOpening).SetTarget(this);
     }
 
@@ -244,7 +247,9 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
             TweenManager.Active.Kill(TopRight!);
             TweenManager.Active.Kill(Bottom!);
             TweenManager.Active.Kill(Left.Content);
+            TweenManager.Active.Kill(TurnBar!);
         }
+        TurnBar!.Opacity = 1f;
         PlaceOpened();
         if (_opening)
         {

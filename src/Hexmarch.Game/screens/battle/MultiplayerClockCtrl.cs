@@ -67,6 +67,9 @@ public sealed class MultiplayerClockCtrl
         var text = new Panel { Left = STYLE_WIDTH + 18, Width = WIDTH - STYLE_WIDTH - 24, Height = HEIGHT - 10, VerticalAlignment = VerticalAlignment.Center, ClipToBounds = true };
         Name = BattleUi.Label(string.Empty, 21, true);
         Name.VerticalAlignment = VerticalAlignment.Top;
+        // A long name ends in an ellipsis rather than running under the entry's edge.
+        Name.Width = text.Width;
+        Name.AutoEllipsisMethod = FontStashSharp.RichText.AutoEllipsisMethod.Character;
         Power = BattleUi.Label(string.Empty, 21, true, BattleUi.GOLD);
         Power.VerticalAlignment = VerticalAlignment.Bottom;
         text.Widgets.Add(Name);
