@@ -2,6 +2,8 @@ using Game.Archives;
 using Game.Battle;
 using Game.Platform;
 using Game.Screens.Battle;
+using Game.Services;
+using Game.Tables;
 using Xunit;
 
 namespace Hexmarch.Game.Tests.Battle;
@@ -13,13 +15,13 @@ public sealed class BattlePageTests
     private const int COLS = 5;
     private const int MINE = 12;
 
-    private static BoardFixture Board(bool finishOpening) => new(COLS, COLS, i => i switch
+    private static BoardFixture Board(bool finishOpening, BattleMode mode = BattleMode.Tournament, GateInfo? gate = null) => new(COLS, COLS, i => i switch
     {
         MINE => (TileType.Stronghold, 1, 5),
         MINE + 1 => (TileType.Plain, 1, 2),
         0 => (TileType.Stronghold, 2, 3),
         _ => (TileType.Plain, Player.NONE, 0),
-    }, finishOpening);
+    }, finishOpening, mode, gate);
 
     private static void Run(BoardFixture b, float seconds)
     {
@@ -157,6 +159,26 @@ public sealed class BattlePageTests
         {
             GameData.Instance.ShowPowers = true;
         }
+    }
+
+    [Fact]
+    public void A_campaign_level_opens_with_its_name_and_shows_its_goal_with_the_stars_still_within_reach()
+    {
+        var gate = new GateInfo(101, 1, "Lakes", 10, 20, 5);
+        using BoardFixture b = Board(finishOpening: false, BattleMode.Challenge, gate);
+        BattlePage page = b.Page!;
+        Assert.True(BoardFixture.Core.IsGateMode);
+        string name = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalText.LEVEL_N, "Lakes");
+        Assert.Equal(RichText.ToMarkup(name), page.Curtain.CurtainText.Text);
+        Assert.Equal(RichText.ToMarkup(name), page.MapName!.Text);
+        Assert.True(page.GateRow!.Visible);
+        Assert.Equal(3, page.GateStarCount);
+        string goal = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalText.WIN_IN_N_ROUND, 10);
+        Assert.Equal(RichText.ToMarkup(goal), page.GateInfoLabel!.Text);
+        // The name's curtain (0.3 + 0.7 + 0.7 + 0.3 s) is followed by the player's own.
+        Run(b, 2.05f);
+        Assert.True(page.CurtainShowing);
+        Assert.Equal(RichText.ToMarkup(LocalText.ITS_YOUR_TURN), page.Curtain.CurtainText.Text);
     }
 
     [Fact]

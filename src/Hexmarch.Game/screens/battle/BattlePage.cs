@@ -464,7 +464,8 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
             return;
         }
         Player op = core.Operator;
-        bool mine = PlayersTurn(core);
+        // A replay names every seat, the recorded player's too.
+        bool mine = PlayersTurn(core) && core.Mode != BattleMode.Playback;
         if (op == _turnShown && mine == _turnMine && core.Step == _turnStep)
         {
             return;
