@@ -182,6 +182,39 @@ public sealed class BattlePageTests
     }
 
     [Fact]
+    public void Online_both_clocks_show_the_smaller_time_and_a_total_below_one_round_warns_once()
+    {
+        using BoardFixture b = Board(finishOpening: true, BattleMode.LanGame);
+        BattlePage page = b.Page!;
+        BattleCore core = BoardFixture.Core;
+        Assert.True(page.OnlineTiming!.Visible);
+        page.Curtain.Hide();
+        int roundTime = core.TheMapInfo.RoundTime;
+        Assert.True(roundTime > 40);
+        Player me = core.Operator;
+        Assert.Equal(core.MySeat, me.Seat);
+        me.RoundRemainTime = roundTime + 15f;
+        me.TotalRemainTime = 40.6f;
+        page.SetOnlineTiming(core);
+        Assert.Equal("00:40", page.RoundTimer!.Text);
+        Assert.Equal("00:40", page.TotalTimer!.Text);
+        Assert.Equal(40.6f / roundTime, page.RoundTimerFill, 3);
+        Assert.True(page.CurtainShowing);
+        Assert.Equal(RichText.ToMarkup(LocalText.TIME_IS_RUNNING_OUT), page.Curtain.CurtainText.Text);
+        // Given once per page: a later call while the total is still short shows nothing new.
+        page.Curtain.Hide();
+        page.SetOnlineTiming(core);
+        Assert.False(page.CurtainShowing);
+        me.RoundRemainTime = -3f;
+        me.TotalRemainTime = -1f;
+        page.SetOnlineTiming(core);
+        Assert.Equal("00:00", page.RoundTimer.Text);
+        Assert.Equal("00:00", page.TotalTimer.Text);
+        Assert.Equal(0f, page.RoundTimerFill);
+        Assert.Equal("01:05", BattlePage.ClockText(65.9f));
+    }
+
+    [Fact]
     public void A_tap_on_another_seat_s_tile_bounces_that_seat_s_entry()
     {
         using BoardFixture b = Board(finishOpening: true);
