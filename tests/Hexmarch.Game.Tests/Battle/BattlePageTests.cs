@@ -72,6 +72,28 @@ public sealed class BattlePageTests
     }
 
     [Fact]
+    public void Leaving_the_battle_during_the_opening_does_not_leave_touches_blocked()
+    {
+        var b = Board(finishOpening: false);
+        Assert.True(GameData.Instance.SceneOpening);
+        b.Dispose();
+        Assert.False(GameData.Instance.SceneOpening);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2560, 1440, 1.3333f)]
+    [InlineData(3840, 2160, 2f)]
+    [InlineData(1280, 720, 0.8f)]
+    [InlineData(1600, 700, 0.8f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(2400, 1080, 1f)]
+    public void The_panels_scale_with_the_window_within_bounds_so_texts_stay_readable(int w, int h, float scale)
+    {
+        Assert.Equal(scale, BattlePage.ScaleFor(w, h), 3);
+    }
+
+    [Fact]
     public void The_step_button_does_nothing_while_the_page_opens_and_ends_the_step_once_it_is_in_place()
     {
         using BoardFixture b = Board(finishOpening: false);

@@ -352,10 +352,7 @@ public sealed partial class BattlePage
         }
         bool first = _canvasFor == Point.Zero;
         _canvasFor = new Point(w, h);
-        bool landscape = w >= h;
-        int refW = landscape ? REFERENCE_WIDTH : REFERENCE_HEIGHT;
-        int refH = landscape ? REFERENCE_HEIGHT : REFERENCE_WIDTH;
-        HudScale = Math.Clamp(MathF.Min(w / (float)refW, h / (float)refH), MIN_SCALE, MAX_SCALE);
+        HudScale = ScaleFor(w, h);
         var scale = new Vector2(HudScale, HudScale);
         Top!.Scale = scale;
         TopLeft!.Scale = scale;
@@ -380,6 +377,15 @@ public sealed partial class BattlePage
             PlaceOpened();
             _bottomActived = true;
         }
+    }
+
+    /// <summary>The panels' scale in a window of <paramref name="w"/> × <paramref name="h"/> pixels: the reference screen fitted into it, within the bounds.</summary>
+    public static float ScaleFor(int w, int h)
+    {
+        bool landscape = w >= h;
+        int refW = landscape ? REFERENCE_WIDTH : REFERENCE_HEIGHT;
+        int refH = landscape ? REFERENCE_HEIGHT : REFERENCE_WIDTH;
+        return Math.Clamp(MathF.Min(w / (float)refW, h / (float)refH), MIN_SCALE, MAX_SCALE);
     }
 
     /// <summary>The banner's background: the colour of the seat to move, darkened (null: the neutral one), one brush per seat.</summary>
