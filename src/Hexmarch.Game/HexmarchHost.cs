@@ -37,6 +37,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
     private bool _fullScreen;
     private long _drawnFrames;
     private long _benchStart = -1;
+    private (int gen0, int gen1, int gen2) _benchGc;
     private string? _shotRequest;
     private bool _homeReported;
     private readonly Stopwatch _running = new();
@@ -385,6 +386,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         if (_options.BenchFrames != null)
         {
             _benchStart = _drawnFrames;
+            _benchGc = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         }
     }
 
@@ -425,6 +427,9 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         {
             // The frames of start-up and of the cover are left out of the figures.
             Console.WriteLine("bench: " + _timer.Stats((int)_benchStart));
+            // Collections during the measured frames: the goal is none in a steady battle.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench: garbage collections gen0={GC.CollectionCount(0) - _benchGc.gen0} gen1={GC.CollectionCount(1) - _benchGc.gen1} gen2={GC.CollectionCount(2) - _benchGc.gen2} over {bench} frames"));
             Console.WriteLine(_timer.BenchLine((int)_benchStart));
             return true;
         }

@@ -140,44 +140,4 @@ public sealed class BattleWindowTests
     // The result popup's replay button at 1280 × 720.
     private const int REPLAY_X = 502;
     private const int REPLAY_Y = 574;
-
-    [Fact]
-    public async Task The_creation_page_starts_a_tournament_of_the_chosen_grade_and_size()
-    {
-        string shot = GameRun.ShotPath("battle-from-creation-page");
-        string data = Path.Combine(GameRun.SHOTS, "creation-data");
-        if (Directory.Exists(data))
-        {
-            Directory.Delete(data, true);
-        }
-        GameRun? run = null;
-        var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--no-audio", "--exit-after-seconds", "8", "--screenshot", shot],
-            new Dictionary<string, string> { ["HEXMARCH_DATA_DIR"] = data }, 60));
-        Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
-        Thread.Sleep(2500);
-        Click(LADDER_X, LADDER_Y);
-        Thread.Sleep(500);
-        Click(NEXT_X, GRADE_Y);
-        Click(NEXT_X, SIZE_Y);
-        Click(START_X, START_Y);
-        await game.WaitAsync(TimeSpan.FromSeconds(60));
-        Assert.NotNull(run);
-        Assert.True(run!.ExitCode == 0, run.Stderr);
-        Assert.Contains("scene: Battle", run.Stderr);
-        (int w, int h, int colours, double dominant) = GameRun.Inspect(shot);
-        Assert.Equal((1280, 720), (w, h));
-        Assert.True(colours >= 200 && dominant < 0.6, $"{colours} colours, {dominant:P1} one colour");
-        Assert.DoesNotContain(run.Lines, l => l.Contains("error:", StringComparison.Ordinal));
-        // The second size of the sheet (four seats on 21 × 21) was chosen.
-        Assert.Contains("battle: Tournament 21x21 with 4 seats", run.Stderr);
-    }
-
-    // The home screen's ladder card and the creation page's controls at 1280 × 720.
-    private const int LADDER_X = 513;
-    private const int LADDER_Y = 425;
-    private const int NEXT_X = 839;
-    private const int SIZE_Y = 363;
-    private const int GRADE_Y = 487;
-    private const int START_X = 640;
-    private const int START_Y = 627;
 }

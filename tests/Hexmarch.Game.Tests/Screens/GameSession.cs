@@ -17,7 +17,7 @@ public sealed class GameSession : IDisposable
     private readonly string _display;
     private string? _window;
 
-    public GameSession(string display, string dataDir, IEnumerable<string>? args = null)
+    public GameSession(string display, string dataDir, IEnumerable<string>? args = null, IDictionary<string, string>? env = null)
     {
         _display = display;
         DataDir = dataDir;
@@ -40,6 +40,10 @@ public sealed class GameSession : IDisposable
         info.Environment["DISPLAY"] = display;
         info.Environment["HEXMARCH_DATA_DIR"] = dataDir;
         info.Environment["HEXMARCH_PROBE"] = ProbeDir;
+        foreach (KeyValuePair<string, string> pair in env ?? new Dictionary<string, string>())
+        {
+            info.Environment[pair.Key] = pair.Value;
+        }
         _process = Process.Start(info)!;
         _process.OutputDataReceived += (_, e) => Append(e.Data);
         _process.ErrorDataReceived += (_, e) => Append(e.Data);
@@ -191,6 +195,15 @@ public sealed class GameSession : IDisposable
         Thread.Sleep(250);
     }
 
+    public void KeyDown(string name)
+    {
+        Xdotool("windowfocus", Window());
+        Thread.Sleep(200);
+        Xdotool("keydown", name);
+    }
+
+    public void KeyUp(string name) => Xdotool("keyup", name);
+
     public void Resize(int width, int height)
     {
         Xdotool("windowsize", Window(), width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -213,6 +226,13 @@ public sealed class GameSession : IDisposable
     }
 
     public bool WaitForExit(int seconds) => _process.WaitForExit(seconds * 1000);
+
+    /// <summary>Ends the game as kill -9 does: no handler of the game runs.</summary>
+    public void KillHard()
+    {
+        _process.Kill(entireProcessTree: false);
+        _process.WaitForExit(10_000);
+    }
 
     private string Window()
     {

@@ -81,7 +81,14 @@ public sealed class SmallWidgetTests : IDisposable
         sw.SetSwitchWithoutNotify(false);
         Assert.False(sw.IsOn);
         sw.SetSwitch(true);
+        sw.SetSwitch(true);
         Assert.Equal(new[] { true, true }, calls);
+        // A click flips it whichever end the pointer is at.
+        sw.Toggle();
+        Assert.False(sw.IsOn);
+        sw.Toggle();
+        Assert.True(sw.IsOn);
+        Assert.Equal(new[] { true, true, false, true }, calls);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Game.Archives;
+using Game.Battle;
 using Game.Platform;
 using Game.Services;
 using Game.Tables;
@@ -185,6 +187,10 @@ public sealed class UiProbe : SceneObject
                 IFloatCtrl? notice = home.Floats.Current;
                 w.WriteString("float", notice is FloatTextCtrl ft ? ft.Text : string.Empty);
             }
+            if (Engine.Scenes?.CurrentName == "Battle")
+            {
+                WriteBattle(w);
+            }
             w.WriteStartArray("coverSteps");
             foreach (float p in _coverSteps)
             {
@@ -221,6 +227,56 @@ public sealed class UiProbe : SceneObject
         string json = Encoding.UTF8.GetString(ms.ToArray());
         // Without the outer braces: the sequence and frame go in front.
         return json[1..^1];
+    }
+
+    /// <summary>
+    /// Where the battle stands: round, step, seat to move, recorded instructions and a hash of
+    /// every tile and seat, so that a test can compare a battle before a kill with the one continued.
+    /// </summary>
+    private static void WriteBattle(Utf8JsonWriter w)
+    {
+        BattleCore core = BattleCore.Instance;
+        w.WriteStartObject("battle");
+        w.WriteNumber("mode", (int)core.Mode);
+        w.WriteNumber("round", core.Round);
+        w.WriteString("battleStep", core.Step.ToString());
+        w.WriteNumber("operator", core.Operator.Seat);
+        w.WriteBoolean("myTurn", core.IsMyTurn() && core.Operator.Automator == 0);
+        w.WriteNumber("instrs", Recorder.Instance.TheRecord.Instrs.Count);
+        w.WriteBoolean("opening", GameData.Instance.SceneOpening);
+        ulong hash = 14695981039346656037UL;
+        void Mix(int v)
+        {
+            hash = (hash ^ (uint)v) * 1099511628211UL;
+        }
+        Map map = core.TheMap;
+        for (int i = 0; i < map.TileCount; i++)
+        {
+            Tile t = map.GetTile(i);
+            Mix((int)t.Type);
+            Mix(t.Seat);
+            Mix(t.Power);
+        }
+        foreach (Player p in core.Participants)
+        {
+            Mix(p.Seat);
+            Mix(p.Power);
+            Mix(p.Point);
+            Mix(p.Defeated ? 1 : 0);
+        }
+        w.WriteString("hash", hash.ToString("x16", CultureInfo.InvariantCulture));
+        w.WriteNumber("step", Recorder.Instance.Step);
+        w.WriteNumber("speed", GameData.Instance.PlaybackSpeed);
+        w.WriteBoolean("paused", GameData.Instance.PlaybackPaused);
+        w.WriteNumber("timeScale", Engine.Clock.TimeScale);
+        if (Engine.Scenes?.Current is Game.Scenes.BattleScene scene && scene.Move != null)
+        {
+            w.WriteNumber("cameraX", MathF.Round(scene.Move.Camera.Position.X * 100f) / 100f);
+            w.WriteNumber("cameraY", MathF.Round(scene.Move.Camera.Position.Y * 100f) / 100f);
+            w.WriteNumber("zoom", MathF.Round(scene.Move.Camera.OrthographicSize * 100f) / 100f);
+            w.WriteNumber("focused", scene.Battle?.Focused?.Index ?? -1);
+        }
+        w.WriteEndObject();
     }
 
     /// <summary>Every visible widget with an id, by its screen rectangle (window pixels); the last of a name wins.</summary>

@@ -1,53 +1,97 @@
+using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
 namespace Game.Services;
 
-/// <summary>An on/off switch drawn as a two-position slider that snaps to its ends.</summary>
+/// <summary>
+/// An on/off switch: a track with a knob at its left (off) or right (on) end and the label beside
+/// it. A click anywhere on the track or the label flips it.
+/// </summary>
 public sealed class SwitchToggleCtrl : HorizontalStackPanel
 {
-    private readonly HorizontalSlider _slider;
-    private bool _silent;
+    public const int TRACK_WIDTH = 96;
+    public const int TRACK_HEIGHT = 44;
+    private const int KNOB = 34;
+
+    private readonly Button _track;
+    private readonly Panel _knob;
+    private readonly SolidBrush _trackBrush = new(UiTheme.Secondary);
+    private bool _on;
 
     public SwitchToggleCtrl(Label label)
     {
         Label = label;
         Spacing = 24;
-        _slider = new HorizontalSlider { Minimum = 0, Maximum = 1, Width = 110, Height = 44, VerticalAlignment = VerticalAlignment.Center };
-        _slider.Background = UiTheme.Skin(UiTheme.Secondary);
-        _slider.ValueChanged += (_, e) =>
+        _knob = new Panel
         {
-            // Only the two ends exist.
-            float snapped = e.NewValue >= 0.5f ? 1f : 0f;
-            if (snapped != _slider.Value)
+            Width = KNOB,
+            Height = KNOB,
+            VerticalAlignment = VerticalAlignment.Center,
+            HorizontalAlignment = HorizontalAlignment.Left,
+            Background = new SolidBrush(UiTheme.Text),
+        };
+        var inner = new Panel { Padding = new Thickness(5), Width = TRACK_WIDTH, Height = TRACK_HEIGHT };
+        inner.Widgets.Add(_knob);
+        _track = new Button
+        {
+            Content = inner,
+            Width = TRACK_WIDTH,
+            Height = TRACK_HEIGHT,
+            VerticalAlignment = VerticalAlignment.Center,
+            Background = _trackBrush,
+            OverBackground = _trackBrush,
+            PressedBackground = _trackBrush,
+        };
+        _track.Click += (_, _) => Toggle();
+        Label.VerticalAlignment = VerticalAlignment.Center;
+        Label.TouchUp += (_, _) =>
+        {
+            if (Label.IsMouseInside)
             {
-                _slider.Value = snapped;
-                return;
-            }
-            _slider.Background = UiTheme.Skin(snapped != 0f ? UiTheme.Good : UiTheme.Secondary);
-            if (!_silent)
-            {
-                OnSwitch?.Invoke(snapped != 0f);
+                Toggle();
             }
         };
-        Label.VerticalAlignment = VerticalAlignment.Center;
-        Widgets.Add(_slider);
+        Widgets.Add(_track);
         Widgets.Add(Label);
         Padding = new Thickness(4);
+        Show();
     }
 
     public Label Label { get; }
 
+    /// <summary>The clickable track (window tests click it).</summary>
+    public Widget Track => _track;
+
     public Action<bool>? OnSwitch { get; set; }
 
-    public bool IsOn => _slider.Value != 0f;
+    public bool IsOn => _on;
 
-    public void SetSwitch(bool on) => _slider.Value = on ? 1f : 0f;
+    /// <summary>Flips the switch as a click does.</summary>
+    public void Toggle() => SetSwitch(!_on);
+
+    /// <summary>Sets the switch; the handler hears of it only when the state changes.</summary>
+    public void SetSwitch(bool on)
+    {
+        if (_on == on)
+        {
+            return;
+        }
+        _on = on;
+        Show();
+        OnSwitch?.Invoke(on);
+    }
 
     public void SetSwitchWithoutNotify(bool on)
     {
-        _silent = true;
-        _slider.Value = on ? 1f : 0f;
-        _silent = false;
+        _on = on;
+        Show();
+    }
+
+    private void Show()
+    {
+        _knob.HorizontalAlignment = _on ? HorizontalAlignment.Right : HorizontalAlignment.Left;
+        _trackBrush.Color = _on ? UiTheme.Good : UiTheme.Secondary;
     }
 }
