@@ -190,10 +190,7 @@ public sealed partial class BattlePage
         TopLeft = new Panel { Id = "TopLeft", HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top, TransformOrigin = Vector2.Zero };
         var box = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(22, 14, 26, 16), Background = UiTheme.Skin(PANEL, dark: true) };
         BattleCore core = BattleCore.Instance;
-        string name = core.Mode == BattleMode.Challenge && core.TheGateInfo != null
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalText.LEVEL_N, core.TheGateInfo.Name)
-            : core.TheMapInfo.Name;
-        MapName = UiTheme.Label(name, 28, FontThickness.Bold, Color.White);
+        MapName = UiTheme.Label(BattleName(core), 28, FontThickness.Bold, Color.White);
         box.Widgets.Add(MapName);
         Label mode = UiTheme.Label(ModeText(core), 20, FontThickness.Regular, TITLE);
         box.Widgets.Add(mode);

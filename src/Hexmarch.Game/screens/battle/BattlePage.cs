@@ -187,14 +187,16 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
             PlaceOpened();
             return;
         }
-        string name = core.Mode == BattleMode.Challenge && core.TheGateInfo != null
-            ? string.Format(CultureInfo.InvariantCulture, LocalText.LEVEL_N, core.TheGateInfo.Name)
-            : core.TheMapInfo.Name;
-        Sequence curtain = ShowCurtain(name, NAME_FOLD, NAME_TEXT, 0);
+        Sequence curtain = ShowCurtain(BattleName(core), NAME_FOLD, NAME_TEXT, 0);
         // The first turn's own curtain follows the name's.
         curtain.OnComplete(IsMyTurnHint);
         SlideIn();
     }
+
+    /// <summary>The battle's name: a campaign level's "Level n" text, otherwise the map's name.</summary>
+    public static string BattleName(BattleCore core) => core.Mode == BattleMode.Challenge && core.TheGateInfo != null
+        ? string.Format(CultureInfo.InvariantCulture, LocalText.LEVEL_N, core.TheGateInfo.Name)
+        : core.TheMapInfo.Name;
 
     /// <summary>
     /// The panels wait a second off screen and then slide into place together; touches on the
@@ -300,6 +302,7 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
                 }
                 SetGateInfo(core);
                 BottomDownUp(core);
+                SetTips(core);
                 ShowTurn(core);
                 IsMyTurnHint();
                 SetOnlineTiming(core);
