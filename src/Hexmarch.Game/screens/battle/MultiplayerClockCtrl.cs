@@ -67,9 +67,7 @@ public sealed class MultiplayerClockCtrl
         var text = new Panel { Left = STYLE_WIDTH + 18, Width = WIDTH - STYLE_WIDTH - 24, Height = HEIGHT - 10, VerticalAlignment = VerticalAlignment.Center, ClipToBounds = true };
         Name = BattleUi.Label(string.Empty, 21, true);
         Name.VerticalAlignment = VerticalAlignment.Top;
-        // A long name ends in an ellipsis rather than running under the entry's edge.
-        Name.Width = text.Width;
-        Name.AutoEllipsisMethod = FontStashSharp.RichText.AutoEllipsisMethod.Character;
+        _nameWidth = text.Width ?? WIDTH;
         Power = BattleUi.Label(string.Empty, 21, true, BattleUi.GOLD);
         Power.VerticalAlignment = VerticalAlignment.Bottom;
         text.Widgets.Add(Name);
@@ -82,6 +80,26 @@ public sealed class MultiplayerClockCtrl
         Root.Widgets.Add(text);
         Root.Widgets.Add(Clock);
         Root.TouchDown += (_, _) => Tap();
+    }
+
+    private readonly int _nameWidth;
+
+    /// <summary>A name that does not fit <paramref name="width"/> ends in an ellipsis rather than running under the entry's edge.</summary>
+    public static string Shortened(string text, FontStashSharp.SpriteFontBase? font, int width)
+    {
+        if (font == null || font.MeasureString(text).X <= width)
+        {
+            return text;
+        }
+        for (int n = text.Length - 1; n > 0; n--)
+        {
+            string cut = text[..n].TrimEnd() + "\u2026";
+            if (font.MeasureString(cut).X <= width)
+            {
+                return cut;
+            }
+        }
+        return text;
     }
 
     /// <summary>The entry's box, placed by the list.</summary>
@@ -135,6 +153,7 @@ public sealed class MultiplayerClockCtrl
             Style.Renderable = sprite.Region;
         }
         ShortcutCustom.SetLocalText(Name, player.Name, FontThickness.Bold);
+        Name.Text = Shortened(Name.Text, Name.Font, _nameWidth);
         _shownPower = int.MinValue;
         Refresh();
         RefreshColor();
