@@ -236,6 +236,38 @@ public sealed class BattlePageTests
         Assert.Equal("01:05", BattlePage.ClockText(65.9f));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_replay_reloaded_while_paused_starts_in_place_without_curtain_or_opening(bool paused)
+    {
+        using BoardFixture b = Board(finishOpening: true);
+        b.Tap(MINE);
+        b.Tap(MINE - 1);
+        Hub.Instance.ExpandEnd();
+        Hub.Instance.GrowupEnd();
+        Recorder.Instance.ArchiveCurrent();
+        Assert.True(PlaybackConsoleCtrl.Start(GameData.Instance.TheProfile.RecordKeys[^1]));
+        GameData.Instance.PlaybackPaused = paused;
+        try
+        {
+            b.Scenes.LoadNow("Battle");
+            b.Scenes.Tick(BoardFixture.DT);
+            BattlePage page = b.Page!;
+            Assert.Equal(BattleMode.Playback, BoardFixture.Core.Mode);
+            Assert.NotNull(page.Console);
+            Assert.False(page.Bottom!.Visible);
+            Assert.Equal(!paused, GameData.Instance.SceneOpening);
+            Assert.Equal(!paused, page.CurtainShowing);
+            Assert.Equal(page.Px(paused ? -BattlePage.TOP_UNFOLD_Y : -BattlePage.TOP_FOLD_Y), page.Top!.Top);
+            Assert.Equal(page.Px(paused ? BattlePage.LEFT_UNFOLD_X : BattlePage.LEFT_FOLD_X), page.Left.Content.Left);
+        }
+        finally
+        {
+            GameData.Instance.PlaybackPaused = false;
+        }
+    }
+
     [Fact]
     public void A_tap_on_another_seat_s_tile_bounces_that_seat_s_entry()
     {
