@@ -64,10 +64,11 @@ public sealed class BattleWindowTests
             Directory.Delete(shots, true);
         }
         GameRun? run = null;
-        var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--no-audio", "--exit-after-seconds", "12"],
+        var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--no-audio", "--exit-after-seconds", "14"],
             new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = "ladder:1001:size0:grade0:4242", ["HEXMARCH_SHOTS_DIR"] = shots, ["HEXMARCH_DATA_DIR"] = Path.Combine(shots, "data") }, 60));
         Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
-        Thread.Sleep(2500);
+        // The board takes touches once the page's panels have slid in (1.5 s after the battle shows).
+        Thread.Sleep(4000);
         Key("F9");
         Click(CENTRE_X, CENTRE_Y);
         Key("F9");

@@ -19,7 +19,17 @@ public sealed class BoardFixture : IDisposable
     private readonly List<PointerContact> _contacts = new(1);
 
     public BoardFixture(int cols, int rows, Func<int, (TileType type, int seat, int power)> cell, params int[] computerSeats)
+        : this(cols, rows, cell, true, BattleMode.Tournament, null, computerSeats)
     {
+    }
+
+    /// <summary>
+    /// A board whose battle page, unless <paramref name="finishOpening"/>, is still sliding in
+    /// (touches wait for it), in <paramref name="mode"/>, with <paramref name="gate"/> as its level.
+    /// </summary>
+    public BoardFixture(int cols, int rows, Func<int, (TileType type, int seat, int power)> cell, bool finishOpening, BattleMode mode, GateInfo? gate, params int[] computerSeats)
+    {
+        Screens.HeadlessWidgets.Install();
         _dataDir = Path.Combine(Path.GetTempPath(), "hexmarch-board-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         Environment.SetEnvironmentVariable("HEXMARCH_DATA_DIR", _dataDir);
@@ -42,7 +52,8 @@ public sealed class BoardFixture : IDisposable
             new(2, 2, "Other", computerSeats.Contains(2) ? 3 : Player.AUTOMATOR_IDLE, 1002),
         };
         info.Players.AddRange(players.Select(p => p.CopyConfig()));
-        BattleCore.Instance.InitNew(BattleMode.Tournament, info, players, 1);
+        BattleCore.Instance.InitNew(mode, info, players, 1);
+        BattleCore.Instance.TheGateInfo = gate;
         Touch = new TouchService();
         Engine.Touch = Touch;
         Engine.Keyboard = new KeyInput();
@@ -51,7 +62,14 @@ public sealed class BoardFixture : IDisposable
         Scenes.Register("Empty", () => new EmptyScene());
         Scenes.LoadNow("Battle");
         Scenes.Tick(DT);
+        if (finishOpening)
+        {
+            // The page's opening is tested on its own; board tests start with the panels in place.
+            Page?.FinishOpening();
+        }
     }
+
+    public global::Game.Screens.Battle.BattlePage? Page => Scene.Page as global::Game.Screens.Battle.BattlePage;
 
     public static void LoadTables()
     {

@@ -92,10 +92,20 @@ public sealed class KilledBattleWindowTests : IDisposable
             }
             Settled(game, s => MyStep(s, "Growup"), "the player's growth step");
             PressUntil(game, "space", s => InBattle(s) && (!Battle(s).GetProperty("myTurn").GetBoolean() || Battle(s).GetProperty("round").GetInt32() >= 2), "the computer's turn");
-            JsonElement next = Settled(game, s => MyStep(s, "Expand") && Battle(s).GetProperty("round").GetInt32() >= 2, "the player's next turn");
-            // One more instruction in the middle of this turn (the end of the expand step), then the kill.
-            PressUntil(game, "space", s => MyStep(s, "Growup"), "the second turn's growth step");
-            before = Settled(game, s => MyStep(s, "Growup"), "the second turn's growth step");
+            // After the capture both tiles are too weak to attack, so the second turn may open straight in its growth step.
+            JsonElement next = Settled(game, s => (MyStep(s, "Expand") || MyStep(s, "Growup")) && Battle(s).GetProperty("round").GetInt32() >= 2, "the player's next turn");
+            int nextInstrs = Battle(next).GetProperty("instrs").GetInt32();
+            // One more instruction in the middle of this turn, then the kill: the end of the expand
+            // step, or else one growth of the stronghold by a tap (points are left, so the step goes on).
+            if (Battle(next).GetProperty("battleStep").GetString() == "Expand")
+            {
+                PressUntil(game, "space", s => MyStep(s, "Growup"), "the second turn's growth step");
+            }
+            else
+            {
+                game.ClickAt(CENTRE_X, CENTRE_Y);
+            }
+            before = Settled(game, s => MyStep(s, "Growup") && Battle(s).GetProperty("instrs").GetInt32() > nextInstrs, "an instruction in the second turn's growth step");
             Assert.True(Battle(before).GetProperty("instrs").GetInt32() > Battle(next).GetProperty("instrs").GetInt32());
             game.Shot("killed-battle-before");
             game.KillHard();

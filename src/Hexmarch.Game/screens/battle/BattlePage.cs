@@ -4,25 +4,47 @@ using Game.Battle;
 using Game.Entry;
 using Game.Platform;
 using Game.Scenes;
+using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
-using Myra.Graphics2D;
-using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Battle;
 
 /// <summary>
-/// The head-up page of the battle: round, score and points at the top, whose turn it is, the
-/// seats sorted by power, the tips of the step and the step button at the bottom, the pause
-/// button; opens the result popup one second after the battle ends. It talks to the rules only
-/// through the hub and notifications.
+/// The head-up page of the battle: round, score and points at the top, the battle's name and
+/// level goal top left, pause and the fold-out panel top right, the tips and the step button
+/// at the bottom, the seats by power on the left, and the curtain that announces the battle
+/// and the player's turn. The panels slide in when the battle opens. It opens the result popup
+/// one second after the battle ends and talks to the rules only through the hub and notifications.
 /// </summary>
-public sealed class BattlePage : SceneObject, INotificationSubscriber
+public sealed partial class BattlePage : SceneObject, INotificationSubscriber
 {
     public const float RESULT_DELAY = 1f;
-    private static readonly Color BAR = new(20, 26, 40, 215);
-    private static readonly Color ROW_TURN = new(110, 86, 28);
+
+    /// <summary>The panels wait this long before they slide in, and slide for <see cref="OPENING_SLIDE"/>.</summary>
+    public const float OPENING_DELAY = 1f;
+    public const float OPENING_SLIDE = 0.5f;
+
+    /// <summary>Time of one half of the bottom bar's dip (down, then up with the new tips).</summary>
+    public const float BOTTOM_SLIDE = 0.25f;
+
+    public const float SWITCH_POWERS_TIME = 0.5f;
+    public const float DEFEAT_FADE = 3f;
+
+    /// <summary>Shortest time between two refreshes of the seat list and tips caused by moves (turn changes refresh at once).</summary>
+    public const float REFRESH_INTERVAL = 0.2f;
+
+    /// <summary>Curtain times: the battle's name, the player's turn, the running-out clock.</summary>
+    public const float NAME_FOLD = 0.3f;
+    public const float NAME_TEXT = 0.7f;
+    public const float TURN_FOLD = 0.2f;
+    public const float TURN_TEXT = 0.4f;
+    public const float TIMEOUT_FOLD = 0.25f;
+    public const float TIMEOUT_TEXT = 0.5f;
+
+    public const string N_M = "{0} / {1}";
+    public const string PLUS_N = "(+{0})";
 
     private static readonly List<string> ATTENTION =
     [
@@ -36,41 +58,24 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     private readonly MonoBattle _battle;
     private readonly BattlePopups _popups;
     private readonly List<Player> _seats = new(12);
-    private readonly List<SeatRow> _rows = new(12);
-    private Label? _round;
-    private Label? _score;
-    private Label? _points;
-    private Label? _turn;
-    private Label? _tips;
-    private Label? _defeat;
-    private Button? _step;
-    private Panel? _turnBar;
-    private VerticalStackPanel? _seatList;
+    private readonly TournamentBests _bests = new();
     private readonly string _skipStepText = BattleUi.Text("sk_skip_step");
     private readonly string _skipText = BattleUi.Text("sk_skip");
-    private readonly TournamentBests _bests = new();
-    private int _waveSeat = -1;
+    private static readonly string?[] PLUS_TEXTS = new string?[1024];
+
     private bool _bottomActived = true;
-    private float _bottomTime = -1f;
-    private Widget? _bottom;
-    private float _resultTimer = -1f;
-    private bool _dirty;
+    private bool _opening;
+    private bool _listDirty;
+    private bool _tipsDirty;
     private float _sinceRefresh = REFRESH_INTERVAL;
-
-    /// <summary>Shortest time between two refreshes caused by moves (turn changes refresh at once).</summary>
-    public const float REFRESH_INTERVAL = 0.2f;
-    private float _defeatFade;
-    private float _curtain;
-    private Panel? _curtainBand;
-    private Label? _curtainText;
-
-    /// <summary>Fold and text times of the your-turn curtain: it opens, the text shows, it closes.</summary>
-    public const float CURTAIN_FOLD = 0.2f;
-    public const float CURTAIN_TEXT = 0.4f;
-
-    public bool CurtainShowing => _curtainTime >= 0f;
-
-    private float _curtainTime = -1f;
+    private int _pointAdd = int.MinValue;
+    private Player? _turnShown;
+    private bool _turnMine;
+    private BattleStep _turnStep = (BattleStep)(-1);
+    private bool _totalTimeIsRunningOut;
+    private int _roundTimerShown = int.MinValue;
+    private int _totalTimerShown = int.MinValue;
+    private int _roundBlinks;
 
     public BattlePage(MonoBattle battle, Desktop? desktop, BoardCamera? camera = null, CameraZoomCtrl? zoom = null)
     {
@@ -111,302 +116,396 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
     /// <summary>Switches the fog view (refused with a notice on a map with fog).</summary>
     public void SwitchFog() => Fog.Switch();
 
-    public string TipsText => _tips?.Text ?? string.Empty;
+    /// <summary>The seat list on the left.</summary>
+    public MultiplayerListCtrl Left { get; } = new();
 
-    public string TurnText => _turn?.Text ?? string.Empty;
+    /// <summary>The announcement band.</summary>
+    public CurtainCtrl Curtain { get; } = new();
 
-    /// <summary>The seats in the order the list shows them (strongest first).</summary>
-    public IReadOnlyList<Player> SeatOrder => _seats;
+    public bool CurtainShowing => Curtain.Showing;
+
+    /// <summary>Whether the bottom bar is in place and the step button may act.</summary>
+    public bool BottomActived => _bottomActived;
+
+    /// <summary>The step tips: the bold main text and the regular hint below it.</summary>
+    public string TipsText => BottomText?.Text ?? string.Empty;
+
+    public string TipsHint => BottomTips?.Text ?? string.Empty;
+
+    /// <summary>The banner under the counters naming the seat to move.</summary>
+    public string TurnText => TurnName?.Text ?? string.Empty;
+
+    /// <summary>The seats strongest first, as the pause popup lists them.</summary>
+    public IReadOnlyList<Player> SeatOrder
+    {
+        get
+        {
+            SortSeats(BattleCore.Instance.Participants, _seats);
+            return _seats;
+        }
+    }
 
     /// <summary>The result popup's controller once it is open.</summary>
     public GameResultCtrl? Result { get; private set; }
 
     public List<string> AttentionList() => new(ATTENTION);
 
+    private static bool PlayersTurn(BattleCore core) => core.IsMyTurn() && core.Operator.Automator == 0;
+
     protected override void Start()
     {
+        BattleCore core = BattleCore.Instance;
+        GameData data = GameData.Instance;
         Build();
-        Refresh();
-        IsMyTurnHint();
+        if (Desktop != null)
+        {
+            Desktop.Root = Canvas;
+        }
+        // Counters, turn and points shown as they are, without counting.
+        Round!.SetValue(core.Round);
+        Points!.SetValue(core.My.Point);
+        Score!.SetValue(core.CalScore(core.MySeat));
+        ShowPointAdd(core);
+        SetTips(core);
+        ShowTurn(core);
+        DefeatTips!.TextColor = Color.Transparent;
+        Left.Init(core.Participants, core.MySeat, core.My.Ally);
+        Left.Refresh();
+        Left.FixedStep(core.Operator, core.Mode == BattleMode.LanGame, core.TheMapInfo.RoundTime);
+        SaveTimerColors();
+        SetOnlineTiming(core);
+        if (Console != null)
+        {
+            // A replay has no steps of its own to end: the console takes the bottom bar's place.
+            Bottom!.Visible = false;
+        }
+        SetGateInfo(core);
+        if (core.Mode == BattleMode.Playback && data.PlaybackPaused)
+        {
+            // A replay jump reloaded the scene: it goes on where it was, with no opening.
+            data.SceneOpening = false;
+            PlaceOpened();
+            return;
+        }
+        Sequence curtain = ShowCurtain(BattleName(core), NAME_FOLD, NAME_TEXT, 0);
+        // The first turn's own curtain follows the name's.
+        curtain.OnComplete(IsMyTurnHint);
+        SlideIn();
     }
 
-    /// <summary>Outside playback, when it is the player's turn and no curtain shows: the your-turn curtain.</summary>
+    /// <summary>The battle's name: a campaign level's "Level n" text, otherwise the map's name.</summary>
+    public static string BattleName(BattleCore core) => core.Mode == BattleMode.Challenge && core.TheGateInfo != null
+        ? string.Format(CultureInfo.InvariantCulture, LocalText.LEVEL_N, core.TheGateInfo.Name)
+        : core.TheMapInfo.Name;
+
+    /// <summary>
+    /// The panels wait a second off screen and then slide into place together; touches on the
+    /// board and the step button wait until they are there.
+    /// </summary>
+    private void SlideIn()
+    {
+        GameData data = GameData.Instance;
+        PlaceFolded();
+        data.SceneOpening = true;
+        _opening = true;
+        if (TweenManager.Active == null)
+        {
+            // Nothing drives tweens (no scene): the page is in place at once.
+            EndOpening();
+            PlaceOpened();
+            return;
+        }
+        Top!.DoMoveY(Px(-TOP_UNFOLD_Y), OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
+        TopLeft!.DoMove(new Vector2(Px(TOP_LEFT_UNFOLD.X), Px(-TOP_LEFT_UNFOLD.Y)), OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
+        TopRight!.DoMove(new Vector2(Px(TOP_RIGHT_UNFOLD.X), Px(-TOP_RIGHT_UNFOLD.Y)), OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
+        Bottom!.DoMoveY(Px(BottomTop(BOTTOM_UNFOLD_Y)), OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
+        if (data.ShowPowers)
+        {
+            Left.Content.DoMoveX(Px(LEFT_UNFOLD_X), OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
+        }
+        // The turn banner hangs below the top bar: it fades in as the bar comes down, so it never peeks out early.
+        TurnBar!.Opacity = 0f;
+        TurnBar.DoFade(1f, OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
+        Tweens.DelayedCall(OPENING_DELAY + OPENING_SLIDE, EndOpening).SetTarget(this);
+    }
+
+    private void EndOpening()
+    {
+        _opening = false;
+        GameData.Instance.SceneOpening = false;
+    }
+
+    /// <summary>Whether the panels are still sliding in.</summary>
+    public bool Opening => _opening;
+
+    /// <summary>Puts every panel in place at once and ends the opening (a test or a reload that skips it).</summary>
+    public void FinishOpening()
+    {
+        if (TweenManager.Active != null)
+        {
+            TweenManager.Active.Kill(this);
+            TweenManager.Active.Kill(Top!);
+            TweenManager.Active.Kill(TopLeft!);
+            TweenManager.Active.Kill(TopRight!);
+            TweenManager.Active.Kill(Bottom!);
+            TweenManager.Active.Kill(Left.Content);
+            TweenManager.Active.Kill(TurnBar!);
+        }
+        TurnBar!.Opacity = 1f;
+        PlaceOpened();
+        if (_opening)
+        {
+            EndOpening();
+        }
+    }
+
+    /// <summary>Outside playback, when it is the player's turn and no curtain shows: the your-turn curtain with the player's style.</summary>
     private void IsMyTurnHint()
     {
         BattleCore core = BattleCore.Instance;
-        if (core.Mode != BattleMode.Playback && core.IsMyTurn() && core.Operator.Automator == 0 && !CurtainShowing)
+        if (core.Mode != BattleMode.Playback && PlayersTurn(core) && !CurtainShowing)
         {
-            ShowCurtain();
+            ShowCurtain(LocalText.ITS_YOUR_TURN, TURN_FOLD, TURN_TEXT, core.My.Style);
+            AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
         }
     }
+
+    /// <summary>The announcement band with <paramref name="text"/>; it takes 2 × fold + 2 × text seconds.</summary>
+    public Sequence ShowCurtain(string text, float foldDuration, float textDuration, int style) =>
+        Curtain.Show(text, foldDuration, textDuration, style);
 
     protected override void OnDestroy()
     {
         NotificationCenter.RemoveSubscriber(this);
+        if (_opening)
+        {
+            // Left in the middle of the opening: the next scene must not keep ignoring touches.
+            EndOpening();
+        }
         _popups.Clear();
-    }
-
-    private void Build()
-    {
-        if (Desktop == null)
-        {
-            return;
-        }
-        var root = new Panel();
-        var top = new HorizontalStackPanel
-        {
-            HorizontalAlignment = HorizontalAlignment.Center,
-            VerticalAlignment = VerticalAlignment.Top,
-            Spacing = 34,
-            Padding = new Thickness(26, 8),
-            Background = new SolidBrush(BAR),
-        };
-        _round = AddField(top, BattleUi.Text("sk_round"), "Round");
-        _score = AddField(top, BattleUi.Text("sk_score"), "Score");
-        _points = AddField(top, BattleUi.Text("sk_points"), "Points");
-        root.Widgets.Add(top);
-
-        _turnBar = new Panel
-        {
-            HorizontalAlignment = HorizontalAlignment.Center,
-            VerticalAlignment = VerticalAlignment.Top,
-            Top = 78,
-            Padding = new Thickness(22, 6),
-            Background = new SolidBrush(BAR),
-        };
-        _turn = BattleUi.Label(string.Empty, 26, true);
-        _turnBar.Widgets.Add(_turn);
-        root.Widgets.Add(_turnBar);
-
-        _seatList = new VerticalStackPanel
-        {
-            HorizontalAlignment = HorizontalAlignment.Left,
-            VerticalAlignment = VerticalAlignment.Top,
-            Left = 10,
-            Top = 10,
-            Spacing = 2,
-            Padding = new Thickness(8),
-            Background = new SolidBrush(BAR),
-        };
-        root.Widgets.Add(_seatList);
-
-        var bottom = new HorizontalStackPanel
-        {
-            HorizontalAlignment = HorizontalAlignment.Center,
-            VerticalAlignment = VerticalAlignment.Bottom,
-            Spacing = 24,
-            Padding = new Thickness(22, 8),
-            Top = BOTTOM_TOP,
-            Background = new SolidBrush(BAR),
-        };
-        _bottom = bottom;
-        _tips = BattleUi.Label(string.Empty, 24, true);
-        _tips.VerticalAlignment = VerticalAlignment.Center;
-        bottom.Widgets.Add(_tips);
-        _step = BattleUi.Button(BattleUi.Text("sk_skip_step"), NextStep, 24, BattleUi.BUTTON_HOT);
-        _step.Id = "StepButton";
-        bottom.Widgets.Add(_step);
-        if (Console != null)
-        {
-            // A replay has no steps of its own to end: the console takes the bottom bar's place.
-            bottom.Visible = false;
-            root.Widgets.Add(Console.Build());
-        }
-        root.Widgets.Add(bottom);
-
-        Button pause = BattleUi.Button(BattleUi.Text("sk_pause"), Pause, 22);
-        pause.Id = "PauseButton";
-        pause.HorizontalAlignment = HorizontalAlignment.Right;
-        pause.VerticalAlignment = VerticalAlignment.Top;
-        pause.Left = -10;
-        pause.Top = 10;
-        root.Widgets.Add(pause);
-
-        // Under the pause button: the handle, and below it the panel it folds out.
-        Handle.Handle.HorizontalAlignment = HorizontalAlignment.Right;
-        Handle.Handle.VerticalAlignment = VerticalAlignment.Top;
-        Handle.Handle.Left = -10;
-        Handle.Handle.Top = 66;
-        root.Widgets.Add(Handle.Handle);
-        Handle.HandleViewport.HorizontalAlignment = HorizontalAlignment.Right;
-        Handle.HandleViewport.VerticalAlignment = VerticalAlignment.Top;
-        Handle.HandleViewport.Left = -10;
-        Handle.HandleViewport.Top = 132;
-        Button eye = Fog.Build();
-        eye.Width = HandleCtrl.HANDLE_CONTENT_WIDTH;
-        Handle.Content.Widgets.Add(eye);
-        Button help = BattleUi.Button("?", () => ShowAssistant(), 30, null, HandleCtrl.HANDLE_CONTENT_WIDTH);
-        help.Id = "AssistantHandleButton";
-        Handle.Content.Widgets.Add(help);
-        root.Widgets.Add(Handle.HandleViewport);
-        root.Widgets.Add(Fog.NoticeLabel!);
-        root.Widgets.Add(FieldDetails.FieldDetail);
-
-        _curtainBand = new Panel
-        {
-            HorizontalAlignment = HorizontalAlignment.Stretch,
-            VerticalAlignment = VerticalAlignment.Center,
-            Height = 96,
-            Visible = false,
-            Background = new SolidBrush(new Color(20, 26, 40, 225)),
-        };
-        _curtainText = BattleUi.Label(BattleUi.Text("sk_its_your_turn"), 44, true, BattleUi.GOLD);
-        _curtainText.HorizontalAlignment = HorizontalAlignment.Center;
-        _curtainText.VerticalAlignment = VerticalAlignment.Center;
-        _curtainBand.Widgets.Add(_curtainText);
-        root.Widgets.Add(_curtainBand);
-
-        _defeat = BattleUi.Label(string.Empty, 34, true);
-        _defeat.HorizontalAlignment = HorizontalAlignment.Center;
-        _defeat.VerticalAlignment = VerticalAlignment.Center;
-        _defeat.Top = -120;
-        root.Widgets.Add(_defeat);
-        Desktop.Root = root;
-    }
-
-    private Label AddField(HorizontalStackPanel bar, string title, string field)
-    {
-        var stack = new VerticalStackPanel { Spacing = 0 };
-        Label caption = BattleUi.Label(title, 18, false, BattleUi.TEXT_DIM);
-        caption.HorizontalAlignment = HorizontalAlignment.Center;
-        Label value = BattleUi.Label("0", 30, true, BattleUi.GOLD);
-        value.HorizontalAlignment = HorizontalAlignment.Center;
-        stack.Widgets.Add(caption);
-        stack.Widgets.Add(value);
-        bar.Widgets.Add(stack);
-        // The whole field answers the pointer; the bubble goes below its title.
-        FieldDetails.Attach(field, stack);
-        return value;
     }
 
     public void Notify(Notification notification)
     {
+        BattleCore core = BattleCore.Instance;
         switch (notification.name)
         {
-            case NotificationName.NotifyBattleEnd:
-                Refresh();
-                _resultTimer = RESULT_DELAY;
+            case NotificationName.NotifyBattleStart:
+                _bests.Begin(core);
+                break;
+            case NotificationName.NotifyOperatorSet:
+                _bests.Begin(core);
+                if (PlayersTurn(core))
+                {
+                    Round!.CountTo(core.Round);
+                    Points!.CountTo(core.My.Point);
+                }
+                SetGateInfo(core);
+                BottomDownUp(core);
+                SetTips(core);
+                ShowTurn(core);
+                IsMyTurnHint();
+                SetOnlineTiming(core);
+                Left.Refresh();
+                Left.RefreshColor();
+                _listDirty = false;
+                break;
+            case NotificationName.NotifyExpand:
+                Score!.CountTo(core.CalScore(core.MySeat));
+                Left.BurstWave(core.Operator.Seat);
+                _tipsDirty = true;
+                _listDirty = true;
+                break;
+            case NotificationName.NotifyExpandEnd:
+                BottomDownUp(core);
+                break;
+            case NotificationName.NotifyGrowup:
+                if (PlayersTurn(core))
+                {
+                    Points!.CountTo(core.My.Point);
+                }
+                _tipsDirty = true;
+                _listDirty = true;
+                break;
+            case NotificationName.NotifyGrowupEnd:
+                _bests.End(core);
+                break;
+            case NotificationName.NotifyTileClear:
+                _listDirty = true;
+                break;
+            case NotificationName.NotifyTileDestroy:
+                Score!.SetValue(core.CalScore(core.MySeat));
+                _listDirty = true;
                 break;
             case NotificationName.NotifyPlayerDefeated:
             case NotificationName.NotifyPlayerSurrender:
-                if (notification.data is Player p && _defeat != null)
+                if (notification.data is Player p)
                 {
-                    _defeat.Text = notification.name == NotificationName.NotifyPlayerDefeated
-                        ? string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_has_been_defeated"), p.Name)
-                        : string.Format(CultureInfo.InvariantCulture, "{0} {1}", p.Name, BattleUi.Text("sk_surrender"));
-                    _defeatFade = 3f;
+                    ShowDefeat(notification.name == NotificationName.NotifyPlayerDefeated
+                        ? string.Format(CultureInfo.InvariantCulture, LocalText.HAS_BEEN_DEFEATED, p.Name)
+                        : string.Format(CultureInfo.InvariantCulture, "{0} {1}", p.Name, LocalText.SURRENDER));
                 }
                 AudioManager.Instance?.PlaySound(SoundName.UI_Error);
-                Refresh();
+                Left.Refresh();
+                _listDirty = false;
                 break;
-            case NotificationName.NotifyVirtualGrowup:
-                IntPair v = notification.AsPair;
-                int left = BattleCore.Instance.Operator.Point - v.y;
-                if (_points != null)
+            case NotificationName.NotifyBattleEnd:
+                Score!.CountTo(core.CalScore(core.MySeat));
+                Left.Refresh();
+                SetTips(core);
+                ShowTurn(core);
+                Tweens.DelayedCall(RESULT_DELAY, OpenResult).SetTarget(this);
+                if (TweenManager.Active == null)
                 {
-                    _points.Text = NumberText.Get(left);
+                    OpenResult();
                 }
-                if (_tips != null)
-                {
-                    _tips.Text = BattleUi.StripMarkup(BattleTips.VirtualGrowupText(BattleCore.Instance, v.y));
-                }
-                break;
-            case NotificationName.NotifyBattleStart:
-                _bests.Begin(BattleCore.Instance);
-                _dirty = true;
-                break;
-            case NotificationName.NotifyGrowupEnd:
-                _bests.End(BattleCore.Instance);
-                _dirty = true;
                 break;
             case NotificationName.NotifyTileClicked:
                 if (notification.data is Tile clicked)
                 {
-                    RowOf(clicked.Seat)?.Bounce();
+                    Left.Bounce(clicked.Seat);
                 }
                 break;
-            case NotificationName.NotifyExpand:
-                _dirty = true;
-                _waveSeat = BattleCore.Instance.Operator.Seat;
-                break;
-            case NotificationName.NotifyExpandEnd:
-                BottomDownUp();
-                _dirty = true;
-                break;
-            case NotificationName.NotifyOperatorSet:
-                _bests.Begin(BattleCore.Instance);
-                BottomDownUp();
-                Refresh();
-                if (BattleCore.Instance.Mode != BattleMode.Playback && BattleCore.Instance.IsMyTurn() && BattleCore.Instance.Operator.Automator == 0)
-                {
-                    _curtain = 1.2f;
-                    IsMyTurnHint();
-                }
-                break;
-            default:
-                // Widgets re-measure when their text changes: a burst of moves is shown once, at the next frame.
-                _dirty = true;
+            case NotificationName.NotifyVirtualGrowup:
+                IntPair v = notification.AsPair;
+                Points!.SetValue(Points.Shown - v.x);
+                SetLocal(BottomText!, BattleTips.VirtualGrowupText(core, v.y), FontThickness.Bold);
                 break;
         }
     }
 
-    /// <summary>Counters, turn banner, tips and seat list from the battle's state.</summary>
+    /// <summary>Seat list, tips and counters from the battle's state at once.</summary>
     public void Refresh()
     {
-        _dirty = false;
-        _sinceRefresh = 0f;
         BattleCore core = BattleCore.Instance;
-        Player my = core.My;
-        if (_round != null)
+        _listDirty = false;
+        _tipsDirty = false;
+        _sinceRefresh = 0f;
+        Left.Refresh();
+        SetTips(core);
+        ShowTurn(core);
+    }
+
+    private void ShowDefeat(string text)
+    {
+        Label label = DefeatTips!;
+        ShortcutCustom.SetLocalText(label, text, FontThickness.Bold);
+        TweenManager.Active?.Kill(label);
+        label.TextColor = Color.White;
+        label.DoColor(Color.Transparent, DEFEAT_FADE).SetEase(Ease.InExpo);
+    }
+
+    /// <summary>The step tips: what the player can still do in this step, or that the others are moving.</summary>
+    private void SetTips(BattleCore core)
+    {
+        (string text, string tips) = BattleTips.Bottom(core);
+        SetLocal(BottomText!, text, FontThickness.Bold);
+        SetLocal(BottomTips!, tips, FontThickness.Regular);
+        BottomTips!.Visible = tips.Length > 0;
+        if (StepButtonWidget != null)
         {
-            SetText(_round, NumberText.Get(core.Round));
-            SetText(_score!, NumberText.Get(core.CalScore(core.MySeat)));
-            SetText(_points!, NumberText.Get(my.Point));
-        }
-        if (_turn != null)
-        {
-            Player op = core.Operator;
-            bool mine = core.IsMyTurn() && op.Automator == 0;
-            if (op != _turnShown || mine != _turnMine || core.Step == BattleStep.Finish)
-            {
-                _turnShown = op;
-                _turnMine = mine;
-                _turn.Text = core.Step == BattleStep.Finish ? BattleUi.Text(core.WinOrLose ? "sk_victory" : "sk_failure")
-                    : mine ? BattleUi.Text("sk_its_your_turn") : op.Name;
-                _turn.TextColor = mine ? BattleUi.GOLD : Color.White;
-                Color c = SeatColor(op);
-                _turnBar!.Background = new SolidBrush(new Color((byte)(c.R * 0.55f), (byte)(c.G * 0.55f), (byte)(c.B * 0.55f), (byte)235));
-            }
-        }
-        if (_tips != null)
-        {
-            SetText(_tips, Tips(core));
-        }
-        if (_step != null)
-        {
-            _step.Visible = core.Step != BattleStep.Finish;
-            string label = core.IsMyTurn() && core.Operator.Automator == 0 ? _skipStepText : _skipText;
-            if (_step.Content is Label l && !ReferenceEquals(l.Text, label))
+            StepButtonWidget.Visible = core.Step != BattleStep.Finish;
+            string label = PlayersTurn(core) ? _skipStepText : _skipText;
+            if (StepButtonWidget.Content is Label l && !ReferenceEquals(l.Text, label))
             {
                 l.Text = label;
             }
         }
-        RefreshSeats(core);
     }
 
-    private Player? _turnShown;
-    private bool _turnMine;
-
-    private static void SetText(Label label, string text)
+    /// <summary>Sets a localized text only when it differs from the shown one (a label lays itself out again on every change).</summary>
+    private static void SetLocal(Label label, string text, FontThickness thickness)
     {
-        if (!string.Equals(label.Text, text, StringComparison.Ordinal))
+        string markup = text.IndexOf('<') < 0 ? text : RichText.ToMarkup(text);
+        if (!string.Equals(label.Text, markup, StringComparison.Ordinal))
         {
-            label.Text = text;
+            ShortcutCustom.SetLocalText(label, text, thickness);
         }
     }
 
-    /// <summary>The bottom bar's text for the battle's state now.</summary>
-    public static string Tips(BattleCore core) => BattleUi.StripMarkup(BattleTips.Bottom(core).Text);
+    /// <summary>The level goal and the stars a victory in this round would still earn; hidden outside level battles.</summary>
+    private void SetGateInfo(BattleCore core)
+    {
+        if (GateRow == null)
+        {
+            return;
+        }
+        GateInfo? gate = core.TheGateInfo;
+        if (!core.IsGateMode || gate == null)
+        {
+            GateRow.Visible = false;
+            return;
+        }
+        GateRow.Visible = true;
+        (string text, int stars) = BattleTips.Goal(gate, core.Round);
+        SetLocal(GateInfoLabel!, text, FontThickness.Bold);
+        for (int i = 0; i < GateStars.Length; i++)
+        {
+            GateStars[i].Visible = i < stars;
+        }
+    }
+
+    /// <summary>The number of stars the goal shows now.</summary>
+    public int GateStarCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (Image star in GateStars)
+            {
+                n += star.Visible ? 1 : 0;
+            }
+            return GateRow?.Visible == true ? n : 0;
+        }
+    }
+
+    /// <summary>The banner under the counters: the seat to move (the player's own turn in gold), or the battle's outcome.</summary>
+    private void ShowTurn(BattleCore core)
+    {
+        if (TurnName == null)
+        {
+            return;
+        }
+        Player op = core.Operator;
+        // A replay names every seat, the recorded player's too.
+        bool mine = PlayersTurn(core) && core.Mode != BattleMode.Playback;
+        if (op == _turnShown && mine == _turnMine && core.Step == _turnStep)
+        {
+            return;
+        }
+        bool finished = core.Step == BattleStep.Finish;
+        if (finished && _turnStep == BattleStep.Finish)
+        {
+            return;
+        }
+        _turnShown = op;
+        _turnMine = mine;
+        _turnStep = core.Step;
+        if (finished)
+        {
+            ShortcutCustom.SetLocalText(TurnName, core.WinOrLose ? LocalText.VICTORY : BattleUi.Text("sk_failure"), FontThickness.Bold);
+            TurnName.TextColor = BattleUi.GOLD;
+            TurnIcon!.Visible = false;
+            TurnBar!.Background = TurnBrush(null);
+            return;
+        }
+        ShortcutCustom.SetLocalText(TurnName, mine ? LocalText.ITS_YOUR_TURN : op.Name, FontThickness.Bold);
+        TurnName.TextColor = mine ? BattleUi.GOLD : Color.White;
+        Sprite? sprite = BoardSprites.GetTileStyleSprite(AssetManager.Instance, op.Style);
+        TurnIcon!.Visible = sprite?.Region != null;
+        if (sprite?.Region != null)
+        {
+            TurnIcon.Renderable = sprite.Region;
+        }
+        TurnBar!.Background = TurnBrush(op);
+        if (Top != null && !_opening && TweenManager.Active != null)
+        {
+            // A short nod of the banner when the turn passes on.
+            TweenManager.Active.Kill(TurnBar);
+            TurnBar.Scale = Vector2.One;
+            TurnBar.DoPunchScale(new Vector2(mine ? 0.18f : 0.08f, mine ? 0.18f : 0.08f), 0.4f, 6, 0.5f);
+        }
+    }
 
     /// <summary>The participants by power, strongest first; defeated seats last (equal powers keep seat order).</summary>
     public static void SortSeats(IReadOnlyList<Player> participants, List<Player> result)
@@ -424,32 +523,6 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         });
     }
 
-    private void RefreshSeats(BattleCore core)
-    {
-        SortSeats(core.Participants, _seats);
-        if (_seatList == null)
-        {
-            return;
-        }
-        while (_rows.Count < _seats.Count)
-        {
-            var row = new SeatRow();
-            _rows.Add(row);
-            _seatList.Widgets.Add(row.Panel);
-        }
-        for (int i = 0; i < _rows.Count; i++)
-        {
-            SeatRow row = _rows[i];
-            if (i >= _seats.Count)
-            {
-                row.Panel.Visible = false;
-                continue;
-            }
-            row.Panel.Visible = true;
-            row.Show(_seats[i], core.MySeat, core.Step != BattleStep.Finish && _seats[i] == core.Operator);
-        }
-    }
-
     /// <summary>The colour of a seat's tile style.</summary>
     public static Color SeatColor(Player p)
     {
@@ -461,534 +534,103 @@ public sealed class BattlePage : SceneObject, INotificationSubscriber
         return Color.LightGray;
     }
 
-    /// <summary>During the player's turn the bottom bar slides down and up again (0.5 s) with the new tips; the step button waits meanwhile.</summary>
-    private void BottomDownUp()
+    /// <summary>
+    /// During the player's turn the bottom bar dips out of sight and comes back with the new
+    /// tips (0.5 s); the step button waits meanwhile and "NotifyBottomActived" says when it is back.
+    /// </summary>
+    private void BottomDownUp(BattleCore core)
     {
-        BattleCore core = BattleCore.Instance;
-        if (!(core.IsMyTurn() && core.Operator.Automator == 0) || core.Mode == BattleMode.Playback)
+        if (!PlayersTurn(core) || core.Mode == BattleMode.Playback || Bottom == null || TweenManager.Active == null)
         {
+            SetTips(core);
             return;
         }
         _bottomActived = false;
-        _bottomTime = 0f;
-    }
-
-    private void StepBottom(float delta)
-    {
-        if (_bottomTime < 0f)
+        TweenManager.Active.Kill(Bottom);
+        Sequence s = Tweens.Sequence();
+        s.Append(Bottom.DoMoveY(Px(BottomTop(BOTTOM_FOLD_Y)), BOTTOM_SLIDE).SetEase(Ease.InCubic));
+        s.AppendCallback(() => SetTips(BattleCore.Instance));
+        s.Append(Bottom.DoMoveY(Px(BottomTop(BOTTOM_UNFOLD_Y)), BOTTOM_SLIDE).SetEase(Ease.OutCubic));
+        s.AppendCallback(() =>
         {
-            return;
-        }
-        _bottomTime += delta;
-        float t = _bottomTime / BOTTOM_SLIDE;
-        // Down for 0.25 s, the tips change, up for 0.25 s.
-        float down = t < 1f ? t : Math.Max(0f, 2f - t);
-        if (_bottom != null)
-        {
-            _bottom.Top = (int)(BOTTOM_TOP + BOTTOM_DROP * Easing.Evaluate(Ease.InOutSine, down));
-        }
-        if (t >= 2f)
-        {
-            _bottomTime = -1f;
             _bottomActived = true;
             NotificationCenter.Post(NotificationName.NotifyBottomActived);
-        }
+        });
+        s.SetTarget(Bottom);
     }
 
-    private const float BOTTOM_SLIDE = 0.25f;
-    private const int BOTTOM_TOP = -12;
-    private const int BOTTOM_DROP = 82;
-
-    private void ShowCurtain()
+    /// <summary>Shows or hides the seat list (it slides in or out) and remembers the choice.</summary>
+    public void SwitchPowers()
     {
-        if (_curtainBand == null)
+        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+        GameData data = GameData.Instance;
+        data.ShowPowers = !data.ShowPowers;
+        TweenManager.Active?.Kill(Left.Content);
+        int x = Px(data.ShowPowers ? LEFT_UNFOLD_X : LEFT_FOLD_X);
+        if (TweenManager.Active == null)
+        {
+            Left.Content.Left = x;
+            return;
+        }
+        Left.Content.DoMoveX(x, SWITCH_POWERS_TIME).SetEase(Ease.OutCubic);
+    }
+
+    /// <summary>The points income: the number of the player's taxable tiles.</summary>
+    private void ShowPointAdd(BattleCore core)
+    {
+        int n = core.GetTaxableTiles(core.MySeat).Count;
+        if (n == _pointAdd || PointAdd == null)
         {
             return;
         }
-        _curtainTime = 0f;
-        Color c = SeatColor(BattleCore.Instance.My);
-        _curtainBand.Background = new SolidBrush(new Color((byte)(c.R * 0.5f), (byte)(c.G * 0.5f), (byte)(c.B * 0.5f), (byte)230));
-        _curtainBand.Visible = true;
-        AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
+        _pointAdd = n;
+        PointAdd.Text = PlusText(n);
     }
 
-    /// <summary>The band opens to full height, the text fades in and out, the band closes; the whole takes 1.2 s.</summary>
-    private void StepCurtain(float delta)
+    /// <summary>"(+n)", made once per number.</summary>
+    public static string PlusText(int n)
     {
-        if (_curtainTime < 0f || _curtainBand == null)
+        if (n >= 0 && n < PLUS_TEXTS.Length)
         {
-            return;
+            return PLUS_TEXTS[n] ??= string.Format(CultureInfo.InvariantCulture, PLUS_N, n);
         }
-        _curtainTime += delta;
-        float t = _curtainTime;
-        float open = t < CURTAIN_FOLD ? t / CURTAIN_FOLD
-            : t < CURTAIN_FOLD + 2f * CURTAIN_TEXT ? 1f
-            : Math.Max(0f, 1f - (t - CURTAIN_FOLD - 2f * CURTAIN_TEXT) / CURTAIN_FOLD);
-        float text = t < CURTAIN_FOLD ? 0f
-            : t < CURTAIN_FOLD + CURTAIN_TEXT ? Easing.Evaluate(Ease.OutExpo, (t - CURTAIN_FOLD) / CURTAIN_TEXT)
-            : t < CURTAIN_FOLD + 2f * CURTAIN_TEXT ? 1f - Easing.Evaluate(Ease.InExpo, (t - CURTAIN_FOLD - CURTAIN_TEXT) / CURTAIN_TEXT)
-            : 0f;
-        _curtainBand.TransformOrigin = new Vector2(0.5f, 0.5f);
-        _curtainBand.Scale = new Vector2(1f, Math.Max(0.001f, open));
-        _curtainText!.Opacity = text;
-        if (t >= 2f * CURTAIN_FOLD + 2f * CURTAIN_TEXT)
-        {
-            _curtainTime = -1f;
-            _curtainBand.Visible = false;
-        }
+        return string.Format(CultureInfo.InvariantCulture, PLUS_N, n);
     }
 
-    private SeatRow? RowOf(int seat)
+    public override void FixedUpdate(FrameClock clock)
     {
-        foreach (SeatRow row in _rows)
+        BattleCore core = BattleCore.Instance;
+        ShowPointAdd(core);
+        Left.FixedStep(core.Operator, core.Mode == BattleMode.LanGame, core.TheMapInfo.RoundTime);
+        if (core.Mode == BattleMode.LanGame)
         {
-            if (row.Seat == seat && row.Panel.Visible)
-            {
-                return row;
-            }
+            SetOnlineTiming(core);
         }
-        return null;
     }
 
     public override void Update(FrameClock clock)
     {
-        StepBottom(clock.DeltaTime);
-        StepCurtain(clock.DeltaTime);
+        FitCanvas();
         Fog.Step(clock.DeltaTime);
         Handle.Step(clock.DeltaTime);
-        foreach (SeatRow row in _rows)
-        {
-            row.Step(clock.DeltaTime);
-        }
         _sinceRefresh += clock.UnscaledDeltaTime;
-        // Widgets re-measure (and allocate) when their text changes: when computer moves follow
-        // each other every physics step, the counters and the seat list catch up five times a second.
-        if (_dirty && _sinceRefresh >= REFRESH_INTERVAL)
+        // Labels lay themselves out again (and allocate) when their text changes: while computer
+        // moves follow each other every physics step, the seat list and tips catch up five times a second.
+        if ((_listDirty || _tipsDirty) && _sinceRefresh >= REFRESH_INTERVAL)
         {
-            _dirty = false;
-            Refresh();
-            if (_waveSeat >= 0)
+            _sinceRefresh = 0f;
+            if (_listDirty)
             {
-                RowOf(_waveSeat)?.Wave();
-                _waveSeat = -1;
+                _listDirty = false;
+                Left.Refresh();
+            }
+            if (_tipsDirty)
+            {
+                _tipsDirty = false;
+                SetTips(BattleCore.Instance);
             }
         }
-        KeyInput k = Engine.Keyboard;
-        if (!k.TextInputFocused)
-        {
-            if (Console != null)
-            {
-                if (!_popups.IsOpen)
-                {
-                    Console.Update(k);
-                }
-            }
-            else if (BattleKeys.Pressed(k, ShortcutKeyFunc.BATTLE_SKIP_STEP) && !_popups.IsOpen)
-            {
-                NextStep();
-            }
-            if (k.GetKeyDown(KeyCode.F1 + 8))
-            {
-                SaveShot();
-            }
-            if (k.GetKeyDown(BattleKeys.BATTLE_PAUSE))
-            {
-                if (_popups.IsOpen && Result == null)
-                {
-                    _popups.Pop();
-                }
-                else if (!_popups.IsOpen)
-                {
-                    Pause();
-                }
-            }
-        }
+        UpdateKeys();
         Result?.Update(clock.DeltaTime);
-        if (_resultTimer > 0f)
-        {
-            _resultTimer -= clock.DeltaTime;
-            if (_resultTimer <= 0f)
-            {
-                OpenResult();
-            }
-        }
-        if (_defeat != null && _defeatFade > 0f)
-        {
-            _defeatFade -= clock.DeltaTime;
-            _defeat.Opacity = Math.Clamp(_defeatFade / 3f, 0f, 1f);
-        }
-        if (_turnBar != null)
-        {
-            // The banner pulses for a moment when the player's turn starts.
-            _curtain = Math.Max(0f, _curtain - clock.DeltaTime);
-            float s = 1f + 0.25f * MathF.Sin(_curtain / 1.2f * MathF.PI);
-            _turnBar.Scale = new Vector2(s, s);
-            _turnBar.TransformOrigin = new Vector2(0.5f, 0.5f);
-        }
-    }
-
-    // Kept across scene reloads (replay jumps) so that pictures are never overwritten.
-    private static int _shots;
-
-    /// <summary>F9 keeps a picture of the battle in the folder HEXMARCH_SHOTS_DIR names (for play-testing and window tests).</summary>
-    private void SaveShot()
-    {
-        string? dir = Environment.GetEnvironmentVariable("HEXMARCH_SHOTS_DIR");
-        if (string.IsNullOrEmpty(dir) || Engine.Host == null)
-        {
-            return;
-        }
-        Directory.CreateDirectory(dir);
-        Engine.Host.RequestScreenshot(Path.Combine(dir, "battle-" + (++_shots).ToString(CultureInfo.InvariantCulture) + ".png"));
-    }
-
-    /// <summary>The step button: ends the player's step (asking first when the option says so), or outside the player's turn lets the computer seats move without pauses.</summary>
-    public void NextStep()
-    {
-        StepDecision d = StepButton.Press(_bottomActived);
-        switch (d.Action)
-        {
-            case StepAction.EndExpand:
-                Log.Info("battle: expand step ended");
-                break;
-            case StepAction.EndGrowup:
-                Log.Info("battle: growth step ended");
-                break;
-            case StepAction.ConfirmExpand:
-                Confirm(BattleUi.StripMarkup(d.Title), BattleUi.StripMarkup(d.Content), () => StepButton.DoExpandEnd());
-                break;
-            case StepAction.ConfirmGrowup:
-                Confirm(BattleUi.StripMarkup(d.Title), BattleUi.StripMarkup(d.Content), () => StepButton.DoGrowupEnd());
-                break;
-        }
-        if (d.Clicks)
-        {
-            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-        }
-    }
-
-    private void Confirm(string title, string content, Action onYes)
-    {
-        var stack = new VerticalStackPanel { Spacing = 16 };
-        stack.Widgets.Add(BattleUi.Label(title, 30, true, BattleUi.GOLD));
-        stack.Widgets.Add(BattleUi.Label(content, 22));
-        var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
-        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_skip"), () =>
-        {
-            _popups.Pop();
-            onYes();
-        }, 22, BattleUi.BUTTON_HOT));
-        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () =>
-        {
-            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-            _popups.Pop();
-        }, 22));
-        stack.Widgets.Add(buttons);
-        _popups.Push(stack, "StandardHint");
-        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-    }
-
-    /// <summary>
-    /// The pause popup: the standings of every seat, continue, and leaving the battle; in online
-    /// play while the battle runs, surrender (with confirmation) takes the place of leaving.
-    /// </summary>
-    public void Pause()
-    {
-        if (Desktop == null || _popups.IsOpen)
-        {
-            return;
-        }
-        BattleCore core = BattleCore.Instance;
-        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-        var stack = new VerticalStackPanel { Spacing = 12 };
-        Label title = BattleUi.Label(BattleUi.Text("sk_scoreboard"), 34, true, BattleUi.GOLD);
-        title.HorizontalAlignment = HorizontalAlignment.Center;
-        stack.Widgets.Add(title);
-        Label round = BattleUi.Label(string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_round_s"), core.Round), 22, false, BattleUi.TEXT_DIM);
-        round.HorizontalAlignment = HorizontalAlignment.Center;
-        stack.Widgets.Add(round);
-        var table = new Grid { ColumnSpacing = 24, RowSpacing = 4, HorizontalAlignment = HorizontalAlignment.Center };
-        table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        AddCell(table, BattleUi.Label(string.Empty, 18), 0, 0);
-        AddCell(table, BattleUi.Label(BattleUi.Text("sk_power"), 18, false, BattleUi.TEXT_DIM), 1, 0);
-        AddCell(table, BattleUi.Label(BattleUi.Text("sk_score"), 18, false, BattleUi.TEXT_DIM), 2, 0);
-        SortSeats(core.Participants, _seats);
-        for (int i = 0; i < _seats.Count; i++)
-        {
-            Player p = _seats[i];
-            AddCell(table, BattleUi.Label(p.Name, 20, p.Seat == core.MySeat, p.Defeated ? BattleUi.TEXT_DIM * 0.6f : SeatColor(p)), 0, i + 1);
-            AddCell(table, BattleUi.Label(p.Defeated ? "-" : NumberText.Get(p.Power), 20, true), 1, i + 1);
-            AddCell(table, BattleUi.Label(NumberText.Get(core.CalScore(p.Seat)), 20, true, BattleUi.GOLD), 2, i + 1);
-        }
-        stack.Widgets.Add(table);
-        Button resume = BattleUi.Button(BattleUi.Text("sk_continue"), () =>
-        {
-            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-            _popups.Pop();
-        }, 24, BattleUi.BUTTON_HOT, 320);
-        resume.HorizontalAlignment = HorizontalAlignment.Center;
-        stack.Widgets.Add(resume);
-        var more = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
-        Button options = BattleUi.Button(LocalText.SETTINGS, () => ShowGameOptions(), 22, null, 152);
-        options.Id = "OptionsButton";
-        more.Widgets.Add(options);
-        Button assistant = BattleUi.Button(LocalText.ASSIST_TITLE, () => ShowAssistant(), 22, null, 152);
-        assistant.Id = "AssistantButton";
-        more.Widgets.Add(assistant);
-        stack.Widgets.Add(more);
-        if (core.Mode == BattleMode.LanGame && core.Step != BattleStep.Finish)
-        {
-            Button surrender = BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
-            {
-                _popups.Pop();
-                ConfirmSurrender();
-            }, 24, null, 320);
-            surrender.Id = "SurrenderButton";
-            surrender.HorizontalAlignment = HorizontalAlignment.Center;
-            stack.Widgets.Add(surrender);
-        }
-        else
-        {
-            Button exit = BattleUi.Button(BattleUi.Text("sk_back"), () =>
-            {
-                AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-                _popups.Pop();
-                ExitBattle();
-            }, 24, null, 320);
-            exit.Id = "ExitButton";
-            exit.HorizontalAlignment = HorizontalAlignment.Center;
-            stack.Widgets.Add(exit);
-        }
-        _popups.Push(stack, "GamePause");
-    }
-
-    /// <summary>The options popup; the options are written to the archive when it closes.</summary>
-    public GameOptionsCtrl ShowGameOptions()
-    {
-        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-        var ctrl = new GameOptionsCtrl();
-        _popups.Push(ctrl.Build(_popups.Pop), "GameOptions", ctrl.OnDisable);
-        return ctrl;
-    }
-
-    /// <summary>The assistant popup with the help pages.</summary>
-    public GameAssistantCtrl ShowAssistant()
-    {
-        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-        var ctrl = new GameAssistantCtrl();
-        _popups.Push(ctrl.Build(_popups.Pop), "GameAssistant");
-        return ctrl;
-    }
-
-    private static void AddCell(Grid grid, Widget w, int column, int row)
-    {
-        Grid.SetColumn(w, column);
-        Grid.SetRow(w, row);
-        grid.Widgets.Add(w);
-    }
-
-    private void ConfirmSurrender()
-    {
-        var stack = new VerticalStackPanel { Spacing = 16 };
-        stack.Widgets.Add(BattleUi.Label(BattleUi.Text("sk_surrender"), 30, true, BattleUi.GOLD));
-        stack.Widgets.Add(BattleUi.Label(BattleUi.Text("sk_surrender_content"), 22));
-        var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
-        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
-        {
-            Hub.Instance.Surrender();
-            BattleCore.Instance.End(false);
-            _popups.Pop();
-        }, 22, BattleUi.BUTTON_HOT));
-        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () => _popups.Pop(), 22));
-        stack.Widgets.Add(buttons);
-        _popups.Push(stack, "StandardHint");
-    }
-
-    /// <summary>Back to the scene the battle was entered from (home when it was started directly).</summary>
-    public static void ExitBattle()
-    {
-        Engine.Clock.TimeScale = 1f;
-        // Achievement banners held back by the result's count-up may show again.
-        GameData.Instance.AchievementCompleteShow = false;
-        if (NotificationCenter.SubscriberCount(NotificationName.NotifyBattleExit) > 0 && Engine.Scenes?.IsRegistered("Home") == true)
-        {
-            NotificationCenter.Post(NotificationName.NotifyBattleExit);
-            if (Engine.Scenes.PendingName == null)
-            {
-                Engine.Scenes.Load("Home");
-            }
-        }
-        else
-        {
-            Engine.Scenes?.Load("Home");
-        }
-    }
-
-    private void OpenResult()
-    {
-        Log.Info("battle: result " + (BattleCore.Instance.WinOrLose ? "victory" : "defeat"));
-        var ctrl = new GameResultCtrl();
-        ctrl.Init(BattleCore.Instance.WinOrLose);
-        Result = ctrl;
-        if (Desktop != null)
-        {
-            _popups.Push(ctrl.Build(ExitBattle, Replay), "GameResult");
-        }
-    }
-
-    /// <summary>One entry of the seat list; widgets change only when what they show changes, so moves build no garbage here.</summary>
-    /// <summary>Replays the battle just stored among the finished records.</summary>
-    private void Replay()
-    {
-        List<string> keys = GameData.Instance.TheProfile.RecordKeys;
-        if (keys.Count == 0 || !PlaybackConsoleCtrl.Start(keys[^1]))
-        {
-            AudioManager.Instance?.PlaySound(SoundName.UI_Error);
-            return;
-        }
-        NotificationCenter.Post(NotificationName.NotifySceneJump, "Battle");
-        if (Engine.Scenes?.PendingName == null)
-        {
-            Engine.Scenes?.Load("Battle");
-        }
-    }
-
-    private sealed class SeatRow
-    {
-        private static readonly SolidBrush TURN_BRUSH = new(ROW_TURN);
-        private static readonly Dictionary<int, SolidBrush> SWATCHES = new();
-        public readonly HorizontalStackPanel Panel = new() { Spacing = 8, Padding = new Thickness(4, 2) };
-        public readonly Panel Swatch = new() { Width = 16, Height = 16, VerticalAlignment = VerticalAlignment.Center };
-        public readonly Label Name = BattleUi.Label(string.Empty, 19);
-        public readonly Label Power = BattleUi.Label(string.Empty, 19, true, BattleUi.GOLD);
-        private Player? _player;
-        private int _power = -1;
-        private bool _defeated;
-        private bool _turn;
-
-        private float _punchTime = -1f;
-        private float _punchStrength;
-
-        public int Seat => _player?.Seat ?? -1;
-
-        /// <summary>A clicked tile's seat: the entry jumps.</summary>
-        public void Bounce() => Punch(0.25f);
-
-        /// <summary>
-        /// The seat to move expanded: a wave of light runs over its entry. It swaps among a few
-        /// ready brushes rather than scaling the entry, which would lay the list out again every frame.
-        /// </summary>
-        public void Wave()
-        {
-            _waveTime = 0f;
-        }
-
-        private static readonly SolidBrush[] WAVE_BRUSHES = MakeWaveBrushes();
-        private float _waveTime = -1f;
-        private int _waveLevel = -1;
-
-        private static SolidBrush[] MakeWaveBrushes()
-        {
-            var brushes = new SolidBrush[6];
-            for (int i = 0; i < brushes.Length; i++)
-            {
-                float k = (i + 1) / (float)brushes.Length;
-                brushes[i] = new SolidBrush(Color.Lerp(ROW_TURN, new Color(255, 226, 140), k * 0.6f));
-            }
-            return brushes;
-        }
-
-        private void StepWave(float delta)
-        {
-            if (_waveTime < 0f)
-            {
-                return;
-            }
-            _waveTime += delta;
-            float t = _waveTime / 0.4f;
-            int level = t >= 1f ? -1 : (int)((1f - MathF.Abs(2f * t - 1f)) * (WAVE_BRUSHES.Length - 1));
-            if (level != _waveLevel)
-            {
-                _waveLevel = level;
-                Panel.Background = level >= 0 ? WAVE_BRUSHES[level] : _turn ? TURN_BRUSH : null;
-            }
-            if (t >= 1f)
-            {
-                _waveTime = -1f;
-            }
-        }
-
-        private void Punch(float strength)
-        {
-            _punchTime = 0f;
-            _punchStrength = strength;
-            Panel.TransformOrigin = new Vector2(0.5f, 0.5f);
-        }
-
-        /// <summary>A damped swing of the entry's scale over 0.4 s.</summary>
-        public void Step(float delta)
-        {
-            StepWave(delta);
-            if (_punchTime < 0f)
-            {
-                return;
-            }
-            _punchTime += delta;
-            float t = _punchTime / 0.4f;
-            if (t >= 1f)
-            {
-                _punchTime = -1f;
-                Panel.Scale = Vector2.One;
-                return;
-            }
-            float s = 1f + _punchStrength * MathF.Sin(t * MathF.PI * 3f) * (1f - t);
-            Panel.Scale = new Vector2(s, s);
-        }
-
-        public SeatRow()
-        {
-            Name.Width = 150;
-            Panel.Widgets.Add(Swatch);
-            Panel.Widgets.Add(Name);
-            Panel.Widgets.Add(Power);
-        }
-
-        public void Show(Player p, byte mySeat, bool turn)
-        {
-            if (p != _player)
-            {
-                _player = p;
-                if (!SWATCHES.TryGetValue(p.Style, out SolidBrush? brush))
-                {
-                    brush = new SolidBrush(SeatColor(p));
-                    SWATCHES.Add(p.Style, brush);
-                }
-                Swatch.Background = brush;
-                Name.Text = p.Seat == mySeat ? p.Name + " \u2605" : p.Name;
-                _power = -1;
-                _defeated = !p.Defeated;
-            }
-            if (p.Defeated != _defeated)
-            {
-                _defeated = p.Defeated;
-                Name.TextColor = p.Defeated ? BattleUi.TEXT_DIM * 0.6f : Color.White;
-            }
-            int power = p.Defeated ? -1 : p.Power;
-            if (power != _power)
-            {
-                _power = power;
-                Power.Text = p.Defeated ? "-" : NumberText.Get(p.Power);
-            }
-            if (turn != _turn)
-            {
-                _turn = turn;
-                if (_waveTime < 0f)
-                {
-                    Panel.Background = turn ? TURN_BRUSH : null;
-                }
-            }
-        }
     }
 }

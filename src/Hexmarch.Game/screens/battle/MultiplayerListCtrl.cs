@@ -1,0 +1,126 @@
+using Game.Battle;
+using Myra.Graphics2D.UI;
+
+namespace Game.Screens.Battle;
+
+/// <summary>
+/// The seat list on the left of the battle page: one entry per participant, strongest first
+/// (equal powers by seat), each entry sliding to its new place when the order changes. The
+/// entries sit at absolute places in a panel of fixed height, so a reorder moves widgets
+/// instead of laying the list out again.
+/// </summary>
+public sealed class MultiplayerListCtrl
+{
+    public const int ITEM_HEIGHT = MultiplayerClockCtrl.HEIGHT;
+    public const int ITEM_SPACING = 6;
+
+    private readonly List<MultiplayerClockCtrl> _items = new(12);
+
+    /// <summary>Strongest first; equal powers by seat, lowest first.</summary>
+    private static readonly Comparison<MultiplayerClockCtrl> ORDER = static (a, b) =>
+    {
+        int c = b.PlayerPower.CompareTo(a.PlayerPower);
+        return c != 0 ? c : a.PlayerSeat.CompareTo(b.PlayerSeat);
+    };
+
+    public MultiplayerListCtrl()
+    {
+        Content = new Panel { Id = "SeatList", Width = MultiplayerClockCtrl.WIDTH, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Center };
+    }
+
+    /// <summary>The panel that holds the entries.</summary>
+    public Panel Content { get; }
+
+    /// <summary>The entries, in list order after the last <see cref="Refresh"/>.</summary>
+    public IReadOnlyList<MultiplayerClockCtrl> Items => _items;
+
+    /// <summary>The top of place <paramref name="index"/> in the list.</summary>
+    public static int TopOf(int index) => (ITEM_HEIGHT + ITEM_SPACING) * index;
+
+    /// <summary>One entry per participant in seating order; the list is as high as its entries.</summary>
+    public void Init(IReadOnlyList<Player> participants, byte mySeat, uint myAlly)
+    {
+        Content.Widgets.Clear();
+        _items.Clear();
+        for (int i = 0; i < participants.Count; i++)
+        {
+            var item = new MultiplayerClockCtrl();
+            item.Init(participants[i], mySeat, myAlly);
+            item.Index = i;
+            item.Place(TopOf(i));
+            _items.Add(item);
+            Content.Widgets.Add(item.Root);
+        }
+        Content.Height = Math.Max(0, TopOf(participants.Count) - ITEM_SPACING);
+    }
+
+    /// <summary>Reorders by power; every entry whose place changed slides there over half a second.</summary>
+    public void Refresh()
+    {
+        _items.Sort(ORDER);
+        for (int p = 0; p < _items.Count; p++)
+        {
+            MultiplayerClockCtrl item = _items[p];
+            item.Refresh();
+            if (item.Index != p)
+            {
+                item.Index = p;
+                item.SlideTo(TopOf(p));
+            }
+        }
+    }
+
+    public void RefreshColor()
+    {
+        foreach (MultiplayerClockCtrl item in _items)
+        {
+            item.RefreshColor();
+        }
+    }
+
+    /// <summary>The style picture of <paramref name="seat"/>'s entry jumps.</summary>
+    public void Bounce(int seat)
+    {
+        foreach (MultiplayerClockCtrl item in _items)
+        {
+            if (item.PlayerSeat == seat)
+            {
+                item.Bounce();
+            }
+        }
+    }
+
+    /// <summary>A wave runs out of <paramref name="seat"/>'s entry.</summary>
+    public void BurstWave(int seat)
+    {
+        foreach (MultiplayerClockCtrl item in _items)
+        {
+            if (item.PlayerSeat == seat)
+            {
+                item.BurstWave();
+            }
+        }
+    }
+
+    /// <summary>Every fixed step: the seat to move is highlighted, and online its clock runs.</summary>
+    public void FixedStep(Player op, bool online, int roundTime)
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            _items[i].FixedStep(op, online, roundTime);
+        }
+    }
+
+    /// <summary>The entry of <paramref name="seat"/>, or null.</summary>
+    public MultiplayerClockCtrl? ItemOf(int seat)
+    {
+        foreach (MultiplayerClockCtrl item in _items)
+        {
+            if (item.PlayerSeat == seat)
+            {
+                return item;
+            }
+        }
+        return null;
+    }
+}
