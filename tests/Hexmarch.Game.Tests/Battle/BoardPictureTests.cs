@@ -32,9 +32,10 @@ public sealed class BoardPictureTests
     public async Task The_start_and_the_growth_step_show_the_players_tiles_with_numbers_that_read()
     {
         string shots = Folder("board-start-growth");
-        Task<GameRun?> game = Launch(shots, DUEL, 12);
+        Task<GameRun?> game = Launch(shots, DUEL, 14);
         Focus();
-        Thread.Sleep(2500);
+        // After the opening and its curtains.
+        Thread.Sleep(4500);
         Key("F9");
         // Capture the right neighbour: the captured tile cannot act again, so its number is drawn as "cannot act".
         Click(CENTRE_X, CENTRE_Y);
@@ -66,9 +67,10 @@ public sealed class BoardPictureTests
     {
         string shots = Folder("board-fog");
         // The third grade of the sheet plays with fog.
-        Task<GameRun?> game = Launch(shots, "ladder:1001:size2:grade2:4242", 19);
+        Task<GameRun?> game = Launch(shots, "ladder:1001:size2:grade2:4242", 21);
         Focus();
-        Thread.Sleep(3000);
+        // After the opening slide (1.5 s), the name curtain (2 s) and the your-turn curtain (1.2 s).
+        Thread.Sleep(5000);
         Key("F9");
         // The player only ends steps; the computer seats move on under the fog for a few rounds.
         for (int i = 0; i < 6; i++)
@@ -134,9 +136,10 @@ public sealed class BoardPictureTests
     public async Task After_a_resize_the_picture_has_the_new_size_and_the_player_stays_in_the_middle()
     {
         string shots = Folder("board-resized");
-        Task<GameRun?> game = Launch(shots, DUEL, 9);
+        Task<GameRun?> game = Launch(shots, DUEL, 11);
         Focus();
-        Thread.Sleep(2500);
+        // After the opening and its curtains.
+        Thread.Sleep(4500);
         Xdotool("search", "--name", "Hexmarch", "windowsize", "%1", "1000", "800");
         Thread.Sleep(1000);
         Key("F9");

@@ -152,6 +152,13 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
 
     private static bool PlayersTurn(BattleCore core) => core.IsMyTurn() && core.Operator.Automator == 0;
 
+    /// <summary>The middle of a widget in window pixels, where it was last laid out.</summary>
+    private static Vector2 ScreenCentre(Widget w)
+    {
+        Point p = w.ToGlobal(new Point(w.Bounds.Width / 2, w.Bounds.Height / 2));
+        return new Vector2(p.X, p.Y);
+    }
+
     protected override void Start()
     {
         BattleCore core = BattleCore.Instance;
@@ -160,6 +167,10 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
         if (Desktop != null)
         {
             Desktop.Root = Canvas;
+            // Scores and points rising from the board fly to these counters.
+            Label score = Score!.Label, points = Points!.Label;
+            _battle.ScoreCounterScreen = () => ScreenCentre(score);
+            _battle.PointsCounterScreen = () => ScreenCentre(points);
         }
         // Counters, turn and points shown as they are, without counting.
         Round!.SetValue(core.Round);
