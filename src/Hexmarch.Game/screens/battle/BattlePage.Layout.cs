@@ -16,7 +16,9 @@ public sealed partial class BattlePage
     public const int REFERENCE_HEIGHT = 1080;
 
     // Panel places in canvas units, y counted upward from each panel's anchor.
-    public const int LEFT_FOLD_X = -200;
+    // Out of sight: the entries are wide enough for a computer's full name, so the list folds
+    // past its own width plus the margin.
+    public const int LEFT_FOLD_X = -(MultiplayerClockCtrl.WIDTH + 10);
     public const int LEFT_UNFOLD_X = 10;
     public const int LEFT_Y = -30;
     public const int TOP_FOLD_Y = 140;

@@ -18,7 +18,7 @@ namespace Game.Screens.Battle;
 /// </summary>
 public sealed class MultiplayerClockCtrl
 {
-    public const int WIDTH = 190;
+    public const int WIDTH = 250;
     public const int HEIGHT = 58;
     public const int STYLE_WIDTH = 42;
     public const int STYLE_HEIGHT = 48;
