@@ -277,4 +277,46 @@ public sealed class BattlePageTests
         Assert.Equal(MultiplayerClockCtrl.BOUNCE_SCALE, page.Left.ItemOf(2)!.Style.Scale.X, 3);
         Assert.Equal(1f, page.Left.ItemOf(1)!.Style.Scale.X, 3);
     }
+    [Fact]
+    public void Completed_achievements_are_announced_one_after_another_each_for_three_seconds()
+    {
+        using BoardFixture b = Board(finishOpening: true);
+        BattlePage page = b.Page!;
+        GameData data = GameData.Instance;
+        data.AchievementComplete.Clear();
+        data.AchievementCompleteShow = false;
+        data.AchievementComplete.Enqueue(1001);
+        data.AchievementComplete.Enqueue(1002);
+        try
+        {
+            Run(b, 0.1f);
+            Assert.Equal(1001, page.Achievement.Entry);
+            Assert.True(page.Achievement.Root.Visible);
+            Assert.True(data.AchievementCompleteShow);
+            Assert.Single(data.AchievementComplete);
+            Assert.InRange(page.Achievement.Offset, 1f, AchievementCompleteCtrl.START_Y - 1f);
+            Run(b, 0.5f);
+            Assert.Equal(0f, page.Achievement.Offset);
+
+            // While a result screen holds the flag, nothing new comes.
+            Run(b, 2.5f);
+            Assert.Equal(1002, page.Achievement.Entry);
+            Assert.Empty(data.AchievementComplete);
+            Run(b, 3.1f);
+            Assert.False(page.Achievement.Showing);
+            Assert.False(page.Achievement.Root.Visible);
+            Assert.False(data.AchievementCompleteShow);
+
+            data.AchievementCompleteShow = true;
+            data.AchievementComplete.Enqueue(1003);
+            Run(b, 0.5f);
+            Assert.False(page.Achievement.Showing);
+            Assert.Single(data.AchievementComplete);
+        }
+        finally
+        {
+            data.AchievementComplete.Clear();
+            data.AchievementCompleteShow = false;
+        }
+    }
 }

@@ -113,6 +113,7 @@ public sealed partial class BattlePage
         Canvas.Widgets.Add(Fog.NoticeLabel!);
         Canvas.Widgets.Add(FieldDetails.FieldDetail);
         Canvas.Widgets.Add(Curtain.Curtain);
+        Canvas.Widgets.Add(Achievement.Root);
         DefeatTips = BattleUi.Label(string.Empty, 40, true);
         DefeatTips.HorizontalAlignment = HorizontalAlignment.Center;
         DefeatTips.VerticalAlignment = VerticalAlignment.Center;
@@ -360,6 +361,7 @@ public sealed partial class BattlePage
         Left.Content.Scale = scale;
         DefeatTips!.Scale = scale;
         Curtain.SetScale(HudScale);
+        Achievement.SetScale(HudScale);
         if (OnlineTiming != null)
         {
             OnlineTiming.Scale = scale;

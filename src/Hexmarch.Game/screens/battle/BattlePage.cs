@@ -293,6 +293,11 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
             // Left in the middle of the opening: the next scene must not keep ignoring touches.
             EndOpening();
         }
+        if (Achievement.Showing)
+        {
+            // A banner cut short by leaving the scene must not hold back the next one for ever.
+            GameData.Instance.AchievementCompleteShow = false;
+        }
         _popups.Clear();
     }
 
@@ -608,10 +613,18 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
         return string.Format(CultureInfo.InvariantCulture, PLUS_N, n);
     }
 
+    /// <summary>The banner of a completed achievement.</summary>
+    public AchievementCompleteCtrl Achievement { get; } = new();
+
     public override void FixedUpdate(FrameClock clock)
     {
         BattleCore core = BattleCore.Instance;
         ShowPointAdd(core);
+        GameData data = GameData.Instance;
+        if (!data.AchievementCompleteShow && data.AchievementComplete.Count > 0 && !Achievement.Showing)
+        {
+            Achievement.Init(data.AchievementComplete.Dequeue());
+        }
         Left.FixedStep(core.Operator, core.Mode == BattleMode.LanGame, core.TheMapInfo.RoundTime);
         if (core.Mode == BattleMode.LanGame)
         {
@@ -622,6 +635,8 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
     public override void Update(FrameClock clock)
     {
         FitCanvas();
+        // Announcements keep their own pace whatever the replay speed.
+        Achievement.Step(clock.UnscaledDeltaTime);
         Fog.Step(clock.DeltaTime);
         Handle.Step(clock.DeltaTime);
         _sinceRefresh += clock.UnscaledDeltaTime;

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Game.Archives;
+using Game.Platform;
+using Game.Tables;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+
+namespace Game.Screens.Battle;
+
+/// <summary>
+/// The banner that announces a completed achievement: it slides down from above the top edge
+/// (0.5 s, cubic ease-out) with the achievement's icon, name and coin reward, stays, and goes
+/// after 3 s. While it shows, <see cref="GameData.AchievementCompleteShow"/> is set so that the
+/// next one waits.
+/// </summary>
+public sealed class AchievementCompleteCtrl
+{
+    public const int START_Y = 100;
+    public const float SLIDE_TIME = 0.5f;
+    public const float LIFE_TIME = 3f;
+    private const int MARGIN_TOP = 170;
+
+    private float _age = -1f;
+    private float _scale = 1f;
+
+    public AchievementCompleteCtrl()
+    {
+        Root = new Panel
+        {
+            Id = "AchievementComplete",
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Top,
+            Padding = new Thickness(22, 14, 28, 14),
+            Background = UiTheme.Skin(new Color(44, 58, 92), dark: true),
+            TransformOrigin = new Vector2(0.5f, 0f),
+            Visible = false,
+        };
+        var row = new HorizontalStackPanel { Spacing = 16 };
+        Icon = new Image { Width = 72, Height = 72, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
+        row.Widgets.Add(Icon);
+        var texts = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center };
+        Caption = BattleUi.Label(LocalText.ACHIEVEMENTS, 20, false, BattleUi.TEXT_DIM);
+        texts.Widgets.Add(Caption);
+        Name = BattleUi.Label(string.Empty, 30, true, BattleUi.GOLD);
+        Name.Id = "AchievementName";
+        texts.Widgets.Add(Name);
+        var reward = new HorizontalStackPanel { Spacing = 8 };
+        reward.Widgets.Add(UiTheme.Icon(SpriteName.IconCoin, 26));
+        Reward = BattleUi.Label(string.Empty, 22, true);
+        reward.Widgets.Add(Reward);
+        texts.Widgets.Add(reward);
+        row.Widgets.Add(texts);
+        Root.Widgets.Add(row);
+    }
+
+    public Panel Root { get; }
+
+    public Image Icon { get; }
+
+    public Label Caption { get; }
+
+    public Label Name { get; }
+
+    public Label Reward { get; }
+
+    /// <summary>The entry being shown; 0 when none.</summary>
+    public int Entry { get; private set; }
+
+    public bool Showing => _age >= 0f;
+
+    /// <summary>Shows the banner for an achievement (an unknown entry shows its number).</summary>
+    public void Init(int entry)
+    {
+        Entry = entry;
+        if (TableDataManager.GetRawData(TableDataSheet.Achievement, entry, out AchievementTableData? row))
+        {
+            Name.Text = BattleUi.StripMarkup(row.Name);
+            Reward.Text = row.Reward.ToString(CultureInfo.InvariantCulture);
+            Sprite? sprite = AssetManager.Instance.GetSpriteFromAtlas(AssetAddress.UI_Atlas, row.Icon);
+            Icon.Renderable = sprite?.Region;
+        }
+        else
+        {
+            Name.Text = entry.ToString(CultureInfo.InvariantCulture);
+            Reward.Text = "0";
+        }
+        _age = 0f;
+        Root.Visible = true;
+        Place();
+        GameData.Instance.AchievementCompleteShow = true;
+        AudioManager.Instance?.PlaySound(SoundName.UI_Achieve);
+    }
+
+    /// <summary>Follows the page's scale (window pixels per canvas unit).</summary>
+    public void SetScale(float scale)
+    {
+        _scale = scale;
+        Root.Scale = new Vector2(scale, scale);
+        Place();
+    }
+
+    /// <summary>Advances the slide; after its life the banner hides and lets the next one come.</summary>
+    public void Step(float delta)
+    {
+        if (_age < 0f)
+        {
+            return;
+        }
+        _age += delta;
+        if (_age >= LIFE_TIME)
+        {
+            _age = -1f;
+            Entry = 0;
+            Root.Visible = false;
+            GameData.Instance.AchievementCompleteShow = false;
+            return;
+        }
+        Place();
+    }
+
+    /// <summary>The banner's offset above its resting place now (100 units at the start, 0 after the slide).</summary>
+    public float Offset => _age < 0f ? START_Y : START_Y * (1f - Easing.Evaluate(Ease.OutCubic, Math.Min(1f, _age / SLIDE_TIME)));
+
+    private void Place()
+    {
+        int top = (int)MathF.Round((MARGIN_TOP - Offset) * _scale);
+        if (Root.Top != top)
+        {
+            Root.Top = top;
+        }
+    }
+}
