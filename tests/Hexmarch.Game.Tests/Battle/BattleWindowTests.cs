@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace Hexmarch.Game.Tests.Battle;
@@ -23,37 +22,15 @@ public sealed class BattleWindowTests
         _display = display;
     }
 
-    private void Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        info.Environment["DISPLAY"] = _display.Display;
-        using Process p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-    }
+    private XInput Input => new(_display.Display);
 
-    private void Key(string key)
-    {
-        // Down and up in separate calls with a pause: a press and release inside one frame can be lost.
-        Xdotool("keydown", key);
-        Thread.Sleep(120);
-        Xdotool("keyup", key);
-        Thread.Sleep(250);
-    }
+    private void Xdotool(params string[] args) => Input.Run(args);
 
-    private void Click(int x, int y)
-    {
-        Xdotool("search", "--name", "Hexmarch", "mousemove", "--window", "%1", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Thread.Sleep(100);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(80);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(350);
-    }
+    private void Key(string key) => Input.Key(key, 250);
+
+    private void Click(int x, int y) => Input.Click(x, y);
+
+    private void Focus() => Input.Focus();
 
     [Fact]
     public async Task A_tournament_is_played_by_mouse_and_keyboard()

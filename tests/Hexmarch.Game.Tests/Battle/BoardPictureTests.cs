@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using StbImageSharp;
@@ -27,6 +26,16 @@ public sealed class BoardPictureTests
     {
         _display = display;
     }
+
+    private XInput Input => new(_display.Display);
+
+    private void Xdotool(params string[] args) => Input.Run(args);
+
+    private void Key(string key) => Input.Key(key, 300);
+
+    private void Click(int x, int y) => Input.Click(x, y);
+
+    private void Focus() => Input.Focus();
 
     [Fact]
     public async Task The_start_and_the_growth_step_show_the_players_tiles_with_numbers_that_read()
@@ -188,40 +197,6 @@ public sealed class BoardPictureTests
         string[] pictures = Directory.Exists(dir) ? Directory.GetFiles(dir, "*.png").Order(StringComparer.Ordinal).ToArray() : [];
         Assert.Equal(expected, pictures.Length);
         return pictures;
-    }
-
-    private void Focus() => Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
-
-    private void Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        info.Environment["DISPLAY"] = _display.Display;
-        using Process p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-    }
-
-    private void Key(string key)
-    {
-        // Down and up in separate calls with a pause: a press and release inside one frame can be lost.
-        Xdotool("keydown", key);
-        Thread.Sleep(120);
-        Xdotool("keyup", key);
-        Thread.Sleep(300);
-    }
-
-    private void Click(int x, int y)
-    {
-        Xdotool("search", "--name", "Hexmarch", "mousemove", "--window", "%1", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(100);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(80);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(350);
     }
 
     /// <summary>Kinds of pixel the checks count.</summary>
