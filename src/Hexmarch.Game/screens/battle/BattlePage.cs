@@ -624,6 +624,12 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
         if (!data.AchievementCompleteShow && data.AchievementComplete.Count > 0 && !Achievement.Showing)
         {
             Achievement.Init(data.AchievementComplete.Dequeue());
+            if (Desktop != null)
+            {
+                // Over everything, the result popup's shade included: a victory's achievements come after its count-up.
+                Achievement.Root.RemoveFromParent();
+                Desktop.Widgets.Add(Achievement.Root);
+            }
         }
         Left.FixedStep(core.Operator, core.Mode == BattleMode.LanGame, core.TheMapInfo.RoundTime);
         if (core.Mode == BattleMode.LanGame)
