@@ -140,7 +140,7 @@ public sealed partial class BattlePage
         for (int i = 0; i < _seats.Count; i++)
         {
             Player p = _seats[i];
-            AddCell(table, BattleUi.Label(p.Name, 20, p.Seat == core.MySeat, p.Defeated ? BattleUi.TEXT_DIM * 0.6f : Microsoft.Xna.Framework.Color.Lerp(SeatColor(p), Microsoft.Xna.Framework.Color.White, 0.45f)), 0, i + 1);
+            AddCell(table, BattleUi.Label(p.Name, 20, p.Seat == core.MySeat, p.Defeated ? BattleUi.TEXT_DIM * 0.6f : BattleUi.Readable(SeatColor(p), 0.45f)), 0, i + 1);
             AddCell(table, BattleUi.Label(p.Defeated ? "-" : NumberText.Get(p.Power), 20, true), 1, i + 1);
             AddCell(table, BattleUi.Label(NumberText.Get(core.CalScore(p.Seat)), 20, true, BattleUi.GOLD), 2, i + 1);
         }

@@ -16,6 +16,9 @@ public static class BattleUi
     public static readonly Color GOLD = new(255, 200, 80);
 
     /// <summary>A localized text; the markup of the tables is dropped (labels show plain text).</summary>
+    /// <summary>A seat's colour lifted toward white by <paramref name="lift"/>, so that dark styles read on the dark cards.</summary>
+    public static Color Readable(Color c, float lift) => Color.Lerp(c, Color.White, lift);
+
     public static string Text(string key) => StripMarkup(TableDataManager.GetText(key));
 
     public static string StripMarkup(string s)

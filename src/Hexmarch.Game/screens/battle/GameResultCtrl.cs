@@ -322,7 +322,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
         TabsDropdown.SetEntries(r.TheRecord.Players.Select(p =>
         {
             bool styled = TableDataManager.GetRawData(TableDataSheet.TileStyle, p.Style, out TileStyleTableData? style);
-            return (p.Name, styled ? style!.Sheet : null, styled ? style!.Image : null, (Color?)Readable(BattlePage.SeatColor(p), 0.45f));
+            return (p.Name, styled ? style!.Sheet : null, styled ? style!.Image : null, (Color?)BattleUi.Readable(BattlePage.SeatColor(p), 0.45f));
         }));
         TabsDropdown.SetValueWithoutNotify(r.PlayerIndex);
         OnTabs(r.PlayerIndex);
@@ -343,7 +343,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
             return;
         }
         bool mine = r.ShowSeat(index);
-        _barColor = Readable(BattlePage.SeatColor(r.TheRecord.Players[index]), 0.2f);
+        _barColor = BattleUi.Readable(BattlePage.SeatColor(r.TheRecord.Players[index]), 0.2f);
         Histogram();
         if (mine)
         {
@@ -594,8 +594,6 @@ public sealed class GameResultCtrl : INotificationSubscriber
     }
 
     /// <summary>A seat's colour lifted towards white, so dark styles still read on the dark card.</summary>
-    private static Color Readable(Color c, float lift) => Color.Lerp(c, Color.White, lift);
-
     private static Label HeaderLabel()
     {
         Label l = UiTheme.Label(string.Empty, 38, FontThickness.Bold, UiTheme.TextDim);
