@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Game.Battle;
+using Game.Battle.Automators;
 using Game.Services;
 
 namespace Hexmarch.Cli;
@@ -12,11 +13,13 @@ namespace Hexmarch.Cli;
 /// </summary>
 public sealed class BenchCommand : ICommand
 {
+    private static readonly string[] _cylinderFlag = ["--cylinder"];
+
     public string Name => "bench";
 
     public string Summary => "measure generators, battles, allocations and searches [--quick]; --sweep plays the wide robustness sweep";
 
-    private static readonly int[] CREATORS = [1001, 1002, 1003, 1004, 1005];
+    private static readonly int[] _creators = [1001, 1002, 1003, 1004, 1005];
 
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -48,7 +51,7 @@ public sealed class BenchCommand : ICommand
             "--players", players.ToString(CultureInfo.InvariantCulture),
             "--levels", level.ToString(CultureInfo.InvariantCulture),
             "--map-seed", mapSeed.ToString(CultureInfo.InvariantCulture),
-            .. cylinder ? new[] { "--cylinder" } : [],
+            .. cylinder ? _cylinderFlag : [],
         ], "cylinder");
         return BattleSetup.Read(args, true);
     }
@@ -67,7 +70,7 @@ public sealed class BenchCommand : ICommand
         stdout.WriteLine("generation (median wall time of the whole set-up: generator, supply, first turn)");
         foreach ((int size, int players, int runs) in new[] { (25, 6, quick ? 5 : 31), (63, 12, quick ? 3 : 11) })
         {
-            foreach (int creator in CREATORS)
+            foreach (int creator in _creators)
             {
                 var times = new List<double>();
                 for (int i = 0; i < runs + 1; i++)
@@ -180,7 +183,7 @@ public sealed class BenchCommand : ICommand
         int[] levels = [1, 2, 3, 5, 255];
         int played = 0, faults = 0;
         var clock = Stopwatch.StartNew();
-        foreach (int creator in CREATORS)
+        foreach (int creator in _creators)
         {
             int[] seatCounts = creator is 1003 or 1005 ? [2, 4, 6, 8, 10, 12] : Enumerable.Range(1, 12).ToArray();
             foreach (int seats in seatCounts)

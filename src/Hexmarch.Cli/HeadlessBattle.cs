@@ -21,9 +21,9 @@ public sealed class HeadlessBattle : INotificationSubscriber
     public int Round { get; private set; }
     public TimeSpan Elapsed { get; private set; }
 
-    private static readonly List<string> ATTENTION = [NotificationName.NotifyExpand, NotificationName.NotifyGrowup];
+    private static readonly List<string> _attention = [NotificationName.NotifyExpand, NotificationName.NotifyGrowup];
 
-    public List<string> AttentionList() => new(ATTENTION);
+    public List<string> AttentionList() => new(_attention);
 
     public void Notify(Notification notification) => Moves++;
 

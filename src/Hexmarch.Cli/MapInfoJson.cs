@@ -10,7 +10,7 @@ namespace Hexmarch.Cli;
 /// </summary>
 internal static class MapInfoJson
 {
-    private static readonly string[] FIELDS =
+    private static readonly string[] _fields =
     [
         "Version", "Name", "Description", "Author", "DateTime", "MaxPlayers", "MapCol", "MapRow", "MapSeed", "Cylinder",
         "RandomSeat", "StarGates", "AIStartPower", "TileData", "Balance", "Creator", "Director", "BattleSeed", "GameEntry",
@@ -118,7 +118,7 @@ internal static class MapInfoJson
                     case "TotalTime": info.TotalTime = Int(v, m.Name); break;
                     case "Players": info.Players = Players(v); break;
                     default:
-                        throw new UsageException($"unknown map member \"{m.Name}\" (members: {string.Join(", ", FIELDS)})");
+                        throw new UsageException($"unknown map member \"{m.Name}\" (members: {string.Join(", ", _fields)})");
                 }
             }
             if (info.MapCol < 1 || info.MapRow < 1 || info.MapCol > MapInfo.MAX_SIDE || info.MapRow > MapInfo.MAX_SIDE)

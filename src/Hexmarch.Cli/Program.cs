@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Hexmarch.Cli;
 
 public static class Program

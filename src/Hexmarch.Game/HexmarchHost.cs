@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Game.Platform;
+using Game.Platform.Assets;
+using Game.Platform.Audio;
 using Game.Services;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -18,7 +20,7 @@ namespace Game;
 /// </summary>
 public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
 {
-    private static readonly Color BACKGROUND = new(24, 30, 44);
+    private static readonly Color _background = new(24, 30, 44);
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
@@ -170,7 +172,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
         {
             GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         }
-        GraphicsDevice.Clear(BACKGROUND);
+        GraphicsDevice.Clear(_background);
         Scenes.Draw(_drawContext!);
         _desktop!.Render();
         _drawnFrames++;

@@ -1,4 +1,5 @@
 using Game.Platform;
+using Game.Services;
 
 namespace Game;
 
@@ -25,7 +26,7 @@ public static class Program
         }
         try
         {
-            using var host = new HexmarchHost(options, scenes => DefaultScenes.Register(scenes, options));
+            using var host = new HexmarchHost(options, scenes => AppScenes.Register(scenes, options));
             host.Run();
             return 0;
         }

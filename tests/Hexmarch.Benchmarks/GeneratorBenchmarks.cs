@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Game.Archives;
 using Game.Battle;
+using Game.Battle.Automators;
 using Game.Services;
 
 namespace Hexmarch.Benchmarks;

@@ -1,6 +1,5 @@
 using Game.Archives;
 using Game.Battle;
-using Hexmarch.Cli;
 using Xunit;
 
 namespace Hexmarch.Cli.Tests;

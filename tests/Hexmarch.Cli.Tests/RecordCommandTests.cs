@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Game.Battle;
-using Hexmarch.Cli;
 using Xunit;
 using Record = Game.Battle.Record;
 

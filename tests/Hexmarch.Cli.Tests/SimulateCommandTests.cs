@@ -7,7 +7,7 @@ namespace Hexmarch.Cli.Tests;
 [Collection(CliCollection.NAME)]
 public class SimulateCommandTests
 {
-    private static readonly string[] SMALL = ["simulate", "--creator", "1005", "--cols", "15", "--rows", "15", "--players", "4", "--map-seed", "11", "--battle-seed", "5"];
+    private static readonly string[] _small = ["simulate", "--creator", "1005", "--cols", "15", "--rows", "15", "--players", "4", "--map-seed", "11", "--battle-seed", "5"];
 
     /// <summary>Pinned summaries, one per computer level: any change in a decision or a draw shows here.</summary>
     [Theory]
@@ -18,7 +18,7 @@ public class SimulateCommandTests
     [InlineData("255", "{\"finished\":false,\"result\":\"unfinished\",\"round\":500,\"seats\":[{\"seat\":1,\"level\":255,\"defeated\":false,\"power\":2,\"score\":550,\"tiles\":1},{\"seat\":2,\"level\":255,\"defeated\":false,\"power\":2,\"score\":550,\"tiles\":1},{\"seat\":3,\"level\":255,\"defeated\":false,\"power\":2,\"score\":550,\"tiles\":1},{\"seat\":4,\"level\":255,\"defeated\":false,\"power\":2,\"score\":550,\"tiles\":1}],\"board\":\"724a50f1cf636feca3323a67d312d91780529b946fa347e99b180e603bf8ee4b\",\"moves\":0}")]
     public void Pinned_summary_per_level(string level, string summary)
     {
-        Hexmarch.Output output = Hexmarch.Run([.. SMALL, "--levels", level]);
+        Hexmarch.Output output = Hexmarch.Run([.. _small, "--levels", level]);
         Assert.Equal(0, output.Code);
         Assert.Equal("", output.Err);
         Assert.Equal(summary, output.Stable);

@@ -1,5 +1,6 @@
 using System.Text;
-using Game.Services;
+using Game.Platform.Assets;
+using Game.Platform.Audio;
 using Microsoft.Xna.Framework;
 using Xunit;
 

@@ -1,4 +1,5 @@
-using Game.Services;
+using Game.Platform.Assets;
+using Game.Platform.Audio;
 using Xunit;
 
 namespace Hexmarch.Game.Tests;

@@ -1,4 +1,4 @@
-using Game.Platform;
+using Game.Services;
 
 namespace Hexmarch.Game.Tests;
 

@@ -1,6 +1,6 @@
-using Game.Services;
-using Microsoft.Xna.Framework.Audio;
 using System.Runtime.InteropServices;
+using Game.Platform.Audio;
+using Microsoft.Xna.Framework.Audio;
 using Xunit;
 
 namespace Hexmarch.Game.Tests;

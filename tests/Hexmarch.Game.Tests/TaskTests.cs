@@ -1,5 +1,6 @@
 using System.Collections;
 using Game.Platform;
+using Game.Services;
 using Xunit;
 
 namespace Hexmarch.Game.Tests;

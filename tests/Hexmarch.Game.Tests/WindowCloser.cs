@@ -76,11 +76,11 @@ internal static partial class WindowCloser
                 data0 = (nint)InternAtom(display, "WM_DELETE_WINDOW", 0),
             };
             SendEvent(display, (nuint)window, 0, 0, ref e);
-            Flush(display);
+            _ = Flush(display);
         }
         finally
         {
-            CloseDisplay(display);
+            _ = CloseDisplay(display);
         }
     }
 }

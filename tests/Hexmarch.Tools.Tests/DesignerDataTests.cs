@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Hexmarch.Tools.Tests;
 
 /// <summary>A designer folder with three styles of its own naming, two sheets, icons named by the sheets.</summary>
@@ -66,7 +64,7 @@ public sealed class DesignerDataTests : IClassFixture<DesignerAssets>
         {
             if (c != dominant)
             {
-                Assert.True(mean[dominant] > mean[c] + 25, $"{name}: channel {dominant} should lead, means {string.Join(",", mean.Select(m => m.ToString("F0")))}");
+                Assert.True(mean[dominant] > mean[c] + 25, $"{name}: channel {dominant} should lead, means {string.Join(",", mean.Select(m => m.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}");
             }
         }
     }

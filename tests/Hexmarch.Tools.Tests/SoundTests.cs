@@ -9,14 +9,14 @@ public sealed class SoundTests : IClassFixture<BuiltAssets>
         _assets = assets;
     }
 
-    private static readonly string[] NAMES =
+    private static readonly string[] _names =
     {
         "BattleHorn", "UI_Achieve", "UI_Bubble", "UI_Click", "UI_Collapse", "UI_Countdown", "UI_Digital",
         "UI_Error", "UI_Fight", "UI_Ocean", "UI_Pay", "UI_Placed", "UI_Star1", "UI_Star2", "UI_Star3",
         "UI_Switch", "UI_Victory", "UI_Warning",
     };
 
-    public static TheoryData<string> SOUND_NAMES => new(NAMES);
+    public static TheoryData<string> SOUND_NAMES => new(_names);
 
     [Theory]
     [MemberData(nameof(SOUND_NAMES))]
@@ -52,7 +52,7 @@ public sealed class SoundTests : IClassFixture<BuiltAssets>
         // A plain beep keeps its loudness and its zero-crossing rate from start to end; every clip here
         // changes pitch, timbre or loudness along the way. Cut each clip into eight windows and compare
         // the windows that carry sound.
-        foreach (var name in NAMES)
+        foreach (var name in _names)
         {
             var s = Samples(name);
             int len = s.Length / 8;

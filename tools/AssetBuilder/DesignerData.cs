@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using SkiaSharp;
 using Hexmarch.AssetBuilder.Art;
+using SkiaSharp;
 
 namespace Hexmarch.AssetBuilder;
 

@@ -22,7 +22,7 @@ public static partial class DataLint
     /// <summary>Highest game grade.</summary>
     public const int MAX_GRADE = 4;
 
-    private static readonly string[] TILE_SHEETS = ["TS_Atlas", "TS_Nation_Atlas"];
+    private static readonly string[] _tileSheets = ["TS_Atlas", "TS_Nation_Atlas"];
 
     [GeneratedRegex("\"(sk_[a-z0-9_]+)\"")]
     private static partial Regex CodeKey();
@@ -131,9 +131,9 @@ public static partial class DataLint
             {
                 d.Error(row.File, row.Where, "styles 0 and 255 are reserved for creeps and neutral tiles");
             }
-            if (!TILE_SHEETS.Contains(row.Text("Sheet")))
+            if (!_tileSheets.Contains(row.Text("Sheet")))
             {
-                d.Error(row.File, row.Where, $"column \"Sheet\" must be one of {string.Join(", ", TILE_SHEETS)}");
+                d.Error(row.File, row.Where, $"column \"Sheet\" must be one of {string.Join(", ", _tileSheets)}");
             }
             if (row.Int("Price") < 0)
             {

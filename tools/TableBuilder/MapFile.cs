@@ -22,7 +22,7 @@ namespace TableBuilder;
 /// </summary>
 public static class MapFile
 {
-    private static readonly int[] LEVELS = [1, 2, 3, 5, 255];
+    private static readonly int[] _levels = [1, 2, 3, 5, 255];
 
     /// <summary>The map code of a map file, or null after reporting what is wrong.</summary>
     public static string? Compile(string path, string display, int perfect, int good, Diagnostics d)
@@ -88,7 +88,7 @@ public static class MapFile
                     {
                         d.Error(display, where, "seat numbers are 1 to 12");
                     }
-                    else if (seat == 1 ? automator != 0 : !LEVELS.Contains(automator))
+                    else if (seat == 1 ? automator != 0 : !_levels.Contains(automator))
                     {
                         d.Error(display, where, seat == 1 ? "seat 1 is the player: automator 0" : "computer level must be 1, 2, 3, 5 or 255");
                     }

@@ -5,7 +5,7 @@ namespace TableBuilder;
 /// <summary>Reads data/sheets/&lt;SheetName&gt;.json: an array of row objects keyed by column name.</summary>
 public static class SheetSource
 {
-    private static readonly JsonDocumentOptions OPTIONS = new()
+    private static readonly JsonDocumentOptions _options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -24,7 +24,7 @@ public static class SheetSource
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(path), OPTIONS);
+            document = JsonDocument.Parse(File.ReadAllBytes(path), _options);
         }
         catch (JsonException e)
         {

@@ -31,7 +31,7 @@ public static class TableCompiler
                     d.Error(display, "", $"unknown sheet \"{Path.GetFileName(file)}\"; sheets are {string.Join(", ", SheetSchema.SHEETS.Keys.Select(k => k + ".json"))}");
                     continue;
                 }
-                sheets[name] = SheetSource.Read(file, display, SheetSchema.SHEETS[name], d, name == TableDataSheet.GateMap ? LEVEL_MAPS : null);
+                sheets[name] = SheetSource.Read(file, display, SheetSchema.SHEETS[name], d, name == TableDataSheet.GateMap ? _levelMaps : null);
             }
         }
         foreach (string sheet in SheetSchema.SHEETS.Keys.Where(s => !sheets.ContainsKey(s)))
@@ -79,7 +79,7 @@ public static class TableCompiler
     }
 
     // A level names its readable map file instead of giving the map code itself.
-    private static readonly Dictionary<string, string> LEVEL_MAPS = new() { ["Data"] = "MapFile" };
+    private static readonly Dictionary<string, string> _levelMaps = new() { ["Data"] = "MapFile" };
 
     private static void CompileLevelMaps(string dataDirectory, List<SheetRow> levels, Diagnostics d)
     {
@@ -100,7 +100,7 @@ public static class TableCompiler
     }
 
     // Texts are stored English, Simplified, Traditional, Japanese, Deutsch, French.
-    private static readonly kLanguage[] DISK_ORDER =
+    private static readonly kLanguage[] _diskOrder =
     [
         kLanguage.English, kLanguage.Simplified, kLanguage.Traditional, kLanguage.Japanese, kLanguage.Deutsch, kLanguage.French,
     ];
@@ -117,7 +117,7 @@ public static class TableCompiler
             w.Write(entry++);
             w.WriteTableString(key);
             w.Write(false);
-            foreach (kLanguage language in DISK_ORDER)
+            foreach (kLanguage language in _diskOrder)
             {
                 w.WriteTableString(row[(int)language]);
             }

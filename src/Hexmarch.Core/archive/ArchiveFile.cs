@@ -18,12 +18,12 @@ internal sealed class ArchiveFile
     private const int KEY_SIZE = 32;
 
     // Separates keys of this store from any other use of the same password.
-    private static readonly byte[] KDF_INFO = "hexmarch archive file v1"u8.ToArray();
+    private static readonly byte[] _kdfInfo = "hexmarch archive file v1"u8.ToArray();
 
-    private static readonly byte[] MAGIC = "HXAR"u8.ToArray();
+    private static readonly byte[] _magic = "HXAR"u8.ToArray();
     private const byte FORMAT = 1;
-    private static readonly int HEADER_SIZE = MAGIC.Length + 1;
-    private static readonly int PREFIX_SIZE = HEADER_SIZE + SALT_SIZE + NONCE_SIZE + TAG_SIZE;
+    private static readonly int _headerSize = _magic.Length + 1;
+    private static readonly int _prefixSize = _headerSize + SALT_SIZE + NONCE_SIZE + TAG_SIZE;
 
     private readonly byte[] _password;
     private readonly byte[] _name;
@@ -56,21 +56,21 @@ internal sealed class ArchiveFile
             return null;
         }
 
-        if (data.Length < PREFIX_SIZE || !data.AsSpan(0, MAGIC.Length).SequenceEqual(MAGIC) || data[MAGIC.Length] != FORMAT)
+        if (data.Length < _prefixSize || !data.AsSpan(0, _magic.Length).SequenceEqual(_magic) || data[_magic.Length] != FORMAT)
         {
             return null;
         }
 
-        byte[] salt = data.AsSpan(HEADER_SIZE, SALT_SIZE).ToArray();
-        ReadOnlySpan<byte> nonce = data.AsSpan(HEADER_SIZE + SALT_SIZE, NONCE_SIZE);
-        ReadOnlySpan<byte> tag = data.AsSpan(HEADER_SIZE + SALT_SIZE + NONCE_SIZE, TAG_SIZE);
-        ReadOnlySpan<byte> cipher = data.AsSpan(PREFIX_SIZE);
+        byte[] salt = data.AsSpan(_headerSize, SALT_SIZE).ToArray();
+        ReadOnlySpan<byte> nonce = data.AsSpan(_headerSize + SALT_SIZE, NONCE_SIZE);
+        ReadOnlySpan<byte> tag = data.AsSpan(_headerSize + SALT_SIZE + NONCE_SIZE, TAG_SIZE);
+        ReadOnlySpan<byte> cipher = data.AsSpan(_prefixSize);
         byte[] key = Derive(salt);
         byte[] plain = new byte[cipher.Length];
         try
         {
             using var aes = new AesGcm(key, TAG_SIZE);
-            aes.Decrypt(nonce, cipher, tag, plain, Associated(data.AsSpan(0, HEADER_SIZE + SALT_SIZE)));
+            aes.Decrypt(nonce, cipher, tag, plain, Associated(data.AsSpan(0, _headerSize + SALT_SIZE)));
         }
         catch (AuthenticationTagMismatchException)
         {
@@ -99,20 +99,20 @@ internal sealed class ArchiveFile
         byte[] salt = RandomNumberGenerator.GetBytes(SALT_SIZE);
         byte[] key = Derive(salt);
         byte[] plain = Encoding.UTF8.GetBytes(text);
-        byte[] data = new byte[PREFIX_SIZE + plain.Length];
-        MAGIC.CopyTo(data, 0);
-        data[MAGIC.Length] = FORMAT;
-        salt.CopyTo(data, HEADER_SIZE);
-        Span<byte> nonce = data.AsSpan(HEADER_SIZE + SALT_SIZE, NONCE_SIZE);
+        byte[] data = new byte[_prefixSize + plain.Length];
+        _magic.CopyTo(data, 0);
+        data[_magic.Length] = FORMAT;
+        salt.CopyTo(data, _headerSize);
+        Span<byte> nonce = data.AsSpan(_headerSize + SALT_SIZE, NONCE_SIZE);
         RandomNumberGenerator.Fill(nonce);
         using (var aes = new AesGcm(key, TAG_SIZE))
         {
             aes.Encrypt(
                 nonce,
                 plain,
-                data.AsSpan(PREFIX_SIZE),
-                data.AsSpan(HEADER_SIZE + SALT_SIZE + NONCE_SIZE, TAG_SIZE),
-                Associated(data.AsSpan(0, HEADER_SIZE + SALT_SIZE)));
+                data.AsSpan(_prefixSize),
+                data.AsSpan(_headerSize + SALT_SIZE + NONCE_SIZE, TAG_SIZE),
+                Associated(data.AsSpan(0, _headerSize + SALT_SIZE)));
         }
 
         string folder = Path.GetDirectoryName(FilePath)!;
@@ -158,7 +158,7 @@ internal sealed class ArchiveFile
     /// The file's key from the password and the file's salt. The password ships with the build,
     /// so a slow password hash would guard nothing; HKDF gives every file its own key cheaply.
     /// </summary>
-    private byte[] Derive(byte[] salt) => HKDF.DeriveKey(HashAlgorithmName.SHA256, _password, KEY_SIZE, salt, KDF_INFO);
+    private byte[] Derive(byte[] salt) => HKDF.DeriveKey(HashAlgorithmName.SHA256, _password, KEY_SIZE, salt, _kdfInfo);
 
     /// <summary>Temporary files of this key left behind by a run that was killed while writing.</summary>
     private static void RemoveLeftovers(string folder, string prefix)

@@ -16,13 +16,13 @@ internal static class ArchiveJson
 {
     // Names and other texts keep their characters as they are (the text is stored, never put in
     // a web page); quotes, backslashes and control characters are still escaped.
-    private static readonly JsonWriterOptions WRITER = new()
+    private static readonly JsonWriterOptions _writer = new()
     {
         Indented = false,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly JsonDocumentOptions READER = new()
+    private static readonly JsonDocumentOptions _reader = new()
     {
         AllowTrailingCommas = false,
         CommentHandling = JsonCommentHandling.Disallow,
@@ -78,7 +78,7 @@ internal static class ArchiveJson
     internal static Profile ReadProfile(string text)
     {
         var profile = new Profile();
-        using JsonDocument document = JsonDocument.Parse(text, READER);
+        using JsonDocument document = JsonDocument.Parse(text, _reader);
         foreach (JsonProperty member in Members(document.RootElement))
         {
             JsonElement v = member.Value;
@@ -110,7 +110,7 @@ internal static class ArchiveJson
     internal static Options ReadOptions(string text)
     {
         var options = new Options();
-        using JsonDocument document = JsonDocument.Parse(text, READER);
+        using JsonDocument document = JsonDocument.Parse(text, _reader);
         foreach (JsonProperty member in Members(document.RootElement))
         {
             JsonElement v = member.Value;
@@ -135,7 +135,7 @@ internal static class ArchiveJson
     private static string Build(Action<Utf8JsonWriter> members)
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, WRITER))
+        using (var writer = new Utf8JsonWriter(buffer, _writer))
         {
             writer.WriteStartObject();
             members(writer);

@@ -3,7 +3,7 @@ namespace Game.Archives;
 /// <summary>Turns archive keys and folders into paths that stay inside the data folder.</summary>
 internal static class ArchivePath
 {
-    private static readonly char[] SEPARATORS = ['/', '\\'];
+    private static readonly char[] _separators = ['/', '\\'];
 
     /// <summary>
     /// The key as a relative path with the platform's separator, or null when a part is empty,
@@ -16,7 +16,7 @@ internal static class ArchivePath
             return null;
         }
 
-        string[] parts = key.Split(SEPARATORS);
+        string[] parts = key.Split(_separators);
         char[] invalid = Path.GetInvalidFileNameChars();
         foreach (string part in parts)
         {

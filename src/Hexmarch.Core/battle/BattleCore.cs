@@ -1,5 +1,7 @@
-using Game.Services;
 using Game.Archives;
+using Game.Battle.Automators;
+using Game.Battle.Creators;
+using Game.Services;
 using Game.Tables;
 
 namespace Game.Battle;
@@ -184,7 +186,7 @@ public sealed partial class BattleCore
         AddPlayer(new Player(Player.BLOCKS, 0, TableDataManager.GetText("sk_blocks"), 0, 255));
 
         _automators.Clear();
-        foreach (int level in AUTOMATOR_LEVELS)
+        foreach (int level in _automatorLevels)
         {
             _automators[level] = Factory.CreateAutomator(level);
         }
@@ -241,7 +243,7 @@ public sealed partial class BattleCore
     }
 
     /// <summary>Computer levels the core holds, created in this order.</summary>
-    private static readonly int[] AUTOMATOR_LEVELS = [1, 2, 3, 255, 5];
+    private static readonly int[] _automatorLevels = [1, 2, 3, 255, 5];
 
     /// <summary>The computer player of a level (the idle one for an unknown level).</summary>
     public IAutomator GetAutomator(int level) => _automators.TryGetValue(level, out IAutomator? a) ? a : _automators[Player.AUTOMATOR_IDLE];

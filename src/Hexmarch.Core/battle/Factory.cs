@@ -1,3 +1,6 @@
+using Game.Battle.Automators;
+using Game.Battle.Creators;
+
 namespace Game.Battle;
 
 /// <summary>Creates the pluggable modules of a battle by number.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game.Archives;
-using Game.Entry;
 using Game.Services;
 using Game.Tables;
 

@@ -35,6 +35,10 @@ public struct Instr : IEquatable<Instr>
 
     public override readonly int GetHashCode() => HashCode.Combine(Code, Seat, Param0, Param1);
 
+    public static bool operator ==(Instr left, Instr right) => left.Equals(right);
+
+    public static bool operator !=(Instr left, Instr right) => !left.Equals(right);
+
     public override readonly string ToString() =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "Code:{0}, Seat:{1}, Param0:{2}, Param1:{3}", Code, Seat, Param0, Param1);
 }

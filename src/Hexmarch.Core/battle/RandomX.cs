@@ -6,10 +6,10 @@ namespace Game.Battle;
 /// </summary>
 public sealed class RandomX
 {
-    private int seed;
-    private readonly uint m = 2147483647;
-    private readonly uint a = 16807;
-    private readonly uint c = 23;
+    private int _seed;
+    private readonly uint _m = 2147483647;
+    private readonly uint _a = 16807;
+    private readonly uint _c = 23;
 
     public RandomX() : this(DefaultSeed)
     {
@@ -17,13 +17,13 @@ public sealed class RandomX
 
     public RandomX(int seed)
     {
-        this.seed = seed;
+        this._seed = seed;
     }
 
     public int Seed
     {
-        get => seed;
-        set => seed = value;
+        get => _seed;
+        set => _seed = value;
     }
 
     /// <summary>A fresh seed from the local clock.</summary>
@@ -41,9 +41,9 @@ public sealed class RandomX
     public int Next()
     {
         // C#'s % takes the sign of the dividend, as the rule requires for negative seeds.
-        long value = ((long)seed * a + c) % m;
-        seed = unchecked((int)value);
-        return seed;
+        long value = ((long)_seed * _a + _c) % _m;
+        _seed = unchecked((int)value);
+        return _seed;
     }
 
     /// <summary>min + (draw remainder (max − min)); max = min returns max without drawing.</summary>

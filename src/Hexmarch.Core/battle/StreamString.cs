@@ -7,6 +7,7 @@ namespace Game.Battle;
 /// A reusable in-memory binary writer with Base64 output. Serializations that run after every
 /// edit or instruction write through one of these instead of allocating a stream each time.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A memory stream holds no handle; the writer is reused for the life of its owner.")]
 public sealed class StreamString
 {
     private readonly MemoryStream _stream;

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Game.Battle;
 
 namespace Game.Services;
 
@@ -48,11 +47,6 @@ public readonly struct Notification
                 _a = pair.x;
                 _b = pair.y;
                 break;
-            case ShowValue show:
-                kind = PayloadKind.ShowValue;
-                _a = show.Value;
-                _b = show.Source;
-                break;
             default:
                 kind = PayloadKind.Reference;
                 _ref = data;
@@ -72,10 +66,6 @@ public readonly struct Notification
     {
     }
 
-    public Notification(string name, ShowValue data) : this(name, PayloadKind.ShowValue, data.Value, data.Source)
-    {
-    }
-
     private Notification(string name, PayloadKind kind, int a, int b)
     {
         this.name = name;
@@ -92,7 +82,6 @@ public readonly struct Notification
         PayloadKind.Boolean => _a != 0,
         PayloadKind.Integer => _a,
         PayloadKind.Pair => new IntPair(_a, _b),
-        PayloadKind.ShowValue => new ShowValue(_a, _b),
         _ => null,
     };
 
@@ -104,16 +93,9 @@ public readonly struct Notification
 
     public IntPair AsPair => new(_a, _b);
 
-    public ShowValue AsShowValue => new(_a, _b);
-
     /// <summary>The payload read as T, without boxing for the value payload kinds.</summary>
     public T Data<T>()
     {
-        if (typeof(T) == typeof(ShowValue))
-        {
-            ShowValue v = AsShowValue;
-            return Unsafe.As<ShowValue, T>(ref v);
-        }
         if (typeof(T) == typeof(bool))
         {
             bool v = AsBool;

@@ -1,4 +1,3 @@
-using Game.Battle;
 
 namespace Game.Services;
 
@@ -59,8 +58,6 @@ public static class NotificationCenter
     public static void Post(string name, int data) => Post(new Notification(name, data));
 
     public static void Post(string name, IntPair data) => Post(new Notification(name, data));
-
-    public static void Post(string name, ShowValue data) => Post(new Notification(name, data));
 
     public static void Post(Notification notification)
     {

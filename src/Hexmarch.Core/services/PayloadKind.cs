@@ -8,5 +8,4 @@ public enum PayloadKind : byte
     Boolean = 2,
     Integer = 3,
     Pair = 4,
-    ShowValue = 5,
 }

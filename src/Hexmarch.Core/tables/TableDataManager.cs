@@ -14,7 +14,7 @@ public static class TableDataManager
     // Every row starts with its int32 entry number, so a row never takes fewer bytes than this.
     private const int MIN_ROW_BYTES = 4;
 
-    private static readonly Dictionary<string, Func<ITableData>> ROW_FACTORIES = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<ITableData>> _rowFactories = new(StringComparer.Ordinal)
     {
         [TableDataSheet.Localization] = () => new LocalizationTableData(),
         [TableDataSheet.TileStyle] = () => new TileStyleTableData(),
@@ -66,7 +66,7 @@ public static class TableDataManager
     {
         string name = reader.ReadTableString();
         bool grouped = reader.ReadBoolean();
-        if (!ROW_FACTORIES.TryGetValue(name, out var make))
+        if (!_rowFactories.TryGetValue(name, out var make))
         {
             throw new InvalidDataException($"Unknown sheet \"{name}\" at position {reader.BaseStream.Position}.");
         }

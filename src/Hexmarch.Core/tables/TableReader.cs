@@ -9,7 +9,7 @@ namespace Game.Tables;
 /// </summary>
 public static class TableReader
 {
-    private static readonly UTF8Encoding STRICT_UTF8 = new(false, true);
+    private static readonly UTF8Encoding _strictUtf8 = new(false, true);
 
     /// <summary>Bytes left between the reader's position and the end of its stream.</summary>
     public static long Remaining(this BinaryReader reader) =>
@@ -29,7 +29,7 @@ public static class TableReader
             return string.Empty;
         }
         byte[] bytes = reader.ReadBytes(length);
-        return STRICT_UTF8.GetString(bytes);
+        return _strictUtf8.GetString(bytes);
     }
 
     /// <summary>A byte array: int32 count, then that many bytes.</summary>

@@ -1,5 +1,4 @@
 using FontStashSharp.Interfaces;
-using StbTrueTypeSharp;
 using static StbTrueTypeSharp.StbTrueType;
 
 namespace Game.Platform;

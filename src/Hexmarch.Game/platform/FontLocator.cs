@@ -16,21 +16,21 @@ public sealed class FontLocator
     /// <summary>中: present in every Chinese and Japanese font.</summary>
     public const int CJK_PROBE = 0x4E2D;
 
-    private static readonly string[] KNOWN_REGULAR =
+    private static readonly string[] _knownRegular =
     [
         "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
     ];
 
-    private static readonly string[] KNOWN_BOLD =
+    private static readonly string[] _knownBold =
     [
         "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
     ];
 
-    private static readonly string[] KNOWN_CJK =
+    private static readonly string[] _knownCjk =
     [
         "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
         "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
@@ -51,12 +51,12 @@ public sealed class FontLocator
     /// <summary>The game's own font folder (searched first): Content/fonts next to the executable.</summary>
     public string? GameFontFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content", "fonts");
 
-    public FontFace? FindRegular() => Find("Noto Sans:style=Regular", LATIN_PROBE, KNOWN_REGULAR, bold: false);
+    public FontFace? FindRegular() => Find("Noto Sans:style=Regular", LATIN_PROBE, _knownRegular, bold: false);
 
-    public FontFace? FindBold() => Find("Noto Sans:style=Bold", LATIN_PROBE, KNOWN_BOLD, bold: true);
+    public FontFace? FindBold() => Find("Noto Sans:style=Bold", LATIN_PROBE, _knownBold, bold: true);
 
     /// <summary>A face with Chinese and Japanese characters, asked for by character (a language pattern is not reliable).</summary>
-    public FontFace? FindCjk() => Find("sans:charset=" + CJK_PROBE.ToString("x", CultureInfo.InvariantCulture), CJK_PROBE, KNOWN_CJK, bold: null);
+    public FontFace? FindCjk() => Find("sans:charset=" + CJK_PROBE.ToString("x", CultureInfo.InvariantCulture), CJK_PROBE, _knownCjk, bold: null);
 
     /// <summary>The bytes of a face's file, read once.</summary>
     public byte[]? Read(FontFace face)

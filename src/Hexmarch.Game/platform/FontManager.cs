@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using FontStashSharp;
+using Game.Services;
 using Myra.Graphics2D.UI.Styles;
 
 namespace Game.Platform;

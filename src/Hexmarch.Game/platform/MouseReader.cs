@@ -1,3 +1,4 @@
+using Game.Services;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 

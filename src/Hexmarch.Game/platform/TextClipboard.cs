@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Services;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
 

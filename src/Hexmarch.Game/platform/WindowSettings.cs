@@ -1,5 +1,6 @@
 using Game.Archives;
 using Game.Battle;
+using Game.Services;
 
 namespace Game.Platform;
 

@@ -1,4 +1,5 @@
 using Game.Platform;
+using Game.Screens.Shortcuts;
 
 namespace Game.Scenes;
 

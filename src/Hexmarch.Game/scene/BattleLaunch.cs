@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Battle;
+using Game.Services;
 using Game.Tables;
 
 namespace Game.Scenes;

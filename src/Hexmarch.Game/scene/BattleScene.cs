@@ -1,5 +1,6 @@
 using Game.Battle;
 using Game.Platform;
+using Game.Services;
 using Game.Tables;
 
 namespace Game.Scenes;
@@ -63,7 +64,7 @@ public sealed class BattleScene : Platform.Scene
             PendingSetup = () =>
             {
                 Game.Battle.GameHelper.LoadArchive(Archives.ArchiveKey.Profile);
-                if (!Screens.Battle.BattleContinue.Setup(BattleMode.Tournament))
+                if (!Screens.Entry.BattleContinue.Setup(BattleMode.Tournament))
                 {
                     Log.Warning("HEXMARCH_CONTINUE: no interrupted tournament");
                 }
@@ -133,7 +134,7 @@ public sealed class BattleScene : Platform.Scene
         {
             return;
         }
-        if (Services.AssetManager.Instance.GetAsset<byte[]>(Services.AssetAddress.AllTables) is byte[] bytes)
+        if (Platform.Assets.AssetManager.Instance.GetAsset<byte[]>(Platform.Assets.AssetAddress.AllTables) is byte[] bytes)
         {
             TableDataManager.Parse(bytes);
         }

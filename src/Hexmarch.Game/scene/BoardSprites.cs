@@ -1,4 +1,4 @@
-using Game.Services;
+using Game.Platform.Assets;
 using Game.Tables;
 
 namespace Game.Scenes;

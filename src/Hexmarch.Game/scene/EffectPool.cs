@@ -1,3 +1,5 @@
+using Game.Services;
+
 namespace Game.Scenes;
 
 /// <summary>

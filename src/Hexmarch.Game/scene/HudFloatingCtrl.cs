@@ -19,7 +19,7 @@ public sealed class HudFloatingCtrl : BoardEffect
     public const float FLY_MOVE = 0.5f;
 
     /// <summary>Cosmetic dice for the jump delays, seeded from the clock.</summary>
-    private static readonly RandomX rand = new(RandomX.DefaultSeed);
+    private static readonly RandomX _rand = new(RandomX.DefaultSeed);
 
     private Vector2 _start;
     private Vector2 _end;
@@ -58,7 +58,7 @@ public sealed class HudFloatingCtrl : BoardEffect
     public void PlayJump(Vector2 start, Vector2 end, string text, Color color, float size)
     {
         Play(start, end, text, color, size);
-        _delay = rand.Range(0, 1000) / 1000f;
+        _delay = _rand.Range(0, 1000) / 1000f;
         Shown = false;
     }
 

@@ -2,6 +2,7 @@ using FontStashSharp;
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
+using Game.Platform.Assets;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -20,16 +21,16 @@ public sealed partial class MonoBattle
     private const float LABEL_MAX_PX = 72f;
     /// <summary>Below this tile width in pixels a number no longer fits legibly: labels are left out.</summary>
     public const float LABEL_HIDE_TILE_PX = 16f;
-    private static readonly Color OUTLINE = new(12, 12, 20, 235);
-    private static readonly Color NON_ACTION_FILL = new(200, 204, 212);
-    private static readonly Color BADGE_PLATE = new(22, 26, 38, 230);
-    private static readonly Color BADGE_RIM = new(255, 200, 70, 230);
-    private static readonly Color BADGE_TEXT = new(255, 214, 90);
-    private static readonly Color BUBBLE_CARD = new(250, 247, 236, 245);
-    private static readonly Color BUBBLE_RIM = new(40, 46, 64, 255);
-    private static readonly Color BUBBLE_TEXT = new(30, 34, 48);
-    private static readonly Color VISOR = new(24, 30, 44);
-    private static readonly Color HOLLOW_EDGE = new(0, 0, 0, 0);
+    private static readonly Color _outline = new(12, 12, 20, 235);
+    private static readonly Color _nonActionFill = new(200, 204, 212);
+    private static readonly Color _badgePlate = new(22, 26, 38, 230);
+    private static readonly Color _badgeRim = new(255, 200, 70, 230);
+    private static readonly Color _badgeText = new(255, 214, 90);
+    private static readonly Color _bubbleCard = new(250, 247, 236, 245);
+    private static readonly Color _bubbleRim = new(40, 46, 64, 255);
+    private static readonly Color _bubbleText = new(30, 34, 48);
+    private static readonly Color _visor = new(24, 30, 44);
+    private static readonly Color _hollowEdge = new(0, 0, 0, 0);
 
     private const float ARROW_START = 0.42f;
     private const float RIPPLE_REACH = 1.25f;
@@ -233,11 +234,11 @@ public sealed partial class MonoBattle
         int h = _camera.ViewportHeight;
         if (leftEdge > 0)
         {
-            batch.Draw(white, new Rectangle(0, 0, leftEdge, h), VISOR);
+            batch.Draw(white, new Rectangle(0, 0, leftEdge, h), _visor);
         }
         if (rightEdge < _camera.ViewportWidth)
         {
-            batch.Draw(white, new Rectangle(rightEdge, 0, _camera.ViewportWidth - rightEdge, h), VISOR);
+            batch.Draw(white, new Rectangle(rightEdge, 0, _camera.ViewportWidth - rightEdge, h), _visor);
         }
     }
 
@@ -259,7 +260,7 @@ public sealed partial class MonoBattle
     /// The fill of a power label: white on a tile that can act, a softer grey on one that
     /// cannot. Both stay opaque over their dark outline, so the number reads on every style.
     /// </summary>
-    public static Color LabelFill(Color labelColor) => labelColor.A >= 250 ? Color.White : NON_ACTION_FILL;
+    public static Color LabelFill(Color labelColor) => labelColor.A >= 250 ? Color.White : _nonActionFill;
 
     private void DrawLabels(SpriteBatch batch, Texture2D white)
     {
@@ -283,7 +284,7 @@ public sealed partial class MonoBattle
                 Vector2 size = font.MeasureString(v.Label);
                 Vector2 screen = Snap(_camera.BoardToScreen(v.Position) - size / 2f);
                 // The rim stays fully dark in both cases: on light styles (yellow, white) it carries the contrast.
-                DrawOutlined(batch, font, v.Label, screen, LabelFill(v.LabelColor), OUTLINE, o, px);
+                DrawOutlined(batch, font, v.Label, screen, LabelFill(v.LabelColor), _outline, o, px);
             }
         }
         if (_hudPower.Shown && _focused != null)
@@ -336,10 +337,10 @@ public sealed partial class MonoBattle
         float w = (size.X + px * 0.8f) * grow;
         float h = px * 1.25f * grow;
         var plate = new Rectangle((int)(centre.X - w / 2f), (int)(centre.Y - h / 2f), (int)w, (int)h);
-        batch.Draw(white, new Rectangle(plate.X - 2, plate.Y - 2, plate.Width + 4, plate.Height + 4), BADGE_RIM);
-        batch.Draw(white, plate, BADGE_PLATE);
-        font.DrawText(batch, text, centre + new Vector2(1.5f, 1.5f), OUTLINE, 0f, size / 2f, new Vector2(grow));
-        font.DrawText(batch, text, centre, BADGE_TEXT, 0f, size / 2f, new Vector2(grow));
+        batch.Draw(white, new Rectangle(plate.X - 2, plate.Y - 2, plate.Width + 4, plate.Height + 4), _badgeRim);
+        batch.Draw(white, plate, _badgePlate);
+        font.DrawText(batch, text, centre + new Vector2(1.5f, 1.5f), _outline, 0f, size / 2f, new Vector2(grow));
+        font.DrawText(batch, text, centre, _badgeText, 0f, size / 2f, new Vector2(grow));
     }
 
     private string _bubbleSource = string.Empty;
@@ -375,8 +376,8 @@ public sealed partial class MonoBattle
         float h = (_bubbleLines.Count * lineH + 2f * pad) * grow;
         Vector2 c = _camera.BoardToScreen(_hudBubble.Position);
         var card = new Rectangle((int)(c.X - w / 2f), (int)(c.Y - h), (int)w, (int)h);
-        batch.Draw(white, new Rectangle(card.X - 2, card.Y - 2, card.Width + 4, card.Height + 4), BUBBLE_RIM);
-        batch.Draw(white, card, BUBBLE_CARD);
+        batch.Draw(white, new Rectangle(card.X - 2, card.Y - 2, card.Width + 4, card.Height + 4), _bubbleRim);
+        batch.Draw(white, card, _bubbleCard);
         if (grow < 0.98f)
         {
             return;
@@ -384,7 +385,7 @@ public sealed partial class MonoBattle
         float y = card.Y + pad;
         foreach (string line in _bubbleLines)
         {
-            font.DrawText(batch, line, new Vector2(card.X + pad, y), BUBBLE_TEXT);
+            font.DrawText(batch, line, new Vector2(card.X + pad, y), _bubbleText);
             y += lineH;
         }
     }
@@ -458,7 +459,7 @@ public sealed partial class MonoBattle
             }
             Vector2 size = font.MeasureString(f.Text);
             Vector2 screen = Snap(_camera.BoardToScreen(f.Position) - size / 2f);
-            DrawOutlined(batch, font, f.Text, screen, f.Color * f.Alpha, OUTLINE * f.Alpha, o, px);
+            DrawOutlined(batch, font, f.Text, screen, f.Color * f.Alpha, _outline * f.Alpha, o, px);
         }
     }
 }

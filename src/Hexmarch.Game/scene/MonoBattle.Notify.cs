@@ -1,6 +1,7 @@
 using Game.Archives;
 using Game.Battle;
-using Game.Platform;
+using Game.Platform.Audio;
+using Game.Services;
 using Microsoft.Xna.Framework;
 
 namespace Game.Scenes;

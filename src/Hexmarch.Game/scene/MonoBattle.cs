@@ -2,6 +2,9 @@ using System.Collections;
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
+using Game.Platform.Audio;
+using Game.Screens.Shortcuts;
+using Game.Services;
 using Microsoft.Xna.Framework;
 
 namespace Game.Scenes;
@@ -23,7 +26,7 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
     public static readonly Color Color_Growup = new(0.2f, 0.8f, 0.2f, 1.0f);
     public static readonly Color Color_AddScore = new(1.0f, 160f / 255f, 0.0f, 1.0f);
 
-    private static readonly List<string> ATTENTION =
+    private static readonly List<string> _attention =
     [
         NotificationName.NotifyBattleStart, NotificationName.NotifyExpandStart, NotificationName.NotifyExpand,
         NotificationName.NotifyExpandEnd, NotificationName.NotifyGrowup, NotificationName.NotifyGrowupEnd,
@@ -62,7 +65,7 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
     private bool _skipAIShow;
     private int _rippleIndex;
     private float _stepTimer = STEP_INTERVAL;
-    private float _AI_STEP_DURATION = 0.6f;
+    private float _aiStepDuration = 0.6f;
     private WaitSeconds? _stepWait;
     private bool _operable;
     private bool _fogRootShown;
@@ -106,7 +109,7 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
 
     public bool SkipAIShow => _skipAIShow;
 
-    public float AiStepDuration => _AI_STEP_DURATION;
+    public float AiStepDuration => _aiStepDuration;
 
     public bool FogRootShown => _fogRootShown;
 
@@ -119,7 +122,7 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
     /// <summary>The ripples sorted strongest first, as the next-expandable requests visit them.</summary>
     public IReadOnlyList<MonoTileRipple> SortedRipples => _tempRippleList;
 
-    public List<string> AttentionList() => new(ATTENTION);
+    public List<string> AttentionList() => new(_attention);
 
     /// <summary>The step pause of the computer players for a map's round time: a hundredth of it, 0.1 … 0.6 s.</summary>
     public static float StepDuration(int roundTime)
@@ -191,8 +194,8 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
             ShowRipple();
         }
         core.Start();
-        _AI_STEP_DURATION = StepDuration(core.TheMapInfo.RoundTime);
-        _stepWait = Wait.Seconds(_AI_STEP_DURATION);
+        _aiStepDuration = StepDuration(core.TheMapInfo.RoundTime);
+        _stepWait = Wait.Seconds(_aiStepDuration);
         if (Scene != null)
         {
             Scene.StartTask(ComputerPlayers());

@@ -1,6 +1,6 @@
-using Xunit;
 using Game.Archives;
 using Game.Tables;
+using Xunit;
 
 namespace Hexmarch.Core.Tests.Archives;
 

@@ -1,5 +1,5 @@
-using Xunit;
 using Game.Archives;
+using Xunit;
 using Store = Game.Archives.Archive;
 
 namespace Hexmarch.Core.Tests.Archives;

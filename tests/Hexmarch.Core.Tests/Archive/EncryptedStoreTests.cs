@@ -1,6 +1,6 @@
-using Xunit;
 using System.Text;
 using Game.Archives;
+using Xunit;
 using Store = Game.Archives.Archive;
 
 namespace Hexmarch.Core.Tests.Archives;

@@ -1,7 +1,7 @@
-using Xunit;
 using Game.Archives;
 using Game.Battle;
 using Game.Tables;
+using Xunit;
 using Store = Game.Archives.Archive;
 
 namespace Hexmarch.Core.Tests.Archives;

@@ -1,7 +1,7 @@
-using Xunit;
 using System.Globalization;
 using Game.Archives;
 using Game.Tables;
+using Xunit;
 
 namespace Hexmarch.Core.Tests.Archives;
 

@@ -1,5 +1,5 @@
-using Xunit;
 using Game.Archives;
+using Xunit;
 
 namespace Hexmarch.Core.Tests.Archives;
 

@@ -8,7 +8,7 @@ namespace Hexmarch.Core.Tests.Automators;
 /// <summary>Whole battles of computer seats on every generator and seat count the generators support.</summary>
 public class BattleSweepTests : BattleTestBase
 {
-    private static readonly int[] LEVELS = [1, 2, 3, 5, 255];
+    private static readonly int[] _levels = [1, 2, 3, 5, 255];
 
     /// <summary>Seat counts each generator builds starting tiles for.</summary>
     public static IEnumerable<int> SupportedSeats(int creator) => creator switch
@@ -35,7 +35,7 @@ public class BattleSweepTests : BattleTestBase
         List<Player> seats = Board.Seats(count, Enumerable.Range(1, count).ToArray());
         for (int i = 0; i < seats.Count; i++)
         {
-            seats[i].Automator = LEVELS[(i + offset) % LEVELS.Length];
+            seats[i].Automator = _levels[(i + offset) % _levels.Length];
         }
         return seats;
     }

@@ -9,7 +9,7 @@ public class BoardQueryTests : BattleTestBase
 {
     // Centre (2, 2) = tile 12 on an even row; its neighbours in rule order.
     private const int CENTER = 12;
-    private static readonly int[] RING = [13, 11, 17, 7, 16, 6];
+    private static readonly int[] _ring = [13, 11, 17, 7, 16, 6];
 
     private static Board Open5() => new Board(5, 5).Set(2, 2, TileType.Plain, 1, 1);
 
@@ -17,7 +17,7 @@ public class BoardQueryTests : BattleTestBase
     {
         for (int k = 0; k < ring.Length; k++)
         {
-            int i = RING[k];
+            int i = _ring[k];
             board.Set(i % 5, i / 5, TileType.Plain, ring[k].seat, ring[k].power);
         }
         return board;
@@ -27,7 +27,7 @@ public class BoardQueryTests : BattleTestBase
     public void Ring_order_of_the_centre_is_the_map_neighbour_order()
     {
         Start(Open5().ToMapInfo(), 3);
-        Assert.Equal(RING, Core.TheMap.GetTilesAround(T(CENTER), 1, new List<Tile>()).Select(t => (int)t.Index));
+        Assert.Equal(_ring, Core.TheMap.GetTilesAround(T(CENTER), 1, new List<Tile>()).Select(t => (int)t.Index));
     }
 
     public static TheoryData<string, (int, int)[], int, uint> Threats => new()

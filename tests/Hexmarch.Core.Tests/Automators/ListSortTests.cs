@@ -1,4 +1,4 @@
-using Game.Battle;
+using Game.Battle.Automators;
 using Xunit;
 
 namespace Hexmarch.Core.Tests.Automators;

@@ -1,4 +1,5 @@
 using Game.Battle;
+using Game.Battle.Automators;
 using Hexmarch.Core.Tests.Battle;
 using Xunit;
 

@@ -1,4 +1,5 @@
 using Game.Battle;
+using Game.Battle.Automators;
 using Xunit;
 
 namespace Hexmarch.Core.Tests.Automators;

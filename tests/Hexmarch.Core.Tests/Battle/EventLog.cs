@@ -6,7 +6,7 @@ namespace Hexmarch.Core.Tests.Battle;
 /// <summary>Subscribes to every name on the bus and records what arrives, in order.</summary>
 internal sealed class EventLog : INotificationSubscriber, IDisposable
 {
-    private static readonly List<string> ALL_NAMES = typeof(NotificationName)
+    private static readonly List<string> _allNames = typeof(NotificationName)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (string)f.GetRawConstantValue()!)
         .Distinct()
@@ -19,7 +19,7 @@ internal sealed class EventLog : INotificationSubscriber, IDisposable
         NotificationCenter.AddSubscriber(this);
     }
 
-    public List<string> AttentionList() => new(ALL_NAMES);
+    public List<string> AttentionList() => new(_allNames);
 
     public void Notify(Notification notification) => Events.Add(notification);
 

@@ -1,5 +1,5 @@
 using Game.Battle;
-using Hexmarch.Core.Tests.Battle;
+using Game.Battle.Creators;
 using Xunit;
 
 namespace Hexmarch.Core.Tests.Creators;

@@ -1,4 +1,6 @@
 using Game.Battle;
+using Game.Battle.Automators;
+using Game.Battle.Creators;
 using Hexmarch.Core.Tests.Battle;
 using Xunit;
 

@@ -1,6 +1,6 @@
 using Game.Archives;
 using Game.Battle;
-using Game.Entry;
+using Game.ScreenModels;
 using Hexmarch.Core.Tests.Battle;
 using Hexmarch.Core.Tests.Tables;
 using Xunit;

@@ -1,3 +1,4 @@
+using Game.Archives;
 using Game.Battle;
 using Game.Services;
 using Game.Tables;

@@ -1,6 +1,6 @@
 using Game.Archives;
 using Game.Battle;
-using Game.Entry;
+using Game.ScreenModels;
 using Game.Tables;
 using Hexmarch.Core.Tests.Records;
 using Xunit;

@@ -1,3 +1,4 @@
+using Game.Battle;
 using Game.Services;
 using Hexmarch.Core.Tests.Battle;
 using Xunit;
@@ -145,10 +146,11 @@ public class NotificationCenterTests
     [Fact]
     public void Value_payloads_round_trip_without_losing_their_kind()
     {
-        var show = new Notification("x", new Game.Battle.ShowValue(-1, 17));
-        Assert.Equal(PayloadKind.ShowValue, show.kind);
-        Assert.Equal(new Game.Battle.ShowValue(-1, 17), show.Data<Game.Battle.ShowValue>());
-        Assert.Equal(new Game.Battle.ShowValue(-1, 17), show.data);
+        // A tile's shown value is posted as its (value, tile) pair and read back as the same value.
+        var show = new Notification("x", new ShowValue(-1, 17));
+        Assert.Equal(PayloadKind.Pair, show.kind);
+        Assert.Equal(new ShowValue(-1, 17), show.AsShowValue);
+        Assert.Equal(new IntPair(-1, 17), show.data);
         var pair = new Notification("y", (object)new IntPair(3, 4));
         Assert.Equal(PayloadKind.Pair, pair.kind);
         Assert.Equal(new IntPair(3, 4), pair.AsPair);

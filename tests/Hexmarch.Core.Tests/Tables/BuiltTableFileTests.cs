@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Reflection;
-using Game.Battle;
 using System.Text.Json;
+using Game.Battle;
 using Game.Tables;
 using Xunit;
 
@@ -15,11 +15,11 @@ namespace Hexmarch.Core.Tests.Tables;
 [Collection(TablesCollection.NAME)]
 public sealed class BuiltTableFileTests : IDisposable
 {
-    private static readonly string FILE = Path.Combine(AppContext.BaseDirectory, "Content", "AllTables");
+    private static readonly string _file = Path.Combine(AppContext.BaseDirectory, "Content", "AllTables");
 
     public BuiltTableFileTests()
     {
-        TableDataManager.Parse(File.ReadAllBytes(FILE));
+        TableDataManager.Parse(File.ReadAllBytes(_file));
         TableDataManager.Language = kLanguage.English;
     }
 

@@ -2,6 +2,7 @@ using Game.Archives;
 using Game.Battle;
 using Game.Platform;
 using Game.Screens.Battle;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Xunit;

@@ -1,6 +1,7 @@
 using Game.Archives;
 using Game.Platform;
 using Game.Screens.Battle;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Hexmarch.Game.Tests.Screens;

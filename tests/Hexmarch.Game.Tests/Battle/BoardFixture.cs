@@ -2,6 +2,7 @@ using Game.Archives;
 using Game.Battle;
 using Game.Platform;
 using Game.Scenes;
+using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 

@@ -273,20 +273,22 @@ public sealed class BoardPictureTests
         {
             var bands = new int[12];
             for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
             {
-                int i = (y * Width + x) * 3;
-                int r = _rgb[i], g = _rgb[i + 1], b = _rgb[i + 2];
-                int max = Math.Max(r, Math.Max(g, b));
-                int min = Math.Min(r, Math.Min(g, b));
-                if (max < 80 || max - min < 0.4 * max)
+                for (int x = x0; x < x0 + w; x++)
                 {
-                    continue;
+                    int i = (y * Width + x) * 3;
+                    int r = _rgb[i], g = _rgb[i + 1], b = _rgb[i + 2];
+                    int max = Math.Max(r, Math.Max(g, b));
+                    int min = Math.Min(r, Math.Min(g, b));
+                    if (max < 80 || max - min < 0.4 * max)
+                    {
+                        continue;
+                    }
+                    double d = max - min;
+                    double hue = max == r ? (g - b) / d : max == g ? 2 + (b - r) / d : 4 + (r - g) / d;
+                    int band = (int)((hue * 60 + 360) % 360 / 30);
+                    bands[band]++;
                 }
-                double d = max - min;
-                double hue = max == r ? (g - b) / d : max == g ? 2 + (b - r) / d : 4 + (r - g) / d;
-                int band = (int)((hue * 60 + 360) % 360 / 30);
-                bands[band]++;
             }
             return bands.Count(c => c >= minPixels);
         }

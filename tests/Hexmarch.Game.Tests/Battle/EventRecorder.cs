@@ -1,3 +1,5 @@
+using Game.Services;
+
 namespace Hexmarch.Game.Tests.Battle;
 
 /// <summary>Records the named notifications posted while it is subscribed.</summary>

@@ -1,5 +1,6 @@
 using Game.Platform;
 using Game.Screens.Battle;
+using Game.Screens.Widgets;
 using Game.Tables;
 using Hexmarch.Game.Tests.Screens;
 using Xunit;

@@ -1,5 +1,7 @@
 using Game.Battle;
+using Game.Platform.Assets;
 using Game.Screens.Battle;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Hexmarch.Game.Tests.Screens;

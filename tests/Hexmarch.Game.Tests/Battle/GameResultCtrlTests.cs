@@ -2,7 +2,7 @@ using Game.Archives;
 using Game.Battle;
 using Game.Platform;
 using Game.Screens.Battle;
-using Game.Services;
+using Game.Screens.Widgets;
 using Hexmarch.Game.Tests.Screens;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;

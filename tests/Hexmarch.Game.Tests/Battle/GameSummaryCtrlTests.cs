@@ -2,6 +2,8 @@ using System.Globalization;
 using Game.Archives;
 using Game.Battle;
 using Game.Screens.Battle;
+using Game.Screens.Widgets;
+using Game.Services;
 using Game.Tables;
 using Hexmarch.Game.Tests.Screens;
 using Myra.Graphics2D.Brushes;

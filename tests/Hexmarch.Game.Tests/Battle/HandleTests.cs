@@ -1,5 +1,5 @@
+using Game.Platform.Assets;
 using Game.Screens.Battle;
-using Game.Services;
 using Hexmarch.Game.Tests.Screens;
 using Xunit;
 

@@ -1,6 +1,7 @@
 using Game.Archives;
 using Game.Battle;
 using Game.Scenes;
+using Game.Services;
 using Microsoft.Xna.Framework;
 using Xunit;
 

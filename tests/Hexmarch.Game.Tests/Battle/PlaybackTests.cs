@@ -1,6 +1,5 @@
 using Game.Archives;
 using Game.Battle;
-using Game.Platform;
 using Game.Screens.Battle;
 using Xunit;
 

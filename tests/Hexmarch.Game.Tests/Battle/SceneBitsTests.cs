@@ -1,4 +1,3 @@
-using Game.Archives;
 using Game.Battle;
 using Game.Scenes;
 using Game.Screens.Battle;

@@ -1,6 +1,7 @@
 using Game.Battle;
 using Game.Platform;
 using Game.Screens.Battle;
+using Game.Services;
 using Hexmarch.Game.Tests.Screens;
 using Microsoft.Xna.Framework;
 using Xunit;

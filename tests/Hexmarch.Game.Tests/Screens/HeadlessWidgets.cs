@@ -10,12 +10,12 @@ namespace Hexmarch.Game.Tests.Screens;
 /// </summary>
 public static class HeadlessWidgets
 {
-    private static readonly object GATE = new();
+    private static readonly object _gate = new();
     private static bool _installed;
 
     public static void Install()
     {
-        lock (GATE)
+        lock (_gate)
         {
             if (_installed)
             {

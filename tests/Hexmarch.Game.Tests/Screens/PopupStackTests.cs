@@ -1,4 +1,6 @@
 using Game.Platform;
+using Game.Screens.Widgets;
+using Game.Services;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;
 using Xunit;

@@ -1,6 +1,8 @@
 using Game.Archives;
 using Game.Platform;
 using Game.Screens.Menus;
+using Game.Screens.Widgets;
+using Game.Services;
 using Game.Tables;
 using Xunit;
 

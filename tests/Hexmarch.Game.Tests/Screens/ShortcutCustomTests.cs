@@ -1,4 +1,5 @@
 using FontStashSharp;
+using Game.Screens.Widgets;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;
@@ -24,7 +25,7 @@ public sealed class ShortcutCustomTests : IDisposable
         FontHolder.Instance = _previousFonts;
     }
 
-    private static readonly Lazy<byte[]> FONT = new(() =>
+    private static readonly Lazy<byte[]> _font = new(() =>
     {
         var locator = new global::Game.Platform.FontLocator();
         global::Game.Platform.FontFace face = locator.FindRegular() ?? throw new InvalidOperationException("no Latin font installed");
@@ -34,7 +35,7 @@ public sealed class ShortcutCustomTests : IDisposable
     private static FontSystem Font()
     {
         var system = new FontSystem();
-        system.AddFont(FONT.Value);
+        system.AddFont(_font.Value);
         return system;
     }
 

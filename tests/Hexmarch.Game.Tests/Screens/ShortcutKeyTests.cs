@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Game.Platform;
+using Game.Screens.Shortcuts;
+using Game.Services;
 using Microsoft.Xna.Framework.Input;
 using Xunit;
 

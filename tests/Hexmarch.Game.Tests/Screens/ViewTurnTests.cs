@@ -1,4 +1,5 @@
 using Game.Platform;
+using Game.Screens.Widgets;
 using Myra.Graphics2D.UI;
 using Xunit;
 

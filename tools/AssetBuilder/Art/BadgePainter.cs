@@ -1,5 +1,5 @@
-using SkiaSharp;
 using Hexmarch.AssetBuilder.Atlas;
+using SkiaSharp;
 
 namespace Hexmarch.AssetBuilder.Art;
 
@@ -37,7 +37,7 @@ internal static class BadgePainter
         Burst,
     }
 
-    private static readonly (SKColor Light, SKColor Dark)[] METALS =
+    private static readonly (SKColor Light, SKColor Dark)[] _metals =
     {
         (new SKColor(236, 170, 112), new SKColor(140, 74, 30)),   // bronze
         (new SKColor(236, 240, 248), new SKColor(130, 140, 158)), // silver
@@ -73,10 +73,10 @@ internal static class BadgePainter
         else
         {
             emblem = family switch { 10 => Emblem.Trophy, 11 => Emblem.Score, 12 => Emblem.Crowd, 13 => Emblem.Rank, _ => Emblem.Star };
-            metal = Math.Clamp(tier - 1, 0, METALS.Length - 1);
+            metal = Math.Clamp(tier - 1, 0, _metals.Length - 1);
             pips = Math.Clamp(tier, 1, 6);
         }
-        var (light, dark) = METALS[metal];
+        var (light, dark) = _metals[metal];
         var field = entry >= 9000 ? (new SKColor(120, 60, 170), new SKColor(50, 20, 84)) : (new SKColor(52, 70, 104), new SKColor(22, 28, 46));
         return Sprite.Paint(name, S, S, c =>
         {

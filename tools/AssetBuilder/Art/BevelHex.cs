@@ -6,7 +6,7 @@ namespace Hexmarch.AssetBuilder.Art;
 /// <summary>The raised hex body shared by styles and terrain: rim facets lit from the upper left, a face and an outline.</summary>
 internal static class BevelHex
 {
-    private static readonly SKPoint LIGHT = Normalize(new SKPoint(-0.45f, -0.9f));
+    private static readonly SKPoint _light = Normalize(new SKPoint(-0.45f, -0.9f));
 
     public static SKPath Outer(float scale = 1f) => Hex.Path(CX, CY, R * scale, 7f * scale);
 
@@ -29,7 +29,7 @@ internal static class BevelHex
         {
             int n = (k + 1) % 6;
             var normal = Hex.SideNormal(k);
-            float lit = (normal.X * LIGHT.X + normal.Y * LIGHT.Y) * rimStrength;
+            float lit = (normal.X * _light.X + normal.Y * _light.Y) * rimStrength;
             var shade = lit >= 0 ? ColorUtil.Lighten(rimColor, 0.45f * lit) : ColorUtil.Darken(rimColor, -0.42f * lit);
             using var facet = Shapes.Polygon(o[k], o[n], i[n], i[k]);
             using var p = Ink.Fill(shade);

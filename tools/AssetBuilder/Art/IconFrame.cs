@@ -1,5 +1,5 @@
-using SkiaSharp;
 using Hexmarch.AssetBuilder.Atlas;
+using SkiaSharp;
 
 namespace Hexmarch.AssetBuilder.Art;
 

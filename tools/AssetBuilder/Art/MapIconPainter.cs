@@ -1,5 +1,5 @@
-using SkiaSharp;
 using Hexmarch.AssetBuilder.Atlas;
+using SkiaSharp;
 
 namespace Hexmarch.AssetBuilder.Art;
 
@@ -25,7 +25,7 @@ internal static class MapIconPainter
         Empty,
     }
 
-    private static readonly SKColor[] SEAT_COLORS =
+    private static readonly SKColor[] _seatColors =
     {
         ColorUtil.Hsl(2f, 0.72f, 0.52f), ColorUtil.Hsl(214f, 0.72f, 0.55f), ColorUtil.Hsl(47f, 0.88f, 0.55f),
         ColorUtil.Hsl(276f, 0.48f, 0.56f), ColorUtil.Hsl(128f, 0.52f, 0.45f), ColorUtil.Hsl(24f, 0.88f, 0.56f),
@@ -198,7 +198,7 @@ internal static class MapIconPainter
                 }
                 if ((col + row * 3) % 7 == 0)
                 {
-                    seat = (col + row) % SEAT_COLORS.Length;
+                    seat = (col + row) % _seatColors.Length;
                     return Cell.Seat;
                 }
                 return (col * 5 + row) % 9 == 0 ? Cell.Mountain : Cell.Land;
@@ -222,7 +222,7 @@ internal static class MapIconPainter
         {
             Cell.Land => new SKColor(208, 196, 160),
             Cell.Mountain => new SKColor(124, 112, 102),
-            Cell.Seat => SEAT_COLORS[seat % SEAT_COLORS.Length],
+            Cell.Seat => _seatColors[seat % _seatColors.Length],
             Cell.Fort => new SKColor(230, 226, 214),
             Cell.Creep => new SKColor(70, 78, 62),
             Cell.Empty => new SKColor(255, 255, 255, 30),

@@ -12,7 +12,7 @@ internal static class StyleCatalog
     public const string TS_NATION_ATLAS = "TS_Nation_Atlas";
 
     /// <summary>One-colour styles with an ink pattern, in the order the first sheet's rows take them.</summary>
-    private static readonly (float Hue, float Sat, float Light, StylePattern Pattern)[] PLAIN_LOOKS =
+    private static readonly (float Hue, float Sat, float Light, StylePattern Pattern)[] _plainLooks =
     {
         (2f, 0.72f, 0.50f, StylePattern.Stripes),
         (214f, 0.72f, 0.50f, StylePattern.Dots),
@@ -29,7 +29,7 @@ internal static class StyleCatalog
     };
 
     /// <summary>Two-colour field styles for the second sheet: a primary and a secondary colour each.</summary>
-    private static readonly (SKColor A, SKColor B, StylePattern Pattern)[] FIELD_LOOKS =
+    private static readonly (SKColor A, SKColor B, StylePattern Pattern)[] _fieldLooks =
     {
         (ColorUtil.Hsl(350f, 0.70f, 0.40f), ColorUtil.Hsl(46f, 0.90f, 0.58f), StylePattern.PerPale),
         (ColorUtil.Hsl(220f, 0.70f, 0.42f), ColorUtil.Hsl(0f, 0f, 0.94f), StylePattern.Cross),
@@ -66,12 +66,12 @@ internal static class StyleCatalog
     {
         if (sheet == TS_NATION_ATLAS)
         {
-            var f = FIELD_LOOKS[indexInSheet % FIELD_LOOKS.Length];
+            var f = _fieldLooks[indexInSheet % _fieldLooks.Length];
             var a = tint ?? f.A;
             var b = tint is null ? f.B : Contrast(a, f.A, f.B);
             return new TileStyle(entry, image, sheet, a, b, f.Pattern);
         }
-        var p = PLAIN_LOOKS[indexInSheet % PLAIN_LOOKS.Length];
+        var p = _plainLooks[indexInSheet % _plainLooks.Length];
         var color = tint ?? ColorUtil.Hsl(p.Hue, p.Sat, p.Light);
         return new TileStyle(entry, image, sheet, color, color, p.Pattern);
     }

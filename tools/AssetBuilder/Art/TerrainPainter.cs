@@ -1,5 +1,5 @@
-using SkiaSharp;
 using Hexmarch.AssetBuilder.Atlas;
+using SkiaSharp;
 using static Hexmarch.AssetBuilder.Art.TileGeometry;
 
 namespace Hexmarch.AssetBuilder.Art;

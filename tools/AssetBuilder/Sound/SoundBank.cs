@@ -3,11 +3,11 @@ namespace Hexmarch.AssetBuilder.Sound;
 /// <summary>The game's sound clips, each built from a few synthesized layers.</summary>
 internal static class SoundBank
 {
-    private static readonly (double, double)[] SOFT = { (1, 1), (2, 0.3), (3, 0.1) };
-    private static readonly (double, double)[] BELL = { (1, 1), (2.0, 0.5), (3.0, 0.22), (4.2, 0.16), (5.43, 0.08) };
-    private static readonly (double, double)[] MARIMBA = { (1, 1), (3.93, 0.3), (9.8, 0.06) };
-    private static readonly (double, double)[] METAL = { (1, 1), (1.48, 0.7), (2.31, 0.55), (3.17, 0.42), (4.62, 0.3), (6.13, 0.18) };
-    private static readonly (double, double)[] REED = { (1, 1), (3, 0.3), (5, 0.14), (7, 0.06) };
+    private static readonly (double, double)[] _soft = { (1, 1), (2, 0.3), (3, 0.1) };
+    private static readonly (double, double)[] _bell = { (1, 1), (2.0, 0.5), (3.0, 0.22), (4.2, 0.16), (5.43, 0.08) };
+    private static readonly (double, double)[] _marimba = { (1, 1), (3.93, 0.3), (9.8, 0.06) };
+    private static readonly (double, double)[] _metal = { (1, 1), (1.48, 0.7), (2.31, 0.55), (3.17, 0.42), (4.62, 0.3), (6.13, 0.18) };
+    private static readonly (double, double)[] _reed = { (1, 1), (3, 0.3), (5, 0.14), (7, 0.06) };
 
     /// <summary>Every clip by its name, in a fixed order.</summary>
     public static IReadOnlyList<(string Name, Func<short[]> Make)> All { get; } = new (string, Func<short[]>)[]
@@ -35,8 +35,8 @@ internal static class SoundBank
     private static short[] Click()
     {
         var s = new Synth(0.075);
-        s.Tone(0, 0.07, 2300, 1400, 0.03, Envelope.Pluck(0.012), 0.8, SOFT);
-        s.Tone(0, 0.07, 620, 430, 0.04, Envelope.Pluck(0.022), 0.6, SOFT);
+        s.Tone(0, 0.07, 2300, 1400, 0.03, Envelope.Pluck(0.012), 0.8, _soft);
+        s.Tone(0, 0.07, 620, 430, 0.04, Envelope.Pluck(0.022), 0.6, _soft);
         s.Noise(0, 0.02, Envelope.Pluck(0.004, 0.0005), 0.5, _ => 4200, FilterKind.BandPass, 1.4);
         return s.Render(0.8);
     }
@@ -44,17 +44,17 @@ internal static class SoundBank
     private static short[] Switch()
     {
         var s = new Synth(0.2);
-        s.Tone(0, 0.08, 1046.5, 1070, 0.05, Envelope.Pluck(0.022), 0.9, MARIMBA, 20);
-        s.Tone(0.06, 0.14, 1568, 1568, 0, Envelope.Pluck(0.035), 0.8, MARIMBA, 20);
+        s.Tone(0, 0.08, 1046.5, 1070, 0.05, Envelope.Pluck(0.022), 0.9, _marimba, 20);
+        s.Tone(0.06, 0.14, 1568, 1568, 0, Envelope.Pluck(0.035), 0.8, _marimba, 20);
         return s.Render(0.8);
     }
 
     private static short[] Error()
     {
         var s = new Synth(0.45);
-        s.Tone(0, 0.19, 330, 318, 0.19, new Envelope(0.006, 0.12, 0.35, 0.04), 1, REED, 4);
-        s.Tone(0.18, 0.27, 247, 236, 0.27, new Envelope(0.006, 0.14, 0.3, 0.08), 1, REED, 4);
-        s.Tone(0, 0.45, 123.5, 118, 0.45, new Envelope(0.01, 0.2, 0.2, 0.1), 0.35, SOFT);
+        s.Tone(0, 0.19, 330, 318, 0.19, new Envelope(0.006, 0.12, 0.35, 0.04), 1, _reed, 4);
+        s.Tone(0.18, 0.27, 247, 236, 0.27, new Envelope(0.006, 0.14, 0.3, 0.08), 1, _reed, 4);
+        s.Tone(0, 0.45, 123.5, 118, 0.45, new Envelope(0.01, 0.2, 0.2, 0.1), 0.35, _soft);
         return s.Render(0.8);
     }
 
@@ -64,8 +64,8 @@ internal static class SoundBank
         double[] notes = { 987.8, 784, 987.8 };
         for (int i = 0; i < notes.Length; i++)
         {
-            s.Tone(i * 0.22, 0.18, notes[i], notes[i], 0, new Envelope(0.01, 0.08, 0.5, 0.05), 1, SOFT, 2, 7, 0.01);
-            s.Tone(i * 0.22, 0.18, notes[i] / 2, notes[i] / 2, 0, new Envelope(0.01, 0.08, 0.4, 0.05), 0.4, REED);
+            s.Tone(i * 0.22, 0.18, notes[i], notes[i], 0, new Envelope(0.01, 0.08, 0.5, 0.05), 1, _soft, 2, 7, 0.01);
+            s.Tone(i * 0.22, 0.18, notes[i] / 2, notes[i] / 2, 0, new Envelope(0.01, 0.08, 0.4, 0.05), 0.4, _reed);
         }
         return s.Render(0.85);
     }
@@ -103,7 +103,7 @@ internal static class SoundBank
     private static short[] Countdown()
     {
         var s = new Synth(0.32);
-        s.Tone(0, 0.32, 1318.5, 1318.5, 0, Envelope.Pluck(0.09), 1, BELL, 6);
+        s.Tone(0, 0.32, 1318.5, 1318.5, 0, Envelope.Pluck(0.09), 1, _bell, 6);
         s.Noise(0, 0.012, Envelope.Pluck(0.003, 0.0003), 0.35, _ => 6000, FilterKind.HighPass);
         return s.Render(0.8);
     }
@@ -116,15 +116,15 @@ internal static class SoundBank
             double f = 1200 * Math.Pow(2, i / 8.0);
             s.Tone(i * 0.055, 0.05, f, f, 0, Envelope.Pluck(0.014), 0.7, new[] { (1.0, 1.0), (3.0, 0.3), (5.0, 0.15) });
         }
-        s.Tone(0.45, 0.17, 2637, 2637, 0, Envelope.Pluck(0.06), 0.8, BELL, 8);
+        s.Tone(0.45, 0.17, 2637, 2637, 0, Envelope.Pluck(0.06), 0.8, _bell, 8);
         return s.Render(0.8);
     }
 
     private static short[] Fight()
     {
         var s = new Synth(0.6);
-        s.Tone(0, 0.6, 640, 640, 0, Envelope.Pluck(0.15, 0.001), 0.9, METAL, 3);
-        s.Tone(0.018, 0.5, 905, 905, 0, Envelope.Pluck(0.11, 0.001), 0.6, METAL, 3);
+        s.Tone(0, 0.6, 640, 640, 0, Envelope.Pluck(0.15, 0.001), 0.9, _metal, 3);
+        s.Tone(0.018, 0.5, 905, 905, 0, Envelope.Pluck(0.11, 0.001), 0.6, _metal, 3);
         s.Noise(0, 0.25, Envelope.Pluck(0.045, 0.0005), 0.9, t => 3200, FilterKind.HighPass, 0.7);
         s.Tone(0, 0.16, 150, 62, 0.1, Envelope.Pluck(0.05), 0.9, new[] { (1.0, 1.0) });
         return s.Render(0.85);
@@ -143,9 +143,9 @@ internal static class SoundBank
     {
         var s = new Synth(0.75);
         s.Noise(0, 0.05, Envelope.Pluck(0.012, 0.0005), 0.5, _ => 5000, FilterKind.HighPass);
-        s.Tone(0.04, 0.35, 987.8, 987.8, 0, Envelope.Pluck(0.12), 0.8, BELL, 4);
-        s.Tone(0.13, 0.62, 1318.5, 1318.5, 0, Envelope.Pluck(0.24), 1, BELL, 4);
-        s.Tone(0.13, 0.5, 2637, 2637, 0, Envelope.Pluck(0.1), 0.25, BELL, 6);
+        s.Tone(0.04, 0.35, 987.8, 987.8, 0, Envelope.Pluck(0.12), 0.8, _bell, 4);
+        s.Tone(0.13, 0.62, 1318.5, 1318.5, 0, Envelope.Pluck(0.24), 1, _bell, 4);
+        s.Tone(0.13, 0.5, 2637, 2637, 0, Envelope.Pluck(0.1), 0.25, _bell, 6);
         return s.Render(0.8);
     }
 
@@ -154,18 +154,18 @@ internal static class SoundBank
     {
         var s = new Synth(0.6);
         double root = stars switch { 1 => 1046.5, 2 => 1318.5, _ => 1568 };
-        s.Tone(0, 0.6, root, root, 0, Envelope.Pluck(0.18), 1, BELL, 5);
-        s.Tone(0.03, 0.4, root * 2, root * 2, 0, Envelope.Pluck(0.08), 0.25 + 0.1 * stars, BELL, 8);
+        s.Tone(0, 0.6, root, root, 0, Envelope.Pluck(0.18), 1, _bell, 5);
+        s.Tone(0.03, 0.4, root * 2, root * 2, 0, Envelope.Pluck(0.08), 0.25 + 0.1 * stars, _bell, 8);
         if (stars >= 2)
         {
-            s.Tone(0.05, 0.5, root * 1.5, root * 1.5, 0, Envelope.Pluck(0.12), 0.45, BELL, 6);
+            s.Tone(0.05, 0.5, root * 1.5, root * 1.5, 0, Envelope.Pluck(0.12), 0.45, _bell, 6);
         }
         if (stars >= 3)
         {
             for (int i = 0; i < 5; i++)
             {
                 double f = root * 2 * Math.Pow(2, (i * 4 % 12) / 12.0);
-                s.Tone(0.08 + i * 0.045, 0.15, f, f, 0, Envelope.Pluck(0.04), 0.3, SOFT);
+                s.Tone(0.08 + i * 0.045, 0.15, f, f, 0, Envelope.Pluck(0.04), 0.3, _soft);
             }
         }
         return s.Render(0.8);
@@ -177,13 +177,13 @@ internal static class SoundBank
         double[] arp = { 523.25, 659.25, 784, 1046.5 };
         for (int i = 0; i < arp.Length; i++)
         {
-            s.Tone(i * 0.09, 1.25 - i * 0.09, arp[i], arp[i], 0, Envelope.Pluck(0.35), 0.8, BELL, 3);
+            s.Tone(i * 0.09, 1.25 - i * 0.09, arp[i], arp[i], 0, Envelope.Pluck(0.35), 0.8, _bell, 3);
         }
-        s.Tone(0.36, 0.85, 2093, 2093, 0, Envelope.Pluck(0.2), 0.3, BELL, 6, 6, 0.004);
+        s.Tone(0.36, 0.85, 2093, 2093, 0, Envelope.Pluck(0.2), 0.3, _bell, 6, 6, 0.004);
         for (int i = 0; i < 6; i++)
         {
             double f = 3136 * Math.Pow(2, (i * 5 % 12) / 12.0);
-            s.Tone(0.4 + i * 0.06, 0.12, f, f, 0, Envelope.Pluck(0.03), 0.12, SOFT);
+            s.Tone(0.4 + i * 0.06, 0.12, f, f, 0, Envelope.Pluck(0.03), 0.12, _soft);
         }
         return s.Render(0.82);
     }

@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Automators;
 
 /// <summary>
 /// The computer levels 1, 2, 3 and 5. One expansion or growth per call, chosen from board

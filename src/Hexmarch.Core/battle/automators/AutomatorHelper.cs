@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Automators;
 
 /// <summary>
 /// The path searches shared by the computer players and the generators. The searches keep
@@ -15,12 +15,12 @@ public static class AutomatorHelper
         [TileType.Water] = 3,
     };
 
-    private static readonly List<Tile> strongholds = new(64);
+    private static readonly List<Tile> _strongholds = new(64);
     // An instance method: a delegate to it is called directly, one to a static method through a
     // shuffle thunk.
-    private static readonly BinaryHeaps<Tile> openHeap = new(new TotalCost().Compare);
-    private static readonly List<Tile> closeList = new(256);
-    private static readonly Stack<Tile> path = new(64);
+    private static readonly BinaryHeaps<Tile> _openHeap = new(new TotalCost().Compare);
+    private static readonly List<Tile> _closeList = new(256);
+    private static readonly Stack<Tile> _path = new(64);
     private static readonly List<Tile> _ring = new(6);
 
     // Step costs by terrain number, so the hot loop needs no dictionary look-up; kept equal
@@ -70,7 +70,7 @@ public static class AutomatorHelper
     {
         Map map = core.TheMap;
         BeginSearch(map, start);
-        while (openHeap.Count > 0)
+        while (_openHeap.Count > 0)
         {
             Tile c = PollOpen();
             Close(c);
@@ -98,7 +98,7 @@ public static class AutomatorHelper
     {
         Map map = core.TheMap;
         BeginSearch(map, start);
-        while (openHeap.Count > 0)
+        while (_openHeap.Count > 0)
         {
             Tile c = PollOpen();
             Close(c);
@@ -133,12 +133,12 @@ public static class AutomatorHelper
             // Same board, same alliance: the same hostile strongholds, in index order, and the
             // costs were zeroed by the first march of the batch (later searches only ever compare
             // costs they wrote themselves).
-            strongholds.Clear();
-            strongholds.AddRange(_hostileStrongholds);
+            _strongholds.Clear();
+            _strongholds.AddRange(_hostileStrongholds);
         }
         else
         {
-            strongholds.Clear();
+            _strongholds.Clear();
             Tile[] tiles = map.Tiles;
             for (int i = 0; i < tiles.Length; i++)
             {
@@ -146,23 +146,23 @@ public static class AutomatorHelper
                 t.G_Cost = 0;
                 if (t.Type == TileType.Stronghold && t.IsHostile(start))
                 {
-                    strongholds.Add(t);
+                    _strongholds.Add(t);
                 }
             }
             if (shared)
             {
                 _hostileStrongholds.Clear();
-                _hostileStrongholds.AddRange(strongholds);
+                _hostileStrongholds.AddRange(_strongholds);
                 _memoStrongholds = true;
             }
         }
-        if (strongholds.Count == 0)
+        if (_strongholds.Count == 0)
         {
             return null;
         }
         Factory.TheDistanceAscend.Init(map, start);
-        ListSort.Sort(strongholds, Factory.TheDistanceAscend);
-        Tile goal = strongholds[0];
+        ListSort.Sort(_strongholds, Factory.TheDistanceAscend);
+        Tile goal = _strongholds[0];
         if (_memoActive && KnownUnreachable(map, start, goal))
         {
             SkippedSearches++;
@@ -249,29 +249,29 @@ public static class AutomatorHelper
     private static void RememberDeadRegion()
     {
         // The start itself is friendly and no part of a region; every other closed tile is.
-        for (int i = 1; i < closeList.Count; i++)
+        for (int i = 1; i < _closeList.Count; i++)
         {
-            _deadStamp[closeList[i].Index] = _deadMark;
+            _deadStamp[_closeList[i].Index] = _deadMark;
         }
     }
 
     private static Stack<Tile> GeneratePath(BattleCore core, Tile start, Tile end)
     {
-        path.Clear();
+        _path.Clear();
         Map map = core.TheMap;
         Tile t = end;
         while (!ReferenceEquals(t, start))
         {
-            path.Push(t);
+            _path.Push(t);
             t = map.GetTile(t.Parent);
         }
-        return path;
+        return _path;
     }
 
     private static void BeginSearch(Map map, Tile start)
     {
-        openHeap.Clear();
-        closeList.Clear();
+        _openHeap.Clear();
+        _closeList.Clear();
         int count = map.Tiles.Length;
         if (_closedStamp.Length < count)
         {
@@ -306,7 +306,7 @@ public static class AutomatorHelper
 
     private static void AddOpen(Tile t)
     {
-        openHeap.Add(t);
+        _openHeap.Add(t);
         int i = t.Index;
         if (_openStamp[i] != _search)
         {
@@ -318,7 +318,7 @@ public static class AutomatorHelper
 
     private static Tile PollOpen()
     {
-        Tile t = openHeap.Poll()!;
+        Tile t = _openHeap.Poll()!;
         _openEntries[t.Index]--;
         return t;
     }
@@ -327,14 +327,14 @@ public static class AutomatorHelper
     {
         if (!FastMembership)
         {
-            return openHeap.Contains(t);
+            return _openHeap.Contains(t);
         }
         return _openStamp[t.Index] == _search && _openEntries[t.Index] > 0;
     }
 
     private static void Close(Tile t)
     {
-        closeList.Add(t);
+        _closeList.Add(t);
         _closedStamp[t.Index] = _search;
     }
 
@@ -342,7 +342,7 @@ public static class AutomatorHelper
     {
         if (!FastMembership)
         {
-            return closeList.Contains(t);
+            return _closeList.Contains(t);
         }
         return _closedStamp[t.Index] == _search;
     }

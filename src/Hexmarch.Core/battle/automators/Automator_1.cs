@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Automators;
 
 /// <summary>Level 1: opportunities, marches and gambles; threat is the strongest single target.</summary>
 public class Automator_1 : AutomatorBase

@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Automators;
 
 /// <summary>Level 2: adds sieges; threat is the strongest hostile alliance around a tile.</summary>
 public class Automator_2 : AutomatorBase

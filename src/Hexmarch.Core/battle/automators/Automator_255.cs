@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Automators;
 
 /// <summary>The idle level: never expands, never grows.</summary>
 public sealed class Automator_255 : IAutomator

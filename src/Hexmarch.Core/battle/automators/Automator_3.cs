@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Automators;
 
 /// <summary>Level 3: level 2 plus assisted attacks.</summary>
 public class Automator_3 : Automator_2

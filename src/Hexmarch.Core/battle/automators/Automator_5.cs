@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Automators;
 
 /// <summary>
 /// Level 5: level 3, except that the last growth fallback picks among the three frontier

@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Automators;
 
 /// <summary>
 /// Array-based binary min-heap: the smallest element by the comparison sits in slot 0 and the

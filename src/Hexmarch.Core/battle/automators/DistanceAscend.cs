@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Automators;
 
 /// <summary>Orders tiles nearest first by hex distance to a target tile (cylinder-aware).</summary>
 public sealed class DistanceAscend : IComparer<Tile>

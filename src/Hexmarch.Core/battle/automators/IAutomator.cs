@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Automators;
 
 /// <summary>A computer level. Each call makes at most one move of the seat to move.</summary>
 public interface IAutomator

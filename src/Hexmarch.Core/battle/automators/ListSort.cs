@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Game.Battle;
+namespace Game.Battle.Automators;
 
 /// <summary>
 /// The one in-place list sort of the computer players and the generators: an introspective

@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Automators;
 
 /// <summary>
 /// The ring of a tile (its neighbours in rule order), exactly as <see cref="Map.GetTilesAround"/>

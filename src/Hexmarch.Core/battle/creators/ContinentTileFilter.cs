@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Creators;
 
 /// <summary>
 /// Grows a continent inside a rectangle of columns and rows. The generator writes each tile's
@@ -6,20 +6,20 @@ namespace Game.Battle;
 /// </summary>
 public sealed class ContinentTileFilter : ITileFilter
 {
-    private RandomX? rand;
-    private IntRect rect;
+    private RandomX? _rand;
+    private IntRect _rect;
 
     public void Init(RandomX rand, IntRect rect)
     {
-        this.rand = rand;
-        this.rect = rect;
+        this._rand = rand;
+        this._rect = rect;
     }
 
-    public bool Pass(Tile? parent, Tile target) => target.Voltage == 0 && rect.Contains(target.Attack, target.Defend);
+    public bool Pass(Tile? parent, Tile target) => target.Voltage == 0 && _rect.Contains(target.Attack, target.Defend);
 
     public Tile Pick(List<Tile> tiles)
     {
-        Tile picked = tiles[rand!.Range(0, tiles.Count)];
+        Tile picked = tiles[_rand!.Range(0, tiles.Count)];
         picked.Voltage = 1;
         return picked;
     }

@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Creators;
 
 /// <summary>
 /// What the map generators share: the battle core and its map, the middle of the map, points

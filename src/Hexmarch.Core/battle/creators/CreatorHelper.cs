@@ -1,9 +1,10 @@
 using System.Globalization;
 using Game.Archives;
+using Game.Battle.Automators;
 using Game.Services;
 using Hexagons;
 
-namespace Game.Battle;
+namespace Game.Battle.Creators;
 
 /// <summary>
 /// Region growth, start-tile clean-up and seat placement shared by the map generators. Every
@@ -18,19 +19,19 @@ public static class CreatorHelper
     public static readonly MountainTileFilter mountainTileFilter = new();
     public static readonly PizzaTileFilter pizzaTileFilter = new();
 
-    private static readonly List<Tile> hold = new(256);
-    private static readonly List<Tile> open = new(256);
-    private static readonly List<Tile> news = new(256);
-    private static readonly List<Tile> shut = new(64);
-    private static readonly List<Tile> temp = new(6);
-    private static readonly List<Tile> around = new(6);
+    private static readonly List<Tile> _hold = new(256);
+    private static readonly List<Tile> _open = new(256);
+    private static readonly List<Tile> _news = new(256);
+    private static readonly List<Tile> _shut = new(64);
+    private static readonly List<Tile> _temp = new(6);
+    private static readonly List<Tile> _around = new(6);
 
-    private static readonly List<Tile> originAround = new(6);
-    private static readonly List<Tile> originSelected = new(6);
+    private static readonly List<Tile> _originAround = new(6);
+    private static readonly List<Tile> _originSelected = new(6);
 
-    private static readonly List<Tile> placed = new(16);
-    private static readonly List<Tile> placedSorted = new(16);
-    private static readonly List<Tile> cutOff = new(16);
+    private static readonly List<Tile> _placed = new(16);
+    private static readonly List<Tile> _placedSorted = new(16);
+    private static readonly List<Tile> _cutOff = new(16);
 
     // Constant-time stand-ins for "hold contains" and "news contains" (and for removing the
     // shut tiles from open). They give exactly the answers of the list scans; stamps make
@@ -54,32 +55,32 @@ public static class CreatorHelper
     /// </summary>
     public static List<Tile> TileExtend(Map map, Tile origin, int area, ITileFilter filter)
     {
-        hold.Clear();
-        open.Clear();
-        news.Clear();
-        shut.Clear();
-        temp.Clear();
+        _hold.Clear();
+        _open.Clear();
+        _news.Clear();
+        _shut.Clear();
+        _temp.Clear();
         EnsureStamps(map.Tiles.Length);
         int holdMark = NextMark(ref _holdMark, _holdStamp);
         if (!filter.Pass(null, origin))
         {
-            return hold;
+            return _hold;
         }
         AddHold(origin, holdMark);
         while (true)
         {
-            if (hold.Count >= area || open.Count == 0)
+            if (_hold.Count >= area || _open.Count == 0)
             {
-                return hold;
+                return _hold;
             }
-            news.Clear();
-            shut.Clear();
+            _news.Clear();
+            _shut.Clear();
             int newsMark = NextMark(ref _newsMark, _newsStamp);
-            for (int i = 0; i < open.Count; i++)
+            for (int i = 0; i < _open.Count; i++)
             {
-                Tile t = open[i];
-                temp.Clear();
-                List<Tile> ring = TileRing.Fill(map, t, around);
+                Tile t = _open[i];
+                _temp.Clear();
+                List<Tile> ring = TileRing.Fill(map, t, _around);
                 for (int k = 0; k < ring.Count; k++)
                 {
                     Tile n = ring[k];
@@ -89,64 +90,64 @@ public static class CreatorHelper
                     }
                     if (filter.Pass(t, n))
                     {
-                        temp.Add(n);
+                        _temp.Add(n);
                     }
                 }
-                if (temp.Count == 0)
+                if (_temp.Count == 0)
                 {
-                    shut.Add(t);
+                    _shut.Add(t);
                 }
                 else
                 {
-                    for (int k = 0; k < temp.Count; k++)
+                    for (int k = 0; k < _temp.Count; k++)
                     {
-                        Tile n = temp[k];
+                        Tile n = _temp[k];
                         if (_newsStamp[n.Index] != newsMark)
                         {
                             _newsStamp[n.Index] = newsMark;
-                            news.Add(n);
+                            _news.Add(n);
                         }
                     }
                 }
             }
             RemoveShut(holdMark);
-            if (news.Count == 0)
+            if (_news.Count == 0)
             {
-                return hold;
+                return _hold;
             }
-            Tile p = filter.Pick(news);
+            Tile p = filter.Pick(_news);
             AddHold(p, holdMark);
         }
     }
 
     private static void AddHold(Tile t, int holdMark)
     {
-        hold.Add(t);
-        open.Add(t);
+        _hold.Add(t);
+        _open.Add(t);
         _holdStamp[t.Index] = holdMark;
     }
 
     // Every region tile enters open once, so removing the shut ones keeps the others in order.
     private static void RemoveShut(int holdMark)
     {
-        if (shut.Count == 0)
+        if (_shut.Count == 0)
         {
             return;
         }
-        for (int i = 0; i < shut.Count; i++)
+        for (int i = 0; i < _shut.Count; i++)
         {
-            _shutStamp[shut[i].Index] = holdMark;
+            _shutStamp[_shut[i].Index] = holdMark;
         }
         int kept = 0;
-        for (int i = 0; i < open.Count; i++)
+        for (int i = 0; i < _open.Count; i++)
         {
-            Tile t = open[i];
+            Tile t = _open[i];
             if (_shutStamp[t.Index] != holdMark)
             {
-                open[kept++] = t;
+                _open[kept++] = t;
             }
         }
-        open.RemoveRange(kept, open.Count - kept);
+        _open.RemoveRange(kept, _open.Count - kept);
     }
 
     private static void EnsureStamps(int count)
@@ -181,26 +182,26 @@ public static class CreatorHelper
     /// </summary>
     public static void ModifyOriginAround(Map map, Tile origin)
     {
-        originSelected.Clear();
-        List<Tile> ring = map.GetTilesAround(origin, 1, originAround);
+        _originSelected.Clear();
+        List<Tile> ring = map.GetTilesAround(origin, 1, _originAround);
         for (int i = 0; i < ring.Count; i++)
         {
             Tile n = ring[i];
             if (n.Type == TileType.Hollow || n.Type == TileType.Mountain || n.Type == TileType.Water)
             {
-                originSelected.Add(n);
+                _originSelected.Add(n);
             }
         }
-        if (originSelected.Count < 3)
+        if (_originSelected.Count < 3)
         {
             return;
         }
         // The comparison never answers "equal", so which of two equal neighbours is kept
         // follows the sort procedure exactly.
-        ListSort.Sort(originSelected, _typeAscendingNeverEqual);
-        for (int i = 0; i < originSelected.Count - 2; i++)
+        ListSort.Sort(_originSelected, _typeAscendingNeverEqual);
+        for (int i = 0; i < _originSelected.Count - 2; i++)
         {
-            originSelected[i].Type = TileType.Plain;
+            _originSelected[i].Type = TileType.Plain;
         }
     }
 
@@ -211,7 +212,7 @@ public static class CreatorHelper
     /// </summary>
     public static void SetSpawns(BattleCore core, Map map, MapInfo info, List<Tile> spawns)
     {
-        placed.Clear();
+        _placed.Clear();
         int participants = core.ParticipantCount;
         for (int i = 0; i < spawns.Count; i++)
         {
@@ -223,37 +224,37 @@ public static class CreatorHelper
                 s.Type = TileType.Stronghold;
                 s.SetOwner(p.Seat, p.Ally);
                 s.Power = p.Automator != 0 ? info.AIStartPower : GameConstant.MY_START_POWER;
-                placed.Add(s);
+                _placed.Add(s);
             }
         }
-        if (placed.Count < 2)
+        if (_placed.Count < 2)
         {
             return;
         }
-        cutOff.Clear();
-        placedSorted.Clear();
-        placedSorted.AddRange(placed);
+        _cutOff.Clear();
+        _placedSorted.Clear();
+        _placedSorted.AddRange(_placed);
         DistanceAscend byDistance = Factory.TheDistanceAscend;
-        for (int i = 0; i < placed.Count; i++)
+        for (int i = 0; i < _placed.Count; i++)
         {
-            Tile c = placed[i];
+            Tile c = _placed[i];
             byDistance.Init(map, c);
-            ListSort.Sort(placedSorted, byDistance);
-            Tile far = placedSorted[placedSorted.Count - 1];
+            ListSort.Sort(_placedSorted, byDistance);
+            Tile far = _placedSorted[_placedSorted.Count - 1];
             Stack<Tile>? path = AutomatorHelper.Pathfinding(core, c, far);
             if (path == null || path.Count == 0 || !path.Contains(far))
             {
-                cutOff.Add(c);
+                _cutOff.Add(c);
             }
         }
-        if (cutOff.Count == 0)
+        if (_cutOff.Count == 0)
         {
             return;
         }
         Tile middle = map.GetTile(map.TotalCol * map.TotalRow / 2);
-        for (int i = 0; i < cutOff.Count; i++)
+        for (int i = 0; i < _cutOff.Count; i++)
         {
-            List<Tile> line = map.HexLinedraw(cutOff[i], middle);
+            List<Tile> line = map.HexLinedraw(_cutOff[i], middle);
             for (int k = 0; k < line.Count; k++)
             {
                 Tile t = line[k];

@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Creators;
 
 /// <summary>One land mass inside an oval of mountains; seats on a ring, mountain ridges between them.</summary>
 public sealed class Creator_1001 : CreatorBase

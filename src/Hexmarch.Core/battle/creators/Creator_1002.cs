@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Creators;
 
 /// <summary>
 /// Sea with one land slice per seat, mountain ridges between the slices, and a small island

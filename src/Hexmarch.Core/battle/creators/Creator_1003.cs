@@ -1,4 +1,6 @@
-namespace Game.Battle;
+using Game.Battle.Automators;
+
+namespace Game.Battle.Creators;
 
 /// <summary>
 /// Two continents side by side with mountain seams where continents of one side overlap, and
@@ -6,12 +8,12 @@ namespace Game.Battle;
 /// </summary>
 public sealed class Creator_1003 : CreatorBase
 {
-    private static readonly int[] ROWS_2 = [0];
-    private static readonly int[] ROWS_4 = [4, -4];
-    private static readonly int[] ROWS_6 = [7, 0, -7];
-    private static readonly int[] ROWS_8 = [10, 4, -4, -10];
-    private static readonly int[] ROWS_10 = [11, 6, 0, -6, -11];
-    private static readonly int[] ROWS_12 = [13, 8, 3, -3, -8, -13];
+    private static readonly int[] _rows2 = [0];
+    private static readonly int[] _rows4 = [4, -4];
+    private static readonly int[] _rows6 = [7, 0, -7];
+    private static readonly int[] _rows8 = [10, 4, -4, -10];
+    private static readonly int[] _rows10 = [11, 6, 0, -6, -11];
+    private static readonly int[] _rows12 = [13, 8, 3, -3, -8, -13];
 
     public Creator_1003(BattleCore core) : base(core)
     {
@@ -20,12 +22,12 @@ public sealed class Creator_1003 : CreatorBase
     /// <summary>Row offsets from the middle row of the starting tiles, two seats per row; empty for an unsupported count.</summary>
     public static int[] GetSpawnRows(int n) => n switch
     {
-        2 => ROWS_2,
-        4 => ROWS_4,
-        6 => ROWS_6,
-        8 => ROWS_8,
-        10 => ROWS_10,
-        12 => ROWS_12,
+        2 => _rows2,
+        4 => _rows4,
+        6 => _rows6,
+        8 => _rows8,
+        10 => _rows10,
+        12 => _rows12,
         _ => [],
     };
 

@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Creators;
 
 /// <summary>
 /// One blob of land per seat at fixed fractions of the map, mountains where blobs overlap, and
@@ -6,37 +6,37 @@ namespace Game.Battle;
 /// </summary>
 public sealed class Creator_1004 : CreatorBase
 {
-    private static readonly (float x, float y)[] SPAWNS_8 =
+    private static readonly (float x, float y)[] _spawns8 =
     [
         (0.33f, 0.17f), (0.66f, 0.17f), (0.99f, 0.17f), (0.25f, 0.5f),
         (0.75f, 0.5f), (0.33f, 0.83f), (0.66f, 0.83f), (0.99f, 0.83f),
     ];
 
-    private static readonly (float x, float y)[] SPAWNS_10 =
+    private static readonly (float x, float y)[] _spawns10 =
     [
         (0.33f, 0.17f), (0.66f, 0.17f), (0.99f, 0.17f), (0.25f, 0.5f), (0.5f, 0.5f),
         (0.75f, 0.5f), (1.0f, 0.5f), (0.33f, 0.83f), (0.66f, 0.83f), (0.99f, 0.83f),
     ];
 
-    private static readonly (float x, float y)[] SPAWNS_12 =
+    private static readonly (float x, float y)[] _spawns12 =
     [
         (0.25f, 0.17f), (0.5f, 0.17f), (0.75f, 0.17f), (1.0f, 0.17f),
         (0.25f, 0.5f), (0.5f, 0.5f), (0.75f, 0.5f), (1.0f, 0.5f),
         (0.25f, 0.83f), (0.5f, 0.83f), (0.75f, 0.83f), (1.0f, 0.83f),
     ];
 
-    private static readonly (float x, float y)[] ISLANDS_4 =
+    private static readonly (float x, float y)[] _islands4 =
     [
         (0.25f, 0.33f), (0.75f, 0.33f), (0.25f, 0.66f), (0.75f, 0.66f),
     ];
 
-    private static readonly (float x, float y)[] ISLANDS_6 =
+    private static readonly (float x, float y)[] _islands6 =
     [
         (0.33f, 0.33f), (0.66f, 0.33f), (0.99f, 0.33f), (0.33f, 0.66f), (0.66f, 0.66f), (0.99f, 0.66f),
     ];
 
     /// <summary>Candidates of <see cref="RandomInRange"/>: a tile and its ring.</summary>
-    private readonly List<Tile> tiles = new(7);
+    private readonly List<Tile> _tiles = new(7);
     private readonly List<Tile> _disc = new(7);
 
     public Creator_1004(BattleCore core) : base(core)
@@ -136,19 +136,19 @@ public sealed class Creator_1004 : CreatorBase
         switch (n)
         {
             case 8:
-                spawnTable = SPAWNS_8;
-                islandTable = ISLANDS_4;
+                spawnTable = _spawns8;
+                islandTable = _islands4;
                 break;
             case 10:
-                spawnTable = SPAWNS_10;
-                islandTable = ISLANDS_4;
+                spawnTable = _spawns10;
+                islandTable = _islands4;
                 break;
             case 7:
             case 9:
             case 11:
             case 12:
-                spawnTable = SPAWNS_12[..n];
-                islandTable = ISLANDS_6;
+                spawnTable = _spawns12[..n];
+                islandTable = _islands6;
                 break;
             default:
                 return;
@@ -178,19 +178,19 @@ public sealed class Creator_1004 : CreatorBase
     internal Tile RandomInRange(Tile tile)
     {
         List<Tile> ring = map.GetTiles(tile, 1, _disc);
-        tiles.Clear();
+        _tiles.Clear();
         for (int i = 0; i < ring.Count; i++)
         {
             if (ring[i].Type == TileType.Plain)
             {
-                tiles.Add(ring[i]);
+                _tiles.Add(ring[i]);
             }
         }
-        if (tiles.Count == 0)
+        if (_tiles.Count == 0)
         {
             return tile;
         }
-        GameHelper.ConfuseList(tiles, Dice);
-        return tiles[0];
+        GameHelper.ConfuseList(_tiles, Dice);
+        return _tiles[0];
     }
 }

@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Creators;
 
 /// <summary>
 /// Like 1001, plus neutral garrisons of the creeps seat whose power grows towards the middle.

@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Creators;
 
 /// <summary>Steers the region growth of <see cref="CreatorHelper.TileExtend"/>.</summary>
 public interface ITileFilter

@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Battle.Creators;
 
 /// <summary>An integer rectangle; lower edges inside, upper edges outside, negative sizes allowed.</summary>
 public readonly record struct IntRect(int X, int Y, int Width, int Height)

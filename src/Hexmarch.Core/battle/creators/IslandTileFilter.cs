@@ -1,16 +1,18 @@
-namespace Game.Battle;
+using Game.Battle.Automators;
+
+namespace Game.Battle.Creators;
 
 /// <summary>Grows an island in open sea: only water tiles whose whole ring is water may join.</summary>
 public sealed class IslandTileFilter : ITileFilter
 {
-    private RandomX? rand;
-    private Map? map;
-    private readonly List<Tile> around = new(6);
+    private RandomX? _rand;
+    private Map? _map;
+    private readonly List<Tile> _around = new(6);
 
     public void Init(RandomX rand, Map map)
     {
-        this.rand = rand;
-        this.map = map;
+        this._rand = rand;
+        this._map = map;
     }
 
     public bool Pass(Tile? parent, Tile target)
@@ -19,7 +21,7 @@ public sealed class IslandTileFilter : ITileFilter
         {
             return false;
         }
-        List<Tile> ring = TileRing.Fill(map!, target, around);
+        List<Tile> ring = TileRing.Fill(_map!, target, _around);
         for (int i = 0; i < ring.Count; i++)
         {
             if (ring[i].Type != TileType.Water)
@@ -32,7 +34,7 @@ public sealed class IslandTileFilter : ITileFilter
 
     public Tile Pick(List<Tile> tiles)
     {
-        Tile picked = tiles[rand!.Range(0, tiles.Count)];
+        Tile picked = tiles[_rand!.Range(0, tiles.Count)];
         picked.Voltage = 1;
         return picked;
     }

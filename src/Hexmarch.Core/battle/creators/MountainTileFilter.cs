@@ -1,4 +1,6 @@
-namespace Game.Battle;
+using Game.Battle.Automators;
+
+namespace Game.Battle.Creators;
 
 /// <summary>
 /// Grows a mountain range that never touches another taken tile except through the tile it
@@ -6,36 +8,36 @@ namespace Game.Battle;
 /// </summary>
 public sealed class MountainTileFilter : ITileFilter
 {
-    private RandomX? rand;
-    private Map? map;
-    private Tile? origin;
-    private int count;
-    private readonly List<Tile> around = new(6);
+    private RandomX? _rand;
+    private Map? _map;
+    private Tile? _origin;
+    private int _count;
+    private readonly List<Tile> _around = new(6);
 
     /// <summary>Tiles in the range so far: the first tile and every pick.</summary>
-    public int Count => count;
+    public int Count => _count;
 
     public void Init(RandomX rand, Map map, Tile origin)
     {
-        this.rand = rand;
-        this.map = map;
-        this.origin = origin;
-        count = 0;
+        this._rand = rand;
+        this._map = map;
+        this._origin = origin;
+        _count = 0;
     }
 
     public bool Pass(Tile? parent, Tile target)
     {
         if (parent == null)
         {
-            count++;
+            _count++;
             return true;
         }
         if (target.Voltage != 0)
         {
             return false;
         }
-        int d = map!.GetHexDistance(origin!, target);
-        List<Tile> ring = TileRing.Fill(map, target, around);
+        int d = _map!.GetHexDistance(_origin!, target);
+        List<Tile> ring = TileRing.Fill(_map, target, _around);
         for (int i = 0; i < ring.Count; i++)
         {
             Tile n = ring[i];
@@ -47,7 +49,7 @@ public sealed class MountainTileFilter : ITileFilter
             {
                 return false;
             }
-            if (count > 5 && n.Attack == 0 && map.GetHexDistance(origin!, n) < d)
+            if (_count > 5 && n.Attack == 0 && _map.GetHexDistance(_origin!, n) < d)
             {
                 return false;
             }
@@ -57,9 +59,9 @@ public sealed class MountainTileFilter : ITileFilter
 
     public Tile Pick(List<Tile> tiles)
     {
-        Tile picked = tiles[rand!.Range(0, tiles.Count)];
+        Tile picked = tiles[_rand!.Range(0, tiles.Count)];
         picked.Attack = 1;
-        count++;
+        _count++;
         return picked;
     }
 }

@@ -1,4 +1,6 @@
-namespace Game.Battle;
+using Game.Battle.Automators;
+
+namespace Game.Battle.Creators;
 
 /// <summary>
 /// Grows a slice like the mountain filter, kept inside a cone round the direction from the
@@ -6,43 +8,43 @@ namespace Game.Battle;
 /// </summary>
 public sealed class PizzaTileFilter : ITileFilter
 {
-    private RandomX? rand;
-    private Map? map;
-    private Tile? origin;
-    private float degree;
-    private (float x, float y) centerPos;
-    private (float x, float y) v1;
-    private int count;
-    private readonly List<Tile> around = new(6);
+    private RandomX? _rand;
+    private Map? _map;
+    private Tile? _origin;
+    private float _degree;
+    private (float x, float y) _centerPos;
+    private (float x, float y) _v1;
+    private int _count;
+    private readonly List<Tile> _around = new(6);
 
-    public int Count => count;
+    public int Count => _count;
 
     /// <summary>degree is the cosine of the cone's half-angle.</summary>
     public void Init(RandomX rand, Map map, Tile origin, float degree)
     {
-        this.rand = rand;
-        this.map = map;
-        this.origin = origin;
-        this.degree = degree;
-        centerPos = map.GetTileCenter(map.TotalCol * map.TotalRow / 2);
+        this._rand = rand;
+        this._map = map;
+        this._origin = origin;
+        this._degree = degree;
+        _centerPos = map.GetTileCenter(map.TotalCol * map.TotalRow / 2);
         (float ox, float oy) = map.GetTileCenter(origin.Index);
-        v1 = (ox - centerPos.x, oy - centerPos.y);
-        count = 0;
+        _v1 = (ox - _centerPos.x, oy - _centerPos.y);
+        _count = 0;
     }
 
     public bool Pass(Tile? parent, Tile target)
     {
         if (parent == null)
         {
-            count++;
+            _count++;
             return true;
         }
         if (target.Voltage != 0)
         {
             return false;
         }
-        int d = map!.GetHexDistance(origin!, target);
-        List<Tile> ring = TileRing.Fill(map, target, around);
+        int d = _map!.GetHexDistance(_origin!, target);
+        List<Tile> ring = TileRing.Fill(_map, target, _around);
         for (int i = 0; i < ring.Count; i++)
         {
             Tile n = ring[i];
@@ -54,12 +56,12 @@ public sealed class PizzaTileFilter : ITileFilter
             {
                 return false;
             }
-            (float nx, float ny) = map.GetTileCenter(n.Index);
-            if (CalIncludedAngleCos(v1, (nx - centerPos.x, ny - centerPos.y)) < degree)
+            (float nx, float ny) = _map.GetTileCenter(n.Index);
+            if (CalIncludedAngleCos(_v1, (nx - _centerPos.x, ny - _centerPos.y)) < _degree)
             {
                 return false;
             }
-            if (count > 5 && n.Attack == 0 && map.GetHexDistance(origin!, n) < d)
+            if (_count > 5 && n.Attack == 0 && _map.GetHexDistance(_origin!, n) < d)
             {
                 return false;
             }
@@ -69,9 +71,9 @@ public sealed class PizzaTileFilter : ITileFilter
 
     public Tile Pick(List<Tile> tiles)
     {
-        Tile picked = tiles[rand!.Range(0, tiles.Count)];
+        Tile picked = tiles[_rand!.Range(0, tiles.Count)];
         picked.Attack = 1;
-        count++;
+        _count++;
         return picked;
     }
 

@@ -33,5 +33,9 @@ public readonly struct Hex : IEquatable<Hex>
 
     public override int GetHashCode() => HashCode.Combine(q, r, s);
 
+    public static bool operator ==(Hex left, Hex right) => left.Equals(right);
+
+    public static bool operator !=(Hex left, Hex right) => !left.Equals(right);
+
     public override string ToString() => $"Hex({q}, {r}, {s})";
 }

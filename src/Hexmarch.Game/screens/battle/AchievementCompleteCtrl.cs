@@ -1,6 +1,9 @@
 using System.Globalization;
 using Game.Archives;
 using Game.Platform;
+using Game.Platform.Assets;
+using Game.Platform.Audio;
+using Game.Screens.Widgets;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;

@@ -1,6 +1,6 @@
 using Game.Battle;
 using Game.Platform;
-using Game.Services;
+using Game.Screens.Widgets;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
@@ -34,8 +34,8 @@ public sealed partial class BattlePage
     private const int BOTTOM_MARGIN = 14;
     private const int BUTTON = HandleCtrl.HANDLE_CONTENT_WIDTH;
 
-    private static readonly Color PANEL = Color.White * 0.94f;
-    private static readonly Color TITLE = new(168, 182, 208);
+    private static readonly Color _panel = Color.White * 0.94f;
+    private static readonly Color _title = new(168, 182, 208);
 
     private readonly Dictionary<int, IBrush> _turnBrushes = new();
     private Point _canvasFor;
@@ -104,7 +104,7 @@ public sealed partial class BattlePage
         if (Console != null)
         {
             Widget console = Console.Build();
-            console.Background = UiTheme.Skin(PANEL, dark: true);
+            console.Background = UiTheme.Skin(_panel, dark: true);
             console.Top = -BOTTOM_MARGIN;
             console.TransformOrigin = new Vector2(0.5f, 1f);
             _console = console;
@@ -138,7 +138,7 @@ public sealed partial class BattlePage
             Padding = new Thickness(44, 28, 44, 12),
             Top = -16,
             HorizontalAlignment = HorizontalAlignment.Center,
-            Background = UiTheme.Skin(PANEL, dark: true),
+            Background = UiTheme.Skin(_panel, dark: true),
         };
         Round = AddField(bar, LocalText.ROUND, "Round", null);
         Score = AddField(bar, LocalText.SCORE, "Score", null);
@@ -162,7 +162,7 @@ public sealed partial class BattlePage
     private CounterText AddField(HorizontalStackPanel bar, string title, string field, Label? extra)
     {
         var stack = new VerticalStackPanel { Spacing = 0 };
-        Label caption = UiTheme.Label(title, 22, FontThickness.Regular, TITLE);
+        Label caption = UiTheme.Label(title, 22, FontThickness.Regular, _title);
         caption.HorizontalAlignment = HorizontalAlignment.Center;
         Label value = BattleUi.Label("0", 44, true, BattleUi.GOLD);
         value.VerticalAlignment = VerticalAlignment.Bottom;
@@ -191,11 +191,11 @@ public sealed partial class BattlePage
     private void BuildTopLeft()
     {
         TopLeft = new Panel { Id = "TopLeft", HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top, TransformOrigin = Vector2.Zero };
-        var box = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(22, 14, 26, 16), Background = UiTheme.Skin(PANEL, dark: true) };
+        var box = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(22, 14, 26, 16), Background = UiTheme.Skin(_panel, dark: true) };
         BattleCore core = BattleCore.Instance;
         MapName = UiTheme.Label(BattleName(core), 28, FontThickness.Bold, Color.White);
         box.Widgets.Add(MapName);
-        Label mode = UiTheme.Label(ModeText(core), 20, FontThickness.Regular, TITLE);
+        Label mode = UiTheme.Label(ModeText(core), 20, FontThickness.Regular, _title);
         box.Widgets.Add(mode);
         var gate = new HorizontalStackPanel { Spacing = 4 };
         GateStars = new Image[3];
@@ -293,10 +293,10 @@ public sealed partial class BattlePage
     private void BuildBottom()
     {
         Bottom = new Panel { Id = "Bottom", HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Bottom, TransformOrigin = new Vector2(0.5f, 1f) };
-        var bar = new HorizontalStackPanel { Spacing = 34, Padding = new Thickness(34, 14, 16, 14), Background = UiTheme.Skin(PANEL, dark: true) };
+        var bar = new HorizontalStackPanel { Spacing = 34, Padding = new Thickness(34, 14, 16, 14), Background = UiTheme.Skin(_panel, dark: true) };
         var texts = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center };
         BottomText = BattleUi.Label(string.Empty, 30, true);
-        BottomTips = BattleUi.Label(string.Empty, 20, false, TITLE);
+        BottomTips = BattleUi.Label(string.Empty, 20, false, _title);
         texts.Widgets.Add(BottomText);
         texts.Widgets.Add(BottomTips);
         bar.Widgets.Add(texts);

@@ -1,6 +1,7 @@
 using Game.Battle;
 using Game.Platform;
-using Game.Services;
+using Game.Platform.Audio;
+using Game.Screens.Widgets;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
@@ -15,7 +16,7 @@ public sealed partial class BattlePage
     public const int COUNTDOWN_10 = 10;
     private const int TIMER_BAR_WIDTH = 300;
 
-    private static readonly string?[] CLOCK_TEXTS = new string?[60 * 100];
+    private static readonly string?[] _clockTexts = new string?[60 * 100];
     private Color _totalTimerColor;
     private Color _roundTimerColor;
     private SolidBrush? _barBrush;
@@ -34,7 +35,7 @@ public sealed partial class BattlePage
     private void BuildOnlineTiming()
     {
         OnlineTiming = new Panel { Id = "OnlineTiming", HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Bottom, Left = -16, Top = -16, TransformOrigin = new Vector2(1f, 1f), Visible = false };
-        var box = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(20, 12), Background = UiTheme.Skin(PANEL, dark: true) };
+        var box = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(20, 12), Background = UiTheme.Skin(_panel, dark: true) };
         var times = new HorizontalStackPanel { Spacing = 30 };
         RoundTimer = BattleUi.Label("00:00", 30, true, Color.White);
         TotalTimer = BattleUi.Label("00:00", 30, true, BattleUi.GOLD);
@@ -51,7 +52,7 @@ public sealed partial class BattlePage
     private Widget TimerField(string title, Label value, string field)
     {
         var stack = new VerticalStackPanel();
-        Label caption = UiTheme.Label(title, 20, FontThickness.Regular, TITLE);
+        Label caption = UiTheme.Label(title, 20, FontThickness.Regular, _title);
         stack.Widgets.Add(caption);
         stack.Widgets.Add(value);
         FieldDetails.Attach(field, caption);
@@ -70,7 +71,7 @@ public sealed partial class BattlePage
     {
         int s = seconds <= 0f ? 0 : (int)seconds;
         s %= 3600;
-        return CLOCK_TEXTS[s] ??= (s / 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return _clockTexts[s] ??= (s / 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>

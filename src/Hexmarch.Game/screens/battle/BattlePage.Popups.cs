@@ -1,9 +1,11 @@
 using System.Globalization;
 using Game.Archives;
 using Game.Battle;
-using Game.Entry;
 using Game.Platform;
+using Game.Platform.Audio;
 using Game.Scenes;
+using Game.ScreenModels;
+using Game.Screens.Shortcuts;
 using Game.Services;
 using Game.Tables;
 using Myra.Graphics2D.UI;

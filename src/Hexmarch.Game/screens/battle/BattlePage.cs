@@ -1,9 +1,12 @@
 using System.Globalization;
 using Game.Archives;
 using Game.Battle;
-using Game.Entry;
 using Game.Platform;
+using Game.Platform.Assets;
+using Game.Platform.Audio;
 using Game.Scenes;
+using Game.ScreenModels;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
@@ -46,7 +49,7 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
     public const string N_M = "{0} / {1}";
     public const string PLUS_N = "(+{0})";
 
-    private static readonly List<string> ATTENTION =
+    private static readonly List<string> _attention =
     [
         NotificationName.NotifyBattleStart, NotificationName.NotifyOperatorSet, NotificationName.NotifyExpand,
         NotificationName.NotifyExpandEnd, NotificationName.NotifyGrowup, NotificationName.NotifyGrowupEnd,
@@ -61,7 +64,7 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
     private readonly TournamentBests _bests = new();
     private readonly string _skipStepText = BattleUi.Text("sk_skip_step");
     private readonly string _skipText = BattleUi.Text("sk_skip");
-    private static readonly string?[] PLUS_TEXTS = new string?[1024];
+    private static readonly string?[] _plusTexts = new string?[1024];
 
     private bool _bottomActived = true;
     private bool _opening;
@@ -148,7 +151,7 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
     /// <summary>The result popup's controller once it is open.</summary>
     public GameResultCtrl? Result { get; private set; }
 
-    public List<string> AttentionList() => new(ATTENTION);
+    public List<string> AttentionList() => new(_attention);
 
     private static bool PlayersTurn(BattleCore core) => core.IsMyTurn() && core.Operator.Automator == 0;
 
@@ -606,9 +609,9 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
     /// <summary>"(+n)", made once per number.</summary>
     public static string PlusText(int n)
     {
-        if (n >= 0 && n < PLUS_TEXTS.Length)
+        if (n >= 0 && n < _plusTexts.Length)
         {
-            return PLUS_TEXTS[n] ??= string.Format(CultureInfo.InvariantCulture, PLUS_N, n);
+            return _plusTexts[n] ??= string.Format(CultureInfo.InvariantCulture, PLUS_N, n);
         }
         return string.Format(CultureInfo.InvariantCulture, PLUS_N, n);
     }

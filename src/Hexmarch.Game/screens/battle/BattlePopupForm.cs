@@ -1,4 +1,4 @@
-using Game.Services;
+using Game.Screens.Widgets;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
@@ -12,7 +12,7 @@ namespace Game.Screens.Battle;
 /// </summary>
 public sealed class BattlePopupForm : Panel, IPopupForm
 {
-    private static readonly Color CARD = new(34, 44, 66);
+    private static readonly Color _card = new(34, 44, 66);
     private Action? _onClose;
     private bool _closed;
 
@@ -30,7 +30,7 @@ public sealed class BattlePopupForm : Panel, IPopupForm
         {
             HorizontalAlignment = HorizontalAlignment.Center;
             VerticalAlignment = VerticalAlignment.Center;
-            Background = UiTheme.Skin(CARD);
+            Background = UiTheme.Skin(_card);
             Padding = new Thickness(30, 24);
         }
         Widgets.Add(content);

@@ -1,4 +1,5 @@
-using Game.Services;
+using Game.Platform.Assets;
+using Game.Screens.Widgets;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Battle;
@@ -31,7 +32,7 @@ public sealed class BattlePopups
 
     public bool IsOpen => Layer.FormCount > 0;
 
-    /// <summary>The top popup's card (its <see cref="Widget.Id"/> is the id it was pushed with).</summary>
+    /// <summary>The top popup's card (its <c>Widget.Id</c> is the id it was pushed with).</summary>
     public Widget? Top => Layer.PeekForm();
 
     /// <summary>

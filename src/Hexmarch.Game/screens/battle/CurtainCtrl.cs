@@ -1,9 +1,9 @@
 using Game.Platform;
+using Game.Platform.Assets;
 using Game.Scenes;
-using Game.Services;
+using Game.Screens.Widgets;
 using Game.Tables;
 using Microsoft.Xna.Framework;
-using Myra.Graphics2D;
 using Myra.Graphics2D.TextureAtlases;
 using Myra.Graphics2D.UI;
 
@@ -19,8 +19,8 @@ public sealed class CurtainCtrl
     public const int ICON_WIDTH = 84;
     public const int ICON_HEIGHT = 97;
 
-    private static readonly Color BAND = new Color(10, 14, 26) * 0.86f;
-    private static readonly Color EDGE = new(246, 190, 70);
+    private static readonly Color _band = new Color(10, 14, 26) * 0.86f;
+    private static readonly Color _edge = new(246, 190, 70);
     private Sequence? _sequence;
 
     /// <summary>The closed band's height scale: a little above 0, so the band's transform stays invertible for hit tests.</summary>
@@ -38,9 +38,9 @@ public sealed class CurtainCtrl
             TransformOrigin = new Vector2(0.5f, 0.5f),
             Visible = false,
         };
-        Curtain.Widgets.Add(Strip(BAND, VerticalAlignment.Stretch, 0));
-        Curtain.Widgets.Add(Strip(EDGE, VerticalAlignment.Top, 3));
-        Curtain.Widgets.Add(Strip(EDGE, VerticalAlignment.Bottom, 3));
+        Curtain.Widgets.Add(Strip(_band, VerticalAlignment.Stretch, 0));
+        Curtain.Widgets.Add(Strip(_edge, VerticalAlignment.Top, 3));
+        Curtain.Widgets.Add(Strip(_edge, VerticalAlignment.Bottom, 3));
         var row = new HorizontalStackPanel { Spacing = 24, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, TransformOrigin = new Vector2(0.5f, 0.5f) };
         _row = row;
         CurtainIcon = new Image { Width = ICON_WIDTH, Height = ICON_HEIGHT, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center, Visible = false };

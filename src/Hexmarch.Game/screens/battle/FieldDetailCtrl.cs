@@ -1,5 +1,5 @@
 using Game.Platform;
-using Game.Services;
+using Game.Screens.Widgets;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;

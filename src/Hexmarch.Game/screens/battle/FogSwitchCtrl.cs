@@ -1,6 +1,8 @@
+using Game.Platform.Assets;
+using Game.Platform.Audio;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
-using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Battle;

@@ -2,6 +2,8 @@ using System.Globalization;
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
+using Game.Platform.Audio;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Myra.Graphics2D.UI;

@@ -1,8 +1,9 @@
-using System.Globalization;
-using Game.Archives;
 using Game.Battle;
-using Game.Entry;
 using Game.Platform;
+using Game.Platform.Assets;
+using Game.Platform.Audio;
+using Game.ScreenModels;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
@@ -40,9 +41,9 @@ public sealed class GameResultCtrl : INotificationSubscriber
     private const int GRAPH_TOP = 262;
     public const int CARD_HEIGHT = 980;
 
-    private static readonly Color VICTORY_COLOR = new(250, 196, 64);
-    private static readonly Color DEFEAT_COLOR = new(226, 88, 76);
-    private static readonly Color GRAPH_FILL = new(14, 20, 32);
+    private static readonly Color _victoryColor = new(250, 196, 64);
+    private static readonly Color _defeatColor = new(226, 88, 76);
+    private static readonly Color _graphFill = new(14, 20, 32);
 
     private readonly List<Panel> _items = new();
     private readonly List<Panel> _tints = new();
@@ -61,11 +62,11 @@ public sealed class GameResultCtrl : INotificationSubscriber
     public Label Round { get; } = HeaderLabel();
     public HorizontalStackPanel GraphBoard { get; private set; } = null!;
     public Panel GraphItem { get; private set; } = null!;
-    public NumberTextCtrl Score { get; } = new(UiTheme.Label("0", 76, FontThickness.Bold, VICTORY_COLOR));
-    public NumberTextCtrl Coin { get; } = new(UiTheme.Label("0", 60, FontThickness.Bold, VICTORY_COLOR)) { Format = "+{0}" };
+    public NumberTextCtrl Score { get; } = new(UiTheme.Label("0", 76, FontThickness.Bold, _victoryColor));
+    public NumberTextCtrl Coin { get; } = new(UiTheme.Label("0", 60, FontThickness.Bold, _victoryColor)) { Format = "+{0}" };
     public Label ScoreLabel { get; } = UiTheme.Label(string.Empty, 34, FontThickness.Regular, UiTheme.TextDim);
     public Label CoinLabel { get; } = UiTheme.Label(string.Empty, 34, FontThickness.Regular, UiTheme.TextDim);
-    public Label NewHighestScore { get; } = UiTheme.Label(string.Empty, 40, FontThickness.Bold, VICTORY_COLOR);
+    public Label NewHighestScore { get; } = UiTheme.Label(string.Empty, 40, FontThickness.Bold, _victoryColor);
     public Panel ScoreDetail { get; private set; } = null!;
     public Panel ItemInfo { get; private set; } = null!;
     public Label ItemInfoText { get; } = UiTheme.Label(string.Empty, 34);
@@ -119,7 +120,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
             TransformOrigin = new Vector2(0.5f, 0.5f),
         };
         _form.Widgets.Add(Card);
-        Color tone = r.Result ? VICTORY_COLOR : DEFEAT_COLOR;
+        Color tone = r.Result ? _victoryColor : _defeatColor;
 
         // Ribbon with the outcome, in the outcome's colour.
         var ribbon = new Panel
@@ -175,7 +176,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
             Width = (int)GRAPH_WIDTH + 40,
             Height = (int)GRAPH_HEIGHT + 40,
             Padding = new Thickness(20),
-            Background = new SolidBrush(GRAPH_FILL),
+            Background = new SolidBrush(_graphFill),
         };
         GraphBoard = new HorizontalStackPanel
         {
@@ -604,7 +605,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
     /// <summary>Faint lines at each quarter of the graph's height, so bars of different seats compare at a glance.</summary>
     private sealed class GridLines : Widget
     {
-        private static readonly Color LINE = Shown(new Color(255, 255, 255, 22));
+        private static readonly Color _line = Shown(new Color(255, 255, 255, 22));
 
         public override void InternalRender(RenderContext context)
         {
@@ -612,7 +613,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
             for (int q = 0; q <= 4; q++)
             {
                 int y = r.Bottom - 1 - (r.Height - 1) * q / 4;
-                context.FillRectangle(new Rectangle(r.X, y, r.Width, 2), LINE);
+                context.FillRectangle(new Rectangle(r.X, y, r.Width, 2), _line);
             }
         }
     }

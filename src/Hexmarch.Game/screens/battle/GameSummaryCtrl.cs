@@ -1,8 +1,10 @@
 using System.Globalization;
 using Game.Archives;
 using Game.Battle;
-using Game.Entry;
 using Game.Platform;
+using Game.Platform.Assets;
+using Game.Platform.Audio;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
@@ -23,7 +25,7 @@ public sealed class GameSummaryCtrl : Panel
     public const float GRAPH_WIDTH = 300.0f;
     public const float GRAPH_HEIGHT = 200.0f;
 
-    private static readonly Color DEFAULT_BAR = new(246, 190, 70);
+    private static readonly Color _defaultBar = new(246, 190, 70);
 
     private Record? _record;
 
@@ -63,7 +65,7 @@ public sealed class GameSummaryCtrl : Panel
             Background = new SolidBrush(new Color(14, 20, 32)),
         };
         GraphBoard = new HorizontalStackPanel { Id = "GraphBoard", Width = (int)GRAPH_WIDTH, Height = (int)GRAPH_HEIGHT };
-        GraphItem = new Panel { VerticalAlignment = VerticalAlignment.Bottom, Background = new SolidBrush(DEFAULT_BAR) };
+        GraphItem = new Panel { VerticalAlignment = VerticalAlignment.Bottom, Background = new SolidBrush(_defaultBar) };
         GraphBoard.Widgets.Add(GraphItem);
         graphArea.Widgets.Add(GraphBoard);
         column.Widgets.Add(graphArea);
@@ -118,7 +120,7 @@ public sealed class GameSummaryCtrl : Panel
         Username.Text = username;
         Mode.Visible = true;
         GameHelper.Mitsubishi(record, new SummaryHeader(this));
-        Color bar = DEFAULT_BAR;
+        Color bar = _defaultBar;
         if (TableDataManager.GetRawData(TableDataSheet.LadderMap, record.TheMapInfo.GameEntry, out LadderMapTableData? ladder))
         {
             TableColor c = ladder.ColorValue;

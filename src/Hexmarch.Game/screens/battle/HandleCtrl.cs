@@ -1,4 +1,6 @@
-using Game.Services;
+using Game.Platform.Assets;
+using Game.Platform.Audio;
+using Game.Screens.Widgets;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Battle;

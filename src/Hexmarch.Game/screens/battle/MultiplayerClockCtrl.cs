@@ -1,10 +1,11 @@
 using Game.Battle;
 using Game.Platform;
+using Game.Platform.Assets;
 using Game.Scenes;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
-using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
@@ -36,9 +37,9 @@ public sealed class MultiplayerClockCtrl
     public static readonly Color OTHER = Color.White;
     public static readonly Color GREY = new(128, 128, 128);
 
-    private static readonly Color ENTRY_FILL = new Color(14, 20, 34) * 0.82f;
-    private static readonly Color BACK_TINT = new(255, 196, 72);
-    private static readonly Color BACK_FILL = new(64, 84, 128);
+    private static readonly Color _entryFill = new Color(14, 20, 34) * 0.82f;
+    private static readonly Color _backTint = new(255, 196, 72);
+    private static readonly Color _backFill = new(64, 84, 128);
     private const int CLOCK_WIDTH = WIDTH - 16;
 
     private Player? _player;
@@ -53,10 +54,10 @@ public sealed class MultiplayerClockCtrl
     public MultiplayerClockCtrl()
     {
         Root = new Panel { Id = "SeatEntry", Width = WIDTH, Height = HEIGHT, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
-        Fill = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Background = UiTheme.Skin(ENTRY_FILL, dark: true) };
+        Fill = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Background = UiTheme.Skin(_entryFill, dark: true) };
         // The seat to move: a lighter box with a gold edge on its left.
-        Back = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Background = UiTheme.Skin(BACK_FILL), Visible = false };
-        Back.Widgets.Add(new Panel { Width = 5, Left = 2, Top = 8, Height = HEIGHT - 16, HorizontalAlignment = HorizontalAlignment.Left, Background = new SolidBrush(BACK_TINT) });
+        Back = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Background = UiTheme.Skin(_backFill), Visible = false };
+        Back.Widgets.Add(new Panel { Width = 5, Left = 2, Top = 8, Height = HEIGHT - 16, HorizontalAlignment = HorizontalAlignment.Left, Background = new SolidBrush(_backTint) });
         Ripple = UiTheme.Icon("ImpactWave", STYLE_HEIGHT + 12);
         Ripple.Left = 10 + STYLE_WIDTH / 2 - (STYLE_HEIGHT + 12) / 2;
         Ripple.VerticalAlignment = VerticalAlignment.Center;
@@ -72,7 +73,7 @@ public sealed class MultiplayerClockCtrl
         Power.VerticalAlignment = VerticalAlignment.Bottom;
         text.Widgets.Add(Name);
         text.Widgets.Add(Power);
-        Clock = new Panel { Left = 8, Top = -3, Height = 3, Width = 0, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Bottom, Background = new SolidBrush(BACK_TINT), Visible = false };
+        Clock = new Panel { Left = 8, Top = -3, Height = 3, Width = 0, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Bottom, Background = new SolidBrush(_backTint), Visible = false };
         Root.Widgets.Add(Fill);
         Root.Widgets.Add(Back);
         Root.Widgets.Add(Ripple);

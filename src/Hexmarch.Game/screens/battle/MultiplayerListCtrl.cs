@@ -17,7 +17,7 @@ public sealed class MultiplayerListCtrl
     private readonly List<MultiplayerClockCtrl> _items = new(12);
 
     /// <summary>Strongest first; equal powers by seat, lowest first.</summary>
-    private static readonly Comparison<MultiplayerClockCtrl> ORDER = static (a, b) =>
+    private static readonly Comparison<MultiplayerClockCtrl> _order = static (a, b) =>
     {
         int c = b.PlayerPower.CompareTo(a.PlayerPower);
         return c != 0 ? c : a.PlayerSeat.CompareTo(b.PlayerSeat);
@@ -57,7 +57,7 @@ public sealed class MultiplayerListCtrl
     /// <summary>Reorders by power; every entry whose place changed slides there over half a second.</summary>
     public void Refresh()
     {
-        _items.Sort(ORDER);
+        _items.Sort(_order);
         for (int p = 0; p < _items.Count; p++)
         {
             MultiplayerClockCtrl item = _items[p];

@@ -1,7 +1,10 @@
 using Game.Archives;
 using Game.Battle;
-using Game.Entry;
 using Game.Platform;
+using Game.Platform.Audio;
+using Game.ScreenModels;
+using Game.Screens.Shortcuts;
+using Game.Services;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;

@@ -1,6 +1,6 @@
-using Game.Services;
+using Game.Platform.Audio;
+using Game.Screens.Widgets;
 using Game.Tables;
-using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Menus;

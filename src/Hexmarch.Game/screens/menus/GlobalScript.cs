@@ -1,6 +1,8 @@
 using System.Globalization;
 using Game.Archives;
 using Game.Platform;
+using Game.Platform.Audio;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 

@@ -1,6 +1,7 @@
 using Game.Battle;
 using Game.Platform;
-using Game.Services;
+using Game.Platform.Assets;
+using Game.Screens.Widgets;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;

@@ -2,12 +2,13 @@ using System.Reflection;
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
+using Game.Platform.Assets;
+using Game.Platform.Audio;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Myra.Graphics2D;
-using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Menus;
@@ -86,7 +87,7 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
         AddSubPage(MenuSubPage.ComingLater("GateCatalogPage", LocalText.CHALLENGE));
         // The ladder's game creation comes from the battle entry screens, hosted here as a page.
         var createGame = new MenuSubPage("CreateGamePage", LocalText.CREATE_GAME);
-        Widget creation = new Game.Screens.Battle.CreateGamePage(data.TheProfile).Build();
+        Widget creation = new Game.Screens.Entry.CreateGamePage(data.TheProfile).Build();
         // That page is laid out for a 1280-wide screen; on the 1920 canvas it is shown half as large again.
         creation.TransformOrigin = new Vector2(0.5f, 0.5f);
         creation.Scale = new Vector2(1.5f, 1.5f);

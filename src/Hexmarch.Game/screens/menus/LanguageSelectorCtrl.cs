@@ -1,7 +1,9 @@
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
-using Game.Services;
+using Game.Platform.Assets;
+using Game.Platform.Audio;
+using Game.Screens.Widgets;
 using Game.Tables;
 using Myra.Graphics2D.UI;
 

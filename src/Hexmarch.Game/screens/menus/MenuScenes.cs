@@ -1,5 +1,6 @@
 using Game.Platform;
-using Game.Services;
+using Game.Probe;
+using Game.Screens.Shortcuts;
 
 namespace Game.Screens.Menus;
 

@@ -1,4 +1,5 @@
-using Game.Services;
+using Game.Platform.Assets;
+using Game.Screens.Widgets;
 using Game.Tables;
 
 namespace Game.Screens.Menus;

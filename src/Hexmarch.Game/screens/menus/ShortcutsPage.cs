@@ -1,5 +1,8 @@
 using System.Globalization;
-using Game.Services;
+using Game.Platform.Assets;
+using Game.Platform.Audio;
+using Game.Screens.Shortcuts;
+using Game.Screens.Widgets;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;

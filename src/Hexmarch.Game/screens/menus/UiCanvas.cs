@@ -1,5 +1,4 @@
 using Game.Platform;
-using Game.Services;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;
 

@@ -1,0 +1,306 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Game.Archives;
+using Game.Battle;
+using Game.Platform;
+using Game.Screens.Menus;
+using Game.Screens.Shortcuts;
+using Game.Screens.Widgets;
+using Game.Tables;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D.UI;
+
+namespace Game.Probe;
+
+/// <summary>
+/// For tests that drive the real window: when HEXMARCH_PROBE names a folder, the game writes
+/// what is on screen (scene, page, popups, shade, notices, the screen rectangles of named
+/// widgets) to state.json there whenever it changes, and takes a screenshot named in a "cmd"
+/// file ("shot NAME" per line). Nothing of this runs otherwise.
+/// </summary>
+public sealed class UiProbe : SceneObject
+{
+    public const string VARIABLE = "HEXMARCH_PROBE";
+
+    private readonly string _folder;
+    private readonly List<string> _shots = new();
+    private string _last = string.Empty;
+    private int _sequence;
+
+    private UiProbe(string folder)
+    {
+        _folder = folder;
+        Directory.CreateDirectory(folder);
+    }
+
+    public static void AttachIfAsked(SceneManager scenes)
+    {
+        string? folder = Environment.GetEnvironmentVariable(VARIABLE);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            scenes.KeepAlive(new UiProbe(folder));
+        }
+    }
+
+    public override void LateUpdate(FrameClock clock)
+    {
+        ReadCommands();
+        string state = Describe();
+        if (state == _last)
+        {
+            return;
+        }
+        _last = state;
+        _sequence++;
+        string path = Path.Combine(_folder, "state.json");
+        string tmp = path + ".tmp";
+        File.WriteAllText(tmp, "{\"seq\":" + _sequence.ToString(CultureInfo.InvariantCulture) + ",\"frame\":" + clock.FrameCount.ToString(CultureInfo.InvariantCulture) + "," + state + "}");
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    private void ReadCommands()
+    {
+        string cmd = Path.Combine(_folder, "cmd");
+        if (!File.Exists(cmd))
+        {
+            return;
+        }
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(cmd);
+            File.Delete(cmd);
+        }
+        catch (IOException)
+        {
+            return; // being written; next frame
+        }
+        foreach (string line in lines)
+        {
+            if (line.StartsWith("shot ", StringComparison.Ordinal))
+            {
+                string name = line[5..].Trim();
+                Engine.Host?.RequestScreenshot(Path.Combine(_folder, name + ".png"));
+                // Saved when this frame is drawn; reported from the next state on.
+                _pendingShot = name;
+            }
+        }
+    }
+
+    private string? _pendingShot;
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private Scene? _lastScene;
+    private readonly List<string> _scenes = new();
+    private readonly List<float> _coverSteps = new();
+    private bool _coverShot;
+
+    private string Describe()
+    {
+        if (_pendingShot != null && File.Exists(Path.Combine(_folder, _pendingShot + ".png")))
+        {
+            _shots.Add(_pendingShot);
+            _pendingShot = null;
+        }
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", Engine.Scenes?.CurrentName ?? string.Empty);
+            w.WriteNumber("language", (int)TableDataManager.Language);
+            w.WriteNumber("width", Engine.Host?.Width ?? 0);
+            w.WriteNumber("height", Engine.Host?.Height ?? 0);
+            string sceneName = Engine.Scenes?.CurrentName ?? string.Empty;
+            if (_scenes.Count == 0 || _scenes[^1] != sceneName || Engine.Scenes?.Current != _lastScene)
+            {
+                _scenes.Add(sceneName);
+                _lastScene = Engine.Scenes?.Current;
+            }
+            w.WriteStartArray("scenes");
+            foreach (string s in _scenes)
+            {
+                w.WriteStringValue(s);
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("shots");
+            foreach (string s in _shots)
+            {
+                w.WriteStringValue(s);
+            }
+            w.WriteEndArray();
+            if (Engine.Scenes?.Current is CoverScene cover)
+            {
+                if (_coverSteps.Count == 0 || _coverSteps[^1] != cover.Progress)
+                {
+                    _coverSteps.Add(cover.Progress);
+                }
+                // One picture of the loading screen once the bar is well on its way.
+                if (!_coverShot && cover.Progress >= 0.5f)
+                {
+                    _coverShot = true;
+                    Engine.Host?.RequestScreenshot(Path.Combine(_folder, "cover.png"));
+                    _pendingShot = "cover";
+                }
+                w.WriteNumber("progress", cover.Progress);
+                w.WriteString("progressText", cover.ValueText);
+                w.WriteString("tips", cover.TipsText);
+            }
+            HomePage? home = HomePage.Current;
+            if (home != null)
+            {
+                w.WriteString("page", home.CurrentPage);
+                w.WriteString("userName", home.UserNameField.Text ?? string.Empty);
+                w.WriteString("version", home.VersionText);
+                w.WriteNumber("mask", MathF.Round(home.Popups.MaskAlpha * 100f) / 100f);
+                w.WriteBoolean("popupVisible", home.Popups.Visible);
+                w.WriteStartArray("popups");
+                for (int i = 0; i < home.Popups.FormCount; i++)
+                {
+                    Widget f = home.Popups.Forms[i];
+                    w.WriteStartObject();
+                    w.WriteString("type", f.GetType().Name);
+                    w.WriteString("id", f.Id ?? string.Empty);
+                    w.WriteBoolean("modal", home.Popups.IsFormModal(i));
+                    w.WriteNumber("scale", MathF.Round(f.Scale.X * 100f) / 100f);
+                    if (f is StandardHintCtrl hint)
+                    {
+                        w.WriteString("title", hint.TitleText);
+                        w.WriteString("titleMarkup", hint.TitleLabel.Text);
+                        w.WriteString("content", hint.ContentText);
+                    }
+                    if (f is ShortcutsPage shortcuts)
+                    {
+                        w.WriteStartObject("keys");
+                        foreach (ShortcutKeyCtrl k in shortcuts.Manager.Ctrls)
+                        {
+                            w.WriteString(k.Func.ToString(), (k.Modifying ? "*" : string.Empty) + k.LabelText);
+                        }
+                        w.WriteEndObject();
+                    }
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteStartArray("continue");
+                foreach (SunkenButton c in home.ContinueButtons)
+                {
+                    w.WriteBooleanValue(c.Visible);
+                }
+                w.WriteEndArray();
+                IFloatCtrl? notice = home.Floats.Current;
+                w.WriteString("float", notice is FloatTextCtrl ft ? ft.Text : string.Empty);
+            }
+            if (Engine.Scenes?.CurrentName == "Battle")
+            {
+                WriteBattle(w);
+            }
+            w.WriteStartArray("coverSteps");
+            foreach (float p in _coverSteps)
+            {
+                w.WriteNumberValue(p);
+            }
+            w.WriteEndArray();
+            var rects = new Dictionary<string, Rectangle>(StringComparer.Ordinal);
+            _texts.Clear();
+            // Rectangles as they will be drawn this frame: lay out first (drawing would do it later).
+            Engine.Desktop?.UpdateLayout();
+            if (Engine.Desktop?.Root is Widget root)
+            {
+                Walk(root, rects);
+            }
+            w.WriteStartObject("texts");
+            foreach (KeyValuePair<string, string> pair in _texts)
+            {
+                w.WriteString(pair.Key, pair.Value);
+            }
+            w.WriteEndObject();
+            w.WriteStartObject("widgets");
+            foreach (KeyValuePair<string, Rectangle> pair in rects)
+            {
+                w.WriteStartArray(pair.Key);
+                w.WriteNumberValue(pair.Value.X);
+                w.WriteNumberValue(pair.Value.Y);
+                w.WriteNumberValue(pair.Value.Width);
+                w.WriteNumberValue(pair.Value.Height);
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        string json = Encoding.UTF8.GetString(ms.ToArray());
+        // Without the outer braces: the sequence and frame go in front.
+        return json[1..^1];
+    }
+
+    /// <summary>
+    /// Where the battle stands: round, step, seat to move, recorded instructions and a hash of
+    /// every tile and seat, so that a test can compare a battle before a kill with the one continued.
+    /// </summary>
+    private static void WriteBattle(Utf8JsonWriter w)
+    {
+        BattleCore core = BattleCore.Instance;
+        w.WriteStartObject("battle");
+        w.WriteNumber("mode", (int)core.Mode);
+        w.WriteNumber("round", core.Round);
+        w.WriteString("battleStep", core.Step.ToString());
+        w.WriteNumber("operator", core.Operator.Seat);
+        w.WriteBoolean("myTurn", core.IsMyTurn() && core.Operator.Automator == 0);
+        w.WriteNumber("instrs", Recorder.Instance.TheRecord.Instrs.Count);
+        w.WriteBoolean("opening", GameData.Instance.SceneOpening);
+        ulong hash = 14695981039346656037UL;
+        void Mix(int v)
+        {
+            hash = (hash ^ (uint)v) * 1099511628211UL;
+        }
+        Map map = core.TheMap;
+        for (int i = 0; i < map.TileCount; i++)
+        {
+            Tile t = map.GetTile(i);
+            Mix((int)t.Type);
+            Mix(t.Seat);
+            Mix(t.Power);
+        }
+        foreach (Player p in core.Participants)
+        {
+            Mix(p.Seat);
+            Mix(p.Power);
+            Mix(p.Point);
+            Mix(p.Defeated ? 1 : 0);
+        }
+        w.WriteString("hash", hash.ToString("x16", CultureInfo.InvariantCulture));
+        w.WriteNumber("step", Recorder.Instance.Step);
+        w.WriteNumber("speed", GameData.Instance.PlaybackSpeed);
+        w.WriteBoolean("paused", GameData.Instance.PlaybackPaused);
+        w.WriteNumber("timeScale", Engine.Clock.TimeScale);
+        if (Engine.Scenes?.Current is Game.Scenes.BattleScene scene && scene.Move != null)
+        {
+            w.WriteNumber("cameraX", MathF.Round(scene.Move.Camera.Position.X * 100f) / 100f);
+            w.WriteNumber("cameraY", MathF.Round(scene.Move.Camera.Position.Y * 100f) / 100f);
+            w.WriteNumber("zoom", MathF.Round(scene.Move.Camera.OrthographicSize * 100f) / 100f);
+            w.WriteNumber("focused", scene.Battle?.Focused?.Index ?? -1);
+        }
+        w.WriteEndObject();
+    }
+
+    /// <summary>Every visible widget with an id, by its screen rectangle (window pixels); the last of a name wins.</summary>
+    private void Walk(Widget widget, Dictionary<string, Rectangle> rects)
+    {
+        if (!widget.Visible)
+        {
+            return;
+        }
+        if (!string.IsNullOrEmpty(widget.Id) && widget.Id != "Canvas")
+        {
+            Point a = widget.ToGlobal(Point.Zero);
+            Point b = widget.ToGlobal(new Point(widget.Bounds.Width, widget.Bounds.Height));
+            rects[widget.Id] = new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+            if (widget is Label label)
+            {
+                _texts[widget.Id] = label.Text ?? string.Empty;
+            }
+        }
+        foreach (Widget child in widget.GetChildren(false, null))
+        {
+            Walk(child, rects);
+        }
+    }
+}

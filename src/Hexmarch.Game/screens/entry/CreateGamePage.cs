@@ -1,0 +1,424 @@
+using System.Globalization;
+using Game.Platform;
+using Game.Platform.Assets;
+using Game.Platform.Audio;
+using Game.ScreenModels;
+using Game.Screens.Battle;
+using Game.Screens.Widgets;
+using Game.Tables;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+
+namespace Game.Screens.Entry;
+
+/// <summary>
+/// The game creation page's widgets over its model: a strip of ladder map cards that snaps to the
+/// chosen map (a locked map shows what unlocks it and cannot be started), a map size selector (only
+/// sizes the player's tile styles can fill), a grade selector with its bonuses counting to the new
+/// values, the player's tile style, and the start button that starts a tournament.
+/// </summary>
+public sealed class CreateGamePage
+{
+    public const string CREATE_GAME = "sk_create_game";
+    public const string START = "sk_start";
+    public const string MAP_SIZE = "sk_map_size";
+    public const string GAME_DIFFICULTY = "sk_game_difficulty";
+    public const string TIPS_NEED_MORE_STYLE = "sk_tips_need_more_style";
+
+    /// <summary>Card size and the distance between card centres in the strip.</summary>
+    public const int CARD_WIDTH = 220;
+    public const int CARD_HEIGHT = 270;
+    public const int CARD_STEP = 240;
+    public const int STRIP_WIDTH = 940;
+    public const float SNAP_DURATION = 0.3f;
+
+    private static readonly Color _panel = new(30, 38, 58, 235);
+    private static readonly Color _locked = new(255, 150, 120);
+
+    private readonly List<MapCard> _cards = new();
+    private Panel? _strip;
+    private Label? _sizeName;
+    private Label? _players;
+    private Label? _gradeName;
+    private NumberTextCtrl? _scoreBonus;
+    private NumberTextCtrl? _coinBonus;
+    private Label? _tip;
+    private Button? _start;
+    private Image? _style;
+    private bool _styleShaking;
+
+    public CreateGamePage()
+    {
+    }
+
+    /// <summary>The page of a profile; the choices live in the process's profile, so it must be that one.</summary>
+    public CreateGamePage(Archives.Profile profile)
+    {
+        if (!ReferenceEquals(profile, Archives.GameData.Instance.TheProfile))
+        {
+            throw new ArgumentException("the game creation page works on the current profile", nameof(profile));
+        }
+    }
+
+    public CreateGameModel Model { get; } = new();
+
+    /// <summary>The strip's offset that puts card <paramref name="index"/> in the middle.</summary>
+    public static int StripOffset(int index) => STRIP_WIDTH / 2 - CARD_WIDTH / 2 - index * CARD_STEP;
+
+    public void TurnMap(int step)
+    {
+        int n = Model.Maps.Count;
+        if (n == 0)
+        {
+            return;
+        }
+        CentreCard((Model.MapIndex + step + n) % n);
+    }
+
+    /// <summary>Scrolls the strip to a card (a tap on a card does this) and takes its map.</summary>
+    public void CentreCard(int index)
+    {
+        if (index < 0 || index >= Model.Maps.Count)
+        {
+            return;
+        }
+        Model.OnChangedMapCard(index);
+        AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
+        Snap(animated: true);
+        Show();
+    }
+
+    public void TurnSize(int step)
+    {
+        SelectorTurn turn = Model.TurnSize(step);
+        Turned(turn);
+        if (turn == SelectorTurn.NeedMoreStyle)
+        {
+            if (_tip != null)
+            {
+                _tip.Text = BattleUi.Text(TIPS_NEED_MORE_STYLE);
+            }
+            ShakeStyle();
+        }
+    }
+
+    public void TurnGrade(int step) => Turned(Model.TurnGrade(step));
+
+    private void Turned(SelectorTurn turn)
+    {
+        AudioManager.Instance?.PlaySound(turn == SelectorTurn.Moved ? SoundName.UI_Switch : SoundName.UI_Error);
+        if (turn == SelectorTurn.Moved)
+        {
+            Show();
+        }
+    }
+
+    public bool StartGame()
+    {
+        bool started = Model.StartGame();
+        AudioManager.Instance?.PlaySound(started ? SoundName.UI_Click : SoundName.UI_Error);
+        return started;
+    }
+
+    /// <summary>The page's widgets.</summary>
+    public Widget Build()
+    {
+        var page = new VerticalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        page.Widgets.Add(BuildStrip());
+
+        var choices = new HorizontalStackPanel { Spacing = 24, HorizontalAlignment = HorizontalAlignment.Center };
+        _sizeName = BattleUi.Label(string.Empty, 26, true);
+        _sizeName.Id = "SizeName";
+        _players = BattleUi.Label(string.Empty, 18, false, BattleUi.TEXT_DIM);
+        choices.Widgets.Add(Selector(BattleUi.Text(MAP_SIZE), _sizeName, _players, () => TurnSize(-1), () => TurnSize(1), "Size"));
+
+        // The player's colours between the two selectors.
+        var styleBox = new Panel { Width = 120, Height = 150, VerticalAlignment = VerticalAlignment.Center };
+        _style = new Image { Width = 96, Height = 96, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top, Top = 8, ResizeMode = ImageResizeMode.KeepAspectRatio, Id = "StyleImage" };
+        styleBox.Widgets.Add(_style);
+        Label you = BattleUi.Label(Archives.GameData.Instance.TheProfile.UserName, 18, true);
+        you.HorizontalAlignment = HorizontalAlignment.Center;
+        you.VerticalAlignment = VerticalAlignment.Bottom;
+        styleBox.Widgets.Add(you);
+        choices.Widgets.Add(styleBox);
+
+        _gradeName = BattleUi.Label(string.Empty, 26, true);
+        _gradeName.Id = "GradeName";
+        Label bonus = BattleUi.Label(string.Empty, 18, false, BattleUi.TEXT_DIM);
+        _scoreBonus = new NumberTextCtrl(bonus) { Format = BattleUi.Text("sk_score") + " {0}%" };
+        Label coin = BattleUi.Label(string.Empty, 18, false, BattleUi.TEXT_DIM);
+        _coinBonus = new NumberTextCtrl(coin) { Format = BattleUi.Text("sk_coin") + " {0}%" };
+        var bonuses = new HorizontalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center };
+        bonuses.Widgets.Add(bonus);
+        bonuses.Widgets.Add(coin);
+        choices.Widgets.Add(Selector(BattleUi.Text(GAME_DIFFICULTY), _gradeName, bonuses, () => TurnGrade(-1), () => TurnGrade(1), "Grade"));
+        page.Widgets.Add(choices);
+
+        _tip = BattleUi.Label(string.Empty, 18, false, _locked);
+        _tip.HorizontalAlignment = HorizontalAlignment.Center;
+        _tip.Id = "CreateTip";
+        page.Widgets.Add(_tip);
+        _start = BattleUi.Button(BattleUi.Text(START), () => StartGame(), 30, BattleUi.BUTTON_HOT, 320);
+        _start.Id = "StartButton";
+        _start.HorizontalAlignment = HorizontalAlignment.Center;
+        page.Widgets.Add(_start);
+
+        ShowStyle();
+        if (Model.Grade is GameGradeTableData g)
+        {
+            _scoreBonus.SetValue(g.ScoreBonus);
+            _coinBonus.SetValue(g.CoinBonus);
+        }
+        Snap(animated: false);
+        Show();
+        return page;
+    }
+
+    private Widget BuildStrip()
+    {
+        var row = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center };
+        Button left = BattleUi.Button("<", () => TurnMap(-1), 30);
+        left.Id = "MapPrev";
+        left.VerticalAlignment = VerticalAlignment.Center;
+        row.Widgets.Add(left);
+        var viewport = new Panel { Width = STRIP_WIDTH, Height = CARD_HEIGHT + 10, ClipToBounds = true };
+        _strip = new Panel { Width = CARD_STEP * Math.Max(1, Model.Maps.Count), Height = CARD_HEIGHT + 10, HorizontalAlignment = HorizontalAlignment.Left };
+        for (int i = 0; i < Model.Maps.Count; i++)
+        {
+            int index = i;
+            var card = new MapCard(Model.Maps[i], () => CentreCard(index)) { };
+            card.Root.Left = i * CARD_STEP;
+            card.Root.Top = 5;
+            _cards.Add(card);
+            _strip.Widgets.Add(card.Root);
+        }
+        viewport.Widgets.Add(_strip);
+        row.Widgets.Add(viewport);
+        Button right = BattleUi.Button(">", () => TurnMap(1), 30);
+        right.Id = "MapNext";
+        right.VerticalAlignment = VerticalAlignment.Center;
+        row.Widgets.Add(right);
+        return row;
+    }
+
+    /// <summary>The strip slides so that the chosen card is in the middle; it stands full size and the others shrink to 0.8.</summary>
+    private void Snap(bool animated)
+    {
+        if (_strip == null)
+        {
+            return;
+        }
+        int target = StripOffset(Model.MapIndex);
+        bool tween = animated && Engine.Scenes != null;
+        if (tween)
+        {
+            TweenManager.Active?.Kill(_strip);
+            _strip.DoMoveX(target, SNAP_DURATION).SetEase(Ease.OutCubic);
+        }
+        else
+        {
+            _strip.Left = target;
+        }
+        for (int i = 0; i < _cards.Count; i++)
+        {
+            float scale = i == Model.MapIndex ? 1f : CreateGameModel.SIDE_CARD_SCALE;
+            _cards[i].SetCentred(i == Model.MapIndex, scale, tween);
+        }
+    }
+
+    private static Widget Selector(string caption, Label value, Widget detail, Action prev, Action next, string id)
+    {
+        var column = new VerticalStackPanel
+        {
+            Spacing = 6,
+            Width = 400,
+            Padding = new Thickness(12, 12),
+            Background = new SolidBrush(_panel),
+            VerticalAlignment = VerticalAlignment.Center,
+        };
+        Label c = BattleUi.Label(caption, 18, false, BattleUi.TEXT_DIM);
+        c.HorizontalAlignment = HorizontalAlignment.Center;
+        column.Widgets.Add(c);
+        var row = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };
+        Button left = BattleUi.Button("<", prev, 26);
+        left.Id = id + "Prev";
+        Button right = BattleUi.Button(">", next, 26);
+        right.Id = id + "Next";
+        value.Width = 230;
+        value.VerticalAlignment = VerticalAlignment.Center;
+        value.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+        row.Widgets.Add(left);
+        row.Widgets.Add(value);
+        row.Widgets.Add(right);
+        column.Widgets.Add(row);
+        detail.HorizontalAlignment = HorizontalAlignment.Center;
+        column.Widgets.Add(detail);
+        return column;
+    }
+
+    private void ShowStyle()
+    {
+        if (_style == null)
+        {
+            return;
+        }
+        Sprite? sprite = Scenes.BoardSprites.GetTileStyleSprite(AssetManager.Instance, Model.StyleEntry);
+        if (sprite?.Region != null)
+        {
+            _style.Renderable = sprite.Region;
+        }
+    }
+
+    /// <summary>Too few styles for a larger size: the style shakes (1 s) and goes back to its place.</summary>
+    private void ShakeStyle()
+    {
+        if (_style == null || _styleShaking || Engine.Scenes == null)
+        {
+            return;
+        }
+        _styleShaking = true;
+        Image style = _style;
+        int left = style.Left, top = style.Top;
+        style.DoShakePosition(new Vector2(0f, 10f), 1f, 10, fadeOut: true).OnComplete(() =>
+        {
+            style.Left = left;
+            style.Top = top;
+            _styleShaking = false;
+        });
+    }
+
+    private void Show()
+    {
+        if (_sizeName == null)
+        {
+            return;
+        }
+        foreach (MapCard card in _cards)
+        {
+            card.Refresh();
+        }
+        if (Model.Size is MapSizeTableData size)
+        {
+            SetText(_sizeName, size.Name);
+            SetText(_players!, string.Format(CultureInfo.InvariantCulture, "{0}: {1}   {2} × {3}", BattleUi.Text("sk_player_number"), Model.PlayersText, size.MapCol, size.MapRow));
+        }
+        if (Model.Grade is GameGradeTableData g)
+        {
+            SetText(_gradeName!, BattleUi.StripMarkup(g.Name));
+            TableColor c = TableColor.FromBytes(g.Color);
+            _gradeName!.TextColor = new Color(c.R, c.G, c.B);
+            CountTo(_scoreBonus!, g.ScoreBonus);
+            CountTo(_coinBonus!, g.CoinBonus);
+        }
+        _tip!.Text = string.Empty;
+        _start!.Enabled = Model.CanStart;
+        _start.Opacity = Model.CanStart ? 1f : 0.45f;
+    }
+
+    /// <summary>The bonuses count to the new grade's numbers in half a second (set at once without the engine).</summary>
+    private static void CountTo(NumberTextCtrl number, int value)
+    {
+        if (number.Value == value)
+        {
+            return;
+        }
+        if (Engine.Scenes == null)
+        {
+            number.SetValue(value);
+        }
+        else
+        {
+            number.SetTween(value, 0.5f);
+        }
+    }
+
+    private static void SetText(Label label, string text)
+    {
+        if (!string.Equals(label.Text, text, StringComparison.Ordinal))
+        {
+            label.Text = text;
+        }
+    }
+
+    /// <summary>One ladder map on the strip: its picture, name, description, and its best score or what unlocks it.</summary>
+    private sealed class MapCard
+    {
+        private readonly LadderMapTableData _map;
+        private readonly Label _info;
+        private readonly Image _lock;
+        private readonly SolidBrush _back;
+
+        public MapCard(LadderMapTableData map, Action onTap)
+        {
+            _map = map;
+            TableColor c = map.ColorValue;
+            var tint = new Color(c.R, c.G, c.B);
+            _back = new SolidBrush(Color.Lerp(new Color(26, 32, 50), tint, 0.22f));
+            var stack = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(10, 12), HorizontalAlignment = HorizontalAlignment.Stretch };
+            var picture = new Panel { Width = 128, Height = 112, HorizontalAlignment = HorizontalAlignment.Center };
+            Image icon = UiTheme.Icon(map.Icon, 104);
+            icon.HorizontalAlignment = HorizontalAlignment.Center;
+            icon.VerticalAlignment = VerticalAlignment.Center;
+            picture.Widgets.Add(icon);
+            _lock = UiTheme.Icon("IconLock", 48);
+            _lock.HorizontalAlignment = HorizontalAlignment.Right;
+            _lock.VerticalAlignment = VerticalAlignment.Bottom;
+            picture.Widgets.Add(_lock);
+            stack.Widgets.Add(picture);
+            Label name = BattleUi.Label(map.Name, 24, true);
+            name.HorizontalAlignment = HorizontalAlignment.Center;
+            stack.Widgets.Add(name);
+            Label description = BattleUi.Label(map.Description, 15, false, BattleUi.TEXT_DIM);
+            description.Wrap = true;
+            description.Width = CARD_WIDTH - 24;
+            description.Height = 58;
+            description.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+            stack.Widgets.Add(description);
+            _info = BattleUi.Label(string.Empty, 20, true, BattleUi.GOLD);
+            _info.Id = "MapCardInfo" + map.Entry.ToString(CultureInfo.InvariantCulture);
+            _info.Wrap = true;
+            _info.Width = CARD_WIDTH - 24;
+            _info.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+            stack.Widgets.Add(_info);
+            Root = new Button
+            {
+                Id = "MapCard" + map.Entry.ToString(CultureInfo.InvariantCulture),
+                Content = stack,
+                Width = CARD_WIDTH,
+                Height = CARD_HEIGHT,
+                Background = _back,
+                OverBackground = _back,
+                PressedBackground = _back,
+                TransformOrigin = new Vector2(0.5f, 0.5f),
+            };
+            Root.Click += (_, _) => onTap();
+        }
+
+        public Button Root { get; }
+
+        public void Refresh()
+        {
+            bool locked = CreateGameModel.IsLocked(_map);
+            _info.Text = CreateGameModel.CardText(_map);
+            _info.Font = FontManager.Current?.GetFont(CreateGameModel.CardFontSize(_map), !locked);
+            _info.TextColor = locked ? _locked : BattleUi.GOLD;
+            _lock.Visible = locked;
+        }
+
+        public void SetCentred(bool centred, float scale, bool animated)
+        {
+            Root.Opacity = centred ? 1f : 0.7f;
+            if (animated)
+            {
+                TweenManager.Active?.Kill(Root);
+                Root.DoScale(scale, SNAP_DURATION).SetEase(Ease.OutCubic);
+            }
+            else
+            {
+                Root.Scale = new Vector2(scale, scale);
+            }
+        }
+    }
+}

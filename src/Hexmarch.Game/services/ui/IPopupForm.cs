@@ -1,7 +1,0 @@
-namespace Game.Services;
-
-/// <summary>A form that wants to know when the popup layer destroys it (to let go of subscriptions).</summary>
-public interface IPopupForm
-{
-    void OnFormDestroyed();
-}
