@@ -113,8 +113,8 @@ public abstract class CreatorBase : ICreator
     /// <summary>
     /// Grows an island of 3 to n / 3 + 2 tiles in open sea from each origin in turn (the size is
     /// drawn just before each island grows), then turns every island into plain land with a
-    /// neutral stronghold on its origin. The islands stay water until all have grown, so no
-    /// island can grow against another.
+    /// neutral stronghold on its origin. All islands grow before any becomes land and each frees
+    /// its taken marks once kept, so a later island may take tiles of an earlier one.
     /// </summary>
     protected void NeutralIslands(List<Tile> origins, int n)
     {
