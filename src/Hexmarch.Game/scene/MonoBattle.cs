@@ -135,6 +135,15 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
 
     public IReadOnlyList<MonoTileArrows> Arrows => _marks.Arrows;
 
+    /// <inheritdoc cref="FogOfWar.HasFog"/>
+    public bool HasFog(Tile tile) => _fog.HasFog(tile);
+
+    /// <inheritdoc cref="BoardTouch.RealizeVirtualGrowup"/>
+    public void RealizeVirtualGrowup() => _touch.RealizeVirtualGrowup();
+
+    /// <inheritdoc cref="BoardTouch.ClearExpand"/>
+    public void ClearExpand() => _touch.ClearExpand();
+
     public List<string> AttentionList() => new(_attention);
 
     /// <inheritdoc cref="MovePacing.StepDuration"/>
