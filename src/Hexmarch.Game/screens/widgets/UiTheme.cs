@@ -96,4 +96,31 @@ public static class UiTheme
 
     /// <summary>A colour given as four 0-to-1 channels (red, green, blue, alpha).</summary>
     public static Color FromVector(System.Numerics.Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    // Board and effects: the battle board's labels, markers, badge, bubble and floating numbers.
+
+    /// <summary>The dark rim of the power labels, the badge number and the floating texts.</summary>
+    public static readonly Color BoardOutline = new(12, 12, 20, 235);
+    /// <summary>Label colour of a tile that cannot expand.</summary>
+    public static readonly Color BoardLabelNoAction = new(1f, 1f, 1f, 0.33f);
+    /// <summary>Drawn fill of the label of a tile that cannot expand.</summary>
+    public static readonly Color BoardLabelDim = new(200, 204, 212);
+    /// <summary>The pulsing outline of the tiles of the seat to move.</summary>
+    public static readonly Color BoardTurnGlow = new(255, 240, 150);
+    /// <summary>The side covers of a cylinder map.</summary>
+    public static readonly Color BoardVisor = new(24, 30, 44);
+    public static readonly Color BoardTargetRed = new(200, 20, 20, 160);
+    public static readonly Color BoardTargetWhite = new(255, 255, 255, 128);
+    public static readonly Color BoardShield = new(200, 20, 20, 255);
+    public static readonly Color BoardBadgePlate = new(22, 26, 38, 230);
+    public static readonly Color BoardBadgeRim = new(255, 200, 70, 230);
+    public static readonly Color BoardBadgeText = new(255, 214, 90);
+    public static readonly Color BoardBubbleCard = new(250, 247, 236, 245);
+    public static readonly Color BoardBubbleRim = new(40, 46, 64, 255);
+    public static readonly Color BoardBubbleText = new(30, 34, 48);
+    /// <summary>Floating numbers of a move: plain, a loss, a growth, a score.</summary>
+    public static readonly Color BoardHint = Color.White;
+    public static readonly Color BoardLoss = Color.Red;
+    public static readonly Color BoardGrowup = new(0.2f, 0.8f, 0.2f, 1.0f);
+    public static readonly Color BoardAddScore = new(1.0f, 160f / 255f, 0.0f, 1.0f);
 }
