@@ -34,8 +34,8 @@ public sealed class CreateGamePage
     public const int STRIP_WIDTH = 940;
     public const float SNAP_DURATION = 0.3f;
 
-    private static readonly Color _panel = new(30, 38, 58, 235);
-    private static readonly Color _locked = new(255, 150, 120);
+    private static readonly Color _panel = UiTheme.SelectorFill;
+    private static readonly Color _locked = UiTheme.LockedText;
 
     private readonly List<MapCard> _cards = new();
     private Panel? _strip;
@@ -131,7 +131,7 @@ public sealed class CreateGamePage
         var choices = new HorizontalStackPanel { Spacing = 24, HorizontalAlignment = HorizontalAlignment.Center };
         _sizeName = BattleUi.Label(string.Empty, 26, true);
         _sizeName.Id = "SizeName";
-        _players = BattleUi.Label(string.Empty, 18, false, BattleUi.TEXT_DIM);
+        _players = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
         choices.Widgets.Add(Selector(BattleUi.Text(MAP_SIZE), _sizeName, _players, () => TurnSize(-1), () => TurnSize(1), "Size"));
 
         // The player's colours between the two selectors.
@@ -146,9 +146,9 @@ public sealed class CreateGamePage
 
         _gradeName = BattleUi.Label(string.Empty, 26, true);
         _gradeName.Id = "GradeName";
-        Label bonus = BattleUi.Label(string.Empty, 18, false, BattleUi.TEXT_DIM);
+        Label bonus = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
         _scoreBonus = new NumberTextCtrl(bonus) { Format = BattleUi.Text("sk_score") + " {0}%" };
-        Label coin = BattleUi.Label(string.Empty, 18, false, BattleUi.TEXT_DIM);
+        Label coin = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
         _coinBonus = new NumberTextCtrl(coin) { Format = BattleUi.Text("sk_coin") + " {0}%" };
         var bonuses = new HorizontalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center };
         bonuses.Widgets.Add(bonus);
@@ -160,7 +160,7 @@ public sealed class CreateGamePage
         _tip.HorizontalAlignment = HorizontalAlignment.Center;
         _tip.Id = "CreateTip";
         page.Widgets.Add(_tip);
-        _start = BattleUi.Button(BattleUi.Text(START), () => StartGame(), 30, BattleUi.BUTTON_HOT, 320);
+        _start = BattleUi.Button(BattleUi.Text(START), () => StartGame(), 30, UiTheme.BattleButtonHot, 320);
         _start.Id = "StartButton";
         _start.HorizontalAlignment = HorizontalAlignment.Center;
         page.Widgets.Add(_start);
@@ -238,7 +238,7 @@ public sealed class CreateGamePage
             Background = new SolidBrush(_panel),
             VerticalAlignment = VerticalAlignment.Center,
         };
-        Label c = BattleUi.Label(caption, 18, false, BattleUi.TEXT_DIM);
+        Label c = BattleUi.Label(caption, 18, false, UiTheme.BattleTextDim);
         c.HorizontalAlignment = HorizontalAlignment.Center;
         column.Widgets.Add(c);
         var row = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };
@@ -355,7 +355,7 @@ public sealed class CreateGamePage
             _map = map;
             TableColor c = map.ColorValue;
             var tint = new Color(c.R, c.G, c.B);
-            _back = new SolidBrush(Color.Lerp(new Color(26, 32, 50), tint, 0.22f));
+            _back = new SolidBrush(Color.Lerp(UiTheme.MapCardBase, tint, 0.22f));
             var stack = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(10, 12), HorizontalAlignment = HorizontalAlignment.Stretch };
             var picture = new Panel { Width = 128, Height = 112, HorizontalAlignment = HorizontalAlignment.Center };
             Image icon = UiTheme.Icon(map.Icon, 104);
@@ -370,13 +370,13 @@ public sealed class CreateGamePage
             Label name = BattleUi.Label(map.Name, 24, true);
             name.HorizontalAlignment = HorizontalAlignment.Center;
             stack.Widgets.Add(name);
-            Label description = BattleUi.Label(map.Description, 15, false, BattleUi.TEXT_DIM);
+            Label description = BattleUi.Label(map.Description, 15, false, UiTheme.BattleTextDim);
             description.Wrap = true;
             description.Width = CARD_WIDTH - 24;
             description.Height = 58;
             description.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
             stack.Widgets.Add(description);
-            _info = BattleUi.Label(string.Empty, 20, true, BattleUi.GOLD);
+            _info = BattleUi.Label(string.Empty, 20, true, UiTheme.Gold);
             _info.Id = "MapCardInfo" + map.Entry.ToString(CultureInfo.InvariantCulture);
             _info.Wrap = true;
             _info.Width = CARD_WIDTH - 24;
@@ -403,7 +403,7 @@ public sealed class CreateGamePage
             bool locked = CreateGameModel.IsLocked(_map);
             _info.Text = CreateGameModel.CardText(_map);
             _info.Font = FontManager.Current?.GetFont(CreateGameModel.CardFontSize(_map), !locked);
-            _info.TextColor = locked ? _locked : BattleUi.GOLD;
+            _info.TextColor = locked ? _locked : UiTheme.Gold;
             _lock.Visible = locked;
         }
 

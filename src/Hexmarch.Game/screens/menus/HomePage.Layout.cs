@@ -115,16 +115,16 @@ public sealed partial class HomePage
             VerticalAlignment = VerticalAlignment.Center,
             Top = -10,
         };
-        _modes.Widgets.Add(ModeColumn("Challenge", "TS1003", new Color(52, 148, 178), GotoGateCatalogPage, [0]));
-        _modes.Widgets.Add(ModeColumn("Tournament", "TS1007", new Color(142, 92, 186), GotoCreateGamePage, [1]));
-        _modes.Widgets.Add(ModeColumn("HotSeat", "TS1001", new Color(214, 128, 52), HotSeatGame, [4]));
-        _modes.Widgets.Add(ModeColumn("Editor", "TS_Mountain", new Color(70, 160, 100), GotoEditorHomePage, [2, 3]));
+        _modes.Widgets.Add(ModeColumn("Challenge", "TS1003", UiTheme.ModeChallenge, GotoGateCatalogPage, [0]));
+        _modes.Widgets.Add(ModeColumn("Tournament", "TS1007", UiTheme.ModeTournament, GotoCreateGamePage, [1]));
+        _modes.Widgets.Add(ModeColumn("HotSeat", "TS1001", UiTheme.ModeHotSeat, HotSeatGame, [4]));
+        _modes.Widgets.Add(ModeColumn("Editor", "TS_Mountain", UiTheme.ModeEditor, GotoEditorHomePage, [2, 3]));
         ArrangeModes(Engine.Landscape);
         _mainPage.Widgets.Add(_modes);
         // Network play and the workshop have their buttons, kept out of the row while hidden
         // (a stack panel would keep their spacing).
-        _mainPage.Widgets.Add(ModeColumn("LanGame", "TS1005", new Color(70, 110, 170), MultiplayerGame, []));
-        _mainPage.Widgets.Add(ModeColumn("Workshop", "TS1009", new Color(120, 130, 60), EnterWorkshop, []));
+        _mainPage.Widgets.Add(ModeColumn("LanGame", "TS1005", UiTheme.ModeLanGame, MultiplayerGame, []));
+        _mainPage.Widgets.Add(ModeColumn("Workshop", "TS1009", UiTheme.ModeWorkshop, EnterWorkshop, []));
 
         _bottomBar = new HorizontalStackPanel
         {
@@ -227,7 +227,7 @@ public sealed partial class HomePage
         {
             int slot = continueSlots[k];
             SunkenButton c = UiTheme.Button("Continue" + CONTINUE_MODES[slot], LocalText.CONTINUE, 30f, UiTheme.Accent, CARD_W - 60 - k * 20, 78);
-            ((Label)c.Content).TextColor = new Color(40, 28, 8);
+            ((Label)c.Content).TextColor = UiTheme.ContinueText;
             c.HorizontalAlignment = HorizontalAlignment.Center;
             c.VerticalAlignment = VerticalAlignment.Bottom;
             int rest = -(CARD_H + 14) - k * 92;
