@@ -2,7 +2,6 @@ using Game.Archives;
 using Game.Battle;
 using Game.Platform;
 using Game.Scenes;
-using Game.Screens.Widgets;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;
 
@@ -42,7 +41,6 @@ public sealed class BattlePage : SceneObject
     private readonly PagePopupsCtrl _popups;
     private readonly PlaybackBarCtrl? _playback;
     private readonly PageKeysCtrl _keys;
-    private readonly List<Player> _seatOrder = new(12);
 
     /// <summary>The parts that follow the battle, in the order that each notification reaches them.</summary>
     private readonly BattlePagePart[] _parts;
@@ -133,9 +131,6 @@ public sealed class BattlePage : SceneObject
     /// <summary>The seat list on the left.</summary>
     public MultiplayerListCtrl Left => _seats.List;
 
-    /// <summary>The page's root: canvas units, scaled to the window.</summary>
-    public Panel Canvas => _canvas.Root;
-
     public Panel Top => _top.Root;
 
     public Panel TopLeft => _title.Root;
@@ -151,12 +146,6 @@ public sealed class BattlePage : SceneObject
     public CounterText Points => _top.Points;
 
     public Label PointAdd => _top.PointAdd;
-
-    public Panel TurnBar => _banner.Root;
-
-    public Label TurnName => _banner.TurnName;
-
-    public Image TurnIcon => _banner.TurnIcon;
 
     public Label MapName => _title.MapName;
 
@@ -174,18 +163,8 @@ public sealed class BattlePage : SceneObject
 
     public Label BottomTips => _bottom.BottomTips;
 
-    public SunkenButton StepButtonWidget => _bottom.StepButtonWidget;
-
     /// <summary>Whether the bottom bar is in place and the step button may act.</summary>
     public bool BottomActived => _bottom.BottomActived;
-
-    /// <summary>The step tips: the bold main text and the regular hint below it.</summary>
-    public string TipsText => _bottom.BottomText.Text ?? string.Empty;
-
-    public string TipsHint => _bottom.BottomTips.Text ?? string.Empty;
-
-    /// <summary>The banner under the counters naming the seat to move.</summary>
-    public string TurnText => _banner.TurnName.Text ?? string.Empty;
 
     public Label DefeatTips => _defeat.DefeatTips;
 
@@ -205,24 +184,7 @@ public sealed class BattlePage : SceneObject
     /// <summary>Whether the panels are still sliding in.</summary>
     public bool Opening => _opening;
 
-    /// <summary>Window pixels per canvas unit of the panels.</summary>
-    public float HudScale => _canvas.Scale;
-
-    /// <summary>The seats strongest first, as the pause popup lists them.</summary>
-    public IReadOnlyList<Player> SeatOrder
-    {
-        get
-        {
-            BattleSeats.Sort(BattleCore.Instance.Participants, _seatOrder);
-            return _seatOrder;
-        }
-    }
-
-    // The parts' constants under the names the page has always given them.
-    public const int REFERENCE_WIDTH = HudCanvas.REFERENCE_WIDTH;
-    public const int REFERENCE_HEIGHT = HudCanvas.REFERENCE_HEIGHT;
-    public const float MIN_SCALE = HudCanvas.MIN_SCALE;
-    public const float MAX_SCALE = HudCanvas.MAX_SCALE;
+    // The parts' places and times under the names the page gives them.
     public const int LEFT_FOLD_X = SeatListPanel.FOLD_X;
     public const int LEFT_UNFOLD_X = SeatListPanel.UNFOLD_X;
     public const int LEFT_Y = SeatListPanel.Y;
@@ -235,16 +197,7 @@ public sealed class BattlePage : SceneObject
     public static readonly Point TOP_RIGHT_FOLD = BattleMenuCtrl.FOLD;
     public static readonly Point TOP_RIGHT_UNFOLD = BattleMenuCtrl.UNFOLD;
     public const float BOTTOM_SLIDE = BottomBarCtrl.SLIDE;
-    public const float SWITCH_POWERS_TIME = SeatListPanel.SWITCH_TIME;
-    public const float DEFEAT_FADE = DefeatTipsCtrl.DEFEAT_FADE;
-    public const float RESULT_DELAY = PagePopupsCtrl.RESULT_DELAY;
     public const int COUNTDOWN_10 = OnlineTimingCtrl.COUNTDOWN_10;
-    public const float NAME_FOLD = TurnCurtainCtrl.NAME_FOLD;
-    public const float NAME_TEXT = TurnCurtainCtrl.NAME_TEXT;
-    public const float TURN_FOLD = TurnCurtainCtrl.TURN_FOLD;
-    public const float TURN_TEXT = TurnCurtainCtrl.TURN_TEXT;
-    public const float TIMEOUT_FOLD = OnlineTimingCtrl.TIMEOUT_FOLD;
-    public const float TIMEOUT_TEXT = OnlineTimingCtrl.TIMEOUT_TEXT;
     public const string PLUS_N = TopBarCtrl.PLUS_N;
 
     // The page's operations, carried out by its parts.
@@ -264,17 +217,11 @@ public sealed class BattlePage : SceneObject
     /// <summary>"mm:ss" of whole seconds (hours are not shown).</summary>
     public static string ClockText(float seconds) => OnlineTimingCtrl.ClockText(seconds);
 
-    /// <summary>The battle's name: a campaign level's "Level n" text, otherwise the map's name.</summary>
-    public static string BattleName(BattleCore core) => BattleTitleCtrl.BattleName(core);
-
     /// <summary>The participants by power, strongest first; defeated seats last (equal powers keep seat order).</summary>
     public static void SortSeats(IReadOnlyList<Player> participants, List<Player> result) => BattleSeats.Sort(participants, result);
 
     /// <summary>The colour of a seat's tile style.</summary>
     public static Color SeatColor(Player p) => BattleSeats.ColorOf(p);
-
-    /// <summary>Back to the scene the battle was entered from (home when it was started directly).</summary>
-    public static void ExitBattle() => PagePopupsCtrl.ExitBattle();
 
     public void ShowFieldDetail(string label) => FieldDetails.ShowFieldDetail(label);
 
@@ -328,7 +275,7 @@ public sealed class BattlePage : SceneObject
         Build();
         if (Desktop != null)
         {
-            Desktop.Root = Canvas;
+            Desktop.Root = _canvas.Root;
             // Scores and points rising from the board fly to these counters.
             Label score = Score.Label, points = Points.Label;
             _battle.ScoreCounterScreen = () => ScreenCentre(score);
@@ -402,8 +349,9 @@ public sealed class BattlePage : SceneObject
             panel.SlideIn(OPENING_DELAY, OPENING_SLIDE);
         }
         // The turn banner hangs below the top bar: it fades in as the bar comes down, so it never peeks out early.
-        TurnBar.Opacity = 0f;
-        TurnBar.DoFade(1f, OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
+        Panel banner = _banner.Root;
+        banner.Opacity = 0f;
+        banner.DoFade(1f, OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
         Tweens.DelayedCall(OPENING_DELAY + OPENING_SLIDE, EndOpening).SetTarget(this);
     }
 
@@ -423,9 +371,9 @@ public sealed class BattlePage : SceneObject
             {
                 TweenManager.Active.Kill(panel.Root);
             }
-            TweenManager.Active.Kill(TurnBar);
+            TweenManager.Active.Kill(_banner.Root);
         }
-        TurnBar.Opacity = 1f;
+        _banner.Root.Opacity = 1f;
         PlaceOpened();
         if (_opening)
         {

@@ -135,7 +135,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
         TabsDropdown.SetEntries(r.TheRecord.Players.Select(p =>
         {
             bool styled = TableDataManager.GetRawData(TableDataSheet.TileStyle, p.Style, out TileStyleTableData? style);
-            return (p.Name, styled ? style!.Sheet : null, styled ? style!.Image : null, (Color?)BattleUi.Readable(BattleSeats.ColorOf(p), 0.45f));
+            return (p.Name, styled ? style!.Sheet : null, styled ? style!.Image : null, (Color?)BattleUi.Readable(BattlePage.SeatColor(p), 0.45f));
         }));
         TabsDropdown.SetValueWithoutNotify(r.PlayerIndex);
         OnTabs(r.PlayerIndex);
@@ -150,7 +150,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
             return;
         }
         bool mine = r.ShowSeat(index);
-        _graph.Show(r, BattleUi.Readable(BattleSeats.ColorOf(r.TheRecord.Players[index]), 0.2f));
+        _graph.Show(r, BattleUi.Readable(BattlePage.SeatColor(r.TheRecord.Players[index]), 0.2f));
         if (mine)
         {
             SetScoreAndCoin();
