@@ -26,10 +26,12 @@ public class ArchiveCrashTests
     [Theory]
     [InlineData(ArchiveMode.Preferences, 24, 8)]
     [InlineData(ArchiveMode.EncryptedFiles, 12, 10)]
-    public void A_writer_killed_at_any_moment_leaves_each_key_old_or_new(ArchiveMode mode, int keys, int kills)
+    public void A_writer_killed_at_any_moment_leaves_each_key_old_or_new(ArchiveMode mode, int keys, int kills) =>
+        TestSeed.Run(seed => KillRounds(mode, keys, kills, seed));
+
+    private void KillRounds(ArchiveMode mode, int keys, int kills, int seed)
     {
         using var sandbox = new ArchiveSandbox(mode);
-        int seed = Environment.TickCount;
         _output.WriteLine("kill moments seed " + seed);
         var random = new Random(seed);
 
@@ -53,8 +55,8 @@ public class ArchiveCrashTests
                 string key = CrashValues.Key(i);
                 string text = Store.GetString(key, "<missing>");
                 long? generation = CrashValues.Generation(i, text);
-                Assert.True(generation != null, $"round {round} seed {seed}: {key} holds a damaged value of {text.Length} chars");
-                Assert.True(generation >= seen[i], $"round {round} seed {seed}: {key} went back from {seen[i]} to {generation}");
+                Assert.True(generation != null, $"round {round}: {key} holds a damaged value of {text.Length} chars");
+                Assert.True(generation >= seen[i], $"round {round}: {key} went back from {seen[i]} to {generation}");
                 seen[i] = generation!.Value;
                 generations.Add(generation.Value);
             }
