@@ -17,7 +17,15 @@ public sealed class GameRun
 
     public IEnumerable<string> Lines => Stderr.Split('\n').Concat(Stdout.Split('\n'));
 
-    public static GameRun Start(string display, IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 40)
+    /// <summary>Runs the game on a virtual display of its own until it quits by itself (its arguments say when).</summary>
+    public static GameRun Start(IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 120)
+    {
+        using var display = new VirtualDisplay();
+        return Start(display.Name, args, env, timeoutSeconds);
+    }
+
+    /// <summary>Runs the game on <paramref name="display"/>; <paramref name="timeoutSeconds"/> only bounds a game that hangs.</summary>
+    public static GameRun Start(string display, IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 120)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Hexmarch.dll");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -33,7 +41,7 @@ public sealed class GameRun
         {
             info.ArgumentList.Add(a);
         }
-        info.Environment["DISPLAY"] = display;
+        SetUp(info, display);
         // Each run gets an empty data folder of its own: no saved options or records leak in or out.
         string data = Path.Combine(Path.GetTempPath(), "hexmarch-run-" + Guid.NewGuid().ToString("N"));
         info.Environment["HEXMARCH_DATA_DIR"] = data;
@@ -47,6 +55,7 @@ public sealed class GameRun
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
+            p.WaitForExit();
             throw new TimeoutException("the game did not quit within " + timeoutSeconds + " s:\n" + err.Result);
         }
         p.WaitForExit();
@@ -55,6 +64,16 @@ public sealed class GameRun
             Directory.Delete(data, recursive: true);
         }
         return new GameRun { ExitCode = p.ExitCode, Stderr = err.Result, Stdout = output.Result };
+    }
+
+    /// <summary>
+    /// What every window test's game gets: its display, and software drawing on a few threads
+    /// (Mesa's default is one per core, which oversubscribes the machine when games run side by side).
+    /// </summary>
+    public static void SetUp(ProcessStartInfo info, string display)
+    {
+        info.Environment["DISPLAY"] = display;
+        info.Environment["LP_NUM_THREADS"] = "2";
     }
 
     public static string ShotPath(string name)

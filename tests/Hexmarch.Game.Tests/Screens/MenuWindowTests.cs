@@ -10,15 +10,12 @@ namespace Hexmarch.Game.Tests.Screens;
 /// The cover and home screens in a real window, driven with real pointer and key events.
 /// Each test starts the game on its own fresh data folder and keeps its screenshots.
 /// </summary>
-[Collection(WindowCollection.NAME)]
 public sealed class MenuWindowTests : IDisposable
 {
-    private readonly DisplayFixture _display;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "hexmarch-data-" + Guid.NewGuid().ToString("N"));
 
-    public MenuWindowTests(DisplayFixture display)
+    public MenuWindowTests()
     {
-        _display = display;
         Directory.CreateDirectory(_data);
     }
 
@@ -27,7 +24,7 @@ public sealed class MenuWindowTests : IDisposable
         Directory.Delete(_data, true);
     }
 
-    private GameSession Start(params string[] args) => new(_display.Display, _data, args);
+    private GameSession Start(params string[] args) => new(args, dataDir: _data);
 
     private static bool OnHome(JsonElement s, string page = "MainPage") =>
         GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == page;
@@ -63,11 +60,9 @@ public sealed class MenuWindowTests : IDisposable
 
         // Over a bottom-bar button its name pops up above it.
         game.Hover("Achievements");
-        JsonElement tip = game.WaitFor(s => GameSession.Rect(s, "HoverTips") != null, "the hover tip");
-        Thread.Sleep(600);
-        tip = game.State()!.Value;
-        Assert.Equal("Achievements", GameSession.Text(tip, "HoverTipsText"));
-        Assert.True(GameSession.Rect(tip, "HoverTips")!.Value.y < GameSession.Rect(tip, "Achievements")!.Value.y, "the tip is not above its button");
+        game.WaitFor(s => GameSession.Text(s, "HoverTipsText") == "Achievements", "the hover tip");
+        (int x, int y, int w, int h) tip = game.SettledRect("HoverTips");
+        Assert.True(tip.y < GameSession.Rect(game.State()!.Value, "Achievements")!.Value.y, "the tip is not above its button");
         game.Shot("menus-hover-tip");
 
         game.Click("Settings");
@@ -125,7 +120,7 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal(0.35, selector.GetProperty("mask").GetDouble());
         string shot = game.Shot("menus-language-selector");
         AssertShadeDarkens(shot, GameSession.Rect(selector, "LanguageSelector")!.Value);
-        game.ClickAt(40, 700); // on the shade, outside the form
+        ClickOnShade(game, GameSession.Rect(selector, "LanguageSelector")!.Value);
         game.WaitFor(s => PopupCount(s) == 0, "the selector closed by the shade");
 
         // Escape pops the top popup before it leaves the page.
@@ -188,6 +183,13 @@ public sealed class MenuWindowTests : IDisposable
         }
     }
 
+    /// <summary>Taps the shade beside a popup form: halfway between the window's left edge and the form.</summary>
+    private static void ClickOnShade(GameSession game, (int x, int y, int w, int h) form)
+    {
+        Assert.True(form.x >= 8, "the form leaves no shade to its left");
+        game.ClickAt(form.x / 2, form.y + form.h / 2);
+    }
+
     private static void ChooseLanguage(GameSession game, int language)
     {
         game.Click("Settings");
@@ -213,17 +215,17 @@ public sealed class MenuWindowTests : IDisposable
         string shot = game.Shot("menus-exception-hint");
         Assert.True(CountRed(shot, GameSession.Rect(s, "Title")!.Value) > 50, "the EXCEPTION title is not drawn in red");
 
-        game.ClickAt(40, 700); // the shade: a modal hint stays
-        Thread.Sleep(300);
-        Assert.Equal(1, PopupCount(game.State()!.Value));
+        ClickOnShade(game, GameSession.Rect(s, "Title")!.Value); // a modal hint stays
+        // The tap has been handled by the frame after its release.
+        Assert.Equal(1, PopupCount(game.Sync()));
         game.Click("Confirm");
         game.WaitFor(st => PopupCount(st) == 0, "the hint closed");
 
         // Home again (through a language change): the hint is not shown a second time.
         ChooseLanguage(game, 1);
+        // The home screen pushes its hints as it starts: its first state tells.
         JsonElement de = game.WaitFor(st => OnHome(st) && st.GetProperty("language").GetInt32() == 1, "home in German");
-        Thread.Sleep(500);
-        Assert.Equal(0, PopupCount(game.State()!.Value));
+        Assert.Equal(0, PopupCount(de));
         Assert.Equal(3, de.GetProperty("scenes").GetArrayLength());
     }
 
@@ -365,25 +367,23 @@ public sealed class MenuWindowTests : IDisposable
             // The continue button rises into place over the ladder card.
             JsonElement s = game.WaitFor(st => OnHome(st) && st.GetProperty("continue")[1].GetBoolean(), "the continue button");
             Assert.Equal(new[] { false, true, false, false, false }, s.GetProperty("continue").EnumerateArray().Select(c => c.GetBoolean()));
-            Thread.Sleep(1200);
-            JsonElement settled = game.State()!.Value;
-            (int x, int y, int w, int h) button = GameSession.Rect(settled, "ContinueTournament")!.Value;
-            (int x, int y, int w, int h) card = GameSession.Rect(settled, "Tournament")!.Value;
+            (int x, int y, int w, int h) button = game.SettledRect("ContinueTournament");
+            (int x, int y, int w, int h) card = GameSession.Rect(game.State()!.Value, "Tournament")!.Value;
             Assert.True(button.y + button.h <= card.y, "the continue button did not rise above its card");
             game.Shot("menus-continue");
             game.Click("ContinueTournament");
             JsonElement battle = game.WaitFor(st => GameSession.Str(st, "scene") == "Battle", "the battle scene");
             Assert.Equal(new[] { "Cover", "Home", "Battle" }, battle.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
-            Thread.Sleep(500);
+            game.WaitFor(st => BattleView.MyTurn(st), "the continued battle ready for the player");
             game.Shot("menus-continued-battle");
         }
         // A record of an older version cannot be continued: no button.
         WriteUnfinishedBattle(15);
         using (GameSession old = Start())
         {
+            // The home screen decides on its continue buttons as it starts: its first state tells.
             JsonElement s = old.WaitFor(st => OnHome(st), "home with an old record");
-            Thread.Sleep(300);
-            Assert.All(old.State()!.Value.GetProperty("continue").EnumerateArray(), c => Assert.False(c.GetBoolean()));
+            Assert.All(s.GetProperty("continue").EnumerateArray(), c => Assert.False(c.GetBoolean()));
         }
     }
 
