@@ -56,6 +56,10 @@ public sealed class GameSession : IDisposable
         {
             info.ArgumentList.Add("--no-audio");
         }
+        // Each frame steps the clock by a sixtieth of a second and nothing else: no catch-up
+        // updates on a busy machine, so a slow frame slows the game down rather than skipping.
+        info.ArgumentList.Add("--fixed-delta");
+        info.ArgumentList.Add("0.0166667");
         foreach (string a in args ?? [])
         {
             info.ArgumentList.Add(a);
@@ -108,6 +112,34 @@ public sealed class GameSession : IDisposable
                 _output.AppendLine(line);
             }
         }
+    }
+
+    /// <summary>
+    /// Waits until the game's output holds <paramref name="text"/> and answers the output: the
+    /// game writes its log before the state that follows it, but the test reads the log a little later.
+    /// </summary>
+    public string WaitForOutput(string text) => WaitForOutput(o => o.Contains(text, StringComparison.Ordinal), "\"" + text + "\"");
+
+    /// <summary>Waits until the game's output satisfies <paramref name="condition"/> and answers it.</summary>
+    public string WaitForOutput(Func<string, bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition(Output))
+        {
+            if (_process.HasExited)
+            {
+                // Once the game has quit, this wait returns when both output readers have reached the end.
+                _process.WaitForExit();
+                Assert.True(condition(Output), what + " is not in the output:\n" + Output);
+                break;
+            }
+            if (clock.Elapsed.TotalSeconds > PATIENCE_SECONDS)
+            {
+                throw new TimeoutException("waited for " + what + " in the output:\n" + Output);
+            }
+            Thread.Sleep(10);
+        }
+        return Output;
     }
 
     /// <summary>The latest state the game wrote; null before the first.</summary>

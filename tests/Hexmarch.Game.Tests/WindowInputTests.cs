@@ -38,7 +38,7 @@ public class WindowInputTests
         game.WaitFor(s => GameSession.Str(s, "scene") == "Home", "the home screen");
         game.Key("F11");
         JsonElement full = game.WaitFor(s => s.GetProperty("fullScreen").GetBoolean(), "full screen");
-        Assert.Matches(@"window: \d+x\d+ full screen", game.Output);
+        Assert.Matches(@"window: \d+x\d+ full screen", game.WaitForOutput(" full screen"));
         // The borderless window covers the whole virtual display.
         Assert.Equal((1920, 1080), (full.GetProperty("width").GetInt32(), full.GetProperty("height").GetInt32()));
         // Nothing else ends this game: without the close request it would run on.
@@ -108,8 +108,8 @@ public class WindowInputTests
         game.Key("End");
         game.Key("ctrl+v");
         JsonElement pasted = game.WaitFor(s => s.GetProperty("inputProbe").GetProperty("text").GetString() == "HexaHexa", "the pasted text");
-        Assert.Contains("clipboard: copied 4 characters", game.Output);
-        Assert.Contains("clipboard: pasted 4 characters", game.Output);
+        game.WaitForOutput("clipboard: copied 4 characters");
+        game.WaitForOutput("clipboard: pasted 4 characters");
         string shot = game.Shot("text-input");
         // "HexaHexa" in white is about twice as wide as "Hexa" (some 45 pixels at this size).
         (int x, int y, int w, int h) field = GameSession.Rect(pasted, "ProbeField")!.Value;
@@ -153,7 +153,7 @@ public class WindowInputTests
                 game.WaitFor(s => OnInputScene(s), "the input scene");
                 game.Key("Return");
                 game.WaitFor(s => Probe(s, "sounds") == 1, "the click sound played");
-                Assert.Contains("probe: click sound", game.Output);
+                game.WaitForOutput("probe: click sound");
                 Assert.DoesNotContain("no audio device", game.Output);
                 // The driver writes the mix as it goes: wait for the click in the file, then quit.
                 WaitForSound(game, wav);

@@ -49,6 +49,6 @@ public sealed class CreationPageWindowTests
         Assert.NotEqual(GameSession.Text(page, "GradeName"), GameSession.Text(chosen, "GradeName"));
         game.Click("StartButton");
         game.WaitFor(s => GameSession.Str(s, "scene") == "Battle", "the battle scene");
-        Assert.Contains("battle: Tournament 21x21 with 4 seats", game.Output);
+        game.WaitForOutput("battle: Tournament 21x21 with 4 seats");
     }
 }
