@@ -19,6 +19,7 @@ public sealed class LostBattleWindowTests
         // The result popup stores the finished battle among the records as it opens.
         game.WaitFor(s => Flag(s, "result") && I(s, "records") >= 1 && GameSession.Rect(s, "ResultReplay") != null, "the result popup");
         game.WaitForOutput("battle: result defeat");
+        game.SettledRect("ResultCard");
         string result = game.Shot("battle-result");
         game.Click("ResultReplay");
         // The replay reloads the battle scene.

@@ -47,6 +47,7 @@ public sealed class KeyboardBattleWindowTests : IDisposable
             SpaceToTheEnd(game);
             // The result popup stores the finished battle among the records as it opens.
             game.WaitFor(s => Flag(s, "result") && I(s, "records") >= 1, "the result popup");
+            game.SettledRect("ResultCard");
             game.Shot("keyboard-battle-result");
         }
 
