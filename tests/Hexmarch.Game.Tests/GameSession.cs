@@ -21,23 +21,18 @@ public sealed class GameSession : IDisposable
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
-    private readonly VirtualDisplay? _ownDisplay;
+    private readonly VirtualDisplay _display = new();
     private readonly XInput _x;
     private string? _window;
     private long _mark;
 
-    /// <param name="display">The display to open the window on; null: a virtual display of the session's own.</param>
+    /// <param name="args">The game's command line (--no-audio and a fixed frame step come first).</param>
+    /// <param name="env">Environment variables for the game.</param>
     /// <param name="dataDir">The saved-data folder; null: a fresh one that goes with the session.</param>
     /// <param name="audio">False passes --no-audio.</param>
-    public GameSession(IEnumerable<string>? args = null, IDictionary<string, string>? env = null, string? dataDir = null, string? display = null, bool audio = false)
+    public GameSession(IEnumerable<string>? args = null, IDictionary<string, string>? env = null, string? dataDir = null, bool audio = false)
     {
-        if (display == null)
-        {
-            _ownDisplay = new VirtualDisplay();
-            display = _ownDisplay.Name;
-        }
-        Display = display;
-        _x = new XInput(display);
+        _x = new XInput(Display);
         OwnsData = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "hexmarch-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -64,22 +59,31 @@ public sealed class GameSession : IDisposable
         {
             info.ArgumentList.Add(a);
         }
-        GameRun.SetUp(info, display);
+        GameRun.SetUp(info, Display);
         info.Environment["HEXMARCH_DATA_DIR"] = DataDir;
         info.Environment["HEXMARCH_PROBE"] = ProbeDir;
         foreach (KeyValuePair<string, string> pair in env ?? new Dictionary<string, string>())
         {
             info.Environment[pair.Key] = pair.Value;
         }
-        _process = Process.Start(info)!;
+        try
+        {
+            _process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+        }
+        catch
+        {
+            // The display would outlive the test otherwise.
+            _display.Dispose();
+            throw;
+        }
         _process.OutputDataReceived += (_, e) => Append(e.Data);
         _process.ErrorDataReceived += (_, e) => Append(e.Data);
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>The DISPLAY the game runs on.</summary>
-    public string Display { get; }
+    /// <summary>The DISPLAY the game runs on: a virtual display of the session's own.</summary>
+    public string Display => _display.Name;
 
     public string DataDir { get; }
 
@@ -495,7 +499,7 @@ public sealed class GameSession : IDisposable
             _process.WaitForExit();
         }
         _process.Dispose();
-        _ownDisplay?.Dispose();
+        _display.Dispose();
         TryDelete(ProbeDir);
         if (OwnsData)
         {
