@@ -27,28 +27,9 @@ public sealed class GameRun
     /// <summary>Runs the game on <paramref name="display"/>; <paramref name="timeoutSeconds"/> only bounds a game that hangs.</summary>
     public static GameRun Start(string display, IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 120)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, "Hexmarch.dll");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(game);
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        SetUp(info, display);
         // Each run gets an empty data folder of its own: no saved options or records leak in or out.
         string data = Path.Combine(Path.GetTempPath(), "hexmarch-run-" + Guid.NewGuid().ToString("N"));
-        info.Environment["HEXMARCH_DATA_DIR"] = data;
-        foreach (KeyValuePair<string, string> pair in env ?? new Dictionary<string, string>())
-        {
-            info.Environment[pair.Key] = pair.Value;
-        }
+        ProcessStartInfo info = StartInfo(display, data, args, env);
         using Process p = Process.Start(info)!;
         Task<string> err = p.StandardError.ReadToEndAsync();
         Task<string> output = p.StandardOutput.ReadToEndAsync();
@@ -67,13 +48,32 @@ public sealed class GameRun
     }
 
     /// <summary>
-    /// What every window test's game gets: its display, and software drawing on a few threads
-    /// (Mesa's default is one per core, which oversubscribes the machine when games run side by side).
+    /// How a window test starts the built game: on its display, with its data folder, software
+    /// drawing on a few threads (Mesa's default is one per core, which oversubscribes the machine
+    /// when games run side by side) and the test's own arguments and variables last.
     /// </summary>
-    public static void SetUp(ProcessStartInfo info, string display)
+    public static ProcessStartInfo StartInfo(string display, string dataDir, IEnumerable<string> args, IDictionary<string, string>? env)
     {
+        var info = new ProcessStartInfo(DotnetHost.Path)
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hexmarch.dll"));
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
         info.Environment["DISPLAY"] = display;
         info.Environment["LP_NUM_THREADS"] = "2";
+        info.Environment["HEXMARCH_DATA_DIR"] = dataDir;
+        foreach (KeyValuePair<string, string> pair in env ?? new Dictionary<string, string>())
+        {
+            info.Environment[pair.Key] = pair.Value;
+        }
+        return info;
     }
 
     public static string ShotPath(string name)

@@ -38,34 +38,18 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(DataDir);
         ProbeDir = Path.Combine(Path.GetTempPath(), "hexmarch-probe-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ProbeDir);
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hexmarch.dll"));
+        var line = new List<string>();
         if (!audio)
         {
-            info.ArgumentList.Add("--no-audio");
+            line.Add("--no-audio");
         }
         // Each frame steps the clock by a sixtieth of a second and nothing else: no catch-up
         // updates on a busy machine, so a slow frame slows the game down rather than skipping.
-        info.ArgumentList.Add("--fixed-delta");
-        info.ArgumentList.Add("0.0166667");
-        foreach (string a in args ?? [])
-        {
-            info.ArgumentList.Add(a);
-        }
-        GameRun.SetUp(info, Display);
-        info.Environment["HEXMARCH_DATA_DIR"] = DataDir;
-        info.Environment["HEXMARCH_PROBE"] = ProbeDir;
-        foreach (KeyValuePair<string, string> pair in env ?? new Dictionary<string, string>())
-        {
-            info.Environment[pair.Key] = pair.Value;
-        }
+        line.Add("--fixed-delta");
+        line.Add("0.0166667");
+        line.AddRange(args ?? []);
+        var vars = new Dictionary<string, string>(env ?? new Dictionary<string, string>()) { ["HEXMARCH_PROBE"] = ProbeDir };
+        ProcessStartInfo info = GameRun.StartInfo(Display, DataDir, line, vars);
         try
         {
             _process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");

@@ -13,12 +13,14 @@ namespace Game.Probe;
 
 /// <summary>
 /// For tests that drive the real window: when HEXMARCH_PROBE names a folder, the game writes
-/// what is on screen (scene, page, popups, shade, notices, the screen rectangles of named
-/// widgets and which of them a tween is moving, the battle, and the keys, pointer and button as this frame read them) to state.json
-/// there whenever it changes. It reads commands from a "cmd" file, one a line: "shot NAME" saves
-/// a picture of this frame, "mark N" reports N back once a frame has been drawn after it.
-/// The state is written while the frame is drawn, before the widgets handle its input, so a
-/// test that sees a key or button in it knows the widgets see it too. Nothing of this runs otherwise.
+/// what is on screen to state.json there whenever it changes: scene, page, popups, shade,
+/// notices, the screen rectangles of named widgets (and which are switched off or moved by a
+/// tween), the battle, and the keys, pointer and button as this frame read them. It reads
+/// commands from a "cmd" file, one a line: "shot NAME" saves a picture of the frame, "mark N"
+/// puts N into the state of the frame that read it, so a test knows the frames before it have
+/// been drawn and their input handled. The state is written while the frame is drawn, before the
+/// widgets take its input, so a test that sees a key or button held knows the widgets see it
+/// too. Nothing of this runs otherwise.
 /// </summary>
 public sealed class UiProbe : SceneObject
 {

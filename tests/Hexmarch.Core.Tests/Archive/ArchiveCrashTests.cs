@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Game.Archives;
 using Hexmarch.ArchiveKillHelper;
 using Xunit;
@@ -84,7 +83,7 @@ public class ArchiveCrashTests
     private void RunAndKill(ArchiveMode mode, int keys, long firstGeneration, int millisecondsAfterStart)
     {
         string helper = Path.Combine(AppContext.BaseDirectory, "Hexmarch.ArchiveKillHelper.dll");
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(DotnetHost.Path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -118,27 +117,5 @@ public class ArchiveCrashTests
         Assert.False(child.HasExited, "the writer stopped by itself: " + stderr);
         child.Kill(entireProcessTree: true);
         child.WaitForExit();
-    }
-
-    /// <summary>The dotnet host that runs this test process, so the child uses the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-
-        string executable = RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? "dotnet.exe" : "dotnet";
-        string? process = Environment.ProcessPath;
-        if (process != null && Path.GetFileName(process) == executable)
-        {
-            return process;
-        }
-
-        // The runtime lives in <root>/shared/Microsoft.NETCore.App/<version>/; the host is <root>/dotnet.
-        string root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        string candidate = Path.Combine(root, executable);
-        return File.Exists(candidate) ? candidate : executable;
     }
 }
