@@ -121,19 +121,23 @@ public static class BattleView
     /// Plays on by the step key alone until the battle is over: space ends each of the player's
     /// steps and, in the computers' turns, lets them move without pauses.
     /// </summary>
-    public static JsonElement SpaceToTheEnd(GameSession game)
+    public static JsonElement SpaceToTheEnd(GameSession game) => SpaceUntil(game, Finished, "the end of the battle");
+
+    /// <summary>Plays on by the step key alone, as <see cref="SpaceToTheEnd"/> does, until the state satisfies <paramref name="stop"/>.</summary>
+    public static JsonElement SpaceUntil(GameSession game, Func<JsonElement, bool> stop, string what)
     {
         while (true)
         {
-            JsonElement s = game.WaitFor(st => Finished(st) || (KeysReady(st) && !Flag(st, "skipAIShow") && (MyKeys(st) || !Flag(st, "myTurn"))), "a battle that takes the step key");
-            if (Finished(s))
+            JsonElement s = game.WaitFor(st => stop(st) || Finished(st) || (KeysReady(st) && !Flag(st, "skipAIShow") && (MyKeys(st) || !Flag(st, "myTurn"))), "a battle that takes the step key");
+            if (stop(s))
             {
                 return s;
             }
+            Assert.False(Finished(s), "the battle ended before " + what);
             string turn = Turn(s);
             game.Key("space");
             // The press ends a step (the turn moves on) or speeds the computers up; either shows.
-            game.WaitFor(st => Finished(st) || (InBattle(st) && (Turn(st) != turn || Flag(st, "skipAIShow"))), "the effect of the step key");
+            game.WaitFor(st => stop(st) || Finished(st) || (InBattle(st) && (Turn(st) != turn || Flag(st, "skipAIShow"))), "the effect of the step key");
         }
     }
 }

@@ -57,11 +57,7 @@ public sealed class BoardPictureTests
         JsonElement first = game.WaitFor(s => MyStep(s, "Expand"), "the player's expand step");
         AssertFog(game.Shot("board-fog-start"), first);
         // The player only ends steps; the computer seats move on under the fog for a few rounds.
-        while (I(game.WaitFor(st => MyKeys(st) || Finished(st), "the player's turn"), "round") < 3)
-        {
-            Assert.False(Finished(game.State()!.Value), "the battle ended before its third round");
-            EndStep(game);
-        }
+        SpaceUntil(game, st => MyKeys(st) && I(st, "round") >= 3, "the third round");
         JsonElement later = game.WaitFor(s => MyTurn(s), "the player's turn in the third round");
         game.WaitForOutput(o => System.Text.RegularExpressions.Regex.Count(o, "battle: growth step ended") >= 2, "two growth steps ended");
         AssertFog(game.Shot("board-fog-later"), later);
