@@ -60,16 +60,20 @@ public sealed class PagePopupsCtrl : BattlePagePart
         stack.Widgets.Add(BattleUi.Label(title, 30, true, UiTheme.Gold));
         stack.Widgets.Add(BattleUi.Label(content, 22));
         var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
-        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_skip"), () =>
+        Button yes = BattleUi.Button(BattleUi.Text("sk_skip"), () =>
         {
             Stack.Pop();
             onYes();
-        }, 22, UiTheme.BattleButtonHot));
-        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () =>
+        }, 22, UiTheme.BattleButtonHot);
+        yes.Id = "ConfirmYes";
+        buttons.Widgets.Add(yes);
+        Button back = BattleUi.Button(BattleUi.Text("sk_back"), () =>
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
             Stack.Pop();
-        }, 22));
+        }, 22);
+        back.Id = "ConfirmBack";
+        buttons.Widgets.Add(back);
         stack.Widgets.Add(buttons);
         Stack.Push(stack, "StandardHint");
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
