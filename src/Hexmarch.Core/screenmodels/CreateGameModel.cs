@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Archives;
 using Game.Battle;
+using Game.Services;
 using Game.Tables;
 
 namespace Game.ScreenModels;
@@ -202,6 +203,20 @@ public sealed class CreateGameModel
         profile.UseGameGrade = GradeIndex;
         GameHelper.SaveArchive(ArchiveKey.Profile);
         return GameHelper.EnterLadderBattle(Map, Size!, Grade!, profile.UseTileStyle);
+    }
+
+    /// <summary>A ladder battle is unfinished: the home screen offers to continue it, and a new one would replace it.</summary>
+    public static bool HasUnfinishedBattle()
+    {
+        try
+        {
+            return Recorder.Instance.LoadCurrent(BattleMode.Tournament) is Record r && r.Version == GameConstant.BATTLE_VERSION;
+        }
+        catch (Exception e)
+        {
+            Log.Exception("reading the unfinished ladder battle", e);
+            return false;
+        }
     }
 
     private static int ClampIndex(int index, int count) => count == 0 ? 0 : Math.Clamp(index, 0, count - 1);

@@ -326,6 +326,10 @@ public static class LocalText
         "VISIBILITY",
         "UPDATE_ALBUM",
         "ALL",
+        "UNFINISHED_LADDER_TITLE",
+        "UNFINISHED_LADDER_CONTENT",
+        "CONTINUE_UNFINISHED",
+        "ABANDON_AND_START",
     ];
 
     /// <summary>Format texts by key and the number of "{n}" placeholders the screens fill in.</summary>
@@ -986,4 +990,12 @@ public static class LocalText
     public static string UPDATE_ALBUM => TableDataManager.GetText("sk_update_album");
 
     public static string ALL => TableDataManager.GetText("sk_all");
+
+    public static string UNFINISHED_LADDER_TITLE => TableDataManager.GetText("sk_unfinished_ladder_title");
+
+    public static string UNFINISHED_LADDER_CONTENT => TableDataManager.GetText("sk_unfinished_ladder_content");
+
+    public static string CONTINUE_UNFINISHED => TableDataManager.GetText("sk_continue_unfinished");
+
+    public static string ABANDON_AND_START => TableDataManager.GetText("sk_abandon_and_start");
 }

@@ -112,7 +112,24 @@ public sealed class CreateGamePage
         }
     }
 
+    /// <summary>
+    /// The start button. While a ladder battle is unfinished it asks first (continue that one, or
+    /// abandon it and start this one) and answers false: nothing has started yet.
+    /// </summary>
     public bool StartGame()
+    {
+        if (Model.CanStart && CreateGameModel.HasUnfinishedBattle() && UIPopupCtrl.Instance is UIPopupCtrl popups)
+        {
+            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+            popups.PushForm(new UnfinishedBattleForm(
+                () => BattleContinue.Continue(Game.Battle.BattleMode.Tournament),
+                () => StartNew()), false, UIPopupCtrl.DEFAULT_ALPHA, true);
+            return false;
+        }
+        return StartNew();
+    }
+
+    private bool StartNew()
     {
         bool started = Model.StartGame();
         AudioManager.Instance?.PlaySound(started ? SoundName.UI_Click : SoundName.UI_Error);
