@@ -330,6 +330,8 @@ public static class LocalText
         "UNFINISHED_LADDER_CONTENT",
         "CONTINUE_UNFINISHED",
         "ABANDON_AND_START",
+        "COMPUTER_NUMBERED",
+        "COMPUTER_NUMBERED_N",
     ];
 
     /// <summary>Format texts by key and the number of "{n}" placeholders the screens fill in.</summary>
@@ -354,8 +356,10 @@ public static class LocalText
         ["sk_terrain_n"] = 1,
         ["sk_unlock_slot_coin"] = 1,
         ["sk_win_in_n_round"] = 1,
+        ["sk_computer_numbered"] = 1,
         ["sk_editor_tips_author"] = 2,
         ["sk_unlock_require_m_n"] = 2,
+        ["sk_computer_numbered_n"] = 2,
         ["sk_score_detail"] = 4,
         ["sk_section_detail"] = 4,
     };
@@ -998,4 +1002,8 @@ public static class LocalText
     public static string CONTINUE_UNFINISHED => TableDataManager.GetText("sk_continue_unfinished");
 
     public static string ABANDON_AND_START => TableDataManager.GetText("sk_abandon_and_start");
+
+    public static string COMPUTER_NUMBERED => TableDataManager.GetText("sk_computer_numbered");
+
+    public static string COMPUTER_NUMBERED_N => TableDataManager.GetText("sk_computer_numbered_n");
 }

@@ -322,7 +322,7 @@ public sealed class BattlePage : SceneObject
         canvas.Widgets.Add(FieldDetails.FieldDetail);
         canvas.Widgets.Add(Curtain.Curtain);
         canvas.Widgets.Add(Achievement.Root);
-        canvas.Widgets.Add(_defeat.DefeatTips);
+        canvas.Widgets.Add(_defeat.Root);
         FitCanvas();
         PlaceOpened();
     }
@@ -415,7 +415,7 @@ public sealed class BattlePage : SceneObject
         {
             panel.Root.Scale = scale;
         }
-        _defeat.DefeatTips.Scale = scale;
+        _defeat.Root.Scale = scale;
         Curtain.SetScale(s);
         Achievement.SetScale(s);
         _online.OnlineTiming.Scale = scale;

@@ -109,7 +109,7 @@ public sealed class PagePopupsCtrl : BattlePagePart
         for (int i = 0; i < _seats.Count; i++)
         {
             Player p = _seats[i];
-            AddCell(table, BattleUi.Label(p.Name, 20, p.Seat == core.MySeat, p.Defeated ? UiTheme.BattleTextDim * 0.6f : BattleUi.Readable(BattleSeats.ColorOf(p), 0.45f)), 0, i + 1);
+            AddCell(table, BattleUi.Label(SeatNames.Of(p), 20, p.Seat == core.MySeat, p.Defeated ? UiTheme.BattleTextDim * 0.6f : BattleUi.Readable(BattleSeats.ColorOf(p), 0.45f)), 0, i + 1);
             AddCell(table, BattleUi.Label(p.Defeated ? "-" : NumberText.Get(p.Power), 20, true), 1, i + 1);
             AddCell(table, BattleUi.Label(NumberText.Get(core.CalScore(p.Seat)), 20, true, UiTheme.Gold), 2, i + 1);
         }

@@ -72,7 +72,7 @@ public sealed class TurnBannerCtrl : BattlePagePart
             Root.Background = Brush(null);
             return;
         }
-        ShortcutCustom.SetLocalText(TurnName, mine ? LocalText.ITS_YOUR_TURN : op.Name, FontThickness.Bold);
+        ShortcutCustom.SetLocalText(TurnName, mine ? LocalText.ITS_YOUR_TURN : SeatNames.Of(op), FontThickness.Bold);
         TurnName.TextColor = mine ? UiTheme.Gold : Color.White;
         Sprite? sprite = BoardSprites.GetTileStyleSprite(AssetManager.Instance, op.Style);
         TurnIcon.Visible = sprite?.Region != null;
