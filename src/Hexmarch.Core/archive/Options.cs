@@ -11,11 +11,13 @@ public sealed class Options
     /// <summary>Index into <see cref="GameConstant.RESOLUTIONS"/>.</summary>
     public int Resolution;
 
-    /// <summary>Index into <see cref="GameConstant.FPS"/>.</summary>
-    public int Fps;
+    /// <summary>Index into <see cref="GameConstant.FPS"/>; 60 frames a second unless the player chose 30.</summary>
+    public int Fps = 1;
 
     public bool FullScreen;
-    public bool Landscape;
+
+    /// <summary>Landscape layout: a desktop window opens in landscape.</summary>
+    public bool Landscape = true;
     public bool SoundEnabled = true;
     public bool ShowNumberOne = true;
     public bool ShowTrendArrow = true;

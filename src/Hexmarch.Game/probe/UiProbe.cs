@@ -122,6 +122,8 @@ public sealed class UiProbe : SceneObject
             w.WriteNumber("width", Engine.Host?.Width ?? 0);
             w.WriteNumber("height", Engine.Host?.Height ?? 0);
             w.WriteBoolean("fullScreen", Engine.Host?.FullScreen ?? false);
+            w.WriteNumber("targetFps", Engine.Host?.TargetFrameRate ?? 0);
+            w.WriteBoolean("landscape", Engine.Landscape);
             w.WriteNumber("mark", _mark);
             InputProbe.Write(w);
             string sceneName = Engine.Scenes?.CurrentName ?? string.Empty;

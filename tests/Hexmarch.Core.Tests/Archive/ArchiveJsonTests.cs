@@ -45,7 +45,7 @@ public class ArchiveJsonTests
         var options = new Options { Language = kLanguage.Simplified, Resolution = 3, Fps = 1, FullScreen = true, ShowAttackBubble = true };
 
         Assert.Equal(
-            "{\"Language\":4,\"Resolution\":3,\"Fps\":1,\"FullScreen\":true,\"Landscape\":false,\"SoundEnabled\":true," +
+            "{\"Language\":4,\"Resolution\":3,\"Fps\":1,\"FullScreen\":true,\"Landscape\":true,\"SoundEnabled\":true," +
             "\"ShowNumberOne\":true,\"ShowTrendArrow\":true,\"ShowAttackBubble\":true,\"ConfirmSkipStep\":false}",
             ArchiveJson.Write(options));
     }

@@ -31,9 +31,10 @@ public class OptionsTests
         var options = new Options();
 
         Assert.Equal(SystemLanguage.Current(), options.Language);
-        Assert.Equal((0, 0), (options.Resolution, options.Fps));
+        // 60 frames a second and landscape: what a desktop window starts with.
+        Assert.Equal((0, 1), (options.Resolution, options.Fps));
         Assert.Equal(
-            (false, false, true, true, true, false, false),
+            (false, true, true, true, true, false, false),
             (options.FullScreen, options.Landscape, options.SoundEnabled, options.ShowNumberOne,
                 options.ShowTrendArrow, options.ShowAttackBubble, options.ConfirmSkipStep));
     }

@@ -35,6 +35,8 @@ public sealed class GameOptionsCtrl
         FpsDropdown.SetEntries(GameConstant.FPS.Select(f => (f.ToString(CultureInfo.InvariantCulture), (string?)null, (string?)null, (Microsoft.Xna.Framework.Color?)null)));
         FpsDropdown.OnValueChanged = OnFpsChanged;
         ShowFps();
+        // The switch shows how the window stands, which is what the option means on the desktop.
+        _options.Landscape = Engine.Landscape;
         LandscapeToggle = Make(LocalText.LANDSCAPE, _options.Landscape, OnSwitchLandscape);
         SoundToggle = Make(LocalText.SOUND, _options.SoundEnabled, OnSwitchSound);
         ShowNumberOneToggle = Make(LocalText.SHOW_NUMBER_ONE, _options.ShowNumberOne, OnSwitchShowNumberOne);

@@ -159,6 +159,7 @@ public sealed class CoverScene : Scene
         SetProgress(82, string.Empty);
         // Each step stays until it has been drawn once, so the bar is seen to move.
         yield return _draws.NextDraw();
+        bool firstStart = !Archive.HasKey(ArchiveKey.Options);
         GameHelper.LoadArchive(ArchiveKey.Options);
         SetProgress(90, string.Empty);
         // Each step stays until it has been drawn once, so the bar is seen to move.
@@ -171,6 +172,11 @@ public sealed class CoverScene : Scene
         // Each step stays until it has been drawn once, so the bar is seen to move.
         yield return _draws.NextDraw();
         ApplyOptions(GameData.Instance.TheOptions);
+        if (firstStart)
+        {
+            // The defaults are written once, so every later start runs as this one did.
+            GameHelper.SaveArchive(ArchiveKey.Options);
+        }
         NotificationCenter.Post(NotificationName.NotifySceneJump, _next);
     }
 
@@ -204,9 +210,11 @@ public sealed class CoverScene : Scene
 
     private void ApplyOptions(Options options)
     {
-        // The window's size and orientation come from the host's settings on the desktop. The
-        // frame rate follows saved options unless the command line chose one; a first run keeps 60.
-        if (!_fpsFromCommandLine && Archive.HasKey(ArchiveKey.Options))
+        // The window's size and orientation come from the host's settings on the desktop; the
+        // orientation option follows the window, which opens in landscape. The frame rate follows
+        // the options (their default on a first start) unless the command line chose one.
+        options.Landscape = Engine.Landscape;
+        if (!_fpsFromCommandLine)
         {
             Engine.Host?.SetTargetFrameRate(GameConstant.FPS[Math.Clamp(options.Fps, 0, GameConstant.FPS.Length - 1)]);
         }
