@@ -24,6 +24,9 @@ public sealed class Options
     public bool ShowAttackBubble;
     public bool ConfirmSkipStep;
 
+    /// <summary>How the computer seats' moves are shown (pacing only; the rules do not change).</summary>
+    public ComputerSpeed ComputerSpeed;
+
     /// <summary>Brings stored values back into range: unknown language, resolution and frame-rate indices.</summary>
     public void Check()
     {
@@ -35,5 +38,9 @@ public sealed class Options
 
         Resolution = Math.Clamp(Resolution, 0, GameConstant.RESOLUTIONS.Length - 1);
         Fps = Math.Clamp(Fps, 0, GameConstant.FPS.Length - 1);
+        if (ComputerSpeed < ComputerSpeed.Normal || ComputerSpeed > ComputerSpeed.Instant)
+        {
+            ComputerSpeed = ComputerSpeed.Normal;
+        }
     }
 }

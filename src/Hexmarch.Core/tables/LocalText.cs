@@ -332,6 +332,10 @@ public static class LocalText
         "ABANDON_AND_START",
         "COMPUTER_NUMBERED",
         "COMPUTER_NUMBERED_N",
+        "COMPUTER_SPEED",
+        "SPEED_NORMAL",
+        "SPEED_FAST",
+        "SPEED_INSTANT",
     ];
 
     /// <summary>Format texts by key and the number of "{n}" placeholders the screens fill in.</summary>
@@ -1006,4 +1010,12 @@ public static class LocalText
     public static string COMPUTER_NUMBERED => TableDataManager.GetText("sk_computer_numbered");
 
     public static string COMPUTER_NUMBERED_N => TableDataManager.GetText("sk_computer_numbered_n");
+
+    public static string COMPUTER_SPEED => TableDataManager.GetText("sk_computer_speed");
+
+    public static string SPEED_NORMAL => TableDataManager.GetText("sk_speed_normal");
+
+    public static string SPEED_FAST => TableDataManager.GetText("sk_speed_fast");
+
+    public static string SPEED_INSTANT => TableDataManager.GetText("sk_speed_instant");
 }

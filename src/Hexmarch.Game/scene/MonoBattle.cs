@@ -59,7 +59,7 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
         _hints = new MoveHints(this, _tiles, _fog, _effects, _touch, camera);
         _bubble = new BoardBubble();
         _fought = new FoughtSeats(this);
-        _pacing = new MovePacing(this, _hints);
+        _pacing = new MovePacing(this, _hints, _effects);
         _renderer = new BoardRenderer(camera, _tiles, _fog, _effects, _marks, _touch, _bubble);
         _keys = new BoardHotKeys(move, zoom);
         // The order in which the pieces hear every notification, and it matters: this controller

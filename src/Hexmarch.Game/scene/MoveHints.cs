@@ -188,5 +188,5 @@ public sealed class MoveHints : BoardComponent
         PlaySound(SoundName.UI_Click);
     }
 
-    private static void PlaySound(string name) => AudioManager.Instance?.PlaySound(name);
+    private void PlaySound(string name) => _effects.Sound(name);
 }

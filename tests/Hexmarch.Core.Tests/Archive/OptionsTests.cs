@@ -39,6 +39,18 @@ public class OptionsTests
                 options.ShowTrendArrow, options.ShowAttackBubble, options.ConfirmSkipStep));
     }
 
+    [Theory]
+    [InlineData(-1, ComputerSpeed.Normal)]
+    [InlineData(0, ComputerSpeed.Normal)]
+    [InlineData(2, ComputerSpeed.Instant)]
+    [InlineData(3, ComputerSpeed.Normal)]
+    public void Check_brings_an_unknown_computer_speed_back_to_normal(int stored, ComputerSpeed want)
+    {
+        var options = new Options { ComputerSpeed = (ComputerSpeed)stored };
+        options.Check();
+        Assert.Equal(want, options.ComputerSpeed);
+    }
+
     // Language values are checked against the current system default where they are replaced.
     [Theory]
     [InlineData(5, 5, 1, 5, 5, 1)]

@@ -38,19 +38,19 @@ public sealed class StepPressWindowTests
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    [InlineData(true, true)]
-    public void A_press_begun_in_the_computers_turn_does_not_end_the_players_next_step(bool key, bool confirm)
+    [InlineData(false, false, 0)]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 0)]
+    [InlineData(true, true, 0)]
+    [InlineData(false, false, 1)]
+    [InlineData(true, true, 1)]
+    public void A_press_begun_in_the_computers_turn_does_not_end_the_players_next_step(bool key, bool confirm, int speed)
     {
         var env = new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = FOUR };
         string data = Path.Combine(Path.GetTempPath(), "hexmarch-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        if (confirm)
-        {
-            Screens.SavedData.WriteOptions(data, "{\"ConfirmSkipStep\":true}");
-        }
+        // Normal or fast computers (an instant computers' turn leaves no time to press in).
+        Screens.SavedData.WriteOptions(data, "{\"ConfirmSkipStep\":" + (confirm ? "true" : "false") + ",\"ComputerSpeed\":" + speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
         try
         {
             using var game = new GameSession(env: env, dataDir: data);
