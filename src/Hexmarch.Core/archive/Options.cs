@@ -27,6 +27,9 @@ public sealed class Options
     /// <summary>How the computer seats' moves are shown (pacing only; the rules do not change).</summary>
     public ComputerSpeed ComputerSpeed;
 
+    /// <summary>The board's zoom the player chose, as a share of the window's default zoom; 0 until the player zooms.</summary>
+    public float BattleZoom;
+
     /// <summary>Brings stored values back into range: unknown language, resolution and frame-rate indices.</summary>
     public void Check()
     {
@@ -38,6 +41,10 @@ public sealed class Options
 
         Resolution = Math.Clamp(Resolution, 0, GameConstant.RESOLUTIONS.Length - 1);
         Fps = Math.Clamp(Fps, 0, GameConstant.FPS.Length - 1);
+        if (!(BattleZoom > 0f && BattleZoom <= 8f))
+        {
+            BattleZoom = 0f;
+        }
         if (ComputerSpeed < ComputerSpeed.Normal || ComputerSpeed > ComputerSpeed.Instant)
         {
             ComputerSpeed = ComputerSpeed.Normal;

@@ -18,7 +18,7 @@ namespace Game.Probe;
 internal static class BattleProbe
 {
     /// <summary>More tiles than this on screen (a board zoomed far out) are not listed.</summary>
-    private const int MAX_LISTED_TILES = 900;
+    private const int MAX_LISTED_TILES = 1800;
 
     private static readonly List<Tile> _targets = new();
 
@@ -54,6 +54,19 @@ internal static class BattleProbe
         w.WriteNumber("cameraX", Round2(camera.Position.X));
         w.WriteNumber("cameraY", Round2(camera.Position.Y));
         w.WriteNumber("zoom", Round2(camera.OrthographicSize));
+        w.WriteNumber("zoomMax", Round2(scene.Zoom.ZoomMax));
+        w.WriteNumber("zoomBase", Round2(scene.Battle.Framing.BaseZoom));
+        w.WriteBoolean("zoomUnsaved", scene.Battle.Framing.ZoomUnsaved);
+        w.WriteNumber("tileCount", core.TheMap.TileCount);
+        if (scene.Battle.FreeArea?.Invoke() is Rectangle free)
+        {
+            w.WriteStartArray("free");
+            w.WriteNumberValue(free.X);
+            w.WriteNumberValue(free.Y);
+            w.WriteNumberValue(free.Width);
+            w.WriteNumberValue(free.Height);
+            w.WriteEndArray();
+        }
         MonoBattle battle = scene.Battle;
         w.WriteNumber("focused", battle.Focused?.Index ?? -1);
         w.WriteBoolean("operable", battle.Operable);

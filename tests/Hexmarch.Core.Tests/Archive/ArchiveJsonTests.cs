@@ -46,7 +46,7 @@ public class ArchiveJsonTests
 
         Assert.Equal(
             "{\"Language\":4,\"Resolution\":3,\"Fps\":1,\"FullScreen\":true,\"Landscape\":true,\"SoundEnabled\":true," +
-            "\"ShowNumberOne\":true,\"ShowTrendArrow\":true,\"ShowAttackBubble\":true,\"ConfirmSkipStep\":false,\"ComputerSpeed\":0}",
+            "\"ShowNumberOne\":true,\"ShowTrendArrow\":true,\"ShowAttackBubble\":true,\"ConfirmSkipStep\":false,\"ComputerSpeed\":0,\"BattleZoom\":0}",
             ArchiveJson.Write(options));
     }
 
@@ -83,7 +83,7 @@ public class ArchiveJsonTests
         var options = new Options
         {
             Language = kLanguage.French, Resolution = 5, Fps = 1, FullScreen = true, Landscape = true, SoundEnabled = false,
-            ShowNumberOne = false, ShowTrendArrow = false, ShowAttackBubble = true, ConfirmSkipStep = true, ComputerSpeed = ComputerSpeed.Fast,
+            ShowNumberOne = false, ShowTrendArrow = false, ShowAttackBubble = true, ConfirmSkipStep = true, ComputerSpeed = ComputerSpeed.Fast, BattleZoom = 0.75f,
         };
 
         string json = ArchiveJson.Write(options);
@@ -104,7 +104,7 @@ public class ArchiveJsonTests
 
     private const string STORED_OPTIONS =
         "{\"Language\":5,\"Resolution\":4,\"Fps\":1,\"FullScreen\":true,\"Landscape\":true,\"SoundEnabled\":false," +
-        "\"ShowNumberOne\":false,\"ShowTrendArrow\":true,\"ShowAttackBubble\":true,\"ConfirmSkipStep\":true,\"ComputerSpeed\":2}";
+        "\"ShowNumberOne\":false,\"ShowTrendArrow\":true,\"ShowAttackBubble\":true,\"ConfirmSkipStep\":true,\"ComputerSpeed\":2,\"BattleZoom\":1.5}";
 
     [Fact]
     public void A_stored_profile_of_todays_format_reads_and_writes_back_to_the_same_text()

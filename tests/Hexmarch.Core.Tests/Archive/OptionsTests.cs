@@ -40,6 +40,19 @@ public class OptionsTests
     }
 
     [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(100f, 0f)]
+    public void Check_forgets_a_kept_zoom_out_of_range(float stored, float want)
+    {
+        var options = new Options { BattleZoom = stored };
+        options.Check();
+        Assert.Equal(want, options.BattleZoom);
+    }
+
+    [Theory]
     [InlineData(-1, ComputerSpeed.Normal)]
     [InlineData(0, ComputerSpeed.Normal)]
     [InlineData(2, ComputerSpeed.Instant)]

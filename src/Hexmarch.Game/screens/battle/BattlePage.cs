@@ -261,6 +261,27 @@ public sealed class BattlePage : SceneObject
         _banner.ShowTurn(core);
     }
 
+    /// <summary>
+    /// The window's part that the panels leave free where they rest (also while they slide in):
+    /// below the counters and the battle's name, above the bottom bar (or the replay console),
+    /// right of the seat list when it is shown and left of the menu buttons; window pixels.
+    /// </summary>
+    public Rectangle FreeArea()
+    {
+        int w = Engine.Host?.Width ?? Engine.ScreenWidth;
+        int h = Engine.Host?.Height ?? Engine.ScreenHeight;
+        float s = _canvas.Scale;
+        const int GAP = 6;
+        float top = Math.Max(_top.Bar.Bounds.Height - TopBarCtrl.BAR_RISE, -BattleTitleCtrl.UNFOLD.Y + _title.Root.Bounds.Height) + GAP;
+        Widget bottomPanel = _playback?.Root is Widget console && console.Visible ? console : _bottom.Root;
+        float bottom = BottomBarCtrl.MARGIN + bottomPanel.Bounds.Height + GAP;
+        float left = GameData.Instance.ShowPowers ? SeatListPanel.UNFOLD_X + _seats.Root.Bounds.Width + GAP : 0f;
+        float right = -BattleMenuCtrl.UNFOLD.X + _menu.Root.Bounds.Width + GAP;
+        int x0 = (int)MathF.Ceiling(left * s), y0 = (int)MathF.Ceiling(top * s);
+        int x1 = w - (int)MathF.Ceiling(right * s), y1 = h - (int)MathF.Ceiling(bottom * s);
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
     /// <summary>The middle of a widget in window pixels, where it was last laid out.</summary>
     private static Vector2 ScreenCentre(Widget w)
     {
@@ -280,6 +301,9 @@ public sealed class BattlePage : SceneObject
             Label score = Score.Label, points = Points.Label;
             _battle.ScoreCounterScreen = () => ScreenCentre(score);
             _battle.PointsCounterScreen = () => ScreenCentre(points);
+            // The board frames itself in what the panels leave free, so they need their sizes now.
+            Desktop.UpdateLayout();
+            _battle.FreeArea = FreeArea;
         }
         _top.Init(core);
         _bottom.SetTips(core);

@@ -42,12 +42,12 @@ public sealed class TopBarCtrl : BattlePagePart, ISlidingPanel
         _canvas = canvas;
         Root = new Panel { Id = "Top", HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top, TransformOrigin = new Vector2(0.5f, 0f) };
         var column = new VerticalStackPanel { Spacing = 8, HorizontalAlignment = HorizontalAlignment.Center };
-        var bar = new HorizontalStackPanel
+        var bar = Bar = new HorizontalStackPanel
         {
             Id = "TopBar",
             Spacing = 56,
             Padding = new Thickness(44, 28, 44, 12),
-            Top = -16,
+            Top = -BAR_RISE,
             HorizontalAlignment = HorizontalAlignment.Center,
             Background = UiTheme.Skin(UiTheme.HudPanel, dark: true),
         };
@@ -61,6 +61,12 @@ public sealed class TopBarCtrl : BattlePagePart, ISlidingPanel
     }
 
     public Panel Root { get; }
+
+    /// <summary>The counters' panel (the turn banner hangs below it).</summary>
+    public HorizontalStackPanel Bar { get; }
+
+    /// <summary>The bar's drop from the top edge: it rises this many units above the panel.</summary>
+    public const int BAR_RISE = 16;
 
     Widget ISlidingPanel.Root => Root;
 
