@@ -326,6 +326,9 @@ public static class LocalText
         "VISIBILITY",
         "UPDATE_ALBUM",
         "ALL",
+        "RETRY",
+        "NEXT_LEVEL",
+        "EXIT",
     ];
 
     /// <summary>Format texts by key and the number of "{n}" placeholders the screens fill in.</summary>
@@ -986,4 +989,10 @@ public static class LocalText
     public static string UPDATE_ALBUM => TableDataManager.GetText("sk_update_album");
 
     public static string ALL => TableDataManager.GetText("sk_all");
+
+    public static string RETRY => TableDataManager.GetText("sk_retry");
+
+    public static string NEXT_LEVEL => TableDataManager.GetText("sk_next_level");
+
+    public static string EXIT => TableDataManager.GetText("sk_exit");
 }
