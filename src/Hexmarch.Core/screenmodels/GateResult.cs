@@ -1,7 +1,6 @@
 using System.Globalization;
 using Game.Archives;
 using Game.Battle;
-using Game.Services;
 using Game.Tables;
 
 namespace Game.ScreenModels;
@@ -167,13 +166,12 @@ public sealed class GateResult
     /// <summary>The result has played out (the reward has counted, or there was none): banners may show again.</summary>
     public static void EndShow() => GameData.Instance.AchievementCompleteShow = false;
 
-    /// <summary>Leave: the home screen reopens the level's chapter page.</summary>
+    /// <summary>Leaving: the home screen will reopen the level's chapter page; the caller then leaves the battle ("NotifyBattleExit").</summary>
     public void Exit()
     {
         GameData data = GameData.Instance;
         data.GateChapter = ExitChapter;
         data.AchievementCompleteShow = false;
-        NotificationCenter.Post(NotificationName.NotifyBattleExit);
     }
 
     /// <summary>The same campaign level afresh; false (nothing done) for a try or a level not in the sheet.</summary>
