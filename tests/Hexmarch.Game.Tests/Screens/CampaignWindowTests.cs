@@ -40,6 +40,12 @@ public sealed class CampaignWindowTests : IDisposable
 
     private static bool OnCatalogue(JsonElement s) => MenuSteps.OnHome(s, "GateCatalogPage");
 
+    /// <summary>The catalogue's and the open chapter page's map pictures are all drawn, and no notice floats.</summary>
+    private static bool Drawn(JsonElement s) =>
+        !(s.TryGetProperty("catalogueDrawing", out JsonElement c) && c.GetBoolean())
+        && s.GetProperty("popups").EnumerateArray().All(p => !(p.TryGetProperty("drawing", out JsonElement d) && d.GetBoolean()))
+        && GameSession.Str(s, "float").Length == 0;
+
     [Fact]
     public void Level_1001_is_played_from_the_home_screen_to_its_result_and_the_next_level()
     {
@@ -52,6 +58,7 @@ public sealed class CampaignWindowTests : IDisposable
         Assert.Equal("Chapter 1", GameSession.Text(catalogue, "ChapterName1"));
         Assert.Equal("Unlocks at 24 stars", GameSession.Text(catalogue, "ChapterStatus2"));
         game.SettledRect("Chapter1");
+        game.WaitFor(Drawn, "the chapter cards' maps");
         MenuSteps.AssertPicture(game.Shot("campaign-catalogue"), 1280, 720);
 
         // The card in the middle opens its chapter.
@@ -61,6 +68,7 @@ public sealed class CampaignWindowTests : IDisposable
         Assert.Equal("Chapter 1", GameSession.Text(chapter, "ChapterTitle"));
         Assert.Equal("1-1", GameSession.Text(chapter, "LevelName1001"));
         Assert.Equal(En("sk_gate_1001"), GameSession.Text(chapter, "LevelTitle1001"));
+        game.WaitFor(Drawn, "the levels' maps");
         MenuSteps.AssertPicture(game.Shot("campaign-chapter"), 1280, 720);
 
         game.Click("Level1001");
@@ -85,16 +93,26 @@ public sealed class CampaignWindowTests : IDisposable
             ["17:" + En("sk_bubble_1_4"), "24:" + En("sk_bubble_1_1"), "32:" + En("sk_bubble_1_2"), "24:" + En("sk_bubble_1_5")],
             Bubbles(game.State()!.Value).Where(b => !b.StartsWith("24:" + En("sk_bubble_1_3"), StringComparison.Ordinal)).ToArray());
 
-        // Every point goes on the tile next to the enemy, then space ends the turn.
-        while (I(game.WaitFor(s => MyStep(s, "Growup"), "the growth step"), "points") > 0)
+        // Every point goes on the tile next to the enemy (the growth step ends with the last one), then space ends the turn.
+        while (true)
         {
-            JsonElement g = game.State()!.Value;
+            JsonElement g = game.WaitFor(s => MyStep(s, "Growup") || I(s, "round") == 2, "the growth step");
+            if (I(g, "round") == 2)
+            {
+                break;
+            }
+            if (I(g, "points") == 0)
+            {
+                EndStep(game);
+                break;
+            }
             int points = I(g, "points");
+            string turn = Turn(g);
             Tap(game, Tile(g, 32)!.Value);
-            game.WaitFor(s => I(s, "points") < points, "a point spent");
+            game.WaitFor(s => I(s, "points") < points || Turn(s) != turn, "a point spent");
         }
-        EndStep(game);
         JsonElement r2 = game.WaitFor(s => MyStep(s, "Expand") && I(s, "round") == 2, "round 2");
+        Assert.True(Tile(r2, 32)!.Value.Power >= 4, "the points did not go on tile 32");
         Tap(game, Tile(r2, 32)!.Value);
         JsonElement aim = game.WaitFor(s => I(s, "focused") == 32 && Targets(s).Contains(39), "the enemy stronghold in reach");
         Tap(game, Tile(aim, 39)!.Value);
@@ -121,11 +139,19 @@ public sealed class CampaignWindowTests : IDisposable
         // Leaving through the pause form lands on chapter 1's page, with the stars of 1-1 in the total.
         game.WaitFor(s => MyTurn(s), "the player's turn");
         game.Click("PauseButton");
-        game.WaitFor(s => Gate(s) is JsonElement g && g.GetProperty("form").GetString() == "pause" && GameSession.Rect(s, "GateExit") != null, "the pause form");
+        JsonElement paused = game.WaitFor(s => Gate(s) is JsonElement g && g.GetProperty("form").GetString() == "pause" && GameSession.Rect(s, "GateExit") != null, "the pause form");
+        // 1-2 has never been won: its reward is still on offer, and it has no stars for a next level yet.
+        Assert.True(Gate(paused)!.Value.GetProperty("coinPanel").GetBoolean());
+        Assert.False(Gate(paused)!.Value.GetProperty("next").GetBoolean());
+        Assert.Equal("+60", GameSession.Text(paused, "GateCoin"));
+        game.SettledRect("GateResultCard");
+        MenuSteps.AssertPicture(game.Shot("campaign-pause"), 1280, 720);
         game.Click("GateExit");
         JsonElement back = game.WaitFor(s => OnCatalogue(s) && GameSession.Popups(s).SequenceEqual(["GateChapterPage"]), "chapter 1's page again");
         Assert.Equal("3/" + total, GameSession.Text(back, "TotalStars"));
         Assert.Equal("Chapter 1", GameSession.Text(back, "ChapterTitle"));
+        game.WaitFor(Drawn, "the levels' maps");
+        MenuSteps.AssertPicture(game.Shot("campaign-back-on-chapter"), 1280, 720);
         Assert.DoesNotContain("error:", game.Output, StringComparison.Ordinal);
     }
 
@@ -169,6 +195,7 @@ public sealed class CampaignWindowTests : IDisposable
         game.SettledRect("Chapter1");
         game.Click("EnterChapter");
         game.WaitFor(s => GameSession.Popups(s).SequenceEqual(["GateChapterPage"]) && GameSession.Rect(s, "Level992") != null, "chapter 1's page");
+        game.WaitFor(Drawn, "the levels' maps");
         MenuSteps.AssertPicture(game.Shot("campaign-chapter-1920"), 1920, 1080);
         game.Click("Level992");
         game.WaitFor(s => MyTurn(s) && I(s, "level") == 992, "level 1-8");

@@ -211,20 +211,20 @@ public sealed class GateResultCard
             VerticalAlignment = VerticalAlignment.Bottom,
             Top = -44,
         };
-        ExitButton = UiTheme.Button("GateExit", LocalText.EXIT, 38, UiTheme.Secondary, 300, 96);
-        RetryButton = UiTheme.Button("GateRetry", LocalText.RETRY, 38, UiTheme.Primary, 300, 96);
-        NextButton = UiTheme.Button("GateNext", LocalText.NEXT_LEVEL, 38, UiTheme.Good, 340, 96);
+        ExitButton = UiTheme.Button("GateExit", LocalText.EXIT, 38, UiTheme.Secondary, 260, 96);
+        RetryButton = UiTheme.Button("GateRetry", LocalText.RETRY, 38, UiTheme.Primary, 260, 96);
+        NextButton = UiTheme.Button("GateNext", LocalText.NEXT_LEVEL, 38, UiTheme.Good, 320, 96);
         buttons.Widgets.Add(ExitButton);
         buttons.Widgets.Add(RetryButton);
         if (pauseExtras != null)
         {
-            ContinueButton = UiTheme.Button("GateContinue", LocalText.CONTINUE, 38, UiTheme.BattleButtonHot, 300, 96);
+            ContinueButton = UiTheme.Button("GateContinue", LocalText.CONTINUE, 38, UiTheme.BattleButtonHot, 260, 96);
             buttons.Widgets.Add(ContinueButton);
-            // Options and help sit in the ribbon's right end, clear of the title.
+            // Options and help stand right of the conditions.
             pauseExtras.HorizontalAlignment = HorizontalAlignment.Right;
             pauseExtras.VerticalAlignment = VerticalAlignment.Top;
-            pauseExtras.Left = -36;
-            pauseExtras.Top = 40;
+            pauseExtras.Left = -24;
+            pauseExtras.Top = GRAPH_TOP;
             Card.Widgets.Add(pauseExtras);
         }
         buttons.Widgets.Add(NextButton);

@@ -248,13 +248,13 @@ public sealed class GateResultCtrl
     }
 
     /// <summary>The pause form keeps the battle's options and help within reach.</summary>
-    private HorizontalStackPanel? PauseExtras()
+    private VerticalStackPanel? PauseExtras()
     {
         if (_options == null && _assistant == null)
         {
             return null;
         }
-        var row = new HorizontalStackPanel { Spacing = 16 };
+        var row = new VerticalStackPanel { Spacing = 16 };
         if (_options != null)
         {
             Button options = BattleUi.Button(LocalText.SETTINGS, _options, 26, null, 200);

@@ -42,6 +42,9 @@ public sealed class PagePopupsCtrl : BattlePagePart
     /// <summary>The level result (pause or result form) of a battle with a level context, while it is open.</summary>
     public GateResultCtrl? Gate { get; private set; }
 
+    /// <summary>A result popup (of either kind) is open: the pause key leaves it alone.</summary>
+    public bool ShowsResult => Result != null || Gate?.Model?.IsResult == true;
+
     public override void Notify(Notification notification)
     {
         Tweens.DelayedCall(RESULT_DELAY, OpenResult).SetTarget(this);

@@ -10,6 +10,8 @@ using Game.Screens.Menus;
 using Game.Screens.Widgets;
 using Game.Tables;
 using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Campaign;
@@ -42,6 +44,7 @@ public sealed class GateCatalogPage : MenuSubPage
     private readonly CardScroller _scroller;
     private int _currentChapter = 1;
     private bool _thumbsStarted;
+    private TaskHandle? _drawing;
     private bool _shaking;
 
     public GateCatalogPage(Profile profile)
@@ -148,6 +151,9 @@ public sealed class GateCatalogPage : MenuSubPage
     /// <summary>The chapter of the card in the middle.</summary>
     public int CurrentChapter => _currentChapter;
 
+    /// <summary>The cards' pictures are still being drawn.</summary>
+    public bool Drawing => _drawing is { IsDone: false };
+
     /// <summary>Whether the star icon is shaking now.</summary>
     public bool Shaking => _shaking;
 
@@ -230,7 +236,7 @@ public sealed class GateCatalogPage : MenuSubPage
             }
             return;
         }
-        scene.StartTask(DrawThumbs());
+        _drawing = scene.StartTask(DrawThumbs());
     }
 
     private IEnumerator DrawThumbs()
@@ -250,6 +256,9 @@ public sealed class GateCatalogPage : MenuSubPage
         card.StatusLabel.Id = "ChapterStatus" + chapter;
         card.LockIcon.Id = "ChapterLock" + chapter;
         card.InitChapter(GateCatalog.CardName(chapter), _catalog.CardStatus(chapter), _catalog.IsLocked(chapter));
+        // The status text stands on a dark plate, readable over any map.
+        card.StatusLabel.Background = new SolidBrush(UiTheme.ThumbStatusPlate);
+        card.StatusLabel.Padding = new Thickness(10, 4);
         return card;
     }
 
@@ -273,6 +282,7 @@ public sealed class GateCatalogPage : MenuSubPage
     public void Release()
     {
         _scroller.Release();
+        _drawing?.Stop();
         foreach (MapThumbCtrl card in _items)
         {
             card.Release();

@@ -223,6 +223,9 @@ public sealed class GateChapterPage : Panel, IPopupForm
         card.StarRow.Top = 0;
         card.StarRow.Left = -14;
         card.NameLabel.HorizontalAlignment = HorizontalAlignment.Left;
+        // The status text stands on a dark plate, readable over any map.
+        card.StatusLabel.Background = new SolidBrush(UiTheme.ThumbStatusPlate);
+        card.StatusLabel.Padding = new Thickness(10, 4);
         card.NameLabel.Left = 24;
         int index = _items.Count;
         card.Click += (_, _) => GateTest(index);

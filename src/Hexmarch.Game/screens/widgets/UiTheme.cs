@@ -106,6 +106,7 @@ public static class UiTheme
 
     // Campaign: the chapter page's bars (opaque: the level grid scrolls under them), the level result's stars and coins.
     public static readonly Color ChapterPageBar = new(14, 19, 31);
+    public static readonly Color ThumbStatusPlate = new(10, 14, 24, 200);
     public static readonly Color GateStarEarned = new(255, 214, 90);
     public static readonly Color GateStarHollow = new(0, 0, 0, 110);
     public static readonly Color GateConditionFill = new(44, 56, 84);
