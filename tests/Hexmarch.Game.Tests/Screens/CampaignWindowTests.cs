@@ -46,11 +46,15 @@ public sealed class CampaignWindowTests : IDisposable
         && s.GetProperty("popups").EnumerateArray().All(p => !(p.TryGetProperty("drawing", out JsonElement d) && d.GetBoolean()))
         && GameSession.Str(s, "float").Length == 0;
 
-    [Fact]
-    public void Level_1001_is_played_from_the_home_screen_to_its_result_and_the_next_level()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Level_1001_is_played_from_the_home_screen_to_its_result_and_the_next_level(int width, int height)
     {
-        using var game = new GameSession(dataDir: _data);
-        game.WaitFor(s => MenuSteps.OnHome(s), "the home screen");
+        using var game = new GameSession(["--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture), "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture)], dataDir: _data);
+        game.WaitFor(s => MenuSteps.OnHome(s) && s.GetProperty("width").GetInt32() == width, "the home screen");
+        string size = "-" + width;
+        string Shot(string name) => game.Shot(name + size);
         game.Click("Challenge");
         JsonElement catalogue = game.WaitFor(s => OnCatalogue(s) && GameSession.Rect(s, "Chapter1") != null, "the campaign catalogue");
         int total = GameCatalogueMax();
@@ -59,7 +63,7 @@ public sealed class CampaignWindowTests : IDisposable
         Assert.Equal("Unlocks at 24 stars", GameSession.Text(catalogue, "ChapterStatus2"));
         game.SettledRect("Chapter1");
         game.WaitFor(Drawn, "the chapter cards' maps");
-        MenuSteps.AssertPicture(game.Shot("campaign-catalogue"), 1280, 720);
+        MenuSteps.AssertPicture(Shot("campaign-catalogue"), width, height);
 
         // The card in the middle opens its chapter.
         game.Click("Chapter1");
@@ -69,13 +73,13 @@ public sealed class CampaignWindowTests : IDisposable
         Assert.Equal("1-1", GameSession.Text(chapter, "LevelName1001"));
         Assert.Equal(En("sk_gate_1001"), GameSession.Text(chapter, "LevelTitle1001"));
         game.WaitFor(Drawn, "the levels' maps");
-        MenuSteps.AssertPicture(game.Shot("campaign-chapter"), 1280, 720);
+        MenuSteps.AssertPicture(Shot("campaign-chapter"), width, height);
 
         game.Click("Level1001");
         // The tutorial speaks once the opening curtain has gone: pick the stronghold.
         JsonElement s0 = game.WaitFor(s => MyStep(s, "Expand") && I(s, "level") == 1001 && BubbleAt(s, 17, En("sk_bubble_1_4")), "level 1-1 with its first bubble");
         Assert.Equal(0, I(s0, "mode"));
-        game.Shot("campaign-tutorial");
+        Shot("campaign-tutorial");
         Tap(game, Tile(s0, 17)!.Value);
         JsonElement s1 = game.WaitFor(s => I(s, "focused") == 17 && BubbleAt(s, 24, En("sk_bubble_1_1")), "the bubble over the tile to take");
         Tap(game, Tile(s1, 24)!.Value);
@@ -129,7 +133,7 @@ public sealed class CampaignWindowTests : IDisposable
         Assert.True(gate.GetProperty("next").GetBoolean() && gate.GetProperty("retry").GetBoolean());
         Assert.Equal(En("sk_victory"), GameSession.Text(result, "GateTitle"));
         game.SettledRect("GateResultCard");
-        MenuSteps.AssertPicture(game.Shot("campaign-result"), 1280, 720);
+        MenuSteps.AssertPicture(Shot("campaign-result"), width, height);
 
         game.Click("GateNext");
         JsonElement next = game.WaitFor(s => InBattle(s) && I(s, "level") == 1002 && !Flag(s, "opening"), "level 1-2");
@@ -145,13 +149,13 @@ public sealed class CampaignWindowTests : IDisposable
         Assert.False(Gate(paused)!.Value.GetProperty("next").GetBoolean());
         Assert.Equal("+60", GameSession.Text(paused, "GateCoin"));
         game.SettledRect("GateResultCard");
-        MenuSteps.AssertPicture(game.Shot("campaign-pause"), 1280, 720);
+        MenuSteps.AssertPicture(Shot("campaign-pause"), width, height);
         game.Click("GateExit");
         JsonElement back = game.WaitFor(s => OnCatalogue(s) && GameSession.Popups(s).SequenceEqual(["GateChapterPage"]), "chapter 1's page again");
         Assert.Equal("3/" + total, GameSession.Text(back, "TotalStars"));
         Assert.Equal("Chapter 1", GameSession.Text(back, "ChapterTitle"));
         game.WaitFor(Drawn, "the levels' maps");
-        MenuSteps.AssertPicture(game.Shot("campaign-back-on-chapter"), 1280, 720);
+        MenuSteps.AssertPicture(Shot("campaign-back-on-chapter"), width, height);
         Assert.DoesNotContain("error:", game.Output, StringComparison.Ordinal);
     }
 
@@ -181,6 +185,7 @@ public sealed class CampaignWindowTests : IDisposable
         Assert.NotNull(GameSession.Rect(catalogue, "ChapterLock2"));
         Assert.Null(GameSession.Rect(catalogue, "ChapterLock1"));
 
+        game.WaitFor(Drawn, "the chapter cards' maps");
         // The first tap brings the locked card to the middle, the second is refused.
         game.Click("Chapter2");
         game.SettledRect("Chapter2");
@@ -188,11 +193,19 @@ public sealed class CampaignWindowTests : IDisposable
         JsonElement refused = game.WaitFor(s => GameSession.Str(s, "float") == "You need 24 stars to open this chapter.", "the refusal");
         Assert.Equal(0, MenuSteps.PopupCount(refused));
         Assert.True(GameSession.Moving(refused, "TotalStar"), "the star icon does not shake");
-        MenuSteps.AssertPicture(game.Shot("campaign-catalogue-1920"), 1920, 1080);
+        MenuSteps.AssertPicture(game.Shot("campaign-catalogue-locked-1920"), 1920, 1080);
 
-        // Back to chapter 1 and into level 1-8 (entry 992): its pause form.
-        game.Click("ChapterPrev");
-        game.SettledRect("Chapter1");
+        // Dragging the row to the right by most of a card settles it on chapter 1 again.
+        (int x, int y, int w, int h) two = game.SettledRect("Chapter2");
+        game.MoveTo(two.x + two.w / 2, two.y + two.h / 2);
+        game.ButtonDown();
+        game.DragBy(two.w * 3 / 4, 0, 8);
+        game.ButtonUp();
+        (int x, int y, int w, int h) one = game.SettledRect("Chapter1");
+        Assert.InRange(one.x + one.w / 2, 960 - 4, 960 + 4);
+        Assert.Equal(0, MenuSteps.PopupCount(game.State()!.Value));
+
+        // Into level 1-8 (entry 992): its pause form.
         game.Click("EnterChapter");
         game.WaitFor(s => GameSession.Popups(s).SequenceEqual(["GateChapterPage"]) && GameSession.Rect(s, "Level992") != null, "chapter 1's page");
         game.WaitFor(Drawn, "the levels' maps");
