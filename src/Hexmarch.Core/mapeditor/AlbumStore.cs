@@ -178,10 +178,13 @@ public static class AlbumStore
         return files;
     }
 
+    /// <summary>A free file path for a new map of the album, named after the map (nothing is written yet).</summary>
+    public static string ReserveMapPath(Album album, string mapName) => UniquePath(album.Folder, SafeName(mapName, "Map"), MAP_EXTENSION);
+
     /// <summary>Adds a map to the album as a new file at the end of its order and writes it.</summary>
     public static void AddMap(Album album, MapInfo info)
     {
-        string path = UniquePath(album.Folder, SafeName(info.Name, "Map"), MAP_EXTENSION);
+        string path = ReserveMapPath(album, info.Name);
         info.IsInAlbum = true;
         info.FilePath = path;
         SaveMap(info);

@@ -193,6 +193,7 @@ public sealed class UiProbe : SceneObject
             {
                 WriteBattle(w);
             }
+            Game.Editor.EditorProbe.Write(w);
             w.WriteStartArray("coverSteps");
             foreach (float p in _coverSteps)
             {
