@@ -221,10 +221,10 @@ public sealed class EditorPage : SceneObject, INotificationSubscriber, IStrokeVi
             Handle.TerrainButtons[i].Click += (_, _) => SwitchType(index);
         }
         Handle.SeatList.OnValueChanged = SwitchPlayer;
-        Handle.PlusButton.TouchDown += (_, _) => Press(true);
+        Handle.PlusButton.TouchDown += (_, _) => { Press(true); _plusBy = HoldSource.Button; };
         Handle.PlusButton.TouchUp += (_, _) => Release(true);
         Handle.PlusButton.Click += (_, _) => IncreasePower(POWER_TAP_STEP);
-        Handle.MinusButton.TouchDown += (_, _) => Press(false);
+        Handle.MinusButton.TouchDown += (_, _) => { Press(false); _minusBy = HoldSource.Button; };
         Handle.MinusButton.TouchUp += (_, _) => Release(false);
         Handle.MinusButton.Click += (_, _) => DecreasePower(POWER_TAP_STEP);
         Handle.PlaceButton.Click += (_, _) => BrushForce();
@@ -393,9 +393,44 @@ public sealed class EditorPage : SceneObject, INotificationSubscriber, IStrokeVi
         Handle.ShowPower(_model.Power);
     }
 
+    /// <summary>What holds a power button down: nothing, the pointer on the button, or the shortcut key.</summary>
+    private enum HoldSource
+    {
+        None,
+        Button,
+        Key,
+    }
+
+    private HoldSource _plusBy;
+    private HoldSource _minusBy;
+
     public void Press(bool increase) => _model.Press(increase);
 
-    public void Release(bool increase) => _model.Release(increase);
+    public void Release(bool increase)
+    {
+        _model.Release(increase);
+        if (increase)
+        {
+            _plusBy = HoldSource.None;
+        }
+        else
+        {
+            _minusBy = HoldSource.None;
+        }
+    }
+
+    /// <summary>A hold ends when what started it lets go: the key comes up, or the pointer leaves the pressed button.</summary>
+    private void EndHolds(KeyInput k)
+    {
+        if ((_plusBy == HoldSource.Key && !EditorKeys.Held(k, ShortcutKeyFunc.EDITOR_POWER_ADD)) || (_plusBy == HoldSource.Button && !Handle.PlusButton.IsPressed))
+        {
+            Release(true);
+        }
+        if ((_minusBy == HoldSource.Key && !EditorKeys.Held(k, ShortcutKeyFunc.EDITOR_POWER_SUB)) || (_minusBy == HoldSource.Button && !Handle.MinusButton.IsPressed))
+        {
+            Release(false);
+        }
+    }
 
     public void BrushForce()
     {
@@ -518,7 +553,8 @@ public sealed class EditorPage : SceneObject, INotificationSubscriber, IStrokeVi
     private System.Collections.IEnumerator LoadBackground(string path)
     {
         yield return null;
-        GraphicsDevice? device = MyraEnvironment.GraphicsDevice;
+        // Without a window (tests, tools) there is no device to make pictures on.
+        GraphicsDevice? device = Game.Platform.Engine.Host != null ? MyraEnvironment.GraphicsDevice : null;
         if (device == null || !_board.BackgroundShown || _board.Background != null)
         {
             yield break;
@@ -586,6 +622,7 @@ public sealed class EditorPage : SceneObject, INotificationSubscriber, IStrokeVi
     public override void Update(FrameClock clock)
     {
         KeyInput k = Engine.Keyboard;
+        EndHolds(k);
         if (k.GetKeyDown(KeyCode.Escape) && !k.TextInputFocused)
         {
             if (Popups.FormCount > 0)
@@ -633,19 +670,13 @@ public sealed class EditorPage : SceneObject, INotificationSubscriber, IStrokeVi
         {
             IncreasePower(POWER_TAP_STEP);
             Press(true);
-        }
-        else if (!EditorKeys.Held(k, ShortcutKeyFunc.EDITOR_POWER_ADD) && !Handle.PlusButton.IsPressed)
-        {
-            Release(true);
+            _plusBy = HoldSource.Key;
         }
         if (EditorKeys.Pressed(k, ShortcutKeyFunc.EDITOR_POWER_SUB))
         {
             DecreasePower(POWER_TAP_STEP);
             Press(false);
-        }
-        else if (!EditorKeys.Held(k, ShortcutKeyFunc.EDITOR_POWER_SUB) && !Handle.MinusButton.IsPressed)
-        {
-            Release(false);
+            _minusBy = HoldSource.Key;
         }
         if (EditorKeys.Pressed(k, ShortcutKeyFunc.EDITOR_POWER_PLACE))
         {

@@ -320,7 +320,8 @@ public sealed class CreatorCaseCtrl : Panel, IPopupForm, INotificationSubscriber
         Padding = new Thickness(12, Math.Max(4, (int)((Math.Min(height, 80) - px * 1.3f) / 2f)), 12, 4),
     };
 
-    private void OnNameEdit()
+    /// <summary>The end of an edit of the name: cut to 36 bytes, counted, announced.</summary>
+    public void OnNameEdit()
     {
         string text = MapFieldRules.ClampText(NameField.Text, MapFieldRules.NAME_MAX_BYTES);
         if (text != NameField.Text)
@@ -333,7 +334,8 @@ public sealed class CreatorCaseCtrl : Panel, IPopupForm, INotificationSubscriber
         NotificationCenter.Post(NotificationName.NotifyEditorMapName, _info);
     }
 
-    private void OnDescEdit()
+    /// <summary>The end of an edit of the description: cut to 256 bytes, counted, announced.</summary>
+    public void OnDescEdit()
     {
         string text = MapFieldRules.ClampText(DescriptionField.Text, MapFieldRules.DESC_MAX_BYTES);
         if (text != DescriptionField.Text)
