@@ -122,12 +122,9 @@ public sealed class EditorWindow
     public void TypeInto(string id, string text)
     {
         Game.Click(id);
-        Game.Key("End");
-        for (int i = 0; i < 8; i++)
-        {
-            Run("key", "BackSpace");
-            Thread.Sleep(60);
-        }
+        // Everything selected, then gone.
+        Game.Key("ctrl+a");
+        Game.Key("BackSpace");
         Run("type", "--delay", "90", text);
         Thread.Sleep(200);
         Game.Key("Return");

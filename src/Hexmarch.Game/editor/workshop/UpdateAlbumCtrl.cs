@@ -58,6 +58,7 @@ public sealed class UpdateAlbumCtrl : Panel, IPopupForm
             {
                 Id = "AlbumTag" + i.ToString(CultureInfo.InvariantCulture),
             };
+            t.Track.Id = t.Id + "Track";
             Grid.SetColumn(t, i % 4);
             Grid.SetRow(t, i / 4);
             _tags.Add(t);
