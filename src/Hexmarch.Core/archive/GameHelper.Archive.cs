@@ -15,47 +15,39 @@ public static partial class GameHelper
         switch (key)
         {
             case ArchiveKey.Profile:
-                if (!Archive.HasKey(key))
-                {
-                    return;
-                }
-
-                try
-                {
-                    Profile profile = ArchiveJson.ReadProfile(Archive.GetString(key, ""));
-                    data.TheProfile = profile;
-                    profile.Check();
-                }
-                catch (Exception e)
-                {
-                    ArchiveLog.Warning("Load Profile File Exception\n" + e.StackTrace);
-                    data.LoadProfileException = "Load Profile File Exception\nNew Profile File Created";
-                    data.TheProfile = new Profile();
-                    SaveArchive(key);
-                }
-
+                LoadStored(key, "Profile",
+                    text => (data.TheProfile = ArchiveJson.ReadProfile(text)).Check(),
+                    message => (data.LoadProfileException, data.TheProfile) = (message, new Profile()));
                 break;
             case ArchiveKey.Options:
-                if (!Archive.HasKey(key))
-                {
-                    return;
-                }
-
-                try
-                {
-                    Options options = ArchiveJson.ReadOptions(Archive.GetString(key, ""));
-                    data.TheOptions = options;
-                    options.Check();
-                }
-                catch (Exception e)
-                {
-                    ArchiveLog.Warning("Load Options File Exception\n" + e.StackTrace);
-                    data.LoadOptionsException = "Load Options File Exception\nNew Options File Created";
-                    data.TheOptions = new Options();
-                    SaveArchive(key);
-                }
-
+                LoadStored(key, "Options",
+                    text => (data.TheOptions = ArchiveJson.ReadOptions(text)).Check(),
+                    message => (data.LoadOptionsException, data.TheOptions) = (message, new Options()));
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Hands the stored text of key to load, if there is one. When loading fails, the stack trace
+    /// is logged, reset puts defaults in place with the message for the home screen, and the
+    /// defaults overwrite the damaged text.
+    /// </summary>
+    private static void LoadStored(string key, string what, Action<string> load, Action<string> reset)
+    {
+        if (!Archive.HasKey(key))
+        {
+            return;
+        }
+
+        try
+        {
+            load(Archive.GetString(key, ""));
+        }
+        catch (Exception e)
+        {
+            ArchiveLog.Warning("Load " + what + " File Exception\n" + e.StackTrace);
+            reset("Load " + what + " File Exception\nNew " + what + " File Created");
+            SaveArchive(key);
         }
     }
 

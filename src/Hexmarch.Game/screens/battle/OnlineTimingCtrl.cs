@@ -1,7 +1,9 @@
+using System.Globalization;
 using Game.Battle;
 using Game.Platform;
 using Game.Platform.Audio;
 using Game.Screens.Widgets;
+using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
@@ -10,69 +12,88 @@ using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Battle;
 
-/// <summary>The clocks of online play: the seat to move's round and total time, a bar for the round, and their warnings.</summary>
-public sealed partial class BattlePage
+/// <summary>
+/// The clocks of online play, bottom right of the battle page: the seat to move's round and total
+/// time and a bar for the round; a total below one round is announced once, and the round clock
+/// blinks with a countdown sound through its last ten seconds.
+/// </summary>
+public sealed class OnlineTimingCtrl : BattlePagePart
 {
     public const int COUNTDOWN_10 = 10;
+
+    /// <summary>Curtain times of the running-out warning.</summary>
+    public const float TIMEOUT_FOLD = 0.25f;
+    public const float TIMEOUT_TEXT = 0.5f;
+
     private const int TIMER_BAR_WIDTH = 300;
 
     private static readonly string?[] _clockTexts = new string?[60 * 100];
+
+    private readonly CurtainCtrl _curtain;
+    private readonly SolidBrush _barBrush;
     private Color _totalTimerColor;
     private Color _roundTimerColor;
-    private SolidBrush? _barBrush;
+    private bool _totalTimeIsRunningOut;
+    private int _roundTimerShown = int.MinValue;
+    private int _totalTimerShown = int.MinValue;
+    private int _roundBlinks;
 
-    public Panel? OnlineTiming { get; private set; }
-
-    public Label? RoundTimer { get; private set; }
-
-    public Label? TotalTimer { get; private set; }
-
-    public Panel? RoundTimerBar { get; private set; }
-
-    /// <summary>The round bar's fill (0 to 1).</summary>
-    public float RoundTimerFill { get; private set; }
-
-    private void BuildOnlineTiming()
+    public OnlineTimingCtrl(FieldDetailCtrl fieldDetails, CurtainCtrl curtain)
+        : base(NotificationName.NotifyOperatorSet)
     {
+        _curtain = curtain;
         OnlineTiming = new Panel { Id = "OnlineTiming", HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Bottom, Left = -16, Top = -16, TransformOrigin = new Vector2(1f, 1f), Visible = false };
-        var box = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(20, 12), Background = UiTheme.Skin(_panel, dark: true) };
+        var box = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(20, 12), Background = UiTheme.Skin(UiTheme.HudPanel, dark: true) };
         var times = new HorizontalStackPanel { Spacing = 30 };
         RoundTimer = BattleUi.Label("00:00", 30, true, Color.White);
-        TotalTimer = BattleUi.Label("00:00", 30, true, BattleUi.GOLD);
-        times.Widgets.Add(TimerField(LocalText.ROUND_TIMER, RoundTimer, "RoundTime"));
-        times.Widgets.Add(TimerField(LocalText.TOTAL_TIMER, TotalTimer, "TotalTime"));
+        TotalTimer = BattleUi.Label("00:00", 30, true, UiTheme.Gold);
+        times.Widgets.Add(TimerField(LocalText.ROUND_TIMER, RoundTimer, "RoundTime", fieldDetails));
+        times.Widgets.Add(TimerField(LocalText.TOTAL_TIMER, TotalTimer, "TotalTime", fieldDetails));
         box.Widgets.Add(times);
         _barBrush = new SolidBrush(Color.White);
         RoundTimerBar = new Panel { Height = 8, Width = TIMER_BAR_WIDTH, HorizontalAlignment = HorizontalAlignment.Left, Background = _barBrush };
         box.Widgets.Add(RoundTimerBar);
         OnlineTiming.Widgets.Add(box);
-        Canvas.Widgets.Add(OnlineTiming);
     }
 
-    private Widget TimerField(string title, Label value, string field)
-    {
-        var stack = new VerticalStackPanel();
-        Label caption = UiTheme.Label(title, 20, FontThickness.Regular, _title);
-        stack.Widgets.Add(caption);
-        stack.Widgets.Add(value);
-        FieldDetails.Attach(field, caption);
-        return stack;
-    }
+    /// <summary>The clocks' panel (its root).</summary>
+    public Panel OnlineTiming { get; }
 
-    /// <summary>The timer labels' colours as built, given back after a blink.</summary>
-    private void SaveTimerColors()
-    {
-        _roundTimerColor = RoundTimer?.TextColor ?? Color.White;
-        _totalTimerColor = TotalTimer?.TextColor ?? BattleUi.GOLD;
-    }
+    public Label RoundTimer { get; }
+
+    public Label TotalTimer { get; }
+
+    public Panel RoundTimerBar { get; }
+
+    /// <summary>The round bar's fill (0 to 1).</summary>
+    public float RoundTimerFill { get; private set; }
 
     /// <summary>"mm:ss" of whole seconds (hours are not shown), made once per second value.</summary>
     public static string ClockText(float seconds)
     {
         int s = seconds <= 0f ? 0 : (int)seconds;
         s %= 3600;
-        return _clockTexts[s] ??= (s / 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return _clockTexts[s] ??= (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
     }
+
+    /// <summary>Keeps the timer labels' colours as built (given back after a blink) and shows the clocks.</summary>
+    public void Init(BattleCore core)
+    {
+        _roundTimerColor = RoundTimer.TextColor;
+        _totalTimerColor = TotalTimer.TextColor;
+        SetOnlineTiming(core);
+    }
+
+    /// <summary>At every physics step of an online game: the clocks run.</summary>
+    public void FixedStep(BattleCore core)
+    {
+        if (core.Mode == BattleMode.LanGame)
+        {
+            SetOnlineTiming(core);
+        }
+    }
+
+    public override void Notify(Notification notification) => SetOnlineTiming(BattleCore.Instance);
 
     /// <summary>
     /// Online only: the clocks of the seat to move (the round clock never shows more than the
@@ -81,24 +102,20 @@ public sealed partial class BattlePage
     /// </summary>
     public void SetOnlineTiming(BattleCore core)
     {
-        if (OnlineTiming == null)
-        {
-            return;
-        }
         if (core.Mode != BattleMode.LanGame)
         {
             OnlineTiming.Visible = false;
             return;
         }
         OnlineTiming.Visible = true;
-        if (!PlayersTurn(core))
+        if (!BattleUi.PlayersTurn(core))
         {
             if (_roundBlinks > 0)
             {
-                TweenManager.Active?.Kill(RoundTimer!);
+                TweenManager.Active?.Kill(RoundTimer);
                 _roundBlinks = 0;
             }
-            RoundTimer!.Opacity = 1f;
+            RoundTimer.Opacity = 1f;
             RoundTimer.TextColor = _roundTimerColor;
             return;
         }
@@ -111,33 +128,33 @@ public sealed partial class BattlePage
         if (rs != _roundTimerShown)
         {
             _roundTimerShown = rs;
-            RoundTimer!.Text = ClockText(r);
+            RoundTimer.Text = ClockText(r);
         }
         if (ts != _totalTimerShown)
         {
             _totalTimerShown = ts;
-            TotalTimer!.Text = ClockText(t);
+            TotalTimer.Text = ClockText(t);
         }
         RoundTimerFill = Math.Clamp(r / roundTime, 0f, 1f);
         int width = (int)(RoundTimerFill * TIMER_BAR_WIDTH);
-        if (RoundTimerBar!.Width != width)
+        if (RoundTimerBar.Width != width)
         {
             RoundTimerBar.Width = width;
         }
-        _barBrush!.Color = t < roundTime ? _totalTimerColor : _roundTimerColor;
-        if (t < roundTime && !_totalTimeIsRunningOut && !CurtainShowing)
+        _barBrush.Color = t < roundTime ? _totalTimerColor : _roundTimerColor;
+        if (t < roundTime && !_totalTimeIsRunningOut && !_curtain.Showing)
         {
             _totalTimeIsRunningOut = true;
-            ShowCurtain(LocalText.TIME_IS_RUNNING_OUT, TIMEOUT_FOLD, TIMEOUT_TEXT, 0);
+            _curtain.Show(LocalText.TIME_IS_RUNNING_OUT, TIMEOUT_FOLD, TIMEOUT_TEXT, 0);
             AudioManager.Instance?.PlaySound(SoundName.UI_Warning);
             if (TweenManager.Active != null)
             {
-                TotalTimer!.DoFade(0f, 1f).SetEase(Ease.InOutQuart).SetLoops(-1, LoopType.Restart);
+                TotalTimer.DoFade(0f, 1f).SetEase(Ease.InOutQuart).SetLoops(-1, LoopType.Restart);
             }
         }
         if (r > 0.5f && r < 10.5f && _roundBlinks == 0 && TweenManager.Active != null)
         {
-            RoundTimer!.TextColor = _roundTimerColor;
+            RoundTimer.TextColor = _roundTimerColor;
             _roundBlinks = COUNTDOWN_10;
             Label timer = RoundTimer;
             Sequence blinks = Tweens.Sequence();
@@ -152,5 +169,15 @@ public sealed partial class BattlePage
             }
             blinks.SetTarget(timer);
         }
+    }
+
+    private static VerticalStackPanel TimerField(string title, Label value, string field, FieldDetailCtrl fieldDetails)
+    {
+        var stack = new VerticalStackPanel();
+        Label caption = UiTheme.Label(title, 20, FontThickness.Regular, UiTheme.HudCaption);
+        stack.Widgets.Add(caption);
+        stack.Widgets.Add(value);
+        fieldDetails.Attach(field, caption);
+        return stack;
     }
 }

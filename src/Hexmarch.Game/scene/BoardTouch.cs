@@ -3,6 +3,7 @@ using Game.Archives;
 using Game.Battle;
 using Game.Platform;
 using Game.Platform.Audio;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
@@ -14,45 +15,104 @@ namespace Game.Scenes;
 /// into a target (chains need one tap per move), tap to grow by one, hold to build up a growth
 /// that is sent when the finger lifts; a drag beyond 16 pixels drops the selection.
 /// </summary>
-public sealed partial class MonoBattle
+public sealed class BoardTouch : BoardComponent
 {
     /// <summary>Squared screen distance (16 pixels) beyond which a touch is a drag.</summary>
     public const float DRAG_THRESHOLD = 256.0f;
     public const float VIRTUAL_GROWUP_STEP = 0.5f;
     public const string CONNECT_STRONGHOLD = "sk_connect_stronghold";
 
+    private static readonly string[] _names =
+    [
+        NotificationName.NotifyExpandEnd, NotificationName.NotifyForceFingerUp,
+    ];
+
+    private readonly MonoBattle _owner;
+    private readonly TileViews _tiles;
+    private readonly FogOfWar _fog;
+    private readonly MoveEffects _effects;
+    private readonly FocusMarks _marks;
+    private readonly BoardCamera _camera;
+    private readonly TouchService _touch;
     private readonly Action<Finger> _onFingerDown;
     private readonly Action<Finger> _onFingerUpdate;
     private readonly Action<Finger> _onFingerUp;
-    private readonly Dictionary<int, MonoTileTarget> _targetDict = new(8);
-    private readonly List<MonoTileArrows> _arrowsList = new(16);
+    private bool _listening;
     private Tile? _selected;
     private Tile? _focused;
     private readonly List<Tile> _targets = new(6);
+    private readonly List<Tile> _found = new(64);
     private int _virtualGrowup;
-    private readonly List<Tile> _target_target = new(6);
 
+    public BoardTouch(MonoBattle owner, TileViews tiles, FogOfWar fog, MoveEffects effects, FocusMarks marks, BoardCamera camera, TouchService touch)
+        : base(_names)
+    {
+        _owner = owner;
+        _tiles = tiles;
+        _fog = fog;
+        _effects = effects;
+        _marks = marks;
+        _camera = camera;
+        _touch = touch;
+        _onFingerDown = OnFingerDown;
+        _onFingerUpdate = OnFingerUpdate;
+        _onFingerUp = OnFingerUp;
+    }
+
+    /// <summary>The tile under the finger since it touched down.</summary>
     public Tile? Selected => _selected;
 
+    /// <summary>The tile chosen to expand from; its targets are marked.</summary>
     public Tile? Focused => _focused;
 
-    public IReadOnlyList<Tile> Targets => _targets;
+    public List<Tile> Targets => _targets;
 
+    /// <summary>Points added by holding a tile and not yet sent.</summary>
     public int VirtualGrowupPending => _virtualGrowup;
 
-    public IReadOnlyDictionary<int, MonoTileTarget> TargetMarkers => _targetDict;
+    /// <summary>Starts taking the fingers; a replay never does, its moves come from the record.</summary>
+    public void Listen()
+    {
+        if (_listening || BattleCore.Instance.Mode == BattleMode.Playback)
+        {
+            return;
+        }
+        _listening = true;
+        _touch.FingerDown += _onFingerDown;
+        _touch.FingerUpdate += _onFingerUpdate;
+        _touch.FingerUp += _onFingerUp;
+    }
 
-    public IReadOnlyList<MonoTileArrows> Arrows => _arrowsList;
+    public override void Notify(Notification notification)
+    {
+        switch (notification.name)
+        {
+            case NotificationName.NotifyExpandEnd:
+                if (_focused != null)
+                {
+                    ClearExpand();
+                }
+                break;
+            case NotificationName.NotifyForceFingerUp:
+                RealizeVirtualGrowup();
+                if (_selected != null)
+                {
+                    _tiles[_selected.Index].Released();
+                }
+                _selected = null;
+                break;
+        }
+    }
 
     private float TapThreshold => _touch.TapThreshold;
 
-    private bool TouchIgnored(Finger finger) => !_operable || finger.IsOverGui || _touch.FingerCount > 1;
+    private bool TouchIgnored(Finger finger) => !_owner.Operable || finger.IsOverGui || _touch.FingerCount > 1;
 
     private void OnFingerDown(Finger finger)
     {
         _selected = null;
         _virtualGrowup = 0;
-        if (_isPopupOpen() || GameData.Instance.SceneOpening || !_operable || finger.IsOverGui || _touch.FingerCount != 1)
+        if (_owner.IsPopupOpen() || GameData.Instance.SceneOpening || !_owner.Operable || finger.IsOverGui || _touch.FingerCount != 1)
         {
             return;
         }
@@ -62,15 +122,15 @@ public sealed partial class MonoBattle
         {
             return;
         }
-        if (Vector2.Distance(p, _tileDict[t.Index].Position) < Map.SIZE_X)
+        if (Vector2.Distance(p, _tiles[t.Index].Position) < Map.SIZE_X)
         {
             _selected = t;
-            _tileDict[t.Index].SetPressed();
+            _tiles[t.Index].SetPressed();
         }
     }
 
     /// <summary>The tile under a board point; on a cylinder the point is taken back into the map's width first.</summary>
-    private Tile? BoardTileAt(Vector2 p)
+    private static Tile? BoardTileAt(Vector2 p)
     {
         Map map = BattleCore.Instance.TheMap;
         Tile? t = map.GetTile(p.X, p.Y);
@@ -103,6 +163,7 @@ public sealed partial class MonoBattle
         if (finger.Age >= TapThreshold && core.Step == BattleStep.Growup && _selected.Seat == core.MySeat
             && _selected.Growable && _virtualGrowup < my.Point)
         {
+            // The longer the finger rests, the more each frame adds.
             int a = (int)MathF.Ceiling((finger.Age - TapThreshold) / VIRTUAL_GROWUP_STEP);
             int add = Math.Min(a, my.Point - _virtualGrowup);
             if (add <= 0)
@@ -111,9 +172,9 @@ public sealed partial class MonoBattle
             }
             _virtualGrowup += add;
             NotificationCenter.Post(NotificationName.NotifyVirtualGrowup, new IntPair(add, _virtualGrowup));
-            _tileDict[_selected.Index].VirtualGrowup(add);
-            HintTileEvent(_selected, NumberText.Get(add), Color_Growup);
-            PlaySound(SoundName.UI_Click);
+            _tiles[_selected.Index].VirtualGrowup(add);
+            _effects.Float(_selected, NumberText.Get(add), MonoBattle.Color_Growup);
+            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         }
     }
 
@@ -122,7 +183,7 @@ public sealed partial class MonoBattle
         RealizeVirtualGrowup();
         if (_selected != null && _selected != _focused)
         {
-            _tileDict[_selected.Index].Released();
+            _tiles[_selected.Index].Released();
         }
         _selected = null;
     }
@@ -140,43 +201,17 @@ public sealed partial class MonoBattle
         }
         BattleCore core = BattleCore.Instance;
         Tile selected = _selected;
-        if (!HasFog(selected) && !selected.IsFree && selected.Seat != core.MySeat)
+        if (!_fog.HasFog(selected) && !selected.IsFree && selected.Seat != core.MySeat)
         {
             NotificationCenter.Post(NotificationName.NotifyTileClicked, selected);
         }
         switch (core.Step)
         {
             case BattleStep.Expand:
-                if (selected == _focused)
-                {
-                    ClearExpand();
-                    PlaySound(SoundName.UI_Switch);
-                }
-                else if (_focused != null && _targets.Contains(selected))
-                {
-                    int source = _focused.Index;
-                    bool accepted = Hub.Instance.Expand(source, selected.Index);
-                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"battle: expand {source} -> {selected.Index} {(accepted ? "accepted" : "refused")}"));
-                    if (_focused != null)
-                    {
-                        ClearExpand();
-                    }
-                    TestExpand();
-                }
-                else
-                {
-                    if (_focused != null)
-                    {
-                        ClearExpand();
-                    }
-                    if (TestExpand())
-                    {
-                        PlaySound(SoundName.UI_Switch);
-                    }
-                }
+                TapInExpand(selected);
                 break;
             case BattleStep.Growup:
-                _tileDict[selected.Index].Released();
+                _tiles[selected.Index].Released();
                 if (finger.Age >= TapThreshold)
                 {
                     RealizeVirtualGrowup();
@@ -188,7 +223,7 @@ public sealed partial class MonoBattle
                 }
                 if (!selected.Growable)
                 {
-                    HintTileEvent(selected, TableDataManager.GetText(CONNECT_STRONGHOLD), Color.White);
+                    _effects.Float(selected, TableDataManager.GetText(CONNECT_STRONGHOLD), UiTheme.BoardHint);
                 }
                 else if (core.My.Point >= 1)
                 {
@@ -196,6 +231,38 @@ public sealed partial class MonoBattle
                     Log.Info(string.Create(CultureInfo.InvariantCulture, $"battle: growup {selected.Index} +1 {(grown ? "accepted" : "refused")}"));
                 }
                 break;
+        }
+    }
+
+    private void TapInExpand(Tile selected)
+    {
+        if (selected == _focused)
+        {
+            ClearExpand();
+            AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
+        }
+        else if (_focused != null && _targets.Contains(selected))
+        {
+            int source = _focused.Index;
+            bool accepted = Hub.Instance.Expand(source, selected.Index);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"battle: expand {source} -> {selected.Index} {(accepted ? "accepted" : "refused")}"));
+            if (_focused != null)
+            {
+                ClearExpand();
+            }
+            // A captured tile that can expand again is focused at once: a chain takes one tap per move.
+            TestExpand();
+        }
+        else
+        {
+            if (_focused != null)
+            {
+                ClearExpand();
+            }
+            if (TestExpand())
+            {
+                AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
+            }
         }
     }
 
@@ -212,7 +279,7 @@ public sealed partial class MonoBattle
         _virtualGrowup = 0;
         if (_selected != null)
         {
-            _tileDict[_selected.Index].RePower();
+            _tiles[_selected.Index].RePower();
         }
     }
 
@@ -223,14 +290,14 @@ public sealed partial class MonoBattle
         Tile? s = _selected;
         if (s != null && s.Seat == core.MySeat && s.Active)
         {
-            core.GetTargets(s, _tempTileList2);
-            if (_tempTileList2.Count > 0)
+            core.GetTargets(s, _found);
+            if (_found.Count > 0)
             {
                 _focused = s;
                 _targets.Clear();
-                _targets.AddRange(_tempTileList2);
-                _tileDict[s.Index].SetPressed();
-                MarkExpand();
+                _targets.AddRange(_found);
+                _tiles[s.Index].SetPressed();
+                _marks.Mark(s, _targets);
                 NotificationCenter.Post(NotificationName.NotifyTileFocused, s);
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"battle: focus {s.Index} with {_targets.Count} targets"));
                 return true;
@@ -238,65 +305,9 @@ public sealed partial class MonoBattle
         }
         if (s != null)
         {
-            _tileDict[s.Index].Released();
+            _tiles[s.Index].Released();
         }
         return false;
-    }
-
-    private void MarkExpand()
-    {
-        BattleCore core = BattleCore.Instance;
-        Tile focused = _focused!;
-        Options options = GameData.Instance.TheOptions;
-        foreach (Tile target in _targets)
-        {
-            MonoTileTarget marker = TileTargetPool.Get();
-            marker.Index = target.Index;
-            marker.SetTarget(target);
-            marker.Position = _tileDict[target.Index].Position;
-            _targetDict[target.Index] = marker;
-            if (!options.ShowTrendArrow)
-            {
-                continue;
-            }
-            if (target.DefendPower < focused.AttackPower)
-            {
-                AddTileArrow(focused, target);
-            }
-            else
-            {
-                core.GetTargets(target, _target_target);
-                foreach (Tile attacker in _target_target)
-                {
-                    if (attacker.Seat == focused.Seat && attacker.Active)
-                    {
-                        AddTileArrow(attacker, target);
-                    }
-                }
-            }
-        }
-        if (options.ShowAttackBubble)
-        {
-            _hudPower.Show(_tileDict[focused.Index].Position, focused.AttackPower);
-            _tileDict[focused.Index].DetachAttackPower();
-        }
-    }
-
-    /// <summary>The attack-power badge over the focused tile.</summary>
-    public HudAttackPowerCtrl AttackBadge => _hudPower;
-
-    private void AddTileArrow(Tile attacker, Tile defender)
-    {
-        Vector2 a = _tileDict[attacker.Index].Position;
-        Vector2 d = _tileDict[defender.Index].Position;
-        float angle = (int)(MathF.Atan2(d.Y - a.Y, d.X - a.X) * 180f / MathF.PI);
-        int style = (defender.Defend > 0 && attacker == _focused) || defender.Type == TileType.Stronghold
-            ? MonoTileArrows.STYLE_RED : MonoTileArrows.STYLE_WHITE;
-        MonoTileArrows arrow = TileArrowsPool.Get();
-        arrow.From = attacker.Index;
-        arrow.Index = defender.Index;
-        arrow.Play(a, angle, style, attacker != _focused);
-        _arrowsList.Add(arrow);
     }
 
     /// <summary>Drops the focus: markers and arrows back to their pools, the badge hidden.</summary>
@@ -304,29 +315,26 @@ public sealed partial class MonoBattle
     {
         if (_focused != null)
         {
-            _tileDict[_focused.Index].Released();
+            _tiles[_focused.Index].Released();
         }
-        foreach (KeyValuePair<int, MonoTileTarget> pair in _targetDict)
+        // A tap elsewhere drops the badge at once; a tap on the focused tile lets it shrink away.
+        if (_marks.Clear(instantBadge: _selected != _focused) && _focused != null)
         {
-            TileTargetPool.Release(pair.Value);
-        }
-        _targetDict.Clear();
-        foreach (MonoTileArrows arrow in _arrowsList)
-        {
-            TileArrowsPool.Release(arrow);
-        }
-        _arrowsList.Clear();
-        if (_hudPower.Shown)
-        {
-            // A tap elsewhere drops the badge at once; a tap on the focused tile lets it shrink away.
-            _hudPower.Hide(instant: _selected != _focused);
-            if (_focused != null)
-            {
-                _tileDict[_focused.Index].AttachAttackPower();
-            }
+            _tiles[_focused.Index].AttachAttackPower();
         }
         _focused = null;
         _targets.Clear();
         NotificationCenter.Post(NotificationName.NotifyNoneFocused);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening)
+        {
+            _listening = false;
+            _touch.FingerDown -= _onFingerDown;
+            _touch.FingerUpdate -= _onFingerUpdate;
+            _touch.FingerUp -= _onFingerUp;
+        }
     }
 }

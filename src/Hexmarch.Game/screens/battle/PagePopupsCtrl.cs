@@ -4,111 +4,74 @@ using Game.Battle;
 using Game.Platform;
 using Game.Platform.Audio;
 using Game.Scenes;
-using Game.ScreenModels;
-using Game.Screens.Shortcuts;
+using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Battle;
 
-/// <summary>The page's buttons and keys: the step button and its confirmations, pause, options, assistant, surrender, result and replay, screenshots.</summary>
-public sealed partial class BattlePage
+/// <summary>
+/// The battle page's popups on its popup layer: the confirmation of a step, the pause popup with
+/// the standings (surrender in online play), options, assistant, and the result one second after
+/// the battle ends, with its replay.
+/// </summary>
+public sealed class PagePopupsCtrl : BattlePagePart
 {
-    /// <summary>The step button, the pause key and F9, and the replay console's keys.</summary>
-    private void UpdateKeys()
+    public const float RESULT_DELAY = 1f;
+
+    private readonly Desktop? _desktop;
+    private readonly List<Player> _seats = new(12);
+
+    public PagePopupsCtrl(Desktop? desktop)
+        : base(NotificationName.NotifyBattleEnd)
     {
-        KeyInput k = Engine.Keyboard;
-        if (k.TextInputFocused)
+        _desktop = desktop;
+        Stack = new BattlePopups(desktop);
+    }
+
+    /// <summary>The popup layer and its stack.</summary>
+    public BattlePopups Stack { get; }
+
+    public bool IsOpen => Stack.IsOpen;
+
+    /// <summary>The result popup's controller once it is open.</summary>
+    public GameResultCtrl? Result { get; private set; }
+
+    public override void Notify(Notification notification)
+    {
+        Tweens.DelayedCall(RESULT_DELAY, OpenResult).SetTarget(this);
+        if (TweenManager.Active == null)
         {
-            return;
-        }
-        if (Console != null)
-        {
-            if (!_popups.IsOpen)
-            {
-                Console.Update(k);
-            }
-        }
-        else if (BattleKeys.Pressed(k, ShortcutKeyFunc.BATTLE_SKIP_STEP) && !_popups.IsOpen)
-        {
-            NextStep();
-        }
-        if (k.GetKeyDown(KeyCode.F1 + 8))
-        {
-            SaveShot();
-        }
-        if (k.GetKeyDown(BattleKeys.BATTLE_PAUSE))
-        {
-            if (_popups.IsOpen && Result == null)
-            {
-                _popups.Pop();
-            }
-            else if (!_popups.IsOpen)
-            {
-                Pause();
-            }
+            OpenResult();
         }
     }
 
-    // Kept across scene reloads (replay jumps) so that pictures are never overwritten.
-    private static int _shots;
+    /// <summary>Closes the top popup.</summary>
+    public void Pop() => Stack.Pop();
 
-    /// <summary>F9 keeps a picture of the battle in the folder HEXMARCH_SHOTS_DIR names (for play-testing and window tests).</summary>
-    private void SaveShot()
-    {
-        string? dir = Environment.GetEnvironmentVariable("HEXMARCH_SHOTS_DIR");
-        if (string.IsNullOrEmpty(dir) || Engine.Host == null)
-        {
-            return;
-        }
-        Directory.CreateDirectory(dir);
-        Engine.Host.RequestScreenshot(Path.Combine(dir, "battle-" + (++_shots).ToString(CultureInfo.InvariantCulture) + ".png"));
-    }
+    /// <summary>Closes every popup (the page is going).</summary>
+    public void Clear() => Stack.Clear();
 
-    /// <summary>The step button: ends the player's step (asking first when the option says so), or outside the player's turn lets the computer seats move without pauses.</summary>
-    public void NextStep()
-    {
-        StepDecision d = StepButton.Press(_bottomActived);
-        switch (d.Action)
-        {
-            case StepAction.EndExpand:
-                Log.Info("battle: expand step ended");
-                break;
-            case StepAction.EndGrowup:
-                Log.Info("battle: growth step ended");
-                break;
-            case StepAction.ConfirmExpand:
-                Confirm(BattleUi.StripMarkup(d.Title), BattleUi.StripMarkup(d.Content), () => StepButton.DoExpandEnd());
-                break;
-            case StepAction.ConfirmGrowup:
-                Confirm(BattleUi.StripMarkup(d.Title), BattleUi.StripMarkup(d.Content), () => StepButton.DoGrowupEnd());
-                break;
-        }
-        if (d.Clicks)
-        {
-            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-        }
-    }
-
-    private void Confirm(string title, string content, Action onYes)
+    /// <summary>A confirmation: <paramref name="onYes"/> runs after it closes; going back only closes it.</summary>
+    public void Confirm(string title, string content, Action onYes)
     {
         var stack = new VerticalStackPanel { Spacing = 16 };
-        stack.Widgets.Add(BattleUi.Label(title, 30, true, BattleUi.GOLD));
+        stack.Widgets.Add(BattleUi.Label(title, 30, true, UiTheme.Gold));
         stack.Widgets.Add(BattleUi.Label(content, 22));
         var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
         buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_skip"), () =>
         {
-            _popups.Pop();
+            Stack.Pop();
             onYes();
-        }, 22, BattleUi.BUTTON_HOT));
+        }, 22, UiTheme.BattleButtonHot));
         buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () =>
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-            _popups.Pop();
+            Stack.Pop();
         }, 22));
         stack.Widgets.Add(buttons);
-        _popups.Push(stack, "StandardHint");
+        Stack.Push(stack, "StandardHint");
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
     }
 
@@ -118,17 +81,17 @@ public sealed partial class BattlePage
     /// </summary>
     public void Pause()
     {
-        if (Desktop == null || _popups.IsOpen)
+        if (_desktop == null || Stack.IsOpen)
         {
             return;
         }
         BattleCore core = BattleCore.Instance;
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         var stack = new VerticalStackPanel { Spacing = 12 };
-        Label title = BattleUi.Label(BattleUi.Text("sk_scoreboard"), 34, true, BattleUi.GOLD);
+        Label title = BattleUi.Label(BattleUi.Text("sk_scoreboard"), 34, true, UiTheme.Gold);
         title.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(title);
-        Label round = BattleUi.Label(string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_round_s"), core.Round), 22, false, BattleUi.TEXT_DIM);
+        Label round = BattleUi.Label(string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_round_s"), core.Round), 22, false, UiTheme.BattleTextDim);
         round.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(round);
         var table = new Grid { ColumnSpacing = 24, RowSpacing = 4, HorizontalAlignment = HorizontalAlignment.Center };
@@ -136,22 +99,22 @@ public sealed partial class BattlePage
         table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         AddCell(table, BattleUi.Label(string.Empty, 18), 0, 0);
-        AddCell(table, BattleUi.Label(BattleUi.Text("sk_power"), 18, false, BattleUi.TEXT_DIM), 1, 0);
-        AddCell(table, BattleUi.Label(BattleUi.Text("sk_score"), 18, false, BattleUi.TEXT_DIM), 2, 0);
-        SortSeats(core.Participants, _seats);
+        AddCell(table, BattleUi.Label(BattleUi.Text("sk_power"), 18, false, UiTheme.BattleTextDim), 1, 0);
+        AddCell(table, BattleUi.Label(BattleUi.Text("sk_score"), 18, false, UiTheme.BattleTextDim), 2, 0);
+        BattleSeats.Sort(core.Participants, _seats);
         for (int i = 0; i < _seats.Count; i++)
         {
             Player p = _seats[i];
-            AddCell(table, BattleUi.Label(p.Name, 20, p.Seat == core.MySeat, p.Defeated ? BattleUi.TEXT_DIM * 0.6f : BattleUi.Readable(SeatColor(p), 0.45f)), 0, i + 1);
+            AddCell(table, BattleUi.Label(p.Name, 20, p.Seat == core.MySeat, p.Defeated ? UiTheme.BattleTextDim * 0.6f : BattleUi.Readable(BattleSeats.ColorOf(p), 0.45f)), 0, i + 1);
             AddCell(table, BattleUi.Label(p.Defeated ? "-" : NumberText.Get(p.Power), 20, true), 1, i + 1);
-            AddCell(table, BattleUi.Label(NumberText.Get(core.CalScore(p.Seat)), 20, true, BattleUi.GOLD), 2, i + 1);
+            AddCell(table, BattleUi.Label(NumberText.Get(core.CalScore(p.Seat)), 20, true, UiTheme.Gold), 2, i + 1);
         }
         stack.Widgets.Add(table);
         Button resume = BattleUi.Button(BattleUi.Text("sk_continue"), () =>
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-            _popups.Pop();
-        }, 24, BattleUi.BUTTON_HOT, 320);
+            Stack.Pop();
+        }, 24, UiTheme.BattleButtonHot, 320);
         resume.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(resume);
         var more = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
@@ -166,7 +129,7 @@ public sealed partial class BattlePage
         {
             Button surrender = BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
             {
-                _popups.Pop();
+                Stack.Pop();
                 ConfirmSurrender();
             }, 24, null, 320);
             surrender.Id = "SurrenderButton";
@@ -178,14 +141,14 @@ public sealed partial class BattlePage
             Button exit = BattleUi.Button(BattleUi.Text("sk_back"), () =>
             {
                 AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-                _popups.Pop();
+                Stack.Pop();
                 ExitBattle();
             }, 24, null, 320);
             exit.Id = "ExitButton";
             exit.HorizontalAlignment = HorizontalAlignment.Center;
             stack.Widgets.Add(exit);
         }
-        _popups.Push(stack, "GamePause");
+        Stack.Push(stack, "GamePause");
     }
 
     /// <summary>The options popup; the options are written to the archive when it closes.</summary>
@@ -193,7 +156,7 @@ public sealed partial class BattlePage
     {
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         var ctrl = new GameOptionsCtrl();
-        _popups.Push(ctrl.Build(_popups.Pop), "GameOptions", ctrl.OnDisable);
+        Stack.Push(ctrl.Build(Stack.Pop), "GameOptions", ctrl.OnDisable);
         return ctrl;
     }
 
@@ -202,32 +165,8 @@ public sealed partial class BattlePage
     {
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         var ctrl = new GameAssistantCtrl();
-        _popups.Push(ctrl.Build(_popups.Pop), "GameAssistant");
+        Stack.Push(ctrl.Build(Stack.Pop), "GameAssistant");
         return ctrl;
-    }
-
-    private static void AddCell(Grid grid, Widget w, int column, int row)
-    {
-        Grid.SetColumn(w, column);
-        Grid.SetRow(w, row);
-        grid.Widgets.Add(w);
-    }
-
-    private void ConfirmSurrender()
-    {
-        var stack = new VerticalStackPanel { Spacing = 16 };
-        stack.Widgets.Add(BattleUi.Label(BattleUi.Text("sk_surrender"), 30, true, BattleUi.GOLD));
-        stack.Widgets.Add(BattleUi.Label(BattleUi.Text("sk_surrender_content"), 22));
-        var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
-        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
-        {
-            Hub.Instance.Surrender();
-            BattleCore.Instance.End(false);
-            _popups.Pop();
-        }, 22, BattleUi.BUTTON_HOT));
-        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () => _popups.Pop(), 22));
-        stack.Widgets.Add(buttons);
-        _popups.Push(stack, "StandardHint");
     }
 
     /// <summary>Back to the scene the battle was entered from (home when it was started directly).</summary>
@@ -250,15 +189,39 @@ public sealed partial class BattlePage
         }
     }
 
+    private static void AddCell(Grid grid, Widget w, int column, int row)
+    {
+        Grid.SetColumn(w, column);
+        Grid.SetRow(w, row);
+        grid.Widgets.Add(w);
+    }
+
+    private void ConfirmSurrender()
+    {
+        var stack = new VerticalStackPanel { Spacing = 16 };
+        stack.Widgets.Add(BattleUi.Label(BattleUi.Text("sk_surrender"), 30, true, UiTheme.Gold));
+        stack.Widgets.Add(BattleUi.Label(BattleUi.Text("sk_surrender_content"), 22));
+        var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
+        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
+        {
+            Hub.Instance.Surrender();
+            BattleCore.Instance.End(false);
+            Stack.Pop();
+        }, 22, UiTheme.BattleButtonHot));
+        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () => Stack.Pop(), 22));
+        stack.Widgets.Add(buttons);
+        Stack.Push(stack, "StandardHint");
+    }
+
     private void OpenResult()
     {
         Log.Info("battle: result " + (BattleCore.Instance.WinOrLose ? "victory" : "defeat"));
         var ctrl = new GameResultCtrl();
         ctrl.Init(BattleCore.Instance.WinOrLose);
         Result = ctrl;
-        if (Desktop != null)
+        if (_desktop != null)
         {
-            _popups.Push(ctrl.Build(ExitBattle, Replay), "GameResult");
+            Stack.Push(ctrl.Build(ExitBattle, Replay), "GameResult");
         }
     }
 
