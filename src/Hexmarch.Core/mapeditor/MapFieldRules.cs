@@ -120,15 +120,17 @@ public static class MapFieldRules
     public static uint AllyOfEntry(int entry) => 1u << Math.Clamp(entry, 0, 31);
 
     /// <summary>
-    /// Makes the players list hold exactly <c>MaxPlayers</c> seats (at most the 12 rows of the
-    /// panel): missing seats become computer players of level 1 named <paramref name="computerName"/>
+    /// Makes the players list hold exactly <c>MaxPlayers</c> seats. A count outside the player
+    /// field's range (2 … 12; a pasted map may carry any number) gives way to the seats the map
+    /// has, themselves kept within that range, so that no seat is lost to a bad count. Missing seats become computer players of level 1 named <paramref name="computerName"/>
     /// with the next tile styles of <paramref name="styleOrder"/> that no seat uses, seats beyond
     /// it are dropped; every seat is renumbered by its position, and a seat stored as human
     /// becomes a computer of level 1 (a map never stores a human).
     /// </summary>
     public static void InitPlayers(MapInfo info, IReadOnlyList<int> styleOrder, string computerName)
     {
-        int n = Math.Clamp(info.MaxPlayers, 0, PLAYERS_MAX);
+        int n = info.MaxPlayers is >= PLAYERS_MIN and <= PLAYERS_MAX ? info.MaxPlayers : Math.Clamp(info.Players.Count, PLAYERS_MIN, PLAYERS_MAX);
+        info.MaxPlayers = n;
         List<Player> players = info.Players;
         if (players.Count > n)
         {

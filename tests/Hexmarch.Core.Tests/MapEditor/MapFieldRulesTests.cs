@@ -136,6 +136,24 @@ public sealed class MapFieldRulesTests
         Assert.Equal(new[] { "P1", "P2", "P3", "P4" }, info.Players.Select(p => p.Name));
     }
 
+    [Theory]
+    [InlineData(0, 4, 4)]
+    [InlineData(1000, 4, 4)]
+    [InlineData(-3, 0, 2)]
+    [InlineData(40, 13, 12)]
+    public void A_seat_count_outside_the_field_range_gives_way_to_the_seats_the_map_has(int maxPlayers, int seats, int kept)
+    {
+        var info = new MapInfo { MaxPlayers = maxPlayers };
+        for (int s = 1; s <= seats; s++)
+        {
+            info.Players.Add(new Player((byte)s, 1u << (s - 1), "P" + s, 2, 1000 + s));
+        }
+        MapFieldRules.InitPlayers(info, Enumerable.Range(1001, 20).ToArray(), "Computer");
+        Assert.Equal(kept, info.MaxPlayers);
+        Assert.Equal(kept, info.Players.Count);
+        Assert.Equal(Enumerable.Range(1, Math.Min(seats, kept)).Select(s => "P" + s), info.Players.Take(Math.Min(seats, kept)).Select(p => p.Name));
+    }
+
     [Fact]
     public void A_new_map_is_filled_with_unowned_tiles_of_one_terrain()
     {

@@ -207,6 +207,12 @@ public sealed class EditorBoardView : SceneObject
                 TileType.Water => s.Water,
                 _ => null,
             };
+            if (terrain == null)
+            {
+                // A hole has no ground; a faint cell keeps it findable for painting.
+                DrawSprite(batch, s.Bright, v.Position, 0.96f, 0f, EditorTheme.HoleMark * alpha);
+                continue;
+            }
             DrawSprite(batch, terrain, v.Position, 1f, 0f, Color.White * alpha);
         }
         batch.End();

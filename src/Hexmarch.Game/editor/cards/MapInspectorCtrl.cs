@@ -94,6 +94,9 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         SizeSelector.Widgets.Add(prev);
         SizeSelector.Widgets.Add(current);
         SizeSelector.Widgets.Add(next);
+        SizeTitle = UiTheme.Label(LocalText.MAP_SIZE, 28f, FontThickness.Bold, UiTheme.TextDim);
+        SizeTitle.HorizontalAlignment = HorizontalAlignment.Center;
+        column.Widgets.Add(SizeTitle);
         column.Widgets.Add(SizeSelector);
         body.Widgets.Add(column);
 
@@ -140,6 +143,8 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
     public MapCardCtrl Card { get; }
 
     public HorizontalStackPanel SizeSelector { get; }
+
+    public Label SizeTitle { get; }
 
     public ViewTurnCtrl<MapSizeTableData> SizeTurn { get; }
 
@@ -198,6 +203,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         TheMapInfo = info;
         Card.Visible = info != null;
         SizeSelector.Visible = info != null && info.IsRandomMap;
+        SizeTitle.Visible = SizeSelector.Visible;
         SettingPanel.Visible = false;
         if (info == null)
         {
