@@ -66,8 +66,11 @@ public sealed class FieldTipCtrl
         }
         ShortcutCustom.SetLocalText(Text, text, FontThickness.Bold);
         Point p = _layer.ToLocal(a.anchor.ToGlobal(Point.Zero));
+        // Wholly above the label (the rise is the gap between them): a bubble over its own label
+        // would take the pointer off the label and hide itself again at once.
+        Point size = Bubble.Measure(new Point(4000, 4000));
         Bubble.Left = Math.Max(0, p.X);
-        Bubble.Top = Math.Max(0, p.Y - (int)(a.rise * UNIT));
+        Bubble.Top = Math.Max(0, p.Y - size.Y - (int)(a.rise * UNIT / 5f));
         Bubble.Visible = true;
         Bubble.Opacity = 0f;
         TweenManager.Active?.Kill(Bubble);

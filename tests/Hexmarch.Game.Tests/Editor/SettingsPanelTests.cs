@@ -281,6 +281,29 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, BattleMode.LocalTest)]
+    [InlineData(true, BattleMode.WorkshopTest)]
+    public void A_test_battle_starts_in_the_mode_of_where_the_map_lives_and_returns_there(bool inAlbum, BattleMode mode)
+    {
+        MapInfo info = Playable(0);
+        info.IsInAlbum = inAlbum;
+        info.FilePath = inAlbum ? Path.Combine(_dataDir, "x.map") : string.Empty;
+        var launcher = new CreatorCaseTestCtrl();
+        launcher.Init(info);
+        launcher.Toggle(1);
+        Assert.True(launcher.StartTest());
+        Assert.Equal(mode, BattleCore.Instance.Mode);
+        Assert.Equal(0, BattleCore.Instance.GetPlayer(1).Automator);
+        Assert.Equal(0, BattleCore.Instance.GetPlayer(2).Automator);
+        Assert.Equal(1, BattleCore.Instance.GetPlayer(3).Automator);
+        Assert.Equal(!inAlbum, GameData.Instance.EditorHomePage);
+        Assert.Equal("Battle", Assert.Single(_posts.Seen, n => n.name == NotificationName.NotifySceneJump).data);
+        // The map keeps its computer seats: only the battle's copies are played by humans.
+        Assert.All(info.Players, p => Assert.NotEqual(0, p.Automator));
+        GameData.Instance.EditorHomePage = false;
+    }
+
+    [Theory]
     [InlineData(250, true, 50)]
     [InlineData(199, false, 199)]
     public void Unlocking_slot_5_takes_200_coins_or_says_there_are_not_enough(int coins, bool unlocked, int left)
