@@ -266,6 +266,20 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_test_launcher_over_the_panel_hides_its_tabs_and_delete_button_until_it_closes()
+    {
+        CreatorCaseCtrl panel = Open(Playable(0), CreatorCaseForm.Loading);
+        panel.Test();
+        Assert.IsType<CreatorCaseTestCtrl>(_popups.PeekForm());
+        Assert.False(panel.DeleteButton.Visible);
+        Assert.False(panel.Widgets[0].Visible);
+        ((CreatorCaseTestCtrl)_popups.PeekForm()!).Close();
+        Assert.Same(panel, _popups.PeekForm());
+        Assert.True(panel.DeleteButton.Visible);
+        Assert.True(panel.Widgets[0].Visible);
+    }
+
+    [Fact]
     public void The_test_launcher_refuses_to_start_without_a_seat_for_the_player()
     {
         var launcher = new CreatorCaseTestCtrl();

@@ -23,7 +23,7 @@ namespace Game.Editor.Settings;
 /// description in place; every change marks it dirty, and a dirty map is stored when the panel
 /// goes away. Other screens hear of changes through notifications.
 /// </summary>
-public sealed class CreatorCaseCtrl : Panel, IPopupForm, INotificationSubscriber
+public sealed class CreatorCaseCtrl : Panel, IPopupForm
 {
     public const int TAB_W = 60;
     public const int TAB_H = 60;
@@ -49,7 +49,6 @@ public sealed class CreatorCaseCtrl : Panel, IPopupForm, INotificationSubscriber
     private TileType _type = TileType.Plain;
     private bool _dirty;
     private int _tab = -1;
-    private bool _subscribed;
 
     public CreatorCaseCtrl()
     {
@@ -118,8 +117,6 @@ public sealed class CreatorCaseCtrl : Panel, IPopupForm, INotificationSubscriber
         Widgets.Add(_overlay);
         _tips = new FieldTipCtrl(_overlay, TipFor);
         AttachTips();
-        NotificationCenter.AddSubscriber(this);
-        _subscribed = true;
     }
 
     public CreatorCaseForm Form { get; private set; }
@@ -147,17 +144,11 @@ public sealed class CreatorCaseCtrl : Panel, IPopupForm, INotificationSubscriber
     /// <summary>A panel from its template (or made directly when templates are not loaded).</summary>
     public static CreatorCaseCtrl Make() => AssetManager.Instance.Instantiate<CreatorCaseCtrl>(ObjectName.CreatorCase) ?? new CreatorCaseCtrl();
 
-    public List<string> AttentionList() => [NotificationName.NotifyPopupPush, NotificationName.NotifyPopupPop];
-
-    public void Notify(Notification notification)
+    /// <summary>While the test launcher is open over the panel, the tabs and the delete button hide.</summary>
+    private void ShowLauncherOpen(bool open)
     {
-        // The test launcher over the panel hides the tabs and the delete button while it is open.
-        if (notification.data is CreatorCaseTestCtrl)
-        {
-            bool open = notification.name == NotificationName.NotifyPopupPush;
-            _tabColumn.Visible = !open;
-            DeleteButton.Visible = !open && DeleteAllowed();
-        }
+        _tabColumn.Visible = !open;
+        DeleteButton.Visible = !open && DeleteAllowed();
     }
 
     /// <summary>The creation form: everything editable, the create button instead of the test button.</summary>
@@ -835,6 +826,8 @@ public sealed class CreatorCaseCtrl : Panel, IPopupForm, INotificationSubscriber
         SaveIfDirty();
         var launcher = CreatorCaseTestCtrl.Make();
         launcher.Init(_info);
+        launcher.Closed = () => ShowLauncherOpen(false);
+        ShowLauncherOpen(true);
         UIPopupCtrl.Instance?.PushForm(launcher, true, UIPopupCtrl.DEFAULT_ALPHA, true);
     }
 
@@ -883,14 +876,9 @@ public sealed class CreatorCaseCtrl : Panel, IPopupForm, INotificationSubscriber
         UIPopupCtrl.Instance?.PopForm(this);
     }
 
-    /// <summary>Taken off the popup stack: stop listening, release the thumbnail, keep a changed map.</summary>
+    /// <summary>Taken off the popup stack: release the thumbnail, keep a changed map.</summary>
     public void OnFormDestroyed()
     {
-        if (_subscribed)
-        {
-            NotificationCenter.RemoveSubscriber(this);
-            _subscribed = false;
-        }
         MapThumb.Instance.DeleteThumb(_thumb);
         SaveIfDirty();
     }

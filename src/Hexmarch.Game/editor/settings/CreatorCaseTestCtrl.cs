@@ -15,7 +15,7 @@ namespace Game.Editor.Settings;
 /// The test launcher ("CreatorCaseTest"): one row per map player; the player picks the seats
 /// they will play themselves and starts a test battle against the computer on the others.
 /// </summary>
-public sealed class CreatorCaseTestCtrl : Panel
+public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
 {
     private readonly VerticalStackPanel _rows;
     private readonly List<(Button row, SolidBrush fill, Image check)> _items = new();
@@ -42,6 +42,9 @@ public sealed class CreatorCaseTestCtrl : Panel
     }
 
     public SunkenButton StartButton { get; }
+
+    /// <summary>Runs once when the launcher leaves the popup stack (the settings panel under it shows its tabs again).</summary>
+    public Action? Closed { get; set; }
 
     /// <summary>Seats the player will play, in the order picked.</summary>
     public IReadOnlyList<byte> OurSeats => _ourSeats;
@@ -148,5 +151,12 @@ public sealed class CreatorCaseTestCtrl : Panel
     {
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         UIPopupCtrl.Instance?.PopForm(this);
+    }
+
+    public void OnFormDestroyed()
+    {
+        Action? closed = Closed;
+        Closed = null;
+        closed?.Invoke();
     }
 }
