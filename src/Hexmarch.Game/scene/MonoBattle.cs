@@ -138,6 +138,17 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
     /// <inheritdoc cref="FogOfWar.HasFog"/>
     public bool HasFog(Tile tile) => _fog.HasFog(tile);
 
+    /// <summary>The fog layer is drawn (the map has fog and the player has not switched it off).</summary>
+    public bool FogRootShown => _fog.RootShown;
+
+    /// <summary>The drawn opacity of the fog over tile <paramref name="index"/>.</summary>
+    public float FogAlpha(int index) => _fog.Alpha(index);
+
+    /// <summary>The computers' pauses are skipped until the player's own turn.</summary>
+    public bool SkipAIShow => _pacing.SkipAIShow;
+
+    public int TileViewCount => _tiles.Count;
+
     /// <inheritdoc cref="BoardTouch.RealizeVirtualGrowup"/>
     public void RealizeVirtualGrowup() => _touch.RealizeVirtualGrowup();
 

@@ -58,6 +58,9 @@ public sealed class MovePacing : BoardComponent
         }
     }
 
+    /// <summary>The player asked to skip the computers' pauses until its own turn.</summary>
+    public bool SkipAIShow => _skipAIShow;
+
     public void SetUp() => _skipAIShow = false;
 
     /// <summary>Starts the computer players' task, paced for the map's round time; it runs until the scene ends.</summary>
