@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Game.Battle;
-using Hexmarch.Game.Tests.Screens;
 
 namespace Hexmarch.Game.Tests.Editor;
 
@@ -13,12 +12,9 @@ namespace Hexmarch.Game.Tests.Editor;
 /// </summary>
 public sealed class EditorWindow
 {
-    private readonly string _display;
-
-    public EditorWindow(GameSession game, string display)
+    public EditorWindow(GameSession game)
     {
         Game = game;
-        _display = display;
     }
 
     public GameSession Game { get; }
@@ -71,50 +67,42 @@ public sealed class EditorWindow
         {
             MoveTo(c);
         }
-        Thread.Sleep(120);
-        Run("mouseup", "1");
-        Thread.Sleep(300);
+        Release();
     }
 
+    /// <summary>Presses the left button over a cell (the press is read before this returns).</summary>
     public void Press((int col, int row) cell)
     {
         (int x, int y) = CellPoint(cell.col, cell.row);
-        Move(x, y);
-        Thread.Sleep(150);
-        Run("mousedown", "1");
-        Thread.Sleep(120);
+        Game.MoveTo(x, y);
+        Game.ButtonDown();
     }
 
-    /// <summary>Moves the pressed pointer to a cell in small steps, as a hand does.</summary>
+    /// <summary>Moves the pointer (held or not) to a cell; returns once the game has read it there.</summary>
     public void MoveTo((int col, int row) cell)
     {
         (int x, int y) = CellPoint(cell.col, cell.row);
-        Move(x, y);
-        Thread.Sleep(90);
+        Game.MoveTo(x, y);
     }
 
     public void Release()
     {
-        Run("mouseup", "1");
-        Thread.Sleep(300);
+        Game.ButtonUp();
+        Game.Sync();
     }
 
     /// <summary>Holds the left button on a widget until <paramref name="until"/> holds, then lets go.</summary>
     public JsonElement Hold(string id, Func<JsonElement, bool> until, string what)
     {
-        JsonElement s = Game.WaitFor(st => GameSession.Rect(st, id) != null, id + " on screen");
-        (int x, int y, int w, int h) = GameSession.Rect(s, id)!.Value;
-        Move(x + w / 2, y + h / 2);
-        Thread.Sleep(150);
-        Run("mousedown", "1");
+        Game.Hover(id);
+        Game.ButtonDown();
         try
         {
             return Game.WaitFor(until, what);
         }
         finally
         {
-            Run("mouseup", "1");
-            Thread.Sleep(300);
+            Game.ButtonUp();
         }
     }
 
@@ -125,8 +113,8 @@ public sealed class EditorWindow
         // Everything selected, then gone.
         Game.Key("ctrl+a");
         Game.Key("BackSpace");
-        Run("type", "--delay", "90", text);
-        Thread.Sleep(200);
+        Game.Type(text);
+        Game.Sync();
         Game.Key("Return");
     }
 
@@ -143,9 +131,6 @@ public sealed class EditorWindow
     /// <summary>The system clipboard's text, read by another program.</summary>
     public string GetClipboard() => Xclip(null, "-selection", "clipboard", "-o");
 
-    private void Move(int x, int y) =>
-        Run("search", "--name", "Hexmarch", "mousemove", "--window", "%1", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-
     private string Xclip(string? input, params string[] args)
     {
         var info = new ProcessStartInfo("xclip") { UseShellExecute = false, RedirectStandardInput = input != null, RedirectStandardOutput = input == null };
@@ -153,7 +138,7 @@ public sealed class EditorWindow
         {
             info.ArgumentList.Add(a);
         }
-        info.Environment["DISPLAY"] = _display;
+        info.Environment["DISPLAY"] = Game.Display;
         using Process p = Process.Start(info) ?? throw new InvalidOperationException("xclip did not start");
         string output = string.Empty;
         if (input != null)
@@ -169,18 +154,5 @@ public sealed class EditorWindow
             p.WaitForExit(5000);
         }
         return output;
-    }
-
-    private void Run(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        info.Environment["DISPLAY"] = _display;
-        using Process p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
     }
 }

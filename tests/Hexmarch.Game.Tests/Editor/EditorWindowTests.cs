@@ -1,7 +1,6 @@
 using System.IO.Compression;
 using System.Text.Json;
 using Game.Battle;
-using Hexmarch.Game.Tests.Screens;
 using Xunit;
 
 namespace Hexmarch.Game.Tests.Editor;
@@ -11,15 +10,12 @@ namespace Hexmarch.Game.Tests.Editor;
 /// with the brush, forces for every seat, undo and redo, the map code through the system
 /// clipboard, a kill in the middle of a stroke, pasting codes good and bad, and a test battle.
 /// </summary>
-[Collection(WindowCollection.NAME)]
 public sealed class EditorWindowTests : IDisposable
 {
-    private readonly DisplayFixture _display;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "hexmarch-editor-data-" + Guid.NewGuid().ToString("N"));
 
-    public EditorWindowTests(DisplayFixture display)
+    public EditorWindowTests()
     {
-        _display = display;
         Directory.CreateDirectory(_data);
     }
 
@@ -34,7 +30,7 @@ public sealed class EditorWindowTests : IDisposable
         }
     }
 
-    private EditorWindow Start(params string[] args) => new(new GameSession(_display.Display, _data, args), _display.Display);
+    private EditorWindow Start(params string[] args) => new(new GameSession(args, dataDir: _data));
 
     /// <summary>FNV-1a of tile data entries, as the probe reports the editor's map.</summary>
     private static string Hash(IEnumerable<uint> data)
@@ -190,8 +186,8 @@ public sealed class EditorWindowTests : IDisposable
             w.MoveTo((11, 18));
             w.MoveTo((13, 18));
             w.WaitEditor(x => EditorWindow.Text(x, "tilesHash") != EditorWindow.Text(x, "hash"), "a stroke in progress");
+            // The button stays down on that session's display, which goes with it.
             w.Game.KillHard();
-            w.Release();
         }
 
         EditorWindow again = Start();

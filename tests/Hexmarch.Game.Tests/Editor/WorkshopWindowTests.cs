@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Game.Battle;
-using Hexmarch.Game.Tests.Screens;
 using Xunit;
 
 namespace Hexmarch.Game.Tests.Editor;
@@ -10,15 +9,12 @@ namespace Hexmarch.Game.Tests.Editor;
 /// it and painted (with the fog preview and a background picture), a map file imported, maps
 /// reordered, renamed and deleted, every change kept in the album's files.
 /// </summary>
-[Collection(WindowCollection.NAME)]
 public sealed class WorkshopWindowTests : IDisposable
 {
-    private readonly DisplayFixture _display;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "hexmarch-workshop-data-" + Guid.NewGuid().ToString("N"));
 
-    public WorkshopWindowTests(DisplayFixture display)
+    public WorkshopWindowTests()
     {
-        _display = display;
         Directory.CreateDirectory(_data);
     }
 
@@ -57,7 +53,7 @@ public sealed class WorkshopWindowTests : IDisposable
         friend.TileData[108] = MapInfo.PackTile(TileType.Stronghold, 2, 4);
         File.WriteAllText(importFile, MapInfo.ToString(friend) + "\n");
 
-        var w = new EditorWindow(new GameSession(_display.Display, _data, ["--width", "1920", "--height", "1080"]), _display.Display);
+        var w = new EditorWindow(new GameSession(["--width", "1920", "--height", "1080"], dataDir: _data));
         using GameSession game = w.Game;
         game.WaitFor(s => GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == "MainPage", "the home screen");
         game.Click("Editor");
