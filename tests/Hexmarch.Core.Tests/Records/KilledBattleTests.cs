@@ -32,6 +32,9 @@ public class KilledBattleTests : BattleTestBase
         int midBattle = 0;
         for (int round = 0; round < 5; round++)
         {
+            // The child must be the one run writing this data folder: the reference battle of the
+            // last round holds it until the store is closed.
+            Game.Archives.Archive.Close();
             (int printed, bool ended) = RunAndKill(random.Next(50, 700));
             if (!ended)
             {
