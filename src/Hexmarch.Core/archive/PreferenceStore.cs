@@ -295,36 +295,111 @@ internal sealed class PreferenceStore : IArchiveStore
         ArchiveLog.Warning($"The saved data at {_path} was damaged ({cause.Message}); it was kept as {copy} and {rows.Count} entries were carried over.");
     }
 
-    /// <summary>The rows of a damaged database that can still be read, up to the first unreadable one.</summary>
+    /// <summary>
+    /// The rows of a damaged database that can still be read whole. The copy is worked on in a
+    /// scratch file padded to the length its header claims, so a truncated file still shows its
+    /// schema and its surviving pages; each row is read on its own, and one that fails or comes
+    /// back with zero bytes from a missing page is left out.
+    /// </summary>
     private static List<(string key, string value)> Salvage(string path)
     {
         var rows = new List<(string, string)>();
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1",
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        };
+        string scratch = path + ".salvage";
         try
         {
+            byte[] bytes = File.ReadAllBytes(path);
+            File.WriteAllBytes(scratch, bytes);
+            long claimed = ClaimedLength(bytes);
+            if (claimed > bytes.Length)
+            {
+                using var pad = new FileStream(scratch, FileMode.Open, FileAccess.Write);
+                pad.SetLength(claimed);
+            }
+            var builder = new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(Path.GetFullPath(scratch)).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            };
             using var connection = new SqliteConnection(builder.ToString());
             connection.Open();
+            foreach (long rowid in RowIds(connection))
+            {
+                try
+                {
+                    using SqliteCommand select = connection.CreateCommand();
+                    select.CommandText = "SELECT key, value FROM prefs WHERE rowid = $rowid";
+                    select.Parameters.AddWithValue("$rowid", rowid);
+                    using SqliteDataReader reader = select.ExecuteReader();
+                    if (reader.Read() && !reader.IsDBNull(0) && !reader.IsDBNull(1))
+                    {
+                        string key = reader.GetString(0);
+                        string value = reader.GetString(1);
+                        if (!key.Contains('\0', StringComparison.Ordinal) && !value.Contains('\0', StringComparison.Ordinal))
+                        {
+                            rows.Add((key, value));
+                        }
+                    }
+                }
+                catch (SqliteException)
+                {
+                    // This row lies on a lost page.
+                }
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // Nothing more can be read.
+        }
+        finally
+        {
+            try
+            {
+                File.Delete(scratch);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        return rows;
+    }
+
+    /// <summary>The row ids of the table, up to the first page that cannot be read.</summary>
+    private static List<long> RowIds(SqliteConnection connection)
+    {
+        var ids = new List<long>();
+        try
+        {
             using SqliteCommand select = connection.CreateCommand();
-            select.CommandText = "SELECT key, value FROM prefs";
+            select.CommandText = "SELECT rowid FROM prefs";
             using SqliteDataReader reader = select.ExecuteReader();
             while (reader.Read())
             {
-                if (!reader.IsDBNull(0) && !reader.IsDBNull(1))
-                {
-                    rows.Add((reader.GetString(0), reader.GetString(1)));
-                }
+                ids.Add(reader.GetInt64(0));
             }
         }
         catch (SqliteException)
         {
-            // Whatever came before the damage is kept.
         }
-        return rows;
+        return ids;
+    }
+
+    /// <summary>The length the database header gives (page size × page count), or 0 without a readable header.</summary>
+    private static long ClaimedLength(byte[] bytes)
+    {
+        if (bytes.Length < 100 || !bytes.AsSpan(0, 16).SequenceEqual("SQLite format 3\0"u8))
+        {
+            return 0;
+        }
+        int pageSize = (bytes[16] << 8) | bytes[17];
+        if (pageSize == 1)
+        {
+            pageSize = 65536;
+        }
+        long pages = ((long)bytes[28] << 24) | ((long)bytes[29] << 16) | ((long)bytes[30] << 8) | bytes[31];
+        // A header that claims more than a gigabyte is itself damaged.
+        long length = pageSize * pages;
+        return length <= 1L << 30 ? length : 0;
     }
 
     /// <summary>A name that does not exist yet: the prefix and the local date and time, numbered if needed.</summary>
