@@ -62,7 +62,8 @@ public static class Archive
 
     /// <summary>
     /// Selects a back-end and re-reads the data folder and password settings; any open store is
-    /// closed and the data folder released first. Writes still waiting for the old store are dropped.
+    /// closed and the data folder released first. Writes still waiting for the old store are
+    /// dropped; a recovery not yet shown stays to be shown.
     /// </summary>
     public static void Initialize(ArchiveMode mode)
     {
@@ -71,7 +72,6 @@ public static class Archive
         _pending.Clear();
         _pendingOrder.Clear();
         Problem = null;
-        Recovery = null;
     }
 
     /// <summary>Closes the open store and releases the data folder; the next operation opens it again.</summary>
@@ -182,7 +182,13 @@ public static class Archive
         {
             return false;
         }
-        if (Problem != null && Problem.Operation != ArchiveOperation.Read)
+        if (Problem?.Operation == ArchiveOperation.Read)
+        {
+            // A read that failed is over once the store can be read again.
+            HasKey(ArchiveKey.Profile);
+            return Problem == null;
+        }
+        if (Problem != null)
         {
             // Nothing was waiting: the store counts as working once this run holds the folder again.
             if (_lock == null && ClaimDataFolder() != ArchiveClaim.Claimed)
@@ -202,6 +208,11 @@ public static class Archive
     /// </summary>
     public static string? KeepDamagedCopy(string key, string? text)
     {
+        if (_lock == null && ClaimDataFolder() != ArchiveClaim.Claimed)
+        {
+            // A run that does not hold the data folder writes nothing into it.
+            return null;
+        }
         try
         {
             byte[]? bytes = text != null ? System.Text.Encoding.UTF8.GetBytes(text) : Store().RawBytes(key);
@@ -273,6 +284,11 @@ public static class Archive
         if (Problem != null && Environment.TickCount64 < _retryAt)
         {
             Keep(key, value);
+            if (Problem.Operation == ArchiveOperation.Read)
+            {
+                // The store that could not be read is not tried again yet: now writes wait on it too.
+                Problem = Problem with { Operation = ArchiveOperation.Write };
+            }
             return;
         }
         if (!Flush())
