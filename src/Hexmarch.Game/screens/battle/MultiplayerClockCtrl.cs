@@ -32,14 +32,14 @@ public sealed class MultiplayerClockCtrl
     public const float WAVE_SCALE_TIME = 0.75f;
     public const float WAVE_FADE_TIME = 0.8f;
 
-    public static readonly Color OWN = new(0, 255, 0);
-    public static readonly Color ALLY = new(0, 255, 255);
+    public static readonly Color OWN = UiTheme.SeatOwn;
+    public static readonly Color ALLY = UiTheme.SeatAlly;
     public static readonly Color OTHER = Color.White;
-    public static readonly Color GREY = new(128, 128, 128);
+    public static readonly Color GREY = UiTheme.SeatOut;
 
-    private static readonly Color _entryFill = new Color(14, 20, 34) * 0.82f;
-    private static readonly Color _backTint = new(255, 196, 72);
-    private static readonly Color _backFill = new(64, 84, 128);
+    private static readonly Color _entryFill = UiTheme.SeatEntryFill;
+    private static readonly Color _backTint = UiTheme.SeatTurnEdge;
+    private static readonly Color _backFill = UiTheme.SeatTurnFill;
     private const int CLOCK_WIDTH = WIDTH - 16;
 
     private Player? _player;
@@ -69,7 +69,7 @@ public sealed class MultiplayerClockCtrl
         Name = BattleUi.Label(string.Empty, 21, true);
         Name.VerticalAlignment = VerticalAlignment.Top;
         _nameWidth = text.Width ?? WIDTH;
-        Power = BattleUi.Label(string.Empty, 21, true, BattleUi.GOLD);
+        Power = BattleUi.Label(string.Empty, 21, true, UiTheme.Gold);
         Power.VerticalAlignment = VerticalAlignment.Bottom;
         text.Widgets.Add(Name);
         text.Widgets.Add(Power);

@@ -8,7 +8,6 @@ using Game.Platform.Audio;
 using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
-using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
@@ -83,7 +82,7 @@ public sealed class CoverScene : Scene
             Maximum = 1,
             Value = 0,
             Filler = new SolidBrush(UiTheme.Primary),
-            Background = new SolidBrush(new Color(40, 50, 72)),
+            Background = new SolidBrush(UiTheme.LoadingTrack),
             HorizontalAlignment = HorizontalAlignment.Center,
         };
         stack.Widgets.Add(_bar);

@@ -25,7 +25,7 @@ public class MenuSubPage : Panel
             Height = 130,
             VerticalAlignment = VerticalAlignment.Top,
             HorizontalAlignment = HorizontalAlignment.Stretch,
-            Background = new Myra.Graphics2D.Brushes.SolidBrush(new Color(14, 19, 31, 230)),
+            Background = new Myra.Graphics2D.Brushes.SolidBrush(UiTheme.SubPageHeader),
         };
         BackButton = FormFrame.IconButton("Back", "ArrowWhite", UiTheme.Secondary, 96);
         BackButton.HorizontalAlignment = HorizontalAlignment.Left;
