@@ -82,6 +82,8 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         data.PlaybackPaused = false;
         TableDataManager.Language = data.TheOptions.Language;
         NotificationCenter.AddSubscriber(this);
+        // Thumbnails of the screens before this one are released here.
+        Game.Editor.Thumbs.MapThumb.Instance.ClearThumb();
 
         HomeBackdrop.AddTo(Root);
         BuildMainPage();
@@ -97,7 +99,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         creation.Scale = new Vector2(1.5f, 1.5f);
         createGame.Body.Widgets.Add(creation);
         AddSubPage(createGame);
-        AddSubPage(MenuSubPage.ComingLater("EditorHomePage", LocalText.EDITOR));
+        AddSubPage(Game.Editor.Home.EditorHomePage.Create(Scene));
         AddSubPage(MenuSubPage.ComingLater("ProfilePage", LocalText.PROFILE));
         AddSubPage(MenuSubPage.ComingLater("RecordsPage", LocalText.RECENT_GAMES));
         AddSubPage(MenuSubPage.ComingLater("AchievementsPage", LocalText.ACHIEVEMENTS));
