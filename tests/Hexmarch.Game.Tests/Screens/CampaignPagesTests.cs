@@ -2,6 +2,7 @@ using Game.Archives;
 using Game.Battle;
 using Game.Editor;
 using Game.Editor.Thumbs;
+using Game.Platform;
 using Game.Screens.Campaign;
 using Game.Screens.Widgets;
 using Game.Tables;
@@ -15,19 +16,26 @@ namespace Hexmarch.Game.Tests.Screens;
 public sealed class CampaignPagesTests : IDisposable
 {
     private readonly Profile _savedProfile = GameData.Instance.TheProfile;
+    private readonly TweenManager? _savedTweens = TweenManager.Active;
     private readonly UIPopupCtrl _popups;
     private readonly UIFloatCtrl _floats;
 
     public CampaignPagesTests()
     {
         HeadlessWidgets.Install();
+        // No tween service: the card row moves to a card at once.
+        TweenManager.Active = null;
         Battle.BoardFixture.LoadTables();
         TableDataManager.Language = kLanguage.English;
         _popups = new UIPopupCtrl();
         _floats = new UIFloatCtrl();
     }
 
-    public void Dispose() => GameData.Instance.TheProfile = _savedProfile;
+    public void Dispose()
+    {
+        GameData.Instance.TheProfile = _savedProfile;
+        TweenManager.Active = _savedTweens;
+    }
 
     /// <summary>A profile with <paramref name="stars"/> stars on chapter 1's levels, three a level.</summary>
     private static Profile Stars(int stars)

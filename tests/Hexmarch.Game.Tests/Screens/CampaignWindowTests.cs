@@ -156,6 +156,12 @@ public sealed class CampaignWindowTests : IDisposable
         Assert.Equal("Chapter 1", GameSession.Text(back, "ChapterTitle"));
         game.WaitFor(Drawn, "the levels' maps");
         MenuSteps.AssertPicture(Shot("campaign-back-on-chapter"), width, height);
+
+        // The back key closes the chapter page, then leaves the catalogue for the main page.
+        game.Key("Escape");
+        game.WaitFor(s => OnCatalogue(s) && MenuSteps.PopupCount(s) == 0, "the catalogue without the chapter page");
+        game.Key("Escape");
+        game.WaitFor(s => MenuSteps.OnHome(s), "the main page");
         Assert.DoesNotContain("error:", game.Output, StringComparison.Ordinal);
     }
 
