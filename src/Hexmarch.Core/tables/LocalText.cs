@@ -326,6 +326,8 @@ public static class LocalText
         "VISIBILITY",
         "UPDATE_ALBUM",
         "ALL",
+        "HOT_SEAT_NO_MAPS",
+        "HOT_SEAT_TURN_N",
     ];
 
     /// <summary>Format texts by key and the number of "{n}" placeholders the screens fill in.</summary>
@@ -338,6 +340,7 @@ public static class LocalText
         ["sk_expand_tips"] = 1,
         ["sk_growup_tips"] = 1,
         ["sk_has_been_defeated"] = 1,
+        ["sk_hot_seat_turn_n"] = 1,
         ["sk_level_n"] = 1,
         ["sk_need_stars_to_unlock"] = 1,
         ["sk_n_tile"] = 1,
@@ -986,4 +989,8 @@ public static class LocalText
     public static string UPDATE_ALBUM => TableDataManager.GetText("sk_update_album");
 
     public static string ALL => TableDataManager.GetText("sk_all");
+
+    public static string HOT_SEAT_NO_MAPS => TableDataManager.GetText("sk_hot_seat_no_maps");
+
+    public static string HOT_SEAT_TURN_N => TableDataManager.GetText("sk_hot_seat_turn_n");
 }
