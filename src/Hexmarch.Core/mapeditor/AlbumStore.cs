@@ -89,6 +89,7 @@ public static class AlbumStore
             w.WriteEndArray();
             w.WriteEndObject();
         }
+        Directory.CreateDirectory(album.Folder);
         AtomicFile.WriteAllText(Path.Combine(album.Folder, ALBUM_FILE), Encoding.UTF8.GetString(ms.ToArray()));
     }
 
@@ -199,6 +200,8 @@ public static class AlbumStore
         {
             throw new InvalidOperationException("an album map needs its file path");
         }
+        // The album's folder may have been removed behind the game's back; the map is kept anyway.
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(info.FilePath))!);
         AtomicFile.WriteAllText(info.FilePath, MapInfo.ToBase64String(info));
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Battle;
 
 namespace Game.MapEditor;
@@ -39,11 +40,29 @@ public static class MapCodeImport
 
     private static MapInfo Checked(MapInfo info)
     {
-        string? fault = BattleValidator.Check(info, info.Players);
+        string? fault = BattleValidator.Check(info, info.Players) ?? EditorFault(info);
         if (fault != null)
         {
             throw new MapCodeException(fault);
         }
         return info;
+    }
+
+    /// <summary>
+    /// What the game could play but the editor cannot hold: its map settings only make maps of odd
+    /// sides from 7 to 63 with 2 to 12 seats, so a map outside them could not be edited or saved back.
+    /// </summary>
+    private static string? EditorFault(MapInfo info)
+    {
+        static bool SideFits(int side) => side >= MapFieldRules.SIDE_MIN && side <= MapFieldRules.SIDE_MAX && side % 2 == 1;
+        if (!SideFits(info.MapCol) || !SideFits(info.MapRow))
+        {
+            return string.Format(CultureInfo.InvariantCulture, "The map is {0} × {1}; the editor holds maps of odd sides from {2} to {3}.", info.MapCol, info.MapRow, MapFieldRules.SIDE_MIN, MapFieldRules.SIDE_MAX);
+        }
+        if (info.Players.Count < MapFieldRules.PLAYERS_MIN || info.Players.Count > MapFieldRules.PLAYERS_MAX)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "The map has {0} seats; the editor holds maps of {1} to {2}.", info.Players.Count, MapFieldRules.PLAYERS_MIN, MapFieldRules.PLAYERS_MAX);
+        }
+        return null;
     }
 }

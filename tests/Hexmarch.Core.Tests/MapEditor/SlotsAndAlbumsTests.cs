@@ -169,6 +169,13 @@ public sealed class SlotsAndAlbumsTests : IDisposable
         }
         crowded.MaxPlayers = 13;
         data.Add("13 seats", MapInfo.ToString(crowded));
+        // Playable, but outside what the editor's settings can hold: odd sides of 7 to 63, 2 to 12 seats.
+        data.Add("5 x 5", MapInfo.ToString(Playable(5, 5, 2)));
+        data.Add("even side", MapInfo.ToString(Playable(22, 22, 2)));
+        MapInfo lonely = Playable(9, 9, 2);
+        lonely.Players.RemoveAt(1);
+        lonely.MaxPlayers = 1;
+        data.Add("one seat", MapInfo.ToString(lonely));
         MapInfo empty = Playable();
         empty.Players.Clear();
         data.Add("no seat", MapInfo.ToString(empty));
