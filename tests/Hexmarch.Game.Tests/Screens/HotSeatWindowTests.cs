@@ -263,4 +263,54 @@ public sealed class HotSeatWindowTests : IDisposable
             _output.WriteLine($"replayed after {clock.Elapsed.TotalSeconds:F0} s");
         }
     }
+
+    [Fact]
+    public void The_set_up_in_a_large_window_keeps_its_folders_styles_and_the_one_human_rule()
+    {
+        using var game = new GameSession(["--width", "1920", "--height", "1080"]);
+        JsonElement page = OpenPage(game);
+        Assert.Equal((1920, 1080), (page.GetProperty("width").GetInt32(), page.GetProperty("height").GetInt32()));
+        game.Shot("hotseat-maps-1080");
+
+        // The editor's folder is empty in a new profile; back on the ladder folder the cards come again.
+        game.Click("MapFolder1");
+        JsonElement empty = game.WaitFor(s => HasPage(s) && HI(s, "folder") == 1, "the editor's folder");
+        Assert.Equal(0, HI(empty, "cards"));
+        Assert.Equal("No maps in this folder.", GameSession.Text(empty, "HotSeatNoMaps"));
+        game.Click("MapFolder0");
+        game.WaitFor(s => HI(s, "folder") == 0 && HI(s, "thumbs") == 5, "the ladder folder again");
+        game.Click("MapCard2");
+        game.WaitFor(s => H(s).GetProperty("inspectorMap").GetString() == "Twin Continents" && HI(s, "selected") == 2, "the third map chosen");
+
+        game.Click("CreateRoomButton");
+        JsonElement room = game.WaitFor(s => H(s).GetProperty("inRoom").GetBoolean(), "the room");
+        Assert.All(Seats(room), p => Assert.Equal(0, p[0].GetInt32()));
+        // The picker offers no style a seat holds; the chosen one goes to the seat.
+        game.Click("Seat0Style");
+        JsonElement picker = game.WaitFor(s => GameSession.Rect(s, "StylePicker") != null && !GameSession.Moving(s, "StylePicker"), "the style picker");
+        Assert.Null(GameSession.Rect(picker, "StyleChoice1002"));
+        Assert.NotNull(GameSession.Rect(picker, "StyleChoice1007"));
+        game.Shot("hotseat-style-picker-1080");
+        game.Click("StyleChoice1007");
+        game.WaitFor(s => GameSession.Rect(s, "StylePicker") == null && Seats(s)[0][2].GetInt32() == 1007, "seat 1 in the new style");
+
+        // Six computers: the start is refused and the room stays.
+        for (int i = 0; i < 6; i++)
+        {
+            Choose(game, "Seat" + i + "Tag", 3);
+        }
+        game.WaitFor(s => Seats(s).All(p => p[0].GetInt32() == 3), "six computers");
+        game.Click("StartButton");
+        JsonElement refused = game.WaitFor(s => GameSession.Str(s, "float") == "At least one seat must be played by a human.", "the refusal");
+        Assert.True(H(refused).GetProperty("inRoom").GetBoolean());
+        Assert.Equal("Home", GameSession.Str(refused, "scene"));
+
+        Choose(game, "Seat2Tag", 0);
+        game.WaitFor(s => Seats(s)[2][0].GetInt32() == 0 && Seats(s)[2][3].GetString() == "Player 3", "seat 3 human again");
+        game.Click("StartButton");
+        JsonElement battle = game.WaitFor(s => MyTurn(s) && I(s, "mode") == (int)BattleMode.HotSeat, "the human's turn");
+        Assert.Equal(3, I(battle, "mySeat"));
+        Assert.Matches(@"^\d\d:\d\d$", GameSession.Text(battle, "SeatTime3"));
+        game.Shot("hotseat-battle-1080");
+    }
 }
