@@ -108,7 +108,8 @@ public sealed class OnlineTimingCtrl : BattlePagePart
             OnlineTiming.Visible = false;
             return;
         }
-        OnlineTiming.Visible = true;
+        // On a hot seat the clocks belong to the human holding the device; a computer's turn shows none.
+        OnlineTiming.Visible = core.Mode == BattleMode.LanGame || BattleUi.PlayersTurn(core);
         if (!BattleUi.PlayersTurn(core))
         {
             if (_roundBlinks > 0)

@@ -44,7 +44,8 @@ public sealed class HotSeatPage : Panel, IPopupForm
     public const float THUMB_INTERVAL = 0.1f;
 
     private const int HEADER_HEIGHT = 130;
-    private const int CARD_COLUMNS = 2;
+    /// <summary>Cards side by side: two in landscape, one in portrait.</summary>
+    private int _cardColumns = 2;
 
     private readonly List<string> _mapFiles = new();
     private readonly List<MapInfo> _mapInfos = new();
@@ -226,6 +227,7 @@ public sealed class HotSeatPage : Panel, IPopupForm
     /// </summary>
     private void Arrange(bool landscape)
     {
+        _cardColumns = landscape ? 2 : 1;
         foreach (Panel panel in new[] { _mapsPanel, _playersPanel })
         {
             panel.HorizontalAlignment = HorizontalAlignment.Left;
@@ -315,8 +317,8 @@ public sealed class HotSeatPage : Panel, IPopupForm
                 SelectMapCard(index);
             }
         };
-        Grid.SetColumn(card, index % CARD_COLUMNS);
-        Grid.SetRow(card, index / CARD_COLUMNS);
+        Grid.SetColumn(card, index % _cardColumns);
+        Grid.SetRow(card, index / _cardColumns);
         _cardGrid.Widgets.Add(card);
         return card;
     }
