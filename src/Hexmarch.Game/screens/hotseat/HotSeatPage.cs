@@ -117,7 +117,8 @@ public sealed class HotSeatPage : Panel, IPopupForm
         }
         _mapsPanel.Widgets.Add(tabRow);
         _cardGrid = new Grid { Id = "HotSeatCards", ColumnSpacing = 20, RowSpacing = 20, DefaultColumnProportion = Proportion.Auto, DefaultRowProportion = Proportion.Auto };
-        var cardScroll = new ScrollViewer { Id = "HotSeatCardScroll", Top = MAP_TAB_CHECKED_HEIGHT + 20, Content = _cardGrid, ShowHorizontalScrollBar = false };
+        // Under the tabs and within the panel, so that the last row of cards scrolls into view.
+        var cardScroll = new ScrollViewer { Id = "HotSeatCardScroll", Margin = new Thickness(0, MAP_TAB_CHECKED_HEIGHT + 20, 0, 0), Content = _cardGrid, ShowHorizontalScrollBar = false };
         _mapsPanel.Widgets.Add(cardScroll);
         _emptyFolder = UiTheme.Label(LocalText.HOT_SEAT_NO_MAPS, 32f, FontThickness.Regular, UiTheme.TextDim);
         _emptyFolder.Id = "HotSeatNoMaps";
@@ -228,6 +229,7 @@ public sealed class HotSeatPage : Panel, IPopupForm
     private void Arrange(bool landscape)
     {
         _cardColumns = landscape ? 2 : 1;
+        _cardGrid.HorizontalAlignment = landscape ? HorizontalAlignment.Left : HorizontalAlignment.Center;
         foreach (Panel panel in new[] { _mapsPanel, _playersPanel })
         {
             panel.HorizontalAlignment = HorizontalAlignment.Left;
