@@ -344,6 +344,9 @@ public static class LocalText
         "STORE_RECOVERED_COUNT",
         "ALREADY_RUNNING_TITLE",
         "ALREADY_RUNNING_CONTENT",
+        "RETRY",
+        "NEXT_LEVEL",
+        "EXIT",
         "HOT_SEAT_NO_MAPS",
         "HOT_SEAT_TURN_N",
     ];
@@ -1043,6 +1046,12 @@ public static class LocalText
     public static string ALREADY_RUNNING_TITLE => TableDataManager.GetText("sk_already_running_title");
 
     public static string ALREADY_RUNNING_CONTENT => TableDataManager.GetText("sk_already_running_content");
+
+    public static string RETRY => TableDataManager.GetText("sk_retry");
+
+    public static string NEXT_LEVEL => TableDataManager.GetText("sk_next_level");
+
+    public static string EXIT => TableDataManager.GetText("sk_exit");
 
     public static string HOT_SEAT_NO_MAPS => TableDataManager.GetText("sk_hot_seat_no_maps");
 
