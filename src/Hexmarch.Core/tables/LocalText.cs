@@ -347,6 +347,8 @@ public static class LocalText
         "RETRY",
         "NEXT_LEVEL",
         "EXIT",
+        "HOT_SEAT_NO_MAPS",
+        "HOT_SEAT_TURN_N",
     ];
 
     /// <summary>Format texts by key and the number of "{n}" placeholders the screens fill in.</summary>
@@ -359,6 +361,7 @@ public static class LocalText
         ["sk_expand_tips"] = 1,
         ["sk_growup_tips"] = 1,
         ["sk_has_been_defeated"] = 1,
+        ["sk_hot_seat_turn_n"] = 1,
         ["sk_level_n"] = 1,
         ["sk_need_stars_to_unlock"] = 1,
         ["sk_n_tile"] = 1,
@@ -1049,4 +1052,8 @@ public static class LocalText
     public static string NEXT_LEVEL => TableDataManager.GetText("sk_next_level");
 
     public static string EXIT => TableDataManager.GetText("sk_exit");
+
+    public static string HOT_SEAT_NO_MAPS => TableDataManager.GetText("sk_hot_seat_no_maps");
+
+    public static string HOT_SEAT_TURN_N => TableDataManager.GetText("sk_hot_seat_turn_n");
 }

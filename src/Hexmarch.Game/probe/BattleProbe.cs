@@ -46,6 +46,18 @@ internal static class BattleProbe
         w.WriteBoolean("paused", GameData.Instance.PlaybackPaused);
         w.WriteNumber("timeScale", Engine.Clock.TimeScale);
         w.WriteNumber("records", GameData.Instance.TheProfile.RecordKeys.Count);
+        // The turn clocks of every seat as [seat, automator, turn seconds left, battle seconds left], whole seconds.
+        w.WriteStartArray("clocks");
+        foreach (Player p in core.Participants)
+        {
+            w.WriteStartArray();
+            w.WriteNumberValue(p.Seat);
+            w.WriteNumberValue(p.Automator);
+            w.WriteNumberValue((int)MathF.Floor(p.RoundRemainTime));
+            w.WriteNumberValue((int)MathF.Floor(p.TotalRemainTime));
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
         if (Engine.Scenes?.Current is BattleScene scene && scene.Move != null)
         {
             WriteScene(w, core, scene);

@@ -217,6 +217,7 @@ public sealed class UiProbe : SceneObject
                 BattleProbe.Write(w);
             }
             Game.Editor.EditorProbe.Write(w);
+            Game.Screens.HotSeat.HotSeatProbe.Write(w);
             w.WriteStartArray("coverSteps");
             foreach (float p in _coverSteps)
             {

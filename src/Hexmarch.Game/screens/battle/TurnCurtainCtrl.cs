@@ -44,7 +44,11 @@ public sealed class TurnCurtainCtrl : BattlePagePart
         BattleCore core = BattleCore.Instance;
         if (core.Mode != BattleMode.Playback && BattleUi.PlayersTurn(core) && !_curtain.Showing)
         {
-            _curtain.Show(LocalText.ITS_YOUR_TURN, TURN_FOLD, TURN_TEXT, core.My.Style);
+            // On a hot seat the device passes from hand to hand: the curtain names whose turn it is.
+            string text = core.Mode == BattleMode.HotSeat
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalText.HOT_SEAT_TURN_N, core.My.Name)
+                : LocalText.ITS_YOUR_TURN;
+            _curtain.Show(text, TURN_FOLD, TURN_TEXT, core.My.Style);
             AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
         }
     }
