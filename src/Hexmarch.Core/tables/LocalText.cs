@@ -326,6 +326,29 @@ public static class LocalText
         "VISIBILITY",
         "UPDATE_ALBUM",
         "ALL",
+        "STORE_NOT_SAVING",
+        "STORE_CANNOT_OPEN",
+        "STORE_CANNOT_READ",
+        "STORE_CANNOT_WRITE",
+        "STORE_DISK_FULL",
+        "STORE_READ_ONLY",
+        "STORE_FOLDER_IN_THE_WAY",
+        "STORE_FILE_IN_THE_WAY",
+        "STORE_DAMAGED",
+        "STORE_IN_USE",
+        "STORE_OTHER_FAULT",
+        "STORE_KEEPS_TRYING",
+        "STORE_SAVING_AGAIN",
+        "STORE_RECOVERED_TITLE",
+        "STORE_RECOVERED_COPY",
+        "STORE_RECOVERED_COUNT",
+        "ALREADY_RUNNING_TITLE",
+        "ALREADY_RUNNING_CONTENT",
+        "RETRY",
+        "NEXT_LEVEL",
+        "EXIT",
+        "HOT_SEAT_NO_MAPS",
+        "HOT_SEAT_TURN_N",
         "UNFINISHED_LADDER_TITLE",
         "UNFINISHED_LADDER_CONTENT",
         "CONTINUE_UNFINISHED",
@@ -348,6 +371,7 @@ public static class LocalText
         ["sk_expand_tips"] = 1,
         ["sk_growup_tips"] = 1,
         ["sk_has_been_defeated"] = 1,
+        ["sk_hot_seat_turn_n"] = 1,
         ["sk_level_n"] = 1,
         ["sk_need_stars_to_unlock"] = 1,
         ["sk_n_tile"] = 1,
@@ -998,6 +1022,52 @@ public static class LocalText
     public static string UPDATE_ALBUM => TableDataManager.GetText("sk_update_album");
 
     public static string ALL => TableDataManager.GetText("sk_all");
+
+    public static string STORE_NOT_SAVING => TableDataManager.GetText("sk_store_not_saving");
+
+    public static string STORE_CANNOT_OPEN => TableDataManager.GetText("sk_store_cannot_open");
+
+    public static string STORE_CANNOT_READ => TableDataManager.GetText("sk_store_cannot_read");
+
+    public static string STORE_CANNOT_WRITE => TableDataManager.GetText("sk_store_cannot_write");
+
+    public static string STORE_DISK_FULL => TableDataManager.GetText("sk_store_disk_full");
+
+    public static string STORE_READ_ONLY => TableDataManager.GetText("sk_store_read_only");
+
+    public static string STORE_FOLDER_IN_THE_WAY => TableDataManager.GetText("sk_store_folder_in_the_way");
+
+    public static string STORE_FILE_IN_THE_WAY => TableDataManager.GetText("sk_store_file_in_the_way");
+
+    public static string STORE_DAMAGED => TableDataManager.GetText("sk_store_damaged");
+
+    public static string STORE_IN_USE => TableDataManager.GetText("sk_store_in_use");
+
+    public static string STORE_OTHER_FAULT => TableDataManager.GetText("sk_store_other_fault");
+
+    public static string STORE_KEEPS_TRYING => TableDataManager.GetText("sk_store_keeps_trying");
+
+    public static string STORE_SAVING_AGAIN => TableDataManager.GetText("sk_store_saving_again");
+
+    public static string STORE_RECOVERED_TITLE => TableDataManager.GetText("sk_store_recovered_title");
+
+    public static string STORE_RECOVERED_COPY => TableDataManager.GetText("sk_store_recovered_copy");
+
+    public static string STORE_RECOVERED_COUNT => TableDataManager.GetText("sk_store_recovered_count");
+
+    public static string ALREADY_RUNNING_TITLE => TableDataManager.GetText("sk_already_running_title");
+
+    public static string ALREADY_RUNNING_CONTENT => TableDataManager.GetText("sk_already_running_content");
+
+    public static string RETRY => TableDataManager.GetText("sk_retry");
+
+    public static string NEXT_LEVEL => TableDataManager.GetText("sk_next_level");
+
+    public static string EXIT => TableDataManager.GetText("sk_exit");
+
+    public static string HOT_SEAT_NO_MAPS => TableDataManager.GetText("sk_hot_seat_no_maps");
+
+    public static string HOT_SEAT_TURN_N => TableDataManager.GetText("sk_hot_seat_turn_n");
 
     public static string UNFINISHED_LADDER_TITLE => TableDataManager.GetText("sk_unfinished_ladder_title");
 

@@ -29,8 +29,8 @@ public static class EditorTheme
     public static readonly Color TAB_DEFAULT_COLOR = new(0f, 0f, 0f, 0.25f);
     public static readonly Color TAB_CHECKED_COLOR = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    /// <summary>A tab button in the background: white at a quarter opacity.</summary>
-    public static readonly Color TabIdle = new(1f, 1f, 1f, 0.25f);
+    /// <summary>A tab button in the background: white at a quarter opacity (premultiplied, as the skins are drawn).</summary>
+    public static readonly Color TabIdle = Color.White * 0.25f;
 
     /// <summary>Rows of the test launcher: a seat the player takes, and one left to the computer.</summary>
     public static readonly Color SELECTED_COLOR = new(0f, 0.5019608f, 0f, 0.28235295f);
@@ -45,6 +45,9 @@ public static class EditorTheme
     /// <summary>The board's background around the map, and the highlight of the brush's tiles.</summary>
     public static readonly Color BoardBackground = UiTheme.Background;
     public static readonly Color BrushHighlight = new(1f, 1f, 1f, 0.45f);
+
+    /// <summary>The faint cell drawn where the map has a hole.</summary>
+    public static readonly Color HoleMark = new(1f, 1f, 1f, 0.06f);
 
     /// <summary>Card faces and the darker strip under a thumbnail.</summary>
     public static readonly Color CardFace = UiTheme.FormFill;

@@ -184,6 +184,10 @@ public sealed class UiProbe : SceneObject
                         w.WriteString("titleMarkup", hint.TitleLabel.Text);
                         w.WriteString("content", hint.ContentText);
                     }
+                    if (f is Screens.Campaign.GateChapterPage chapter)
+                    {
+                        w.WriteBoolean("drawing", chapter.Drawing);
+                    }
                     if (f is ShortcutsPage shortcuts)
                     {
                         w.WriteStartObject("keys");
@@ -202,6 +206,7 @@ public sealed class UiProbe : SceneObject
                     w.WriteBooleanValue(c.Visible);
                 }
                 w.WriteEndArray();
+                w.WriteBoolean("catalogueDrawing", home.Catalog.Drawing);
                 IFloatCtrl? notice = home.Floats.Current;
                 w.WriteString("float", notice is FloatTextCtrl ft ? ft.Text : string.Empty);
             }
@@ -213,6 +218,8 @@ public sealed class UiProbe : SceneObject
             {
                 BattleProbe.Write(w);
             }
+            Game.Editor.EditorProbe.Write(w);
+            Game.Screens.HotSeat.HotSeatProbe.Write(w);
             w.WriteStartArray("coverSteps");
             foreach (float p in _coverSteps)
             {

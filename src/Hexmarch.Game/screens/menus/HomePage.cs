@@ -1,9 +1,11 @@
 using System.Reflection;
 using Game.Archives;
 using Game.Battle;
+using Game.Editor.Thumbs;
 using Game.Platform;
 using Game.Platform.Assets;
 using Game.Platform.Audio;
+using Game.Screens.Campaign;
 using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
@@ -53,6 +55,9 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
 
     public IReadOnlyDictionary<string, Panel> Pages => _pages;
 
+    /// <summary>The campaign catalogue page.</summary>
+    public GateCatalogPage Catalog { get; private set; } = null!;
+
     public IReadOnlyList<SunkenButton> ContinueButtons => _modes.ContinueButtons;
 
     public TextBox UserNameField => _userName.Field;
@@ -77,10 +82,15 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         data.PlaybackPaused = false;
         TableDataManager.Language = data.TheOptions.Language;
         NotificationCenter.AddSubscriber(this);
+        // Thumbnails of the screens before this one are released here.
+        Game.Editor.Thumbs.MapThumb.Instance.ClearThumb();
 
         HomeBackdrop.AddTo(Root);
         BuildMainPage();
-        AddSubPage(MenuSubPage.ComingLater("GateCatalogPage", LocalText.CHALLENGE));
+        // Thumbnails of the screens before this one are let go here.
+        MapThumb.Instance.ClearThumb();
+        Catalog = new GateCatalogPage(data.TheProfile);
+        AddSubPage(Catalog);
         // The ladder's game creation comes from the battle entry screens, hosted here as a page.
         var createGame = new MenuSubPage("CreateGamePage", LocalText.CREATE_GAME);
         Widget creation = new Game.Screens.Entry.CreateGamePage(data.TheProfile).Build();
@@ -89,7 +99,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         creation.Scale = new Vector2(1.5f, 1.5f);
         createGame.Body.Widgets.Add(creation);
         AddSubPage(createGame);
-        AddSubPage(MenuSubPage.ComingLater("EditorHomePage", LocalText.EDITOR));
+        AddSubPage(Game.Editor.Home.EditorHomePage.Create(Scene));
         AddSubPage(MenuSubPage.ComingLater("ProfilePage", LocalText.PROFILE));
         AddSubPage(MenuSubPage.ComingLater("RecordsPage", LocalText.RECENT_GAMES));
         AddSubPage(MenuSubPage.ComingLater("AchievementsPage", LocalText.ACHIEVEMENTS));
@@ -117,8 +127,9 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         _modes.ShowContinueButtons();
         if (data.GateChapter > 0)
         {
-            // The campaign's chapter pages come with the campaign screens.
-            ShowPage(_pages["GateCatalogPage"]);
+            // Back from a level: its chapter's page, whatever the star total, over the catalogue.
+            ShowPage(Catalog);
+            Catalog.ShowGateChapterPage(data.GateChapter, true);
             data.GateChapter = 0;
         }
         if (data.EditorHomePage)
@@ -280,6 +291,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
     protected override void OnDestroy()
     {
         NotificationCenter.RemoveSubscriber(this);
+        Catalog?.Release();
         AssetManager.Instance.ClearSpriteFromAtlas();
         if (Current == this)
         {
