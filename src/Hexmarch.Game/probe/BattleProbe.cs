@@ -64,6 +64,24 @@ internal static class BattleProbe
             w.WriteBoolean("bottomActived", page.BottomActived);
             w.WriteBoolean("curtain", page.CurtainShowing);
             w.WriteBoolean("result", page.Result != null);
+            w.WriteString("float", page.Floats.CurrentText);
+            if (page.PagePopups.PauseCtrl is GamePauseCtrl pause)
+            {
+                w.WriteStartArray("standings");
+                foreach (PlayerItemCtrl row in pause.Items)
+                {
+                    if (row.Player is Player p)
+                    {
+                        w.WriteStartArray();
+                        w.WriteNumberValue(p.Seat);
+                        w.WriteNumberValue(p.Score);
+                        w.WriteStringValue(row.StyleSprite);
+                        w.WriteBooleanValue(row.Background == Game.Screens.Progress.ProgressTheme.PauseOwnRow);
+                        w.WriteEndArray();
+                    }
+                }
+                w.WriteEndArray();
+            }
         }
         w.WriteStartArray("targets");
         _targets.Clear();

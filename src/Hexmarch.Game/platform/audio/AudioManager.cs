@@ -19,6 +19,7 @@ public sealed class AudioManager
     private readonly AssetManager _assets;
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private bool _soundEnabled = true;
+    private float _soundVolume = 1f;
 
     /// <param name="channels">The music channel followed by the sound channels.</param>
     public AudioManager(IReadOnlyList<ISoundChannel> channels, AssetManager assets)
@@ -59,6 +60,20 @@ public sealed class AudioManager
 
     public ISoundChannel MusicChannel => _soundTracks[0];
 
+    /// <summary>Loudness of every sound, 0 to 1: a sound plays at its own volume times this.</summary>
+    public float SoundVolume
+    {
+        get => _soundVolume;
+        set => _soundVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Loudness of the music channel, 0 to 1.</summary>
+    public float MusicVolume
+    {
+        get => MusicChannel.Volume;
+        set => MusicChannel.Volume = Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>The sound channels (the music channel excluded).</summary>
     public IReadOnlyList<ISoundChannel> SoundChannels => _soundTracks.GetRange(1, _soundTracks.Count - 1);
 
@@ -96,7 +111,7 @@ public sealed class AudioManager
         channel.Stop();
         channel.Clip = clip;
         channel.Priority = priority;
-        channel.Volume = volume;
+        channel.Volume = volume * _soundVolume;
         channel.Pitch = pitch;
         channel.Loop = loop;
         channel.Mute = !_soundEnabled;

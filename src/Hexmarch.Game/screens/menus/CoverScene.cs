@@ -185,6 +185,8 @@ public sealed class CoverScene : Scene
         if (AudioManager.Instance != null)
         {
             AudioManager.Instance.SoundEnabled = options.SoundEnabled;
+            AudioManager.Instance.SoundVolume = options.SoundVolume / (float)Options.MAX_VOLUME;
+            AudioManager.Instance.MusicVolume = options.MusicVolume / (float)Options.MAX_VOLUME;
         }
     }
 }

@@ -4,6 +4,7 @@ using Game.Battle;
 using Game.Platform;
 using Game.Platform.Assets;
 using Game.Platform.Audio;
+using Game.Screens.Progress;
 using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
@@ -53,6 +54,9 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
 
     public IReadOnlyDictionary<string, Panel> Pages => _pages;
 
+    /// <summary>The tile-test switch on the main page.</summary>
+    public TileTestSwitchCtrl TileTest { get; private set; } = null!;
+
     public IReadOnlyList<SunkenButton> ContinueButtons => _modes.ContinueButtons;
 
     public TextBox UserNameField => _userName.Field;
@@ -73,6 +77,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
     public void Build()
     {
         Engine.Clock.TimeScale = 1f;
+        Game.Editor.Thumbs.MapThumb.Instance.ClearThumb();
         GameData data = GameData.Instance;
         data.PlaybackPaused = false;
         TableDataManager.Language = data.TheOptions.Language;
@@ -83,16 +88,18 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         AddSubPage(MenuSubPage.ComingLater("GateCatalogPage", LocalText.CHALLENGE));
         // The ladder's game creation comes from the battle entry screens, hosted here as a page.
         var createGame = new MenuSubPage("CreateGamePage", LocalText.CREATE_GAME);
-        Widget creation = new Game.Screens.Entry.CreateGamePage(data.TheProfile).Build();
+        var creationPage = new Game.Screens.Entry.CreateGamePage(data.TheProfile);
+        Widget creation = creationPage.Build();
+        Scene?.Add(new Game.Screens.Entry.CreateGameStyles(creationPage));
         // That page is laid out for a 1280-wide screen; on the 1920 canvas it is shown half as large again.
         creation.TransformOrigin = new Vector2(0.5f, 0.5f);
         creation.Scale = new Vector2(1.5f, 1.5f);
         createGame.Body.Widgets.Add(creation);
         AddSubPage(createGame);
         AddSubPage(MenuSubPage.ComingLater("EditorHomePage", LocalText.EDITOR));
-        AddSubPage(MenuSubPage.ComingLater("ProfilePage", LocalText.PROFILE));
-        AddSubPage(MenuSubPage.ComingLater("RecordsPage", LocalText.RECENT_GAMES));
-        AddSubPage(MenuSubPage.ComingLater("AchievementsPage", LocalText.ACHIEVEMENTS));
+        AddSubPage(new ProfilePage());
+        AddSubPage(new RecordsPage());
+        AddSubPage(new AchievementsPage());
         AddSubPage(new SettingsPage());
 
         // The tip layer sits above the pages; the popup and floating layers above everything.
@@ -162,6 +169,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
             p.Visible = p == page;
         }
         CurrentPage = page.Id;
+        (page as MenuSubPage)?.OnShown();
     }
 
     private void Goto(string page)
@@ -221,6 +229,8 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
     public void ShowLeaderboardPage() => PushMenuPopup(ObjectName.LeaderboardPage);
 
     public void ShowCollectionPage() => PushMenuPopup(ObjectName.CollectionPage);
+
+    public void SwitchTestTile() => TileTest.SwitchTestTile();
 
     private void PushMenuPopup(string template)
     {
@@ -321,6 +331,8 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         _mainPage.Widgets.Add(_modes.Workshop);
         _footer = new HomeFooterCtrl(this);
         _mainPage.Widgets.Add(_footer.Bar);
+        TileTest = new TileTestSwitchCtrl();
+        _mainPage.Widgets.Add(TileTest.Button);
         _mainPage.Widgets.Add(_footer.Version);
         ArrangeModes(Engine.Landscape);
     }

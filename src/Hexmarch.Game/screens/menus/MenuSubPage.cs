@@ -20,7 +20,7 @@ public class MenuSubPage : Panel
         HorizontalAlignment = HorizontalAlignment.Stretch;
         VerticalAlignment = VerticalAlignment.Stretch;
         Visible = false;
-        var header = new Panel
+        Header = new Panel
         {
             Height = 130,
             VerticalAlignment = VerticalAlignment.Top,
@@ -39,8 +39,8 @@ public class MenuSubPage : Panel
         TitleLabel.Id = "PageTitle";
         TitleLabel.VerticalAlignment = VerticalAlignment.Center;
         TitleLabel.Left = 170;
-        header.Widgets.Add(BackButton);
-        header.Widgets.Add(TitleLabel);
+        Header.Widgets.Add(BackButton);
+        Header.Widgets.Add(TitleLabel);
         Body = new Panel
         {
             HorizontalAlignment = HorizontalAlignment.Stretch,
@@ -48,7 +48,15 @@ public class MenuSubPage : Panel
             Margin = new Thickness(0, 130, 0, 0),
         };
         Widgets.Add(Body);
-        Widgets.Add(header);
+        Widgets.Add(Header);
+    }
+
+    /// <summary>The bar across the top with the back button and the title.</summary>
+    public Panel Header { get; }
+
+    /// <summary>Called each time the home page shows this page.</summary>
+    public virtual void OnShown()
+    {
     }
 
     public string PageName { get; }
