@@ -41,6 +41,7 @@ internal static class BattleProbe
         w.WriteBoolean("paused", GameData.Instance.PlaybackPaused);
         w.WriteNumber("timeScale", Engine.Clock.TimeScale);
         w.WriteNumber("records", GameData.Instance.TheProfile.RecordKeys.Count);
+        w.WriteString("recordKey", Recorder.Instance.TheRecord.Key ?? string.Empty);
         if (Engine.Scenes?.Current is BattleScene scene && scene.Move != null)
         {
             WriteScene(w, core, scene);
@@ -83,6 +84,27 @@ internal static class BattleProbe
                 w.WriteEndArray();
             }
         }
+        // Each seat's style and the picture the board draws for it; how many tile views show the player's.
+        w.WriteStartArray("seatStyles");
+        foreach (Player p in core.Participants)
+        {
+            w.WriteStartArray();
+            w.WriteNumberValue(p.Seat);
+            w.WriteNumberValue(p.Style);
+            w.WriteStringValue(battle.StyleSprite(p.Style)?.Name ?? string.Empty);
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        int myStyle = core.My.Style, styled = 0;
+        for (int i = 0; i < battle.TileViewCount; i++)
+        {
+            MonoTile v = battle.GetView(i);
+            if (v.StyleShown && v.Style == myStyle)
+            {
+                styled++;
+            }
+        }
+        w.WriteNumber("myStyledTiles", styled);
         w.WriteStartArray("targets");
         _targets.Clear();
         _targets.AddRange(battle.Targets);

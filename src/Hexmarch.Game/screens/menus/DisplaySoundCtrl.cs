@@ -36,11 +36,10 @@ public sealed class DisplaySoundCtrl
         title.HorizontalAlignment = HorizontalAlignment.Center;
         Root.Widgets.Add(title);
 
-        Label fullLabel = UiTheme.Label(LocalText.FULLSCREEN, 32f, FontThickness.Bold);
-        FullScreen = new SwitchToggleCtrl(fullLabel);
+        FullScreen = new SwitchToggleCtrl(UiTheme.Label(string.Empty, 30f, FontThickness.Bold));
         FullScreen.Track.Id = "FullScreenSwitch";
         FullScreen.OnSwitch = OnSwitchFullScreen;
-        Root.Widgets.Add(FullScreen);
+        Root.Widgets.Add(Row(LocalText.FULLSCREEN, FullScreen));
 
         var sizes = GameConstant.RESOLUTIONS.Select(r => string.Format(CultureInfo.InvariantCulture, "{0}x{1}", r.Width, r.Height)).ToList();
         WindowSize = new StepperCtrl("WindowSize", sizes);

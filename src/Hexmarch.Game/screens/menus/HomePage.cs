@@ -345,6 +345,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
     {
         _userName.Arrange(landscape);
         _footer.ArrangeVersion(landscape);
+        TileTest.Arrange(landscape);
         _modes.Arrange(landscape);
     }
 }

@@ -21,9 +21,9 @@ public sealed class TileTestSwitchCtrl
             Width = 84,
             Height = 84,
             HorizontalAlignment = HorizontalAlignment.Right,
-            VerticalAlignment = VerticalAlignment.Top,
+            VerticalAlignment = VerticalAlignment.Bottom,
             Left = -50,
-            Top = 50,
+            Top = LANDSCAPE_TOP,
         };
         Image hex = UiTheme.Icon(SpriteName.Tile0, 56);
         hex.HorizontalAlignment = HorizontalAlignment.Center;
@@ -33,7 +33,14 @@ public sealed class TileTestSwitchCtrl
         Recolour();
     }
 
+    /// <summary>Above the version, which sits lower right (higher up in portrait, over the button bar).</summary>
+    public const int LANDSCAPE_TOP = -100;
+    public const int PORTRAIT_TOP = -230;
+
     public SunkenButton Button { get; }
+
+    /// <summary>Keeps the switch above the version as the layout turns.</summary>
+    public void Arrange(bool landscape) => Button.Top = landscape ? LANDSCAPE_TOP : PORTRAIT_TOP;
 
     /// <summary>Turns the tile test on (reading its pictures) or off, and says so.</summary>
     public void SwitchTestTile()

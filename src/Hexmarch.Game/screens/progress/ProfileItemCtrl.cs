@@ -13,7 +13,7 @@ public sealed class ProfileItemCtrl
     public ProfileItemCtrl(int width, int height, Color fill)
     {
         Root = new Panel { Width = width, Height = height, Background = new SolidBrush(fill), Padding = new Thickness(24, 0) };
-        Title = UiTheme.Label(string.Empty, 28f, FontThickness.Bold, UiTheme.TextDim);
+        Title = UiTheme.Label(string.Empty, 28f, FontThickness.Bold, UiTheme.BattleTextDim);
         Title.VerticalAlignment = VerticalAlignment.Center;
         Value = UiTheme.Label(string.Empty, 28f, FontThickness.Bold, UiTheme.Text);
         Value.VerticalAlignment = VerticalAlignment.Center;

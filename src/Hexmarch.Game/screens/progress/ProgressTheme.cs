@@ -29,7 +29,7 @@ public static class ProgressTheme
     public static readonly Color StyleBack = Color.Black * 0.375f;
 
     /// <summary>The shimmer that crosses an affordable style.</summary>
-    public static readonly Color Sweep = Color.White * 0.28f;
+    public static readonly Color Sweep = Color.White * 0.16f;
 
     /// <summary>The "locked" divider's line.</summary>
     public static readonly Color DividerLine = new(70, 84, 112);

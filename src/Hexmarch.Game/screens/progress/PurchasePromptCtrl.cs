@@ -23,7 +23,7 @@ public sealed class PurchasePromptCtrl : Panel
         Title = FormFrame.Title(LocalText.CONFIRM_UNLOCK);
         ShortcutCustom.SetLocalText(Title, LocalText.CONFIRM_UNLOCK, FontThickness.Bold);
         Photo = new Image { Width = 200, Height = 230, Top = 90, HorizontalAlignment = HorizontalAlignment.Center, ResizeMode = ImageResizeMode.KeepAspectRatio };
-        var price = new HorizontalStackPanel { Spacing = 12, Top = 336, HorizontalAlignment = HorizontalAlignment.Center };
+        var price = new HorizontalStackPanel { Spacing = 12, Top = 336, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top };
         CoinIcon = UiTheme.Icon(SpriteName.IconCoin, 56);
         CoinIcon.VerticalAlignment = VerticalAlignment.Center;
         PriceText = UiTheme.Label(string.Empty, 48f, FontThickness.Bold, UiTheme.Accent);

@@ -28,7 +28,7 @@ public sealed class RecordItemCtrl : IRecordSummaryView
 
     private static readonly Color _templateBar = new Color(120, 132, 160) * 0.5f;
 
-    private readonly HorizontalStackPanel _graph;
+    private readonly Panel _graph;
     private readonly Panel _barTemplate;
     private readonly SolidBrush _stripe = new(_templateBar);
 
@@ -63,7 +63,7 @@ public sealed class RecordItemCtrl : IRecordSummaryView
             VerticalAlignment = VerticalAlignment.Center,
             Background = new SolidBrush(ProgressTheme.GraphFill),
         };
-        _graph = new HorizontalStackPanel { Id = "RecordGraph" + index, Width = (int)GRAPH_WIDTH, Height = (int)GRAPH_HEIGHT };
+        _graph = new Panel { Id = "RecordGraph" + index, Width = (int)GRAPH_WIDTH, Height = (int)GRAPH_HEIGHT };
         _barTemplate = new Panel { VerticalAlignment = VerticalAlignment.Bottom, Background = new SolidBrush(_templateBar) };
         _graph.Widgets.Add(_barTemplate);
         graphArea.Widgets.Add(_graph);
@@ -147,21 +147,21 @@ public sealed class RecordItemCtrl : IRecordSummaryView
     // A colour of the tables (straight alpha) as the widgets draw it.
     private static Color Tint(TableColor c) => new Color(c.R, c.G, c.B) * (c.A / 255f);
 
-    /// <summary>One bar per round summary: 300 / n wide less a sixth for the gap, as high as its share of the best round.</summary>
+    /// <summary>
+    /// One bar per round summary: each takes 300 / n of the width less a sixth for the gap, and is
+    /// as high as its share of the best round. Bars are placed on whole units from their exact
+    /// places, so many thin bars still fill the width.
+    /// </summary>
     private void Graph(RecordItemModel model, Color colour)
     {
         int n = model.BarCount;
-        _graph.Spacing = (int)MathF.Round(model.BarSpacing);
         while (_graph.Widgets.Count < n)
         {
             _graph.Widgets.Add(new Panel { VerticalAlignment = VerticalAlignment.Bottom });
         }
         // Bars take the stripe's colour, fully opaque so the graph reads on its dark ground.
-        Color bar = new(colour.R, colour.G, colour.B);
-        if (colour.A > 0)
-        {
-            bar = new Color(Math.Min(255, colour.R * 255 / colour.A), Math.Min(255, colour.G * 255 / colour.A), Math.Min(255, colour.B * 255 / colour.A));
-        }
+        Color bar = colour.A == 0 ? colour : new Color(Math.Min(255, colour.R * 255 / colour.A), Math.Min(255, colour.G * 255 / colour.A), Math.Min(255, colour.B * 255 / colour.A));
+        float share = n == 0 ? 0f : GRAPH_WIDTH / n;
         for (int i = 0; i < _graph.Widgets.Count; i++)
         {
             Widget w = _graph.Widgets[i];
@@ -170,8 +170,11 @@ public sealed class RecordItemCtrl : IRecordSummaryView
             {
                 continue;
             }
+            int left = (int)MathF.Floor(i * share);
+            int right = (int)MathF.Floor(i * share + model.BarWidth);
             w.Background = new SolidBrush(bar);
-            w.Width = Math.Max(1, (int)model.BarWidth);
+            w.Left = left;
+            w.Width = Math.Max(1, right - left);
             w.Height = Math.Max(1, (int)model.BarHeight(i));
         }
     }

@@ -71,7 +71,7 @@ public sealed class SubtotalCtrl
             Unfold();
         };
         Viewport = new Panel { Id = id + "Rows", Width = (int)ITEM_WIDTH, Height = 0, ClipToBounds = true };
-        _content = new VerticalStackPanel { Width = (int)ITEM_WIDTH, VerticalAlignment = VerticalAlignment.Top };
+        _content = new VerticalStackPanel { Width = (int)ITEM_WIDTH, VerticalAlignment = VerticalAlignment.Top, Background = new SolidBrush(UiTheme.FormFill) };
         Viewport.Widgets.Add(_content);
         inner.Widgets.Add(Top);
         inner.Widgets.Add(Viewport);

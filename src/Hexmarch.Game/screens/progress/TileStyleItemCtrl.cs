@@ -21,7 +21,7 @@ public sealed class TileStyleItemCtrl
     public const int HEIGHT = 240;
     public const int BAR_HEIGHT = 60;
     public const float SWEEP_DURATION = 1.5f;
-    public const int SWEEP_WIDTH = 70;
+    public const int SWEEP_WIDTH = 44;
 
     private readonly SolidBrush _back = new(ProgressTheme.StyleBack);
     private readonly SolidBrush _bar = new(ProgressTheme.StyleCyan);
@@ -54,12 +54,9 @@ public sealed class TileStyleItemCtrl
         {
             Id = "Sweep" + row.Entry,
             Width = SWEEP_WIDTH,
-            Height = HEIGHT + 80,
-            Top = -40,
+            Height = HEIGHT - BAR_HEIGHT,
             Left = -WIDTH,
             Background = new SolidBrush(ProgressTheme.Sweep),
-            Rotation = 20f,
-            TransformOrigin = new Vector2(0.5f, 0.5f),
             Visible = false,
         };
         Bar = new Panel { Height = BAR_HEIGHT, VerticalAlignment = VerticalAlignment.Bottom, HorizontalAlignment = HorizontalAlignment.Stretch, Background = _bar };
