@@ -48,6 +48,8 @@ public sealed class ProgressPagesWindowTests : IDisposable
             ProgressData.FinishedBattle(32, new DateTime(2025, 3, 4, 21, 30, 5).Ticks);
             ProgressData.OldVersionRecord("ar9", new DateTime(2024, 12, 24, 8, 15, 0).Ticks);
             ProgressData.BrokenRecord("ar8");
+            // A won battle settles its coins into the profile: the purse is set after them.
+            profile.Coin = 1500;
             ProgressData.SaveProfile();
             ProgressData.SaveOptions(language);
         });
