@@ -37,7 +37,8 @@ public static class TestTile
         {
             return;
         }
-        GraphicsDevice? device = MyraEnvironment.GraphicsDevice;
+        // Without a window there is no device to make textures on: the pictures are read for their size only.
+        GraphicsDevice? device = Engine.Host != null ? MyraEnvironment.GraphicsDevice : null;
         IEnumerable<string> files;
         try
         {
@@ -82,8 +83,12 @@ public static class TestTile
             if (device == null)
             {
                 // Without a window the picture's size is all there is to know.
-                var info = StbImageSharp.ImageInfo.FromStream(stream);
-                return info is { } i ? new Sprite(name, null, new Rectangle(0, 0, i.Width, i.Height)) : null;
+                if (StbImageSharp.ImageInfo.FromStream(stream) is { } info)
+                {
+                    return new Sprite(name, null, new Rectangle(0, 0, info.Width, info.Height));
+                }
+                Log.Warning("tile test: skipped " + file + ": not a picture");
+                return null;
             }
             Texture2D texture = Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
             _textures.Add(texture);
