@@ -91,7 +91,10 @@ internal static class BattleProbe
             w.WriteStartArray();
             w.WriteNumberValue(p.Seat);
             w.WriteNumberValue(p.Style);
-            w.WriteStringValue(battle.StyleSprite(p.Style)?.Name ?? string.Empty);
+            Platform.Assets.Sprite? sprite = battle.StyleSprite(p.Style);
+            w.WriteStringValue(sprite?.Name ?? string.Empty);
+            // Whether the picture is the tile test's own.
+            w.WriteBooleanValue(sprite != null && ReferenceEquals(sprite, Platform.Assets.TestTile.GetSprite(sprite.Name)));
             w.WriteEndArray();
         }
         w.WriteEndArray();

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Game.Archives;
+using Game.Platform;
 using Game.Platform.Assets;
+using Game.Platform.Audio;
 using Game.Screens.Menus;
 using Game.Screens.Progress;
 using Myra.Graphics2D.UI;
@@ -20,6 +22,9 @@ internal static class ProgressProbe
         w.WriteNumber("useTileStyle", profile.UseTileStyle);
         w.WriteBoolean("tileTest", TestTile.Enabled);
         w.WriteNumber("tileTestPictures", TestTile.Count);
+        w.WriteNumber("fps", Engine.Host?.TargetFrameRate ?? 0);
+        w.WriteNumber("soundVolume", MathF.Round((AudioManager.Instance?.SoundVolume ?? 0f) * 100f));
+        w.WriteNumber("musicVolume", MathF.Round((AudioManager.Instance?.MusicVolume ?? 0f) * 100f));
         if (Shown(home, nameof(AchievementsPage)) is AchievementsPage achievements)
         {
             // In the order shown: entry and state.

@@ -85,13 +85,15 @@ public sealed class DisplaySoundCtrl
         return row;
     }
 
-    /// <summary>The controls from the options (and the window's own full-screen state, which a key can change).</summary>
+    /// <summary>The controls from the options, and from the window itself where it runs otherwise (a key switches full screen; the command line sets the frame rate).</summary>
     public void Show()
     {
         _options.FullScreen = Engine.Host?.FullScreen ?? _options.FullScreen;
         FullScreen.SetSwitchWithoutNotify(_options.FullScreen);
         WindowSize.SetIndexWithoutNotify(_options.Resolution);
-        FrameRate.SetIndexWithoutNotify(_options.Fps);
+        // The rate the window runs at (a first run runs at 60 before any option is saved).
+        int running = Engine.Host == null ? -1 : GameConstant.FPS.IndexOf(Engine.Host.TargetFrameRate);
+        FrameRate.SetIndexWithoutNotify(running >= 0 ? running : _options.Fps);
         SoundVolume.SetValueWithoutNotify(_options.SoundVolume);
         MusicVolume.SetValueWithoutNotify(_options.MusicVolume);
     }
