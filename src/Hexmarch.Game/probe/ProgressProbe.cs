@@ -25,6 +25,7 @@ internal static class ProgressProbe
         w.WriteNumber("fps", Engine.Host?.TargetFrameRate ?? 0);
         w.WriteNumber("soundVolume", MathF.Round((AudioManager.Instance?.SoundVolume ?? 0f) * 100f));
         w.WriteNumber("musicVolume", MathF.Round((AudioManager.Instance?.MusicVolume ?? 0f) * 100f));
+        w.WriteString("music", AudioManager.Instance?.MusicPlaying ?? string.Empty);
         if (Shown(home, nameof(AchievementsPage)) is AchievementsPage achievements)
         {
             // In the order shown: entry and state.

@@ -90,6 +90,8 @@ public sealed class SettingsProgressWindowTests : IDisposable
         {
             JsonElement home = game.WaitFor(s => MenuSteps.OnHome(s), "the home screen");
             Assert.Equal((1280, 720, 60), (home.GetProperty("width").GetInt32(), home.GetProperty("height").GetInt32(), home.GetProperty("fps").GetInt32()));
+            // The music plays from the home screen on (silently here: the test runs without a sound device).
+            Assert.Equal("Music_Theme", GameSession.Str(home, "music"));
             game.Click("Settings");
             game.WaitFor(s => MenuSteps.OnHome(s, "SettingsPage"), "settings");
             game.Click("WindowSizeNext");

@@ -82,6 +82,8 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         data.PlaybackPaused = false;
         TableDataManager.Language = data.TheOptions.Language;
         NotificationCenter.AddSubscriber(this);
+        // The music starts with the first home screen and plays on through every scene.
+        AudioManager.Instance?.PlayMusic(SoundName.Music_Theme);
 
         HomeBackdrop.AddTo(Root);
         BuildMainPage();
