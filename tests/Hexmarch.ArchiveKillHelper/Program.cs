@@ -40,6 +40,17 @@ if (args.Length == 3 && args[0] == "battle")
     }
 }
 
+// Usage: hold
+// Claims the data folder of HEXMARCH_DATA_DIR as a running game does, prints the answer and keeps
+// the folder until it is killed.
+if (args.Length == 1 && args[0] == "hold")
+{
+    Archive.Initialize();
+    Console.Out.WriteLine(Archive.ClaimDataFolder().ToString());
+    Console.Out.Flush();
+    Thread.Sleep(Timeout.Infinite);
+}
+
 // Usage: <Preferences|EncryptedFiles> <key count> <first generation>
 // Writes every key once per generation, forever; the data folder comes from HEXMARCH_DATA_DIR.
 // Prints "writing" once the first write has begun so the parent knows the store is open.

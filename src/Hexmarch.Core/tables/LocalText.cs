@@ -326,6 +326,24 @@ public static class LocalText
         "VISIBILITY",
         "UPDATE_ALBUM",
         "ALL",
+        "STORE_NOT_SAVING",
+        "STORE_CANNOT_OPEN",
+        "STORE_CANNOT_READ",
+        "STORE_CANNOT_WRITE",
+        "STORE_DISK_FULL",
+        "STORE_READ_ONLY",
+        "STORE_FOLDER_IN_THE_WAY",
+        "STORE_FILE_IN_THE_WAY",
+        "STORE_DAMAGED",
+        "STORE_IN_USE",
+        "STORE_OTHER_FAULT",
+        "STORE_KEEPS_TRYING",
+        "STORE_SAVING_AGAIN",
+        "STORE_RECOVERED_TITLE",
+        "STORE_RECOVERED_COPY",
+        "STORE_RECOVERED_COUNT",
+        "ALREADY_RUNNING_TITLE",
+        "ALREADY_RUNNING_CONTENT",
         "NO_RECORDS",
         "DISPLAY_SETTINGS",
         "SOUND_VOLUME",
@@ -1005,6 +1023,42 @@ public static class LocalText
     public static string UPDATE_ALBUM => TableDataManager.GetText("sk_update_album");
 
     public static string ALL => TableDataManager.GetText("sk_all");
+
+    public static string STORE_NOT_SAVING => TableDataManager.GetText("sk_store_not_saving");
+
+    public static string STORE_CANNOT_OPEN => TableDataManager.GetText("sk_store_cannot_open");
+
+    public static string STORE_CANNOT_READ => TableDataManager.GetText("sk_store_cannot_read");
+
+    public static string STORE_CANNOT_WRITE => TableDataManager.GetText("sk_store_cannot_write");
+
+    public static string STORE_DISK_FULL => TableDataManager.GetText("sk_store_disk_full");
+
+    public static string STORE_READ_ONLY => TableDataManager.GetText("sk_store_read_only");
+
+    public static string STORE_FOLDER_IN_THE_WAY => TableDataManager.GetText("sk_store_folder_in_the_way");
+
+    public static string STORE_FILE_IN_THE_WAY => TableDataManager.GetText("sk_store_file_in_the_way");
+
+    public static string STORE_DAMAGED => TableDataManager.GetText("sk_store_damaged");
+
+    public static string STORE_IN_USE => TableDataManager.GetText("sk_store_in_use");
+
+    public static string STORE_OTHER_FAULT => TableDataManager.GetText("sk_store_other_fault");
+
+    public static string STORE_KEEPS_TRYING => TableDataManager.GetText("sk_store_keeps_trying");
+
+    public static string STORE_SAVING_AGAIN => TableDataManager.GetText("sk_store_saving_again");
+
+    public static string STORE_RECOVERED_TITLE => TableDataManager.GetText("sk_store_recovered_title");
+
+    public static string STORE_RECOVERED_COPY => TableDataManager.GetText("sk_store_recovered_copy");
+
+    public static string STORE_RECOVERED_COUNT => TableDataManager.GetText("sk_store_recovered_count");
+
+    public static string ALREADY_RUNNING_TITLE => TableDataManager.GetText("sk_already_running_title");
+
+    public static string ALREADY_RUNNING_CONTENT => TableDataManager.GetText("sk_already_running_content");
 
     public static string NO_RECORDS => TableDataManager.GetText("sk_no_records");
 

@@ -46,6 +46,9 @@ public static class EditorTheme
     public static readonly Color BoardBackground = UiTheme.Background;
     public static readonly Color BrushHighlight = new(1f, 1f, 1f, 0.45f);
 
+    /// <summary>The faint cell drawn where the map has a hole.</summary>
+    public static readonly Color HoleMark = new(1f, 1f, 1f, 0.06f);
+
     /// <summary>Card faces and the darker strip under a thumbnail.</summary>
     public static readonly Color CardFace = UiTheme.FormFill;
     public static readonly Color ThumbBackdrop = new(10, 14, 24, 255);

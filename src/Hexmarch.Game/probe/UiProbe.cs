@@ -227,6 +227,7 @@ public sealed class UiProbe : SceneObject
             {
                 BattleProbe.Write(w);
             }
+            Game.Editor.EditorProbe.Write(w);
             w.WriteStartArray("coverSteps");
             foreach (float p in _coverSteps)
             {

@@ -39,6 +39,9 @@ public class KilledBattleTests : BattleTestBase
         Assert.True(total > SLACK + 1, $"the scripted battle has only {total} human instructions");
         for (int round = 0; round < 5; round++)
         {
+            // The child must be the one run writing this data folder: the reference battle of the
+            // last round holds it until the store is closed.
+            Game.Archives.Archive.Close();
             int after = random.Next(1, total - SLACK);
             int printed = RunAndKill(after, TimeSpan.FromMilliseconds(random.NextDouble() * 2 * PAUSE_MS));
             Game.Archives.Archive.Close();

@@ -49,7 +49,8 @@ public sealed class MapThumb
     /// </summary>
     public TextureRegion? CreateThumb(MapInfo? info)
     {
-        GraphicsDevice? device = MyraEnvironment.GraphicsDevice;
+        // Without a window (tests, tools) there is no device to make pictures on.
+        GraphicsDevice? device = Game.Platform.Engine.Host != null ? MyraEnvironment.GraphicsDevice : null;
         if (device == null)
         {
             return null;

@@ -1,4 +1,5 @@
 using Game.Battle;
+using Game.Platform.Assets;
 using Game.Screens.Widgets;
 using Game.Tables;
 using Microsoft.Xna.Framework;
@@ -17,16 +18,23 @@ public class MapThumbCtrl : Button
 {
     public const int CARD_WIDTH = 400;
     public const int CARD_HEIGHT = 380;
-    public const int PICTURE_HEIGHT = 300;
+    public const int BAR_HEIGHT = 64;
     public const int STAR_COUNT = 3;
 
     private readonly SolidBrush _barBrush = new(EditorTheme.SlotEmptyBar);
     private readonly Image[] _stars = new Image[STAR_COUNT];
 
     public MapThumbCtrl()
+        : this(CARD_WIDTH, CARD_HEIGHT)
     {
-        Width = CARD_WIDTH;
-        Height = CARD_HEIGHT;
+    }
+
+    /// <summary>A card of the given size in canvas units; the picture takes all but the name bar.</summary>
+    public MapThumbCtrl(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        int pictureHeight = height - BAR_HEIGHT - 26;
         Background = UiTheme.Skin(EditorTheme.CardFace, dark: true);
         OverBackground = UiTheme.Skin(UiTheme.Shade(EditorTheme.CardFace, 1.3f), dark: true);
         PressedBackground = UiTheme.Skin(UiTheme.Shade(EditorTheme.CardFace, 0.8f), dark: true);
@@ -34,26 +42,30 @@ public class MapThumbCtrl : Button
         var body = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
         var backdrop = new Panel
         {
-            Height = PICTURE_HEIGHT,
+            Height = pictureHeight,
             HorizontalAlignment = HorizontalAlignment.Stretch,
             VerticalAlignment = VerticalAlignment.Top,
             Background = new SolidBrush(EditorTheme.ThumbBackdrop),
         };
+        // The picture keeps the thumbnail's 5 : 4 shape, centred in the space above the bar.
+        int pictureWidth = Math.Min(width - 20, pictureHeight * MapThumb.THUMB_WIDTH / MapThumb.THUMB_HEIGHT);
         Picture = new Image
         {
             Id = "Thumb",
-            Height = PICTURE_HEIGHT,
-            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Width = pictureWidth,
+            Height = pictureWidth * MapThumb.THUMB_HEIGHT / MapThumb.THUMB_WIDTH,
+            HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Top,
-            ResizeMode = ImageResizeMode.KeepAspectRatio,
+            ResizeMode = ImageResizeMode.Stretch,
         };
         Bar = new Panel
         {
             Id = "ThumbBar",
-            Height = CARD_HEIGHT - PICTURE_HEIGHT - 20,
+            Height = BAR_HEIGHT,
             HorizontalAlignment = HorizontalAlignment.Stretch,
             VerticalAlignment = VerticalAlignment.Bottom,
             Background = _barBrush,
+            ClipToBounds = true,
         };
         NameLabel = UiTheme.Label(string.Empty, 32f, FontThickness.Bold);
         NameLabel.Id = "ThumbName";
@@ -70,7 +82,7 @@ public class MapThumbCtrl : Button
             Spacing = 6,
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Top,
-            Top = PICTURE_HEIGHT - 64,
+            Top = pictureHeight - 64,
             Visible = false,
         };
         for (int i = 0; i < STAR_COUNT; i++)
@@ -78,11 +90,12 @@ public class MapThumbCtrl : Button
             _stars[i] = UiTheme.Icon("StarFilled", 56);
             StarRow.Widgets.Add(_stars[i]);
         }
-        LockIcon = UiTheme.Icon("IconLock", 110);
+        int lockSize = Math.Min(110, pictureHeight / 2);
+        LockIcon = UiTheme.Icon("IconLock", lockSize);
         LockIcon.Id = "ThumbLock";
         LockIcon.HorizontalAlignment = HorizontalAlignment.Center;
         LockIcon.VerticalAlignment = VerticalAlignment.Top;
-        LockIcon.Top = (PICTURE_HEIGHT - 110) / 2;
+        LockIcon.Top = (pictureHeight - lockSize) / 2;
         LockIcon.Visible = false;
         body.Widgets.Add(backdrop);
         body.Widgets.Add(Picture);
@@ -113,22 +126,33 @@ public class MapThumbCtrl : Button
     /// <summary>The colour of star <paramref name="i"/> (white when earned).</summary>
     public Color StarColor(int i) => _stars[i].Color;
 
+    /// <summary>An unlocked slot without a map: its name, the green bar and a plus sign on the picture.</summary>
     public void EditorEmpty()
     {
         SetName(LocalText.EMPTY_SLOT);
         _barBrush.Color = EditorTheme.SlotEmptyBar;
+        ShowMark(SpriteName.IconPlus);
     }
 
+    /// <summary>A slot still to be bought: its name, the grey bar and the lock.</summary>
     public void EditorLocked()
     {
         SetName(LocalText.LOCKED);
         _barBrush.Color = EditorTheme.SlotLockedBar;
+        ShowMark("IconLock");
     }
 
     public void EditorExisted(MapInfo info)
     {
         SetName(info.Name);
         _barBrush.Color = EditorTheme.SlotExistedBar;
+        LockIcon.Visible = false;
+    }
+
+    private void ShowMark(string sprite)
+    {
+        LockIcon.Renderable = AssetManager.Instance.GetSpriteFromAtlas(AssetAddress.UI_Atlas, sprite)?.Region;
+        LockIcon.Visible = true;
     }
 
     public void SetName(string name)
@@ -141,6 +165,7 @@ public class MapThumbCtrl : Button
     public void InitChapter(string name, string status, bool locked)
     {
         SetName(name);
+        LockIcon.Renderable = AssetManager.Instance.GetSpriteFromAtlas(AssetAddress.UI_Atlas, "IconLock")?.Region;
         ShortcutCustom.SetLocalText(StatusLabel, status, FontThickness.Bold);
         StatusLabel.Visible = status.Length > 0;
         LockIcon.Visible = locked;

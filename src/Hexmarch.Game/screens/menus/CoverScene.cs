@@ -28,6 +28,7 @@ public sealed class CoverScene : Scene
     private Label? _value;
     private Label? _tips;
     private DrawCounter _draws = null!;
+    private Panel? _root;
 
     public CoverScene(string next, bool fpsFromCommandLine)
     {
@@ -47,6 +48,7 @@ public sealed class CoverScene : Scene
         var canvas = Add(new UiCanvas());
         _draws = Add(new DrawCounter());
         Panel root = canvas.Root;
+        _root = root;
         root.Background = new SolidBrush(UiTheme.Background);
         var stack = new VerticalStackPanel
         {
@@ -152,6 +154,12 @@ public sealed class CoverScene : Scene
         // Each step stays until it has been drawn once, so the bar is seen to move.
         yield return _draws.NextDraw();
         Archive.Initialize();
+        if (Archive.ClaimDataFolder() == ArchiveClaim.InUse)
+        {
+            // Another run holds the saved data: this one says so and goes no further.
+            AlreadyRunningPanel.ShowIn(_root!);
+            yield break;
+        }
         SetProgress(81, string.Empty);
         // Each step stays until it has been drawn once, so the bar is seen to move.
         yield return _draws.NextDraw();

@@ -77,11 +77,12 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
     public void Build()
     {
         Engine.Clock.TimeScale = 1f;
-        Game.Editor.Thumbs.MapThumb.Instance.ClearThumb();
         GameData data = GameData.Instance;
         data.PlaybackPaused = false;
         TableDataManager.Language = data.TheOptions.Language;
         NotificationCenter.AddSubscriber(this);
+        // Thumbnails of the screens before this one are released here.
+        Game.Editor.Thumbs.MapThumb.Instance.ClearThumb();
         // The music starts with the first home screen and plays on through every scene.
         AudioManager.Instance?.PlayMusic(SoundName.Music_Theme);
 
@@ -98,7 +99,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         creation.Scale = new Vector2(1.5f, 1.5f);
         createGame.Body.Widgets.Add(creation);
         AddSubPage(createGame);
-        AddSubPage(MenuSubPage.ComingLater("EditorHomePage", LocalText.EDITOR));
+        AddSubPage(Game.Editor.Home.EditorHomePage.Create(Scene));
         AddSubPage(new ProfilePage());
         AddSubPage(new RecordsPage());
         AddSubPage(new AchievementsPage());
@@ -171,7 +172,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
             p.Visible = p == page;
         }
         CurrentPage = page.Id;
-        (page as MenuSubPage)?.OnShown();
+        (page as MenuSubPage)?.OnPageShown();
     }
 
     private void Goto(string page)

@@ -55,7 +55,7 @@ public class MenuSubPage : Panel
     public Panel Header { get; }
 
     /// <summary>Called each time the home page shows this page.</summary>
-    public virtual void OnShown()
+    public virtual void OnPageShown()
     {
     }
 

@@ -48,7 +48,7 @@ public sealed class SettingsPage : MenuSubPage
     /// <summary>Full screen, window size, frame rate and volumes.</summary>
     public DisplaySoundCtrl Display { get; }
 
-    public override void OnShown() => Display.Show();
+    public override void OnPageShown() => Display.Show();
 
     private static SunkenButton Make(string id, string text, Microsoft.Xna.Framework.Color color, Action action)
     {

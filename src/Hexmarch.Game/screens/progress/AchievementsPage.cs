@@ -51,7 +51,7 @@ public sealed class AchievementsPage : MenuSubPage
     /// <summary>The items in the order they are shown.</summary>
     public IReadOnlyList<AchievementItem> Items => _items;
 
-    public override void OnShown()
+    public override void OnPageShown()
     {
         Coins.Number.SetValue(GameData.Instance.TheProfile.Coin);
         Init();

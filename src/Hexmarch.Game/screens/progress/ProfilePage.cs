@@ -44,7 +44,7 @@ public sealed class ProfilePage : MenuSubPage
     /// <summary>The per-map blocks that show, in ascending map order.</summary>
     public IEnumerable<SubtotalCtrl> Maps => _maps.Where(m => m.Root.Visible);
 
-    public override void OnShown()
+    public override void OnPageShown()
     {
         Profile profile = GameData.Instance.TheProfile;
         List<int> maps = ProfileStats.PlayedMaps(profile);

@@ -46,7 +46,7 @@ public sealed class RecordsPage : MenuSubPage
     public IReadOnlyList<RecordItemCtrl> Items => _items;
 
     /// <summary>The records are read once per home screen (a battle in between makes a new one), the first time the page shows.</summary>
-    public override void OnShown()
+    public override void OnPageShown()
     {
         if (!_filled)
         {
