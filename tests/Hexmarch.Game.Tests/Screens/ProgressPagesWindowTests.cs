@@ -132,7 +132,9 @@ public sealed class ProgressPagesWindowTests : IDisposable
 
         // Settings and its forms.
         game.Click("Settings");
-        game.WaitFor(s => MenuSteps.OnHome(s, "SettingsPage"), "settings");
+        JsonElement settings = game.WaitFor(s => MenuSteps.OnHome(s, "SettingsPage"), "settings");
+        // The window's own size and rate, as the command line chose them.
+        Assert.Equal(($"{width}x{height}", "60"), (GameSession.Text(settings, "WindowSizeValue"), GameSession.Text(settings, "FrameRateValue")));
         MenuSteps.AssertPicture(game.Shot("progress-settings-" + tag), width, height);
         foreach ((string button, string form) in new[] { ("RulesButton", "GameRulesForm"), ("CreditsButton", "ProductionStaffCtrl"), ("DeleteProfileButton", "StandardHintCtrl") })
         {

@@ -90,7 +90,9 @@ public sealed class DisplaySoundCtrl
     {
         _options.FullScreen = Engine.Host?.FullScreen ?? _options.FullScreen;
         FullScreen.SetSwitchWithoutNotify(_options.FullScreen);
-        WindowSize.SetIndexWithoutNotify(_options.Resolution);
+        // A window of one of the listed sizes shows that size (the command line may have chosen it).
+        int size = Engine.Host == null || Engine.Host.FullScreen ? -1 : GameConstant.RESOLUTIONS.IndexOf((Engine.Host.Width, Engine.Host.Height));
+        WindowSize.SetIndexWithoutNotify(size >= 0 ? size : _options.Resolution);
         // The rate the window runs at (a first run runs at 60 before any option is saved).
         int running = Engine.Host == null ? -1 : GameConstant.FPS.IndexOf(Engine.Host.TargetFrameRate);
         FrameRate.SetIndexWithoutNotify(running >= 0 ? running : _options.Fps);

@@ -40,9 +40,9 @@ public sealed class Rotate
     public void Turn(float seconds)
     {
         Angle = (Angle + DEGREES_PER_SECOND * seconds) % 360f;
-        float x = MathF.Cos(MathHelper.ToRadians(Angle));
-        // A coin seen edge-on still shows a sliver.
-        float width = MathF.Max(0.06f, MathF.Abs(x)) * MathF.Sign(x == 0f ? 1f : x);
+        // The back of a coin looks like its front, and the widgets draw no mirrored pictures: the
+        // width follows the cosine's size; seen edge-on a coin still shows a sliver.
+        float width = MathF.Max(0.06f, MathF.Abs(MathF.Cos(MathHelper.ToRadians(Angle))));
         _widget.Scale = new Vector2(width * _scaleY, _scaleY);
     }
 }
