@@ -65,6 +65,15 @@ public static partial class GameHelper
         SetIf(9003, row => kills >= row.Param0 && core.Round <= row.Param1);
     }
 
+    /// <summary>The campaign's star goals (1401 … 1406): their progress is the player's star total over every level.</summary>
+    public static void UpdateChallengeAchievements(int totalStars)
+    {
+        for (int entry = 1401; entry <= 1406; entry++)
+        {
+            SetAchievement(entry, totalStars);
+        }
+    }
+
     /// <summary>
     /// Mirrors completed achievements with the platform's achievement service. There is no such
     /// service on the desktop, so this does nothing.

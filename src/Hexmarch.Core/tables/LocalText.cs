@@ -344,6 +344,9 @@ public static class LocalText
         "STORE_RECOVERED_COUNT",
         "ALREADY_RUNNING_TITLE",
         "ALREADY_RUNNING_CONTENT",
+        "RETRY",
+        "NEXT_LEVEL",
+        "EXIT",
         "NO_RECORDS",
         "DISPLAY_SETTINGS",
         "SOUND_VOLUME",
@@ -1059,6 +1062,12 @@ public static class LocalText
     public static string ALREADY_RUNNING_TITLE => TableDataManager.GetText("sk_already_running_title");
 
     public static string ALREADY_RUNNING_CONTENT => TableDataManager.GetText("sk_already_running_content");
+
+    public static string RETRY => TableDataManager.GetText("sk_retry");
+
+    public static string NEXT_LEVEL => TableDataManager.GetText("sk_next_level");
+
+    public static string EXIT => TableDataManager.GetText("sk_exit");
 
     public static string NO_RECORDS => TableDataManager.GetText("sk_no_records");
 

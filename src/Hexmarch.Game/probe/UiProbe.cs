@@ -197,6 +197,10 @@ public sealed class UiProbe : SceneObject
                         w.WriteBoolean("tips", prompt.Tips.Visible);
                         w.WriteBoolean("shaking", prompt.Shaking);
                     }
+                    if (f is Screens.Campaign.GateChapterPage chapter)
+                    {
+                        w.WriteBoolean("drawing", chapter.Drawing);
+                    }
                     if (f is ShortcutsPage shortcuts)
                     {
                         w.WriteStartObject("keys");
@@ -216,6 +220,7 @@ public sealed class UiProbe : SceneObject
                 }
                 w.WriteEndArray();
                 ProgressProbe.Write(w, home);
+                w.WriteBoolean("catalogueDrawing", home.Catalog.Drawing);
                 IFloatCtrl? notice = home.Floats.Current;
                 w.WriteString("float", notice is FloatTextCtrl ft ? ft.Text : string.Empty);
             }

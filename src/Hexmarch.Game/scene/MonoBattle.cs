@@ -37,6 +37,7 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
     private readonly BoardTouch _touch;
     private readonly MoveHints _hints;
     private readonly BoardBubble _bubble;
+    private readonly Tutorial _tutorial = new();
     private readonly FoughtSeats _fought;
     private readonly MovePacing _pacing;
     private readonly BoardRenderer _renderer;
@@ -66,8 +67,8 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
         // first (whether the player may act); the tile views refresh and show supply changes
         // against the fog as it stood before the move; then the fog; then the move's hints, which
         // see the new fog; then the touch input drops its focus; then the ripples, which follow
-        // the refreshed views; the bubble last.
-        _parts = [_pacing, _fought, _refresh, _fog, _hints, _touch, _effects, _bubble];
+        // the refreshed views; the bubble, and the tutorial that feeds it, last.
+        _parts = [_pacing, _fought, _refresh, _fog, _hints, _touch, _effects, _bubble, _tutorial];
         NotificationCenter.AddSubscriber(this);
         foreach (BoardComponent part in _parts)
         {

@@ -141,18 +141,19 @@ internal sealed class EntryTables
         });
     }
 
-    public EntryTables Level(int entry, string data, int automator = 1, int perfect = 3, int good = 5, string name = "")
+    public EntryTables Level(int entry, string data, int automator = 1, int perfect = 3, int good = 5, string name = "",
+        int chapter = 1, bool boss = false, int reward = 50)
         => Add(TableDataSheet.GateMap, w =>
         {
             w.Write(entry);
-            w.Write(1);
+            w.Write(chapter);
             w.WriteTableString(name.Length > 0 ? name : "L" + entry);
             w.WriteTableString(data);
             w.Write(perfect);
             w.Write(good);
             w.Write(automator);
-            w.Write(false);
-            w.Write(50);
+            w.Write(boss);
+            w.Write(reward);
         });
 
     /// <summary>An achievement row; <paramref name="name"/> and <paramref name="description"/> are English texts under keys of their own (none when empty).</summary>

@@ -1,6 +1,7 @@
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
+using Game.Platform.Assets;
 using Game.Platform.Audio;
 using Game.Screens.Widgets;
 using Game.Services;
@@ -33,6 +34,12 @@ public sealed class PagePopupsCtrl : BattlePagePart
 
     /// <summary>The result popup's controller once it is open.</summary>
     public GameResultCtrl? Result { get; private set; }
+
+    /// <summary>The level result (pause or result form) of a battle with a level context, while it is open.</summary>
+    public GateResultCtrl? Gate { get; private set; }
+
+    /// <summary>A result popup (of either kind) is open: the pause key leaves it alone.</summary>
+    public bool ShowsResult => Result != null || Gate?.Model?.IsResult == true;
 
     public override void Notify(Notification notification)
     {
@@ -83,6 +90,10 @@ public sealed class PagePopupsCtrl : BattlePagePart
         }
         BattleCore core = BattleCore.Instance;
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+        if (core.IsGateMode && OpenGate(null))
+        {
+            return;
+        }
         var pause = new GamePauseCtrl
         {
             OnExit = () =>
@@ -160,9 +171,41 @@ public sealed class PagePopupsCtrl : BattlePagePart
         Stack.Push(stack, "StandardHint");
     }
 
+    /// <summary>The level result in its pause form (<paramref name="result"/> null) or its result form; false without a level context.</summary>
+    private bool OpenGate(bool? result)
+    {
+        var ctrl = new GateResultCtrl(Stack.Pop, () => ShowGameOptions(), () => ShowAssistant());
+        Widget? form = result is bool won ? ctrl.Result(won) : ctrl.Pause();
+        if (form == null)
+        {
+            return false;
+        }
+        Gate = ctrl;
+        if (_desktop != null)
+        {
+            Stack.Push(form, ObjectName.GateResult, () =>
+            {
+                if (Gate == ctrl)
+                {
+                    Gate = null;
+                }
+            }, modal: result != null);
+        }
+        return true;
+    }
+
     private void OpenResult()
     {
         Log.Info("battle: result " + (BattleCore.Instance.WinOrLose ? "victory" : "defeat"));
+        if (BattleCore.Instance.IsGateMode)
+        {
+            // A pause form still open gives way to the result.
+            Stack.Clear();
+            if (OpenGate(BattleCore.Instance.WinOrLose))
+            {
+                return;
+            }
+        }
         var ctrl = new GameResultCtrl();
         ctrl.Init(BattleCore.Instance.WinOrLose);
         Result = ctrl;

@@ -27,11 +27,15 @@ public sealed class TurnCurtainCtrl : BattlePagePart
 
     public override void Notify(Notification notification) => IsMyTurnHint();
 
-    /// <summary>The battle's name; the first turn's own curtain follows it.</summary>
+    /// <summary>The battle's name; when it has gone the tutorial may speak, and the first turn's own curtain follows.</summary>
     public void ShowName(BattleCore core)
     {
         Sequence curtain = _curtain.Show(BattleTitleCtrl.BattleName(core), NAME_FOLD, NAME_TEXT, 0);
-        curtain.OnComplete(IsMyTurnHint);
+        curtain.OnComplete(() =>
+        {
+            NotificationCenter.Post(NotificationName.NotifyCurtainOpened);
+            IsMyTurnHint();
+        });
     }
 
     /// <summary>Outside playback, when it is the player's turn and no curtain shows: the your-turn curtain with the player's style.</summary>

@@ -1,9 +1,11 @@
 using System.Reflection;
 using Game.Archives;
 using Game.Battle;
+using Game.Editor.Thumbs;
 using Game.Platform;
 using Game.Platform.Assets;
 using Game.Platform.Audio;
+using Game.Screens.Campaign;
 using Game.Screens.Progress;
 using Game.Screens.Widgets;
 using Game.Services;
@@ -57,6 +59,9 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
     /// <summary>The tile-test switch on the main page.</summary>
     public TileTestSwitchCtrl TileTest { get; private set; } = null!;
 
+    /// <summary>The campaign catalogue page.</summary>
+    public GateCatalogPage Catalog { get; private set; } = null!;
+
     public IReadOnlyList<SunkenButton> ContinueButtons => _modes.ContinueButtons;
 
     public TextBox UserNameField => _userName.Field;
@@ -88,7 +93,10 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
 
         HomeBackdrop.AddTo(Root);
         BuildMainPage();
-        AddSubPage(MenuSubPage.ComingLater("GateCatalogPage", LocalText.CHALLENGE));
+        // Thumbnails of the screens before this one are let go here.
+        MapThumb.Instance.ClearThumb();
+        Catalog = new GateCatalogPage(data.TheProfile);
+        AddSubPage(Catalog);
         // The ladder's game creation comes from the battle entry screens, hosted here as a page.
         var createGame = new MenuSubPage("CreateGamePage", LocalText.CREATE_GAME);
         var creationPage = new Game.Screens.Entry.CreateGamePage(data.TheProfile);
@@ -127,8 +135,9 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         _modes.ShowContinueButtons();
         if (data.GateChapter > 0)
         {
-            // The campaign's chapter pages come with the campaign screens.
-            ShowPage(_pages["GateCatalogPage"]);
+            // Back from a level: its chapter's page, whatever the star total, over the catalogue.
+            ShowPage(Catalog);
+            Catalog.ShowGateChapterPage(data.GateChapter, true);
             data.GateChapter = 0;
         }
         if (data.EditorHomePage)
@@ -293,6 +302,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
     protected override void OnDestroy()
     {
         NotificationCenter.RemoveSubscriber(this);
+        Catalog?.Release();
         AssetManager.Instance.ClearSpriteFromAtlas();
         if (Current == this)
         {

@@ -9,7 +9,7 @@ namespace Game.Screens.Menus;
 
 /// <summary>
 /// A sub-page of the home screen: a header with a back button and the page's title over the
-/// page's body. Pages whose screens come in a later version show a plain "coming soon" card.
+/// page's body.
 /// </summary>
 public class MenuSubPage : Panel
 {
@@ -66,14 +66,6 @@ public class MenuSubPage : Panel
     public Label TitleLabel { get; }
 
     public Panel Body { get; }
-
-    /// <summary>A page whose screen comes later: it says so, and nothing on it pretends to work.</summary>
-    public static MenuSubPage ComingLater(string pageName, string title)
-    {
-        var page = new MenuSubPage(pageName, title);
-        page.Body.Widgets.Add(ComingSoonCard());
-        return page;
-    }
 
     /// <summary>The centred "coming soon" card.</summary>
     public static Panel ComingSoonCard()

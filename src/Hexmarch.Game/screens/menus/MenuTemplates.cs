@@ -21,6 +21,7 @@ public static class MenuTemplates
         TemplateCatalog.Register(ObjectName.FloatRoot, () => new UIFloatCtrl());
         TemplateCatalog.Register(ObjectName.FloatText, () => new FloatTextCtrl());
         TemplateCatalog.Register(ObjectName.StandardHint, () => new StandardHintCtrl());
+        TemplateCatalog.Register(ObjectName.GateChapterPage, () => new Campaign.GateChapterPage());
         TemplateCatalog.Register(ObjectName.LanguageSelector, () => new LanguageSelectorCtrl());
         TemplateCatalog.Register(ObjectName.ShortcutsPage, () => new ShortcutsPage());
         TemplateCatalog.Register(ObjectName.HotSeatPage, () => new ComingLaterForm(ObjectName.HotSeatPage, LocalText.HOT_SEAT));
