@@ -24,13 +24,19 @@ public sealed class Options
     public bool ShowAttackBubble;
     public bool ConfirmSkipStep;
 
+    /// <summary>Loudness of the sound effects and of the music, 0 (silent) to 100 (full).</summary>
+    public int SoundVolume = MAX_VOLUME;
+    public int MusicVolume = MAX_VOLUME;
+
+    public const int MAX_VOLUME = 100;
+
     /// <summary>How the computer seats' moves are shown (pacing only; the rules do not change).</summary>
     public ComputerSpeed ComputerSpeed;
 
     /// <summary>The board's zoom the player chose, as a share of the window's default zoom; 0 until the player zooms.</summary>
     public float BattleZoom;
 
-    /// <summary>Brings stored values back into range: unknown language, resolution and frame-rate indices.</summary>
+    /// <summary>Brings stored values back into range: unknown language, resolution and frame-rate indices, volumes, computer speed and kept zoom.</summary>
     public void Check()
     {
         // A negative number is no language either; it would index outside every per-language list.
@@ -41,6 +47,8 @@ public sealed class Options
 
         Resolution = Math.Clamp(Resolution, 0, GameConstant.RESOLUTIONS.Length - 1);
         Fps = Math.Clamp(Fps, 0, GameConstant.FPS.Length - 1);
+        SoundVolume = Math.Clamp(SoundVolume, 0, MAX_VOLUME);
+        MusicVolume = Math.Clamp(MusicVolume, 0, MAX_VOLUME);
         if (!(BattleZoom > 0f && BattleZoom <= 8f))
         {
             BattleZoom = 0f;

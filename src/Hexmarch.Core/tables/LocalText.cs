@@ -349,6 +349,25 @@ public static class LocalText
         "EXIT",
         "HOT_SEAT_NO_MAPS",
         "HOT_SEAT_TURN_N",
+        "NO_RECORDS",
+        "DISPLAY_SETTINGS",
+        "SOUND_VOLUME",
+        "MUSIC_VOLUME",
+        "TILE_TEST",
+        "TILE_TEST_ON",
+        "TILE_TEST_OFF",
+        "CREDITS_DESIGN",
+        "CREDITS_DESIGN_BY",
+        "CREDITS_ART",
+        "CREDITS_ART_BY",
+        "CREDITS_SOUND",
+        "CREDITS_SOUND_BY",
+        "CREDITS_TECH",
+        "CREDITS_TECH_BY",
+        "CREDITS_FONTS",
+        "CREDITS_FONTS_BY",
+        "CREDITS_THANKS",
+        "CREDITS_THANKS_BY",
         "UNFINISHED_LADDER_TITLE",
         "UNFINISHED_LADDER_CONTENT",
         "CONTINUE_UNFINISHED",
@@ -1068,6 +1087,44 @@ public static class LocalText
     public static string HOT_SEAT_NO_MAPS => TableDataManager.GetText("sk_hot_seat_no_maps");
 
     public static string HOT_SEAT_TURN_N => TableDataManager.GetText("sk_hot_seat_turn_n");
+
+    public static string NO_RECORDS => TableDataManager.GetText("sk_no_records");
+
+    public static string DISPLAY_SETTINGS => TableDataManager.GetText("sk_display_settings");
+
+    public static string SOUND_VOLUME => TableDataManager.GetText("sk_sound_volume");
+
+    public static string MUSIC_VOLUME => TableDataManager.GetText("sk_music_volume");
+
+    public static string TILE_TEST => TableDataManager.GetText("sk_tile_test");
+
+    public static string TILE_TEST_ON => TableDataManager.GetText("sk_tile_test_on");
+
+    public static string TILE_TEST_OFF => TableDataManager.GetText("sk_tile_test_off");
+
+    public static string CREDITS_DESIGN => TableDataManager.GetText("sk_credits_design");
+
+    public static string CREDITS_DESIGN_BY => TableDataManager.GetText("sk_credits_design_by");
+
+    public static string CREDITS_ART => TableDataManager.GetText("sk_credits_art");
+
+    public static string CREDITS_ART_BY => TableDataManager.GetText("sk_credits_art_by");
+
+    public static string CREDITS_SOUND => TableDataManager.GetText("sk_credits_sound");
+
+    public static string CREDITS_SOUND_BY => TableDataManager.GetText("sk_credits_sound_by");
+
+    public static string CREDITS_TECH => TableDataManager.GetText("sk_credits_tech");
+
+    public static string CREDITS_TECH_BY => TableDataManager.GetText("sk_credits_tech_by");
+
+    public static string CREDITS_FONTS => TableDataManager.GetText("sk_credits_fonts");
+
+    public static string CREDITS_FONTS_BY => TableDataManager.GetText("sk_credits_fonts_by");
+
+    public static string CREDITS_THANKS => TableDataManager.GetText("sk_credits_thanks");
+
+    public static string CREDITS_THANKS_BY => TableDataManager.GetText("sk_credits_thanks_by");
 
     public static string UNFINISHED_LADDER_TITLE => TableDataManager.GetText("sk_unfinished_ladder_title");
 

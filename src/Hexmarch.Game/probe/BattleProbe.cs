@@ -58,6 +58,7 @@ internal static class BattleProbe
             w.WriteEndArray();
         }
         w.WriteEndArray();
+        w.WriteString("recordKey", Recorder.Instance.TheRecord.Key ?? string.Empty);
         if (Engine.Scenes?.Current is BattleScene scene && scene.Move != null)
         {
             WriteScene(w, core, scene);
@@ -94,9 +95,51 @@ internal static class BattleProbe
             w.WriteBoolean("bottomActived", page.BottomActived);
             w.WriteBoolean("curtain", page.CurtainShowing);
             w.WriteBoolean("result", page.Result != null);
+            w.WriteString("float", page.Floats.CurrentText);
+            if (page.PagePopups.PauseCtrl is GamePauseCtrl pause)
+            {
+                w.WriteStartArray("standings");
+                foreach (PlayerItemCtrl row in pause.Items)
+                {
+                    if (row.Player is Player p)
+                    {
+                        w.WriteStartArray();
+                        w.WriteNumberValue(p.Seat);
+                        w.WriteNumberValue(p.Score);
+                        w.WriteStringValue(row.StyleSprite);
+                        w.WriteBooleanValue(row.Background == Game.Screens.Progress.ProgressTheme.PauseOwnRow);
+                        w.WriteEndArray();
+                    }
+                }
+                w.WriteEndArray();
+            }
             WriteGate(w, page.PagePopups.Gate);
         }
         WriteBubble(w, core, scene, battle.TutorialBubble);
+        // Each seat's style and the picture the board draws for it; how many tile views show the player's.
+        w.WriteStartArray("seatStyles");
+        foreach (Player p in core.Participants)
+        {
+            w.WriteStartArray();
+            w.WriteNumberValue(p.Seat);
+            w.WriteNumberValue(p.Style);
+            Platform.Assets.Sprite? sprite = battle.StyleSprite(p.Style);
+            w.WriteStringValue(sprite?.Name ?? string.Empty);
+            // Whether the picture is the tile test's own.
+            w.WriteBooleanValue(sprite != null && ReferenceEquals(sprite, Platform.Assets.TestTile.GetSprite(sprite.Name)));
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        int myStyle = core.My.Style, styled = 0;
+        for (int i = 0; i < battle.TileViewCount; i++)
+        {
+            MonoTile v = battle.GetView(i);
+            if (v.StyleShown && v.Style == myStyle)
+            {
+                styled++;
+            }
+        }
+        w.WriteNumber("myStyledTiles", styled);
         w.WriteStartArray("targets");
         _targets.Clear();
         _targets.AddRange(battle.Targets);

@@ -139,6 +139,9 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
     /// <inheritdoc cref="BoardRenderer.LabelFill"/>
     public static Color LabelFill(Color labelColor) => BoardRenderer.LabelFill(labelColor);
 
+    /// <summary>The picture the board draws for a tile style (the probe reports it).</summary>
+    public Platform.Assets.Sprite? StyleSprite(int style) => _renderer.Sprites.Style(style);
+
     public Tile? Selected => _touch.Selected;
 
     public Tile? Focused => _touch.Focused;

@@ -6,6 +6,7 @@ using Game.Platform;
 using Game.Platform.Assets;
 using Game.Platform.Audio;
 using Game.Screens.Campaign;
+using Game.Screens.Progress;
 using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
@@ -55,6 +56,9 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
 
     public IReadOnlyDictionary<string, Panel> Pages => _pages;
 
+    /// <summary>The tile-test switch on the main page.</summary>
+    public TileTestSwitchCtrl TileTest { get; private set; } = null!;
+
     /// <summary>The campaign catalogue page.</summary>
     public GateCatalogPage Catalog { get; private set; } = null!;
 
@@ -84,6 +88,8 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         NotificationCenter.AddSubscriber(this);
         // Thumbnails of the screens before this one are released here.
         Game.Editor.Thumbs.MapThumb.Instance.ClearThumb();
+        // The music starts with the first home screen and plays on through every scene.
+        AudioManager.Instance?.PlayMusic(SoundName.Music_Theme);
 
         HomeBackdrop.AddTo(Root);
         BuildMainPage();
@@ -93,16 +99,18 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         AddSubPage(Catalog);
         // The ladder's game creation comes from the battle entry screens, hosted here as a page.
         var createGame = new MenuSubPage("CreateGamePage", LocalText.CREATE_GAME);
-        Widget creation = new Game.Screens.Entry.CreateGamePage(data.TheProfile).Build();
+        var creationPage = new Game.Screens.Entry.CreateGamePage(data.TheProfile);
+        Widget creation = creationPage.Build();
+        Scene?.Add(new Game.Screens.Entry.CreateGameStyles(creationPage));
         // That page is laid out for a 1280-wide screen; on the 1920 canvas it is shown half as large again.
         creation.TransformOrigin = new Vector2(0.5f, 0.5f);
         creation.Scale = new Vector2(1.5f, 1.5f);
         createGame.Body.Widgets.Add(creation);
         AddSubPage(createGame);
         AddSubPage(Game.Editor.Home.EditorHomePage.Create(Scene));
-        AddSubPage(MenuSubPage.ComingLater("ProfilePage", LocalText.PROFILE));
-        AddSubPage(MenuSubPage.ComingLater("RecordsPage", LocalText.RECENT_GAMES));
-        AddSubPage(MenuSubPage.ComingLater("AchievementsPage", LocalText.ACHIEVEMENTS));
+        AddSubPage(new ProfilePage());
+        AddSubPage(new RecordsPage());
+        AddSubPage(new AchievementsPage());
         AddSubPage(new SettingsPage());
 
         // The tip layer sits above the pages; the popup and floating layers above everything.
@@ -173,6 +181,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
             p.Visible = p == page;
         }
         CurrentPage = page.Id;
+        (page as MenuSubPage)?.OnPageShown();
     }
 
     private void Goto(string page)
@@ -232,6 +241,8 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
     public void ShowLeaderboardPage() => PushMenuPopup(ObjectName.LeaderboardPage);
 
     public void ShowCollectionPage() => PushMenuPopup(ObjectName.CollectionPage);
+
+    public void SwitchTestTile() => TileTest.SwitchTestTile();
 
     private void PushMenuPopup(string template)
     {
@@ -333,6 +344,8 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         _mainPage.Widgets.Add(_modes.Workshop);
         _footer = new HomeFooterCtrl(this);
         _mainPage.Widgets.Add(_footer.Bar);
+        TileTest = new TileTestSwitchCtrl();
+        _mainPage.Widgets.Add(TileTest.Button);
         _mainPage.Widgets.Add(_footer.Version);
         ArrangeModes(Engine.Landscape);
     }
@@ -345,6 +358,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
     {
         _userName.Arrange(landscape);
         _footer.ArrangeVersion(landscape);
+        TileTest.Arrange(landscape);
         _modes.Arrange(landscape);
     }
 }

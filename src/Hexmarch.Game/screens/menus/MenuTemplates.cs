@@ -1,4 +1,5 @@
 using Game.Platform.Assets;
+using Game.Screens.Progress;
 using Game.Screens.Widgets;
 using Game.Tables;
 
@@ -25,6 +26,10 @@ public static class MenuTemplates
         TemplateCatalog.Register(ObjectName.ShortcutsPage, () => new ShortcutsPage());
         TemplateCatalog.Register(ObjectName.HotSeatPage, () => new HotSeat.HotSeatPage());
         TemplateCatalog.Register(ObjectName.LeaderboardPage, () => new ComingLaterForm(ObjectName.LeaderboardPage, LocalText.LEADERBOARDS));
-        TemplateCatalog.Register(ObjectName.CollectionPage, () => new ComingLaterForm(ObjectName.CollectionPage, LocalText.COLLECTION));
+        TemplateCatalog.Register(ObjectName.CollectionPage, () => new CollectionPage());
+        TemplateCatalog.Register(ObjectName.PurchasePrompt, () => new PurchasePromptCtrl());
+        TemplateCatalog.Register(ObjectName.CollectionLite, () => new CollectionLiteCtrl());
+        TemplateCatalog.Register(ObjectName.GameAssistant, () => new GameRulesForm());
+        TemplateCatalog.Register(ObjectName.ProductionStaff, () => new ProductionStaffCtrl());
     }
 }

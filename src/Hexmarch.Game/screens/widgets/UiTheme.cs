@@ -138,7 +138,7 @@ public static class UiTheme
     /// <summary>An image widget of a sprite of "UI_Atlas" (or a tile sheet), or an empty one when it is missing.</summary>
     public static Image Icon(string name, int size, string sheet = AssetAddress.UI_Atlas)
     {
-        Sprite? sprite = AssetManager.Instance.GetSpriteFromAtlas(sheet, name);
+        Sprite? sprite = GameSprites.GetSpriteFromSheet(sheet, name);
         var image = new Image { Width = size, Height = size, ResizeMode = ImageResizeMode.KeepAspectRatio };
         if (sprite?.Region != null)
         {
