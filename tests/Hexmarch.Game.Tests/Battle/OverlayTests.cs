@@ -70,8 +70,10 @@ public sealed class OverlayTests
         HudAttackPowerCtrl badge = b.Battle.AttackBadge;
         Assert.True(badge.Shown);
         Assert.Equal(BoardFixture.T(MINE).AttackPower, badge.Power);
-        // The focused view shows what stays behind while the badge shows what attacks.
-        Assert.NotEqual(NumberText.Get(BoardFixture.T(MINE).Power), b.Battle.GetView(MINE).Label);
+        // The focused view keeps its own figure while the badge, in its lower half, shows what attacks.
+        Assert.Equal(NumberText.Get(BoardFixture.T(MINE).Power), b.Battle.GetView(MINE).Label);
+        Vector2 at = FocusMarks.BadgeCentre(b.Battle.GetView(MINE).Position) - b.Battle.GetView(MINE).Position;
+        Assert.InRange(at.Y, -Map.SIZE_Y + 0.3f, -0.7f);
         b.Tap(COLS * COLS - 1);
         Assert.Null(b.Battle.Focused);
         Assert.False(badge.Shown);
