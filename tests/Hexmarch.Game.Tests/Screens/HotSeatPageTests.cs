@@ -1,6 +1,5 @@
 using Game.Archives;
 using Game.Battle;
-using Game.Editor.Settings;
 using Game.MapEditor;
 using Game.Online;
 using Game.Screens.HotSeat;
@@ -200,16 +199,16 @@ public sealed class HotSeatPageTests : IDisposable
 
         page.Rows[0].OnStyle!(page.Rows[0]);
 
-        var picker = Assert.IsType<StylePickerForm>(_popups.PeekForm());
+        var picker = Assert.IsType<CollectionLiteCtrl>(_popups.PeekForm());
         var offered = new List<string>();
         Collect(picker, offered);
-        Assert.DoesNotContain("StyleChoice1001", offered);
-        Assert.DoesNotContain("StyleChoice1003", offered);
-        Assert.Contains("StyleChoice1002", offered);
+        Assert.DoesNotContain("LiteStyle1001", offered);
+        Assert.DoesNotContain("LiteStyle1003", offered);
+        Assert.Contains("LiteStyle1002", offered);
         // Styles the player neither got for free nor bought stay out.
-        Assert.DoesNotContain("StyleChoice1013", offered);
+        Assert.DoesNotContain("LiteStyle1013", offered);
 
-        Button choice = Find(picker, "StyleChoice1005")!;
+        Button choice = Find(picker, "LiteStyle1005")!;
         choice.DoClick();
         Assert.Equal(1005, room.Players[0].Style);
         Assert.DoesNotContain(picker, _popups.Forms);
@@ -217,7 +216,7 @@ public sealed class HotSeatPageTests : IDisposable
 
     private static void Collect(Widget w, List<string> ids)
     {
-        if (w.Id?.StartsWith("StyleChoice", StringComparison.Ordinal) == true)
+        if (w.Id?.StartsWith("LiteStyle", StringComparison.Ordinal) == true)
         {
             ids.Add(w.Id);
         }

@@ -287,12 +287,12 @@ public sealed class HotSeatWindowTests : IDisposable
         Assert.All(Seats(room), p => Assert.Equal(0, p[0].GetInt32()));
         // The picker offers no style a seat holds; the chosen one goes to the seat.
         game.Click("Seat0Style");
-        JsonElement picker = game.WaitFor(s => GameSession.Rect(s, "StylePicker") != null && !GameSession.Moving(s, "StylePicker"), "the style picker");
-        Assert.Null(GameSession.Rect(picker, "StyleChoice1002"));
-        Assert.NotNull(GameSession.Rect(picker, "StyleChoice1007"));
+        JsonElement picker = game.WaitFor(s => GameSession.Rect(s, "CollectionLite") != null && !GameSession.Moving(s, "CollectionLite"), "the style picker");
+        Assert.Null(GameSession.Rect(picker, "LiteStyle1002"));
+        Assert.NotNull(GameSession.Rect(picker, "LiteStyle1007"));
         game.Shot("hotseat-style-picker-1080");
-        game.Click("StyleChoice1007");
-        game.WaitFor(s => GameSession.Rect(s, "StylePicker") == null && Seats(s)[0][2].GetInt32() == 1007, "seat 1 in the new style");
+        game.Click("LiteStyle1007");
+        game.WaitFor(s => GameSession.Rect(s, "CollectionLite") == null && Seats(s)[0][2].GetInt32() == 1007, "seat 1 in the new style");
 
         // Six computers: the start is refused and the room stays.
         for (int i = 0; i < 6; i++)

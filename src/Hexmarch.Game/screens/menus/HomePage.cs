@@ -87,14 +87,12 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         TableDataManager.Language = data.TheOptions.Language;
         NotificationCenter.AddSubscriber(this);
         // Thumbnails of the screens before this one are released here.
-        Game.Editor.Thumbs.MapThumb.Instance.ClearThumb();
+        MapThumb.Instance.ClearThumb();
         // The music starts with the first home screen and plays on through every scene.
         AudioManager.Instance?.PlayMusic(SoundName.Music_Theme);
 
         HomeBackdrop.AddTo(Root);
         BuildMainPage();
-        // Thumbnails of the screens before this one are let go here.
-        MapThumb.Instance.ClearThumb();
         Catalog = new GateCatalogPage(data.TheProfile);
         AddSubPage(Catalog);
         // The ladder's game creation comes from the battle entry screens, hosted here as a page.
