@@ -155,6 +155,16 @@ internal static class BattleProbe
             w.WriteNumberValue(index);
         }
         w.WriteEndArray();
+        // The floating texts on the board: the text and how long it has been up (seconds).
+        w.WriteStartArray("floats");
+        foreach (HudFloatingCtrl f in battle.FloatingTexts)
+        {
+            w.WriteStartArray();
+            w.WriteStringValue(f.Text);
+            w.WriteNumberValue(Round2(f.Time));
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
         // One tile's width in window pixels: tests size the boxes they look at in a picture by it.
         w.WriteNumber("tilePx", Round2(Map.TILE_W * camera.PixelsPerUnit));
         WriteTiles(w, core, battle, camera);

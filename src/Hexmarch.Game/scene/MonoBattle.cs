@@ -97,6 +97,9 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
 
     public IReadOnlyDictionary<int, MonoTileRipple> Ripples => _effects.Ripples;
 
+    /// <summary>The floating texts on the board now (rising numbers, flying points).</summary>
+    public IReadOnlyList<HudFloatingCtrl> FloatingTexts => _effects.HudFloatingPool.Taken;
+
     internal EffectPool<HudFloatingCtrl> HudFloatingPool => _effects.HudFloatingPool;
 
     internal EffectPool<ShieldBrokenCtrl> ShieldBrokenPool => _effects.ShieldBrokenPool;
