@@ -102,6 +102,8 @@ public sealed class UiProbe : SceneObject
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly List<string> _disabled = new();
     private readonly List<string> _moving = new();
+    private float _smallestPx;
+    private string _smallestText = string.Empty;
     private Scene? _lastScene;
     private readonly List<string> _scenes = new();
     private readonly List<float> _coverSteps = new();
@@ -246,6 +248,8 @@ public sealed class UiProbe : SceneObject
             _texts.Clear();
             _disabled.Clear();
             _moving.Clear();
+            _smallestPx = float.MaxValue;
+            _smallestText = string.Empty;
             // Rectangles as they will be drawn this frame: lay out first (drawing would do it later).
             Engine.Desktop?.UpdateLayout();
             if (Engine.Desktop != null)
@@ -262,6 +266,11 @@ public sealed class UiProbe : SceneObject
                 w.WriteString(pair.Key, pair.Value);
             }
             w.WriteEndObject();
+            // The smallest text on screen: its height in window pixels and the text.
+            w.WriteStartArray("smallestText");
+            w.WriteNumberValue(_smallestPx == float.MaxValue ? 0f : MathF.Round(_smallestPx * 10f) / 10f);
+            w.WriteStringValue(_smallestText);
+            w.WriteEndArray();
             w.WriteStartArray("disabled");
             foreach (string id in _disabled)
             {
@@ -317,6 +326,18 @@ public sealed class UiProbe : SceneObject
             if (widget is Label label)
             {
                 _texts[widget.Id] = label.Text ?? string.Empty;
+            }
+        }
+        if (widget is Label { Font: FontStashSharp.DynamicSpriteFont font } text && !string.IsNullOrWhiteSpace(text.Text) && widget.Bounds.Width > 0)
+        {
+            // The label's size on screen: its font's size under every scale above it.
+            Point a = widget.ToGlobal(Point.Zero);
+            Point b = widget.ToGlobal(new Point(widget.Bounds.Width, widget.Bounds.Height));
+            float px = font.FontSize * (b.X - a.X) / widget.Bounds.Width;
+            if (px < _smallestPx)
+            {
+                _smallestPx = px;
+                _smallestText = text.Text;
             }
         }
         foreach (Widget child in widget.GetChildren(false, null))

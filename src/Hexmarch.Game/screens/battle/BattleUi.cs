@@ -44,7 +44,7 @@ public static class BattleUi
         return b.ToString();
     }
 
-    public static Label Label(string text, float size = 24f, bool bold = false, Color? color = null) => new()
+    public static Label Label(string text, float size = 24f, bool bold = false, Color? color = null) => new CrispLabel
     {
         Text = text,
         Font = FontManager.Current?.GetFont(size, bold),
@@ -55,7 +55,7 @@ public static class BattleUi
     {
         var button = new Button
         {
-            Content = new Label
+            Content = new CrispLabel
             {
                 Text = text,
                 Font = FontManager.Current?.GetFont(size, true),

@@ -28,10 +28,12 @@ public sealed class CreateGamePage
     public const string TIPS_NEED_MORE_STYLE = "sk_tips_need_more_style";
 
     /// <summary>Card size and the distance between card centres in the strip.</summary>
-    public const int CARD_WIDTH = 220;
-    public const int CARD_HEIGHT = 270;
-    public const int CARD_STEP = 240;
-    public const int STRIP_WIDTH = 940;
+    public const int CARD_WIDTH = 280;
+    public const int CARD_HEIGHT = 330;
+    public const int CARD_STEP = 300;
+
+    /// <summary>The strip shows the chosen card and one whole card on each side; no card is cut at its edges.</summary>
+    public const int STRIP_WIDTH = CARD_WIDTH + 2 * CARD_STEP;
     public const float SNAP_DURATION = 0.3f;
 
     private readonly List<MapCard> _cards = new();
@@ -197,7 +199,7 @@ public sealed class CreateGamePage
         left.Id = "MapPrev";
         left.VerticalAlignment = VerticalAlignment.Center;
         row.Widgets.Add(left);
-        var viewport = new Panel { Width = STRIP_WIDTH, Height = CARD_HEIGHT + 10, ClipToBounds = true };
+        var viewport = new Panel { Id = "MapStrip", Width = STRIP_WIDTH, Height = CARD_HEIGHT + 10, ClipToBounds = true };
         _strip = new Panel { Width = CARD_STEP * Math.Max(1, Model.Maps.Count), Height = CARD_HEIGHT + 10, HorizontalAlignment = HorizontalAlignment.Left };
         for (int i = 0; i < Model.Maps.Count; i++)
         {
@@ -217,7 +219,7 @@ public sealed class CreateGamePage
         return row;
     }
 
-    /// <summary>The strip slides so that the chosen card is in the middle; it stands full size and the others shrink to 0.8.</summary>
+    /// <summary>The strip slides so that the chosen card is in the middle; it stands full size and the others shrink a little.</summary>
     private void Snap(bool animated)
     {
         if (_strip == null)

@@ -56,7 +56,7 @@ public sealed class CoverScene : Scene
             VerticalAlignment = VerticalAlignment.Center,
             Spacing = 26,
         };
-        var title = new Label
+        var title = new CrispLabel
         {
             Id = "CoverTitle",
             Text = "HEXMARCH",
@@ -86,8 +86,8 @@ public sealed class CoverScene : Scene
             HorizontalAlignment = HorizontalAlignment.Center,
         };
         stack.Widgets.Add(_bar);
-        _value = new Label { Id = "CoverValue", Font = FontManager.Current?.GetFont(36, bold: true), TextColor = UiTheme.Text, HorizontalAlignment = HorizontalAlignment.Center };
-        _tips = new Label { Id = "CoverTips", Font = FontManager.Current?.GetFont(30), TextColor = UiTheme.TextDim, HorizontalAlignment = HorizontalAlignment.Center };
+        _value = new CrispLabel { Id = "CoverValue", Font = FontManager.Current?.GetFont(36, bold: true), TextColor = UiTheme.Text, HorizontalAlignment = HorizontalAlignment.Center };
+        _tips = new CrispLabel { Id = "CoverTips", Font = FontManager.Current?.GetFont(30), TextColor = UiTheme.TextDim, HorizontalAlignment = HorizontalAlignment.Center };
         stack.Widgets.Add(_value);
         stack.Widgets.Add(_tips);
         root.Widgets.Add(stack);

@@ -29,7 +29,7 @@ public sealed class HomeFooterCtrl
         Bar.Widgets.Add(BarButton("Collection", "TS1013", home.ShowCollectionPage, AssetAddress.TS_Nation_Atlas));
         Bar.Widgets.Add(BarButton("Quit", "IconClose", home.QuitGame));
         Bar.Widgets.Add(BarButton("Profile", "IconPencil", home.GotoProfilePage));
-        Version = new Label
+        Version = new CrispLabel
         {
             Id = "Version",
             Font = FontManager.Current?.GetFont(28),

@@ -321,7 +321,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         _pages["MainPage"] = _mainPage;
         Root.Widgets.Add(_mainPage);
 
-        var title = new Label
+        var title = new CrispLabel
         {
             Id = "GameTitle",
             Text = "HEXMARCH",

@@ -150,7 +150,7 @@ public static class UiTheme
     /// <summary>A label with the shared text colour; its text goes in through <see cref="ShortcutCustom.SetLocalText(Label, string, FontThickness)"/>.</summary>
     public static Label Label(string text, float px, FontThickness thickness = FontThickness.Regular, Color? color = null)
     {
-        var label = new Label
+        var label = new CrispLabel
         {
             TextColor = color ?? Text,
             Font = Font(px, thickness) ?? FontManager.Current?.GetFont(px),
