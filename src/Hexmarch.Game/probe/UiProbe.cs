@@ -328,12 +328,14 @@ public sealed class UiProbe : SceneObject
                 _texts[widget.Id] = label.Text ?? string.Empty;
             }
         }
-        if (widget is Label { Font: FontStashSharp.DynamicSpriteFont font } text && !string.IsNullOrWhiteSpace(text.Text) && widget.Bounds.Width > 0)
+        if (widget is Label { Font: FontStashSharp.DynamicSpriteFont font } text && !string.IsNullOrWhiteSpace(text.Text))
         {
-            // The label's size on screen: its font's size under every scale above it.
-            Point a = widget.ToGlobal(Point.Zero);
-            Point b = widget.ToGlobal(new Point(widget.Bounds.Width, widget.Bounds.Height));
-            float px = font.FontSize * (b.X - a.X) / widget.Bounds.Width;
+            // The label's size on screen: its font's size under its own scale and every one above it.
+            float px = font.FontSize;
+            for (Widget? w = widget; w != null; w = w.Parent)
+            {
+                px *= w.Scale.X;
+            }
             if (px < _smallestPx)
             {
                 _smallestPx = px;
