@@ -47,6 +47,7 @@ public sealed class BattlePage : SceneObject
 
     /// <summary>The panels that slide in at the opening, in the order that they start.</summary>
     private readonly ISlidingPanel[] _sliding;
+    private bool _resultShown;
 
     private bool _opening;
     private float _sinceRefresh = REFRESH_INTERVAL;
@@ -63,6 +64,7 @@ public sealed class BattlePage : SceneObject
         Fog = new FogSwitchCtrl(core.TheMapInfo.HasFog);
         _popups = new PagePopupsCtrl(desktop);
         _battle.IsPopupOpen = () => _popups.IsOpen;
+        _popups.ResultOpening += FoldForResult;
         _banner = new TurnBannerCtrl(() => _opening);
         _top = new TopBarCtrl(_canvas, FieldDetails, _banner.Root);
         _title = new BattleTitleCtrl(_canvas, core);
@@ -409,6 +411,25 @@ public sealed class BattlePage : SceneObject
         }
     }
 
+    /// <summary>
+    /// The result stands alone over the board: every panel goes out of sight (and stays there
+    /// through a resize), so none peeks out around the popup.
+    /// </summary>
+    private void FoldForResult()
+    {
+        _resultShown = true;
+        if (TweenManager.Active != null)
+        {
+            foreach (ISlidingPanel panel in _sliding)
+            {
+                TweenManager.Active.Kill(panel.Root);
+            }
+            TweenManager.Active.Kill(_banner.Root);
+        }
+        PlaceFolded();
+        _banner.Root.Opacity = 0f;
+    }
+
     /// <summary>Every panel off screen, where the opening starts.</summary>
     private void PlaceFolded()
     {
@@ -452,7 +473,11 @@ public sealed class BattlePage : SceneObject
         {
             _playback.Root.Scale = scale;
         }
-        if (!first && !_opening)
+        if (_resultShown)
+        {
+            PlaceFolded();
+        }
+        else if (!first && !_opening)
         {
             TweenManager.Active?.Kill(_seats.Root);
             PlaceOpened();

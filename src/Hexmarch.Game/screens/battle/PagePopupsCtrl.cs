@@ -198,9 +198,13 @@ public sealed class PagePopupsCtrl : BattlePagePart
         return true;
     }
 
+    /// <summary>The battle's result (a ladder's or a gate's) is about to show.</summary>
+    public event Action? ResultOpening;
+
     private void OpenResult()
     {
         Log.Info("battle: result " + (BattleCore.Instance.WinOrLose ? "victory" : "defeat"));
+        ResultOpening?.Invoke();
         if (BattleCore.Instance.IsGateMode)
         {
             // A pause form still open gives way to the result.
