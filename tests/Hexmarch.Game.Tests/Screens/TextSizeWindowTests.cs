@@ -15,6 +15,7 @@ public sealed class TextSizeWindowTests : IDisposable
     private const float MIN_PX = 16f;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "hexmarch-data-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _small = new();
+    private int _language;
 
     public TextSizeWindowTests()
     {
@@ -33,7 +34,7 @@ public sealed class TextSizeWindowTests : IDisposable
     {
         JsonElement s = game.WaitFor(st => ready(st) && !st.GetProperty("moving").EnumerateArray().Any(), name + " at rest");
         s = game.Sync();
-        string shot = game.Shot("text-size-" + name);
+        string shot = game.Shot("text-size-" + _language + "-" + name);
         JsonElement smallest = s.GetProperty("smallestText");
         float px = smallest[0].GetSingle();
         if (px < MIN_PX)
@@ -44,9 +45,17 @@ public sealed class TextSizeWindowTests : IDisposable
 
     private static bool Page(JsonElement s, string page) => GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == page;
 
-    [Fact]
-    public void No_text_is_drawn_below_16_px_at_1280_by_720()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void No_text_is_drawn_below_16_px_at_1280_by_720(int language)
     {
+        _language = language;
+        SavedData.WriteOptions(_data, "{\"Language\":" + language.ToString(CultureInfo.InvariantCulture) + "}");
         // An unfinished ladder battle, so that the home screen offers to continue it.
         using (var first = new GameSession(Args, new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = "ladder:1001:size1:grade1:5" }, _data))
         {
