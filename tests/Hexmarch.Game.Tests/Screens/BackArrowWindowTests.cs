@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Hexmarch.Game.Tests.Screens;
 
-/// <summary>The back button of a page shows its arrow in its middle: the light pixels' box is centred on the button.</summary>
+/// <summary>Arrow buttons (a page's back button, the chapter and size turners) show their arrow in their middle: the light pixels' box is centred on the button.</summary>
 public sealed class BackArrowWindowTests
 {
     private static bool Light(byte r, byte g, byte b) => r > 190 && g > 190 && b > 190;
@@ -25,20 +25,24 @@ public sealed class BackArrowWindowTests
         return (first, last);
     }
 
-    [Fact]
-    public void The_back_arrow_sits_in_the_middle_of_its_button()
+    [Theory]
+    [InlineData("Settings", "Back")]
+    [InlineData("Challenge", "ChapterNext")]
+    [InlineData("HotSeat", "InspectorSizePrev")]
+    [InlineData("HotSeat", "InspectorSizeNext")]
+    public void An_arrow_sits_in_the_middle_of_its_button(string opener, string arrow)
     {
         using var game = new GameSession(["--width", "1280", "--height", "720"]);
         game.WaitFor(s => GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == "MainPage", "the home screen");
-        game.Click("Settings");
-        game.WaitFor(s => GameSession.Str(s, "page") == "SettingsPage", "the settings page");
-        (int x, int y, int w, int h) button = game.SettledRect("Back");
-        Picture picture = Picture.Load(game.Shot("back-arrow-1280"));
+        game.Click(opener);
+        (int x, int y, int w, int h) button = game.SettledRect(arrow);
+        game.WaitFor(s => !s.GetProperty("moving").EnumerateArray().Any(m => m.GetString() == arrow) && GameSession.Rect(s, arrow) == button, arrow + " at rest");
+        Picture picture = Picture.Load(game.Shot("arrow-" + arrow + "-1280"));
         // Inside the button's rim.
         var inner = (button.x + 6, button.y + 6, button.w - 12, button.h - 12);
         (int left, int right) = Extent(picture, inner, columns: true);
         (int top, int bottom) = Extent(picture, inner, columns: false);
-        Assert.True(left >= 0 && top >= 0, "no arrow in the back button");
+        Assert.True(left >= 0 && top >= 0, "no arrow in " + arrow);
         float dx = (left + right) / 2f - (inner.Item3 - 1) / 2f;
         float dy = (top + bottom) / 2f - (inner.Item4 - 1) / 2f;
         Assert.InRange(dx, -2f, 2f);

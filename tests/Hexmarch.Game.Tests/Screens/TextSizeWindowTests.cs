@@ -7,7 +7,7 @@ namespace Hexmarch.Game.Tests.Screens;
 
 /// <summary>
 /// At 1280 × 720 no text of the interface is drawn below 16 px: the home screen with its continue
-/// button, every page its buttons open, the battle's panels and its pause and options popups.
+/// button, every page and popup its buttons open, the battle's panels and its pause and options popups.
 /// Each screen is measured at rest (no tween scaling it) by the probe's smallest text.
 /// </summary>
 public sealed class TextSizeWindowTests : IDisposable
@@ -30,9 +30,10 @@ public sealed class TextSizeWindowTests : IDisposable
     private static string[] Args => ["--width", "1280", "--height", "720"];
 
     /// <summary>Waits for the screen to rest, keeps a picture and notes its smallest text when it is too small.</summary>
-    private void Measure(GameSession game, string name, Func<JsonElement, bool> ready)
+    private void Measure(GameSession game, string name, Func<JsonElement, bool> ready, Func<JsonElement, bool>? still = null)
     {
-        JsonElement s = game.WaitFor(st => ready(st) && !st.GetProperty("moving").EnumerateArray().Any(), name + " at rest");
+        still ??= st => !st.GetProperty("moving").EnumerateArray().Any();
+        JsonElement s = game.WaitFor(st => ready(st) && still(st), name + " at rest");
         s = game.Sync();
         string shot = game.Shot("text-size-" + _language + "-" + name);
         JsonElement smallest = s.GetProperty("smallestText");
@@ -42,6 +43,8 @@ public sealed class TextSizeWindowTests : IDisposable
             _small.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: \"{smallest[1].GetString()}\" at {px} px ({shot})"));
         }
     }
+
+    private static string FormId(JsonElement s) => s.GetProperty("popups")[0].GetProperty("id").GetString() ?? string.Empty;
 
     private static bool Page(JsonElement s, string page) => GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == page;
 
@@ -74,6 +77,15 @@ public sealed class TextSizeWindowTests : IDisposable
             Measure(game, page, s => Page(s, page));
             game.Click("Back");
             game.WaitFor(s => Page(s, "MainPage"), "the home screen again");
+        }
+        // The pages that open as popups over the home screen; Escape closes each.
+        foreach (string button in new[] { "HotSeat", "Leaderboards", "Collection" })
+        {
+            game.Click(button);
+            // A popup's own widgets may keep moving (the collection's shimmer): the form itself stands still.
+            Measure(game, button, s => Page(s, "MainPage") && MenuSteps.PopupCount(s) > 0, s => !GameSession.Moving(s, FormId(s)));
+            game.Key("Escape");
+            game.WaitFor(s => Page(s, "MainPage") && MenuSteps.PopupCount(s) == 0, "the home screen without popups");
         }
         game.Click("ContinueTournament");
         Measure(game, "battle", MyTurn);
