@@ -254,6 +254,28 @@ public sealed class MoveEffects : BoardComponent
         f.PlayJump(start, end, text, color, FONT_SIZE);
     }
 
+    /// <summary>A text that rises from a board point and flies to where <paramref name="end"/> answers at each step.</summary>
+    public void Fly(Vector2 start, Func<Vector2> end, string text, Color color)
+    {
+        if (Quiet)
+        {
+            return;
+        }
+        HudFloatingCtrl f = HudFloatingPool.Get();
+        f.Play(start, end, text, color, FONT_SIZE);
+    }
+
+    /// <summary>A text that jumps from a board point to where <paramref name="end"/> answers at each step.</summary>
+    public void Jump(Vector2 start, Func<Vector2> end, string text, Color color)
+    {
+        if (Quiet)
+        {
+            return;
+        }
+        HudFloatingCtrl f = HudFloatingPool.Get();
+        f.PlayJump(start, end, text, color, FONT_SIZE);
+    }
+
     /// <summary>An impact wave over a tile; none while the tile still shows one.</summary>
     public void BurstWave(Tile tile)
     {

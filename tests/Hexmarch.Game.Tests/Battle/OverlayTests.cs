@@ -95,8 +95,10 @@ public sealed class OverlayTests
         Assert.False(bubble.Shown);
     }
 
-    [Fact]
-    public void A_score_text_flies_to_the_counter_the_page_names()
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(4f, -3f)]
+    public void A_score_text_flies_to_the_counter_the_page_names_even_when_the_camera_moves_meanwhile(float panX, float panY)
     {
         using BoardFixture b = Board();
         var counter = new Vector2(100f, 50f);
@@ -109,6 +111,8 @@ public sealed class OverlayTests
         // After the rise it stands 3 units above the tile, still fully shown.
         Assert.Equal(b.Battle.GetView(MINE).Position.Y + 3f, text.Position.Y, 1);
         Assert.Equal(1f, text.Alpha);
+        // The player pans while it flies: it still lands on the counter, not where the counter was.
+        b.Scene.Camera!.Position += new Vector2(panX, panY);
         Run(b, 0.55f);
         // It went back to the pool on arrival, half faded, over the counter.
         Assert.Empty(b.Battle.HudFloatingPool.Taken);
