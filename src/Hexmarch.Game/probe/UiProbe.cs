@@ -165,6 +165,11 @@ public sealed class UiProbe : SceneObject
             {
                 w.WriteString("page", home.CurrentPage);
                 w.WriteString("userName", home.UserNameField.Text ?? string.Empty);
+                w.WriteString("userNameHint", home.UserName.HintShown ? home.UserName.Hint.Text ?? string.Empty : string.Empty);
+                w.WriteBoolean("userNameFocused", home.UserNameField.IsKeyboardFocused);
+                w.WriteBoolean("userNameCaret", home.UserNameField.IsKeyboardFocused && home.UserName.Caret.Shown);
+                w.WriteNumber("userNameCursor", home.UserNameField.CursorPosition);
+                w.WriteBoolean("namePrompt", home.UserName.Prompt.Shown && home.CurrentPage == "MainPage");
                 w.WriteString("version", home.VersionText);
                 w.WriteNumber("mask", MathF.Round(home.Popups.MaskAlpha * 100f) / 100f);
                 w.WriteBoolean("popupVisible", home.Popups.Visible);
