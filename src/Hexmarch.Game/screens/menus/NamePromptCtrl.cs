@@ -68,6 +68,13 @@ public sealed class NamePromptCtrl
 
     public void Show(bool shown) => Box.Visible = shown;
 
-    /// <summary>Under the name box, which sits beside the title when landscape and under it when portrait.</summary>
-    public void Arrange(bool landscape) => Box.Top = landscape ? 170 : 340;
+    /// <summary>
+    /// Under the name box, which sits beside the title when landscape and under it when portrait;
+    /// portrait leaves room above the mode cards only for the question and its buttons.
+    /// </summary>
+    public void Arrange(bool landscape)
+    {
+        Box.Top = landscape ? 170 : 330;
+        Content.Visible = landscape;
+    }
 }
