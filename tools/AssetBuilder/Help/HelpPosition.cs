@@ -6,7 +6,8 @@ namespace Hexmarch.AssetBuilder.Help;
 /// <summary>
 /// The positions a help picture shows, worked out by the battle core itself: the board is set up
 /// as a battle of human seats, seat 1 plays the file's moves through the instruction hub, and the
-/// tiles are read before and after. A move the rules refuse is a fault of the file.
+/// tiles are read before and after. A move the rules (or the board's checks before a move) refuse
+/// is a fault of the file.
 /// </summary>
 internal sealed class HelpPosition
 {
@@ -82,7 +83,7 @@ internal sealed class HelpPosition
         int lastTarget = -1;
         foreach (HelpMove move in board.Moves)
         {
-            bool done = move.Kind switch
+            bool done = Allowed(core, move) && move.Kind switch
             {
                 HelpMoveKind.Expand => Hub.Instance.Expand(move.A, move.B),
                 HelpMoveKind.Grow => Hub.Instance.Growup(move.A, move.B),
@@ -99,6 +100,29 @@ internal sealed class HelpPosition
             }
         }
         return new HelpPosition { Before = before, After = Read(core), Gain = core.GetPlayer(1).Score - score, LastTarget = lastTarget };
+    }
+
+    // What the board lets a player do, checked as the board's own input checks it before it sends
+    // an instruction: the core trusts its callers on where a tile may go and what may grow.
+    private static bool Allowed(BattleCore core, HelpMove move)
+    {
+        if (!core.IsPlayerTurn(1))
+        {
+            return false;
+        }
+        Map map = core.TheMap;
+        switch (move.Kind)
+        {
+            case HelpMoveKind.Expand:
+                Tile source = map.GetTile(move.A);
+                return core.Step == BattleStep.Expand && source.Seat == 1 && source.Active
+                    && core.GetTargets(source, new List<Tile>()).Exists(t => t.Index == move.B);
+            case HelpMoveKind.Grow:
+                Tile tile = map.GetTile(move.A);
+                return core.Step == BattleStep.Growup && tile.Seat == 1 && tile.Growable && core.Operator.Point >= move.B;
+            default:
+                return true;
+        }
     }
 
     private static List<HelpTile> Read(BattleCore core)
