@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Xunit;
+using static Hexmarch.Game.Tests.BattleView;
 
 namespace Hexmarch.Game.Tests.Screens;
 
@@ -50,5 +51,25 @@ public sealed class HelpPagesWindowTests
             MenuSteps.AssertPicture(game.Shot($"help-{tag}-{page + 1:00}"), 1280, 720);
         }
         Assert.Equal(pages, pictures.Count);
+    }
+
+    [Fact]
+    public void The_battles_help_button_opens_the_pages_with_their_pictures()
+    {
+        using var game = new GameSession(env: new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = "ladder:1001:size0:grade0:4242" });
+        game.WaitFor(s => MyStep(s, "Expand"), "the player's expand step");
+        // The help button sits in the drawer under the handle.
+        game.Click("HandleButton");
+        game.WaitFor(s => Flag(s, "handleOpen"), "the drawer open");
+        game.Click("AssistantHandleButton");
+        JsonElement first = game.WaitFor(s => B(s).TryGetProperty("helpPage", out _) && Settled(s), "the help in the battle");
+        Assert.Equal(("Help1", 0), (B(first).GetProperty("helpPicture").GetString(), B(first).GetProperty("helpPage").GetInt32()));
+        MenuSteps.AssertPicture(game.Shot("help-battle-1"), 1280, 720);
+        game.Click("AssistantNext");
+        game.WaitFor(s => B(s).TryGetProperty("helpPage", out JsonElement p) && p.GetInt32() == 1 && B(s).GetProperty("helpPicture").GetString() == "Help2"
+            && !GameSession.Moving(s, "HelpPageA") && !GameSession.Moving(s, "HelpPageB"), "the second page");
+        game.Shot("help-battle-2");
+        game.Click("AssistantBackButton");
+        game.WaitFor(s => InBattle(s) && !B(s).TryGetProperty("helpPage", out _), "the help closed");
     }
 }
