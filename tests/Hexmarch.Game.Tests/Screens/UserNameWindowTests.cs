@@ -84,12 +84,24 @@ public sealed class UserNameWindowTests : IDisposable
         Assert.Equal(("", "username", false), (GameSession.Str(cleared, "userName"), GameSession.Str(cleared, "userNameHint"), Prompt(cleared)));
     }
 
-    [Fact]
-    public void Later_puts_the_question_off_for_good_and_keeps_the_default_name()
+    [Theory]
+    [InlineData(0, "username")]
+    [InlineData(3, "ユーザー名")]
+    [InlineData(5, "使用者名稱")]
+    public void Later_puts_the_question_off_for_good_and_keeps_the_default_name(int language, string hint)
     {
         using (GameSession game = Start())
         {
             game.WaitFor(s => MenuSteps.OnHome(s) && Prompt(s), "the prompt");
+            if (language != 0)
+            {
+                MenuSteps.ChooseLanguage(game, language);
+                game.WaitFor(s => MenuSteps.OnHome(s) && MenuSteps.PopupCount(s) == 0 && s.GetProperty("language").GetInt32() == language, "the home screen in the new language");
+            }
+            // The hint and the question follow the language; the stored name stays the default.
+            JsonElement asked = game.WaitFor(s => Prompt(s), "the prompt in the language");
+            Assert.Equal(("", hint), (GameSession.Str(asked, "userName"), GameSession.Str(asked, "userNameHint")));
+            game.Shot("username-prompt-" + language);
             game.Click("NamePromptLater");
             JsonElement later = game.WaitFor(s => !Prompt(s), "the prompt put off");
             Assert.Null(GameSession.Rect(later, "NamePrompt"));
@@ -98,6 +110,6 @@ public sealed class UserNameWindowTests : IDisposable
         }
         using GameSession again = Start();
         JsonElement home = again.WaitFor(s => MenuSteps.OnHome(s), "the home screen after a restart");
-        Assert.Equal(("", "username", false), (GameSession.Str(home, "userName"), GameSession.Str(home, "userNameHint"), Prompt(home)));
+        Assert.Equal(("", hint, false), (GameSession.Str(home, "userName"), GameSession.Str(home, "userNameHint"), Prompt(home)));
     }
 }
