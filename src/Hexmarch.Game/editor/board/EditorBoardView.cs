@@ -5,6 +5,7 @@ using Game.MapEditor;
 using Game.Platform;
 using Game.Platform.Assets;
 using Game.Scenes;
+using Game.Services;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -14,9 +15,10 @@ namespace Game.Editor.Board;
 /// The editor's board: one tile view per cell (the battle's own tile views), the brush
 /// highlights, the fog preview, the optional background picture under the tiles, and the wrap
 /// of a cylinder map around the camera. It draws what the editor model holds and redraws tiles
-/// when the page tells it they changed.
+/// when the page tells it they changed, when a seat takes a new style and when the power
+/// numbers' option changes.
 /// </summary>
-public sealed class EditorBoardView : SceneObject
+public sealed class EditorBoardView : SceneObject, INotificationSubscriber
 {
     /// <summary>Opacity of the tiles while the background picture shows.</summary>
     public const float BACKGROUND_TILE_ALPHA = 0.35f;
@@ -112,6 +114,33 @@ public sealed class EditorBoardView : SceneObject
         foreach (Tile t in off)
         {
             _tiles[t.Index].ReForce();
+        }
+    }
+
+    public List<string> AttentionList() => [NotificationName.NotifyEditorPlayerStyle, NotificationName.NotifyShowNumberOne];
+
+    public void Notify(Notification notification)
+    {
+        switch (notification.name)
+        {
+            case NotificationName.NotifyEditorPlayerStyle:
+                RedrawForces();
+                break;
+            case NotificationName.NotifyShowNumberOne:
+                ApplyShowNumberOne();
+                break;
+        }
+    }
+
+    /// <summary>Every owned tile's force again (a seat's style changed).</summary>
+    public void RedrawForces()
+    {
+        foreach (MonoTile v in _tiles)
+        {
+            if (!v.Tile.IsFree)
+            {
+                v.ReForce();
+            }
         }
     }
 
