@@ -1,4 +1,5 @@
 using Game.Battle;
+using Game.Editor.Board;
 using Game.MapEditor;
 using Microsoft.Xna.Framework;
 using Xunit;
@@ -99,6 +100,31 @@ public sealed class EditorSceneTests
         editor.Tap(I(3, 3));
         Assert.Equal((byte)1, editor.Model.Map.GetTile(I(3, 3)).Seat);
         Assert.Equal(2, editor.Model.History.UndoCount);
+    }
+
+    [Fact]
+    public void The_fog_preview_hides_the_power_numbers_of_the_tiles_the_chosen_seat_cannot_see()
+    {
+        using var editor = new EditorFixture(EditorFixture.Map(COLS, 11, 2));
+        editor.Page.SwitchMode(EditMode.Force);
+        editor.Tap(I(2, 5));
+        editor.Page.SwitchPlayer(1);
+        editor.Tap(I(8, 5));
+        editor.Page.SwitchPlayer(0);
+        EditorBoardView board = editor.Page.Board;
+        // Without the preview every placed power shows.
+        Assert.True(board.ShowsPower(I(2, 5)) && board.ShowsPower(I(8, 5)));
+
+        editor.Page.SwitchFog();
+        Assert.True(board.ShowsPower(I(2, 5)));
+        Assert.True(board.Fogged(I(8, 5)));
+        Assert.False(board.ShowsPower(I(8, 5)));
+        // The tile next to seat 1's is in sight: fog-free, though nothing on it to number.
+        Assert.False(board.Fogged(I(3, 5)));
+
+        editor.Page.SwitchPlayer(1);
+        Assert.True(board.ShowsPower(I(8, 5)));
+        Assert.False(board.ShowsPower(I(2, 5)));
     }
 
     [Fact]

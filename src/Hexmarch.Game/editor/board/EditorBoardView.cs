@@ -152,6 +152,28 @@ public sealed class EditorBoardView : SceneObject, INotificationSubscriber
         }
     }
 
+    /// <summary>The fog preview covers tile <paramref name="index"/>: it is on and the current seat cannot see the tile (holes have nothing to cover).</summary>
+    public bool Fogged(int index)
+    {
+        IReadOnlyList<bool> visible = _model.Visible;
+        return ShowFog && visible.Count == _tiles.Length && !visible[index] && _tiles[index].Terrain != TileType.Hollow;
+    }
+
+    /// <summary>
+    /// Whether tile <paramref name="index"/> shows its power number. The editor shows every
+    /// placed power, whatever the tile could do in a battle (a lone 1 only as the options say),
+    /// except on mountains and where the fog preview hides the tile from the current seat.
+    /// </summary>
+    public bool ShowsPower(int index)
+    {
+        MonoTile v = _tiles[index];
+        if (v.Tile.IsFree || v.Tile.Power <= 0 || (!v.LabelShown && v.Tile.Power == 1) || v.Terrain == TileType.Mountain)
+        {
+            return false;
+        }
+        return !Fogged(index);
+    }
+
     public void Highlight(IReadOnlyList<Tile> tiles)
     {
         _brightTiles.Clear();
@@ -267,15 +289,11 @@ public sealed class EditorBoardView : SceneObject, INotificationSubscriber
                 DrawSprite(batch, s.Stronghold, _tiles[i].Position, 1f, 0f, Color.White * alpha);
             }
         }
-        IReadOnlyList<bool> visible = _model.Visible;
-        if (ShowFog && visible.Count == _tiles.Length)
+        foreach (int i in _drawn)
         {
-            foreach (int i in _drawn)
+            if (Fogged(i))
             {
-                if (!visible[i] && _tiles[i].Terrain != TileType.Hollow)
-                {
-                    DrawSprite(batch, s.Fog, _tiles[i].Position, 1.02f, 0f, Color.White * 0.85f);
-                }
+                DrawSprite(batch, s.Fog, _tiles[i].Position, 1.02f, 0f, Color.White * 0.85f);
             }
         }
         foreach (KeyValuePair<int, float> pair in _brightTiles)
@@ -366,12 +384,11 @@ public sealed class EditorBoardView : SceneObject, INotificationSubscriber
         float o = Math.Max(1f, MathF.Round(px / 14f));
         foreach (int i in _drawn)
         {
-            MonoTile v = _tiles[i];
-            // The editor shows every placed power, whatever the tile could do in a battle.
-            if (v.Tile.IsFree || v.Tile.Power <= 0 || (!v.LabelShown && v.Tile.Power == 1) || v.Terrain == TileType.Mountain)
+            if (!ShowsPower(i))
             {
                 continue;
             }
+            MonoTile v = _tiles[i];
             Vector2 size = font.MeasureString(v.Label);
             Vector2 at = _camera.BoardToScreen(v.Position) - size / 2f;
             at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
