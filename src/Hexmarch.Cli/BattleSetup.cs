@@ -55,6 +55,12 @@ public sealed class BattleSetup
             {
                 throw new UsageException("the map code has no seats");
             }
+            // The code's own seats are checked as the game would take them, before --levels replaces their levels.
+            string? fault = BattleValidator.CheckMap(info, info.Players);
+            if (fault != null)
+            {
+                throw new UsageException(fault);
+            }
             setup.Levels = ParseLevels(levelsText, seats);
             for (int i = 0; i < seats; i++)
             {
