@@ -83,7 +83,7 @@ public sealed class BattleSetup
         }
         int cols = args.Int("cols", 25, MIN_GENERATED_SIDE, BattleValidator.MAX_SIDE);
         int rows = args.Int("rows", 25, MIN_GENERATED_SIDE, BattleValidator.MAX_SIDE);
-        int players = args.Int("players", 2, 1, 12);
+        int players = args.Int("players", 2, 2, 12);
         string? unsupported = CheckSeats(creator, players);
         if (unsupported != null)
         {
