@@ -126,9 +126,9 @@ public static class BattleValidator
     /// <summary>
     /// Why the tile data of a hand-made map cannot be played, or null. An owner that is no seat of
     /// the battle (a seat dropped in the map settings, a closed hot-seat row) is read as nobody by
-    /// the set-up; only numbers that no seat can have are refused. A playing seat that owns a tile which cannot be entered (a hole or a mountain),
-    /// or a tile without power, holds ground that no rule can take from it or move off, and its
-    /// computer player would try for ever.
+    /// the set-up; only numbers that no seat can have are refused. A playing seat that owns a tile
+    /// which cannot be entered (a hole or a mountain), or a tile without power, holds ground that
+    /// no rule can take from it or move off, and its computer player would try for ever.
     /// </summary>
     private static string? CheckTiles(MapInfo info, IList<Player> participants)
     {
