@@ -51,6 +51,7 @@ public sealed class LadderCommand : ICommand
         using var archive = new HeadlessArchive();
         Log.Sink = (_, _) => { };
         LadderRun? won = null;
+        LadderRun? last = null;
         int tried = 0;
         try
         {
@@ -67,6 +68,7 @@ public sealed class LadderCommand : ICommand
             {
                 LadderRun run = LadderRun.Play(map, size, grade, seed + tried, maxRounds)
                     ?? throw new UsageException("the tables have no ladder map " + map + ", size " + size + " or grade " + grade);
+                last = run;
                 if (run.Victory && run.Round >= minRounds && (!interrupt || run.FinalInstr >= 0))
                 {
                     won = run;
@@ -83,7 +85,8 @@ public sealed class LadderCommand : ICommand
         }
         if (won == null)
         {
-            stderr.WriteLine($"hexmarch ladder: no victory in {tried} battles from seed {seed}");
+            string lastOne = last == null ? string.Empty : $" (the last {(last.Victory ? "won" : last.Finished ? "lost" : "went on")} in round {last.Round})";
+            stderr.WriteLine($"hexmarch ladder: no victory in {tried} battles from seed {seed}{lastOne}");
             return 1;
         }
         string text = Convert.ToBase64String(Recorder.SerializeRecord(won.TheRecord));

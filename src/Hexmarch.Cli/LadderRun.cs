@@ -56,9 +56,10 @@ public sealed class LadderRun : INotificationSubscriber
     /// <summary>
     /// Plays the ladder battle of map entry <paramref name="map"/>, size entry <paramref name="size"/>
     /// and grade entry <paramref name="grade"/> with both seeds <paramref name="seed"/>, to its end or
-    /// past <paramref name="maxRounds"/>. Null when the tables have no such map, size or grade.
+    /// past <paramref name="maxRounds"/>. <paramref name="choose"/> picks the player's moves
+    /// (<see cref="LadderPlayer"/> when null). Null when the tables have no such map, size or grade.
     /// </summary>
-    public static LadderRun? Play(int map, int size, int grade, int seed, int maxRounds, int style = 1001)
+    public static LadderRun? Play(int map, int size, int grade, int seed, int maxRounds, Func<BattleCore, Instr>? choose = null, int style = 1001)
     {
         if (!TableDataManager.GetRawData(TableDataSheet.LadderMap, map, out LadderMapTableData? mapRow)
             || !TableDataManager.GetRawData(TableDataSheet.MapSize, size, out MapSizeTableData? sizeRow)
@@ -73,7 +74,7 @@ public sealed class LadderRun : INotificationSubscriber
         core.TheGateInfo = null;
 
         var run = new LadderRun(seed);
-        var player = new LadderPlayer();
+        choose ??= new LadderPlayer().Choose;
         Hub hub = Hub.Instance;
         Record record = Recorder.Instance.TheRecord;
         NotificationCenter.AddSubscriber(run);
@@ -87,7 +88,7 @@ public sealed class LadderRun : INotificationSubscriber
                     core.AI_Tick();
                     continue;
                 }
-                Instr instr = player.Choose(core);
+                Instr instr = choose(core);
                 if (!hub.Execute(instr))
                 {
                     // A move the rules refuse ends the step instead, as a player would.
