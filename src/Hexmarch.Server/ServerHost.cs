@@ -145,9 +145,10 @@ public static class ServerHost
     }
 
     /// <summary>
-    /// Per session token (per address before log-in): a bucket of <see cref="ServerOptions.Burst"/>
-    /// requests refilled at <see cref="ServerOptions.RatePerSecond"/> a second; score submissions
-    /// have a bucket of their own refilled every minute. The counts are this instance's own.
+    /// Per session token: a bucket of <see cref="ServerOptions.Burst"/> requests refilled at
+    /// <see cref="ServerOptions.RatePerSecond"/> a second; calls without a live session (log-ins,
+    /// wrong tokens) share a bucket per client address; score submissions have a bucket of their
+    /// own per token, refilled every minute. The counts are this instance's own.
     /// </summary>
     private static void ConfigureRateLimits(RateLimiterOptions r, ServerOptions options)
     {
@@ -158,24 +159,25 @@ public static class ServerHost
             return new ValueTask(Answers.Error(context.HttpContext, StatusCodes.Status429TooManyRequests, "rate_limited", "Too many requests from this session; wait a moment."));
         };
         r.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-            RateLimitPartition.GetTokenBucketLimiter(ClientKey(context), _ => new TokenBucketRateLimiterOptions
-            {
-                TokenLimit = options.Burst,
-                TokensPerPeriod = options.RatePerSecond,
-                ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            }));
+        {
+            string? session = SessionAuthentication.SessionOf(context);
+            return session != null
+                ? RateLimitPartition.GetTokenBucketLimiter("s:" + session, _ => Bucket(options.Burst, options.RatePerSecond, TimeSpan.FromSeconds(1)))
+                : RateLimitPartition.GetTokenBucketLimiter("a:" + (context.Connection.RemoteIpAddress?.ToString() ?? "?"),
+                    _ => Bucket(options.AddressBurst, options.AddressRatePerSecond, TimeSpan.FromSeconds(1)));
+        });
         r.AddPolicy(SCORES_POLICY, context =>
-            RateLimitPartition.GetTokenBucketLimiter(ClientKey(context), _ => new TokenBucketRateLimiterOptions
-            {
-                TokenLimit = options.ScoresPerMinute,
-                TokensPerPeriod = options.ScoresPerMinute,
-                ReplenishmentPeriod = TimeSpan.FromMinutes(1),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            }));
+            RateLimitPartition.GetTokenBucketLimiter(ClientKey(context), _ => Bucket(options.ScoresPerMinute, options.ScoresPerMinute, TimeSpan.FromMinutes(1))));
     }
+
+    private static TokenBucketRateLimiterOptions Bucket(int size, int refill, TimeSpan period) => new()
+    {
+        TokenLimit = size,
+        TokensPerPeriod = refill,
+        ReplenishmentPeriod = period,
+        QueueLimit = 0,
+        AutoReplenishment = true,
+    };
 
     private static string ClientKey(HttpContext context) =>
         SessionAuthentication.SessionOf(context) is string session ? "s:" + session : "a:" + (context.Connection.RemoteIpAddress?.ToString() ?? "?");

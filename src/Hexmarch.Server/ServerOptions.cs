@@ -16,7 +16,8 @@ public sealed class ServerOptions
     public const string USAGE =
         "usage: serve [--port N] [--host ADDRESS] [--data DIR] [--database CONNECTION]\n"
         + "             [--reset-interval 7d|12h|30m|45s] [--reset-anchor 2024-01-01T00:00:00Z]\n"
-        + "             [--rate N] [--burst N] [--scores-per-minute N] [--verifiers N] [--session-days N]\n"
+        + "             [--rate N] [--burst N] [--address-rate N] [--address-burst N] [--scores-per-minute N]\n"
+        + "             [--verifiers N] [--session-days N]\n"
         + "  --port          port to listen on (5170; 0 picks a free one)\n"
         + "  --host          address to listen on (127.0.0.1; 0.0.0.0 for every interface)\n"
         + "  --data          the server's data folder (its SQLite file lives there)\n"
@@ -24,7 +25,8 @@ public sealed class ServerOptions
         + "                  ($HEXMARCH_SERVER_DATABASE is read when the option is not given)\n"
         + "  --reset-interval  how long a leaderboard period lasts (7d)\n"
         + "  --reset-anchor    an instant at which a period starts (a Monday, 00:00 UTC)\n"
-        + "  --rate, --burst   requests per second and burst per session token (per address before log-in)\n"
+        + "  --rate, --burst   requests per second and burst per session token (20, 40)\n"
+        + "  --address-rate, --address-burst  the same per client address for calls without a session (50, 200)\n"
         + "  --scores-per-minute  score submissions per minute per session token\n"
         + "  --verifiers     battles verified at the same time (one per processor, at most 8)\n"
         + "  --session-days  how long a session token lives (30)";
@@ -47,11 +49,17 @@ public sealed class ServerOptions
     /// <summary>An instant at which a period starts; periods follow each other from it in both directions.</summary>
     public DateTimeOffset ResetAnchor { get; set; } = new(2024, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
-    /// <summary>Requests per second a session token may make (before log-in: an address).</summary>
+    /// <summary>Requests per second a session token may make.</summary>
     public int RatePerSecond { get; set; } = 20;
 
     /// <summary>Requests a session token may make at once before the per-second rate applies.</summary>
     public int Burst { get; set; } = 40;
+
+    /// <summary>Requests per second one client address may make without a session (log-ins, refused tokens).</summary>
+    public int AddressRatePerSecond { get; set; } = 50;
+
+    /// <summary>Requests one client address may make at once without a session.</summary>
+    public int AddressBurst { get; set; } = 200;
 
     /// <summary>Score submissions per minute a session token may make; each costs a re-run of a battle.</summary>
     public int ScoresPerMinute { get; set; } = 12;
@@ -118,6 +126,12 @@ public sealed class ServerOptions
                     break;
                 case "--burst":
                     o.Burst = Int(name, Value(), 1, 1_000_000);
+                    break;
+                case "--address-rate":
+                    o.AddressRatePerSecond = Int(name, Value(), 1, 1_000_000);
+                    break;
+                case "--address-burst":
+                    o.AddressBurst = Int(name, Value(), 1, 1_000_000);
                     break;
                 case "--scores-per-minute":
                     o.ScoresPerMinute = Int(name, Value(), 1, 1_000_000);

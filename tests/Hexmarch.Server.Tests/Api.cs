@@ -74,7 +74,9 @@ public sealed class Api : IDisposable
     /// <summary>Sends raw bytes as the body (the oversized-body tests).</summary>
     public async Task<Answer> SendBytes(HttpMethod method, string path, HttpContent content)
     {
+        // The server refuses a body it would not read at its headers, before the client sends it.
         using var request = new HttpRequestMessage(method, path) { Content = content };
+        request.Headers.ExpectContinue = true;
         if (Token != null)
         {
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Token);

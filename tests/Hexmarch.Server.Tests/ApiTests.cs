@@ -2,6 +2,7 @@ using System.Data.Common;
 using System.Net;
 using Dapper;
 using Hexmarch.Server.Storage;
+using Npgsql;
 
 namespace Hexmarch.Server.Tests;
 
@@ -19,7 +20,7 @@ public sealed class ApiTests
         TestServer.Start(kind, o =>
         {
             // These tests are about answers, not limits.
-            o.RatePerSecond = o.Burst = o.ScoresPerMinute = 100_000;
+            o.RatePerSecond = o.Burst = o.AddressRatePerSecond = o.AddressBurst = o.ScoresPerMinute = 100_000;
             configure?.Invoke(o);
         });
 
@@ -262,5 +263,14 @@ public sealed class ApiTests
         Assert.Equal(0, await Migrations.ApplyAsync(db, log));
         await using DbConnection c = await db.OpenAsync();
         Assert.Equal(Migrations.All.Select(m => (long)m.Version), await c.QueryAsync<long>("SELECT CAST(version AS BIGINT) FROM schema_migrations ORDER BY version"));
+    }
+
+    [PostgresFact]
+    public void The_throwaway_postgresql_cluster_answers()
+    {
+        using var c = new NpgsqlConnection(PostgresCluster.NewDatabase());
+        c.Open();
+        using var q = new NpgsqlCommand("SELECT current_user", c);
+        Assert.Equal(PostgresCluster.USER, q.ExecuteScalar());
     }
 }
