@@ -352,6 +352,37 @@ public sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Scrolls the list under the pointer at <paramref name="area"/> with the wheel, a notch at a
+    /// time (each waited for until the widget moved), until <paramref name="id"/> lies wholly
+    /// inside the window; answers its rectangle then.
+    /// </summary>
+    public (int x, int y, int w, int h) ScrollTo(string area, string id)
+    {
+        Hover(area);
+        for (int notch = 0; notch < 60; notch++)
+        {
+            JsonElement s = WaitFor(st => Rect(st, id) != null, "widget " + id);
+            (int x, int y, int w, int h) r = Rect(s, id)!.Value;
+            int height = s.GetProperty("height").GetInt32();
+            if (r.y >= 0 && r.y + r.h <= height)
+            {
+                return SettledRect(id);
+            }
+            Window();
+            if (r.y + r.h > height)
+            {
+                _x.WheelDown();
+            }
+            else
+            {
+                _x.WheelUp();
+            }
+            WaitFor(st => Rect(st, id) is { } moved && moved.y != r.y, "the list to scroll " + id + " along");
+        }
+        throw new TimeoutException("could not scroll " + id + " into the window");
+    }
+
     /// <summary>The pointer as the game read it this frame: window position and whether the left button is held.</summary>
     public static (int x, int y, bool left)? Pointer(JsonElement s) =>
         s.TryGetProperty("pointer", out JsonElement p) ? (p[0].GetInt32(), p[1].GetInt32(), p[2].GetInt32() != 0) : null;

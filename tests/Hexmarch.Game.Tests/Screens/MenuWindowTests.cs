@@ -69,8 +69,9 @@ public sealed class MenuWindowTests : IDisposable
 
         game.Click("Records");
         JsonElement records = game.WaitFor(s => MenuSteps.OnHome(s, "RecordsPage"), "the records page");
-        Assert.Equal("Coming Soon", GameSession.Text(records, "ComingSoonText"));
-        game.Shot("menus-records-later");
+        // A first run has no battles to replay yet, and says so.
+        Assert.Equal("No battles recorded yet.", GameSession.Text(records, "NoRecords"));
+        game.Shot("menus-records-empty");
         game.Click("Back");
         game.WaitFor(s => MenuSteps.OnHome(s), "home after Back");
 

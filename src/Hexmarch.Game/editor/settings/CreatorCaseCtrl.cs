@@ -629,7 +629,8 @@ public sealed class CreatorCaseCtrl : Panel, IPopupForm
     {
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         GameData.Instance.EditorPlayerIndex = row.Index;
-        var picker = new StylePickerForm(EditorStyles.Choosable(_info), style =>
+        var picker = new CollectionLiteCtrl();
+        picker.OnSelected = style =>
         {
             if (row.Player == null)
             {
@@ -640,7 +641,8 @@ public sealed class CreatorCaseCtrl : Panel, IPopupForm
             MarkDirty();
             GameData.Instance.EditorPlayerIndex = row.Index;
             NotificationCenter.Post(NotificationName.NotifyEditorPlayerStyle, style);
-        });
+        };
+        picker.Init(EditorStyles.Choosable(_info));
         UIPopupCtrl.Instance?.PushForm(picker, false, UIPopupCtrl.DEFAULT_ALPHA, true);
     }
 
