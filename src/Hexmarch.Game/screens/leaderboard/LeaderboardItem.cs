@@ -25,8 +25,11 @@ public sealed class LeaderboardItem : Panel
     private readonly Label _name;
     private readonly Label _score;
 
-    public LeaderboardItem(bool own)
+    /// <param name="own">The player's own row (darker).</param>
+    /// <param name="id">The row's id; its replay button's is the same followed by "Replay".</param>
+    public LeaderboardItem(bool own, string id)
     {
+        Id = id;
         Height = ROW_HEIGHT;
         HorizontalAlignment = HorizontalAlignment.Stretch;
         Background = new SolidBrush(own ? UiTheme.LeaderboardOwnFill : UiTheme.LeaderboardRowFill);
@@ -57,7 +60,7 @@ public sealed class LeaderboardItem : Panel
         Grid.SetColumn(_score, 2);
         grid.Widgets.Add(_score);
 
-        ReplayButton = FormFrame.IconButton("Replay", "IconVideo", UiTheme.Primary, REPLAY_SIZE);
+        ReplayButton = FormFrame.IconButton(id + "Replay", "IconVideo", UiTheme.Primary, REPLAY_SIZE);
         ReplayButton.VerticalAlignment = VerticalAlignment.Center;
         ReplayButton.Click += (_, _) =>
         {

@@ -31,7 +31,7 @@ public sealed class LeaderboardPanel : Panel
         _list = new VerticalStackPanel { Id = "LeaderboardRows", Spacing = 6, HorizontalAlignment = HorizontalAlignment.Stretch };
         List = new ScrollViewer { Id = "LeaderboardList", Content = _list, ShowHorizontalScrollBar = false, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
         grid.Widgets.Add(List);
-        MySelf = new LeaderboardItem(true) { Id = "LeaderboardMySelf", OnReplay = onReplay };
+        MySelf = new LeaderboardItem(true, "LeaderboardMySelf") { OnReplay = onReplay };
         Grid.SetRow(MySelf, 1);
         grid.Widgets.Add(MySelf);
         Widgets.Add(grid);
@@ -57,7 +57,7 @@ public sealed class LeaderboardPanel : Panel
     {
         while (_items.Count < rows.Count)
         {
-            var item = new LeaderboardItem(false) { Id = "LeaderboardRow" + _items.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), OnReplay = _onReplay };
+            var item = new LeaderboardItem(false, "LeaderboardRow" + _items.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)) { OnReplay = _onReplay };
             _items.Add(item);
             _list.Widgets.Add(item);
         }
