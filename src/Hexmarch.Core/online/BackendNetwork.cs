@@ -141,6 +141,7 @@ public sealed class BackendNetwork : ILeaderboardClient, ILeaderboardReader
         Request(c => _service.UpdateDisplayNameAsync(displayName, c),
             kept =>
             {
+                Log.Info("Backend: display name \"" + kept + "\"");
                 if (kept.Trim().Length > 0)
                 {
                     GameData.Instance.TheProfile.UserName = kept;

@@ -81,17 +81,23 @@ public sealed class BackendNetworkCtrl : SceneObject, IDisposable
     public void Dispose()
     {
         _service.Dispose();
-        if (EmbeddedServer is { } server)
+        Task<RunningServer>? embedded = _embedded;
+        _embedded = null;
+        if (embedded == null)
         {
-            // The game is closing: a short wait for the server to finish its requests, then on.
-            try
+            return;
+        }
+        // The game is closing: a short wait for a server still starting, and for it to finish its requests.
+        try
+        {
+            if (embedded.Wait(_stopWait))
             {
-                server.DisposeAsync().AsTask().Wait(_stopWait);
+                embedded.Result.DisposeAsync().AsTask().Wait(_stopWait);
             }
-            catch (AggregateException e)
-            {
-                Log.Warning("Backend: stopping the game's own server: " + e.GetBaseException().Message);
-            }
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning("Backend: stopping the game's own server: " + e.GetBaseException().Message);
         }
     }
 }

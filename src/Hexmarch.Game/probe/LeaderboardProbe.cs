@@ -22,6 +22,7 @@ public static class LeaderboardProbe
             w.WriteString("board", page.Model.Board);
             w.WriteBoolean("loading", page.Loading);
             w.WriteBoolean("waitingShown", page.Waiting.Visible);
+            w.WriteNumber("waitingAngle", MathF.Round(page.Waiting.Rotation));
             w.WriteBoolean("requesting", page.Model.ReplayRequesting);
             w.WriteBoolean("logined", BackendNetwork.Instance?.Logined ?? false);
             w.WriteString("backendId", BackendNetwork.Instance?.BackendId ?? string.Empty);

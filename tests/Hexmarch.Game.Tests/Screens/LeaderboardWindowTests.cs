@@ -90,8 +90,8 @@ public sealed class LeaderboardWindowTests : IDisposable
         return new Interrupted(r.GetProperty("score").GetInt32(), move.GetProperty("source").GetInt32(), move.GetProperty("target").GetInt32(), r.GetProperty("round").GetInt32());
     }
 
-    private static GameSession Start(string data, Uri server, string device) =>
-        new(env: new Dictionary<string, string>
+    private static GameSession Start(string data, Uri server, string device, params string[] args) =>
+        new(args: args, env: new Dictionary<string, string>
         {
             ["HEXMARCH_SERVER"] = server.ToString(),
             // Two players on one machine: the machine id would make them one.
@@ -115,12 +115,11 @@ public sealed class LeaderboardWindowTests : IDisposable
     /// From home: the continue button brings the battle back, the player makes the winning
     /// move by pointer, and the result popup tells that the score reached the leaderboard.
     /// </summary>
-    private void WinAndReport(GameSession game, Interrupted battle, string shot)
+    private static void WinAndReport(GameSession game, Interrupted battle, string shot)
     {
         game.WaitFor(s => MenuSteps.OnHome(s), "the home screen");
         // A player with a ladder win logs in from the home screen by itself.
-        string output = game.WaitForOutput("Backend: logged in as ");
-        Assert.Contains("Backend: server ", output, StringComparison.Ordinal);
+        game.WaitForOutput("Backend: logged in as ");
         game.Click("ContinueTournament");
         JsonElement s = game.WaitFor(st => MyStep(st, "Expand"), "the continued battle");
         if (Tile(s, battle.Source) == null || Tile(s, battle.Target) == null)
@@ -138,6 +137,24 @@ public sealed class LeaderboardWindowTests : IDisposable
         game.SettledRect("ResultCard");
         game.Shot(shot);
         game.Click("ResultExit");
+    }
+
+    /// <summary>Types a new user name on the home screen; logged in, the game sends it as the display name.</summary>
+    private static void Rename(GameSession game, string old, string name)
+    {
+        game.WaitFor(s => MenuSteps.OnHome(s) && GameSession.Str(s, "userName") == old, "the home screen with the name " + old);
+        game.Click("UserName");
+        for (int i = 0; i < old.Length + 2; i++)
+        {
+            game.Key("BackSpace");
+        }
+        foreach (char c in name)
+        {
+            game.Key(c.ToString());
+        }
+        game.WaitFor(s => GameSession.Str(s, "userName") == name, "the typed name");
+        game.Key("Return");
+        game.WaitForOutput("Backend: display name \"" + name + "\"");
     }
 
     /// <summary>Opens the leaderboards from the home bar and waits until the first tab shows both its parts.</summary>
@@ -164,6 +181,9 @@ public sealed class LeaderboardWindowTests : IDisposable
 
         using GameSession gameA = Start(dataA, server.BaseAddress, "deviceA0000000000001");
         using GameSession gameB = Start(dataB, server.BaseAddress, "deviceB0000000000002");
+        gameA.WaitForOutput("Backend: logged in as ");
+        Assert.Contains("Backend: server " + server.BaseAddress, gameA.Output, StringComparison.Ordinal);
+        Rename(gameA, "Alice", "Alisa");
         WinAndReport(gameA, a, "leaderboard-result-a");
         WinAndReport(gameB, b, "leaderboard-result-b");
 
@@ -176,14 +196,15 @@ public sealed class LeaderboardWindowTests : IDisposable
         Assert.NotEqual(idA, idB);
 
         // Both see the same board in score order: B first (framed, first-place colour), A second.
-        // Nobody sent a display name: one's own entry shows the profile's name, the other's six characters of its id.
+        // A sent its new name as its display name; B sent none: its entry shows its profile's name
+        // in its own window and six characters of its id in A's.
         string[][] rowsA = Rows(boardA);
         string[][] rowsB = Rows(boardB);
         Assert.Equal([["1", idB[..6], b.Score.ToString(CultureInfo.InvariantCulture), idB, "True", "True", "#FFA000"],
-                      ["2", "Alice", a.Score.ToString(CultureInfo.InvariantCulture), idA, "True", "True", "#00A0FF"]], rowsA);
+                      ["2", "Alisa", a.Score.ToString(CultureInfo.InvariantCulture), idA, "True", "True", "#00A0FF"]], rowsA);
         Assert.Equal([["1", "Bruno", b.Score.ToString(CultureInfo.InvariantCulture), idB, "True", "True", "#FFA000"],
-                      ["2", idA[..6], a.Score.ToString(CultureInfo.InvariantCulture), idA, "True", "True", "#00A0FF"]], rowsB);
-        Assert.Equal(["2", "Alice", a.Score.ToString(CultureInfo.InvariantCulture), idA], Rows2(boardA.GetProperty("mine")));
+                      ["2", "Alisa", a.Score.ToString(CultureInfo.InvariantCulture), idA, "True", "True", "#00A0FF"]], rowsB);
+        Assert.Equal(["2", "Alisa", a.Score.ToString(CultureInfo.InvariantCulture), idA], Rows2(boardA.GetProperty("mine")));
         Assert.Equal(["1", "Bruno", b.Score.ToString(CultureInfo.InvariantCulture), idB], Rows2(boardB.GetProperty("mine")));
         foreach (JsonElement board in new[] { boardA, boardB })
         {
@@ -195,7 +216,7 @@ public sealed class LeaderboardWindowTests : IDisposable
         gameB.Click("LeaderboardRow1Replay");
         JsonElement s = gameB.WaitFor(st => Summary(st) is JsonElement sum && sum.GetProperty("replay").GetBoolean() && !GameSession.Moving(st, "GameSummary"), "the summary of A's battle");
         JsonElement summary = Summary(s)!.Value;
-        Assert.Equal(("No.2", idA[..6], a.Score.ToString(CultureInfo.InvariantCulture)), (summary.GetProperty("rank").GetString(), summary.GetProperty("name").GetString(), summary.GetProperty("score").GetString()));
+        Assert.Equal(("No.2", "Alisa", a.Score.ToString(CultureInfo.InvariantCulture)), (summary.GetProperty("rank").GetString(), summary.GetProperty("name").GetString(), summary.GetProperty("score").GetString()));
         gameB.Shot("leaderboard-summary-b");
         gameB.Click("SummaryReplay");
         s = gameB.WaitFor(st => InBattle(st) && I(st, "mode") == MODE_PLAYBACK && I(st, "round") >= 3 && !Flag(st, "opening"), "A's battle played back in B's window");
@@ -204,4 +225,70 @@ public sealed class LeaderboardWindowTests : IDisposable
     }
 
     private static string[] Rows2(JsonElement row) => row.EnumerateArray().Take(4).Select(v => v.ToString()).ToArray();
+
+    [Fact]
+    public void Without_a_server_address_the_game_runs_its_own_in_the_players_data_folder()
+    {
+        string data = Folder("data-own");
+        Interrupted battle = LeaveBattle(data, 1, "Solo");
+        using var game = new GameSession(env: new Dictionary<string, string> { ["HEXMARCH_SERVER"] = "" }, dataDir: data);
+        string output = game.WaitForOutput("Backend: logged in as ");
+        Assert.Contains("Backend: the game's own server answers at http://127.0.0.1:", output, StringComparison.Ordinal);
+        WinAndReport(game, battle, "leaderboard-own-server-result");
+        JsonElement board = OpenBoard(game, 1);
+        string id = board.GetProperty("backendId").GetString()!;
+        Assert.Equal([["1", "Solo", battle.Score.ToString(CultureInfo.InvariantCulture), id, "True", "True", "#FFA000"]], Rows(board));
+        Assert.Equal(["1", "Solo", battle.Score.ToString(CultureInfo.InvariantCulture), id], Rows2(board.GetProperty("mine")));
+        game.Shot("leaderboard-own-server");
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(data, "server")));
+    }
+
+    [Fact]
+    public void Without_a_reachable_server_the_leaderboard_waits_and_the_battle_ends_as_ever_in_portrait()
+    {
+        int port;
+        using (var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            listener.Start();
+            port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        }
+        string data = Folder("data-offline");
+        Interrupted battle = LeaveBattle(data, 1, "Solo");
+        using var game = Start(data, new Uri("http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/"), "deviceC0000000000003", "--portrait");
+        game.WaitFor(s => MenuSteps.OnHome(s), "the home screen");
+        game.WaitForOutput("Backend: log-in: ");
+        game.Click("Leaderboards");
+        JsonElement first = game.WaitFor(s => Leaderboard(s) is JsonElement b && b.GetProperty("waitingShown").GetBoolean(), "the waiting leaderboard");
+        // Portrait: the tabs in a row over the board, the side column gone.
+        Assert.NotNull(GameSession.Rect(first, "LeaderboardTopTab1"));
+        Assert.Null(GameSession.Rect(first, "LeaderboardTab1"));
+        double angle = Leaderboard(first)!.Value.GetProperty("waitingAngle").GetDouble();
+        // The waiting image turns while the page waits; nothing else arrives.
+        JsonElement later = game.WaitFor(s => Leaderboard(s) is JsonElement b && Math.Abs(b.GetProperty("waitingAngle").GetDouble() - angle) >= 30, "the waiting image turned");
+        JsonElement waiting = Leaderboard(later)!.Value;
+        Assert.True(waiting.GetProperty("loading").GetBoolean());
+        Assert.False(waiting.GetProperty("logined").GetBoolean());
+        Assert.Empty(Rows(waiting));
+        Assert.False(waiting.TryGetProperty("mine", out _));
+        Assert.Equal("", waiting.GetProperty("reset").GetString());
+        game.Shot("leaderboard-waiting");
+        game.Click("LeaderboardClose");
+        game.WaitFor(s => MenuSteps.OnHome(s) && MenuSteps.PopupCount(s) == 0, "the home screen without the leaderboard");
+
+        // The battle ends as it would with a server: the result popup just says nothing of a leaderboard.
+        game.Click("ContinueTournament");
+        JsonElement s = game.WaitFor(st => MyStep(st, "Expand"), "the continued battle");
+        if (Tile(s, battle.Source) == null || Tile(s, battle.Target) == null)
+        {
+            game.Key("bracketright");
+            s = game.WaitFor(st => MyStep(st, "Expand") && Tile(st, battle.Source) != null && Tile(st, battle.Target) != null, "the winning move on screen");
+        }
+        Tap(game, Tile(s, battle.Source)!.Value);
+        s = game.WaitFor(st => InBattle(st) && I(st, "focused") == battle.Source, "the source of the winning move focused");
+        Tap(game, Tile(s, battle.Target)!.Value);
+        s = game.WaitFor(st => InBattle(st) && Flag(st, "result") && I(st, "records") >= 1, "the result popup");
+        Assert.Equal("", GameSession.Text(s, "LeaderboardInfoText"));
+        Assert.Contains("Backend: log-in: ", game.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("error:", game.Output, StringComparison.Ordinal);
+    }
 }

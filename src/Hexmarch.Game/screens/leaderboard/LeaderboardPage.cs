@@ -1,4 +1,3 @@
-using Game.Archives;
 using Game.Battle;
 using Game.Online;
 using Game.Platform;
@@ -57,7 +56,7 @@ public sealed class LeaderboardPage : Panel, IPopupForm, INotificationSubscriber
         VerticalAlignment = VerticalAlignment.Stretch;
         Background = new SolidBrush(UiTheme.Background);
         Model = new LeaderboardModel(client);
-        _portrait = !GameData.Instance.TheOptions.Landscape && !Engine.Landscape;
+        _portrait = !Engine.Landscape;
 
         var header = new Panel { Height = HEADER_HEIGHT, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Top, Background = new SolidBrush(UiTheme.SubPageHeader) };
         Title = UiTheme.Label(LocalText.LEADERBOARDS, 56f, FontThickness.Bold, UiTheme.Accent);
@@ -84,7 +83,7 @@ public sealed class LeaderboardPage : Panel, IPopupForm, INotificationSubscriber
         _boardArea = new Panel { Id = "LeaderboardArea" };
         Board = new LeaderboardPanel(OnClickReplay);
         _boardArea.Widgets.Add(Board);
-        Waiting = UiTheme.Icon("IconRedo", 140);
+        Waiting = UiTheme.Icon("IconWaiting", 140);
         Waiting.Id = "LeaderboardWaiting";
         Waiting.HorizontalAlignment = HorizontalAlignment.Center;
         Waiting.VerticalAlignment = VerticalAlignment.Center;
