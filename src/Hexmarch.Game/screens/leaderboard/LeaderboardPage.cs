@@ -43,6 +43,7 @@ public sealed class LeaderboardPage : Panel, IPopupForm, INotificationSubscriber
     private readonly Panel _boardArea;
     private readonly bool _portrait;
     private WidgetTicker? _ticker;
+    private SceneManager? _scenes;
 
     public LeaderboardPage()
         : this(BackendNetwork.Instance)
@@ -104,6 +105,12 @@ public sealed class LeaderboardPage : Panel, IPopupForm, INotificationSubscriber
 
         NotificationCenter.AddSubscriber(this);
         _ticker = WidgetTicker.Attach(Step);
+        // A scene change (the summary's replay) takes the popup layer away without popping the page.
+        _scenes = Engine.Scenes;
+        if (_scenes != null)
+        {
+            _scenes.SceneUnloading += OnSceneUnloading;
+        }
         SelectTab(0);
     }
 
@@ -216,12 +223,19 @@ public sealed class LeaderboardPage : Panel, IPopupForm, INotificationSubscriber
     public void OnFormDestroyed()
     {
         NotificationCenter.RemoveSubscriber(this);
+        if (_scenes != null)
+        {
+            _scenes.SceneUnloading -= OnSceneUnloading;
+            _scenes = null;
+        }
         if (_ticker != null)
         {
             _ticker.Scene?.Destroy(_ticker);
             _ticker = null;
         }
     }
+
+    private void OnSceneUnloading(Scene scene) => OnFormDestroyed();
 
     /// <summary>Every frame: the waiting image turns while loading; the countdown to the reset.</summary>
     public void Step(FrameClock clock)
