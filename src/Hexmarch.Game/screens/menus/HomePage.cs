@@ -295,10 +295,40 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         {
             BackKey();
         }
+        else if (!keys.TextInputFocused && BrowsableOnTop() is IBrowsableForm browsable)
+        {
+            BrowseKeys(keys, browsable);
+        }
         _footer.Follow(Engine.Landscape);
         if (_modes.Landscape != Engine.Landscape)
         {
             ArrangeModes(Engine.Landscape);
+        }
+    }
+
+    /// <summary>The form the arrow keys browse: the top popup, else the page shown when no popup is open.</summary>
+    private IBrowsableForm? BrowsableOnTop()
+    {
+        if (!Popups.IsEmpty)
+        {
+            return Popups.PeekForm() as IBrowsableForm;
+        }
+        return _pages.TryGetValue(CurrentPage, out Panel? page) ? page as IBrowsableForm : null;
+    }
+
+    private static void BrowseKeys(KeyInput keys, IBrowsableForm form)
+    {
+        if (keys.GetKeyDown(KeyCode.LeftArrow))
+        {
+            form.Browse(-1);
+        }
+        else if (keys.GetKeyDown(KeyCode.RightArrow))
+        {
+            form.Browse(1);
+        }
+        else if (keys.GetKeyDown(KeyCode.Return) || keys.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            form.Confirm();
         }
     }
 
