@@ -23,7 +23,7 @@ public sealed class BackendNetwork : ILeaderboardClient, ILeaderboardReader
     public const string CUSTOM_ID_SUFFIX = "ANDROID";
 
     private readonly IBackendService _service;
-    private readonly string _deviceId;
+    private readonly Lazy<string> _deviceId;
     private readonly Func<Func<Task>, Task> _start;
     private readonly ConcurrentQueue<Action> _answers = new();
     private bool _loggingIn;
@@ -37,9 +37,17 @@ public sealed class BackendNetwork : ILeaderboardClient, ILeaderboardReader
     /// server nor a name look-up ever holds up a frame.
     /// </param>
     public BackendNetwork(IBackendService service, string deviceId, Func<Func<Task>, Task>? start = null)
+        : this(service, () => deviceId, start)
+    {
+    }
+
+    /// <param name="service">How requests reach the backend.</param>
+    /// <param name="deviceId">Finds the device's identifier when the first log-in needs it (it may write a file).</param>
+    /// <param name="start">Starts the work of one request, by default on the thread pool.</param>
+    public BackendNetwork(IBackendService service, Func<string> deviceId, Func<Func<Task>, Task>? start = null)
     {
         _service = service;
-        _deviceId = deviceId;
+        _deviceId = new Lazy<string>(deviceId);
         _start = start ?? (work => Task.Run(work));
         Instance = this;
     }
@@ -59,7 +67,7 @@ public sealed class BackendNetwork : ILeaderboardClient, ILeaderboardReader
     public int Pending => Volatile.Read(ref _pending);
 
     /// <summary>The custom id the device logs in with.</summary>
-    public string CustomId => _deviceId + CUSTOM_ID_SUFFIX;
+    public string CustomId => _deviceId.Value + CUSTOM_ID_SUFFIX;
 
     /// <summary>
     /// Once per frame on the main thread: hands over the answers that came in, then runs the

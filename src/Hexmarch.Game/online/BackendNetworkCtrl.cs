@@ -28,7 +28,8 @@ public sealed class BackendNetworkCtrl : SceneObject, IDisposable
     public BackendNetworkCtrl()
     {
         _service = new HttpBackendService(_address.Task);
-        Network = new BackendNetwork(_service, DeviceId.Get());
+        // The device id is looked up at the first log-in: a player who never logs in gets no id file.
+        Network = new BackendNetwork(_service, DeviceId.Get);
     }
 
     public BackendNetwork Network { get; }

@@ -44,6 +44,9 @@ public sealed class LeaderboardPage : Panel, IPopupForm, INotificationSubscriber
     private readonly bool _portrait;
     private WidgetTicker? _ticker;
     private SceneManager? _scenes;
+    private long _shownSecond = -1;
+    private long _shownReset = -1;
+    private int _shownTab = -1;
 
     public LeaderboardPage()
         : this(BackendNetwork.Instance)
@@ -244,7 +247,17 @@ public sealed class LeaderboardPage : Panel, IPopupForm, INotificationSubscriber
         {
             Waiting.Rotation -= 1f;
         }
-        ResetText.Text = Model.ResetText(DateTime.UtcNow);
+        // The text changes once a second, or when another tab or reset is shown.
+        DateTime now = DateTime.UtcNow;
+        long second = now.Ticks / TimeSpan.TicksPerSecond;
+        long reset = BackendLadderData.LeaderboardReset.TryGetValue(Model.Board, out long ticks) ? ticks : 0;
+        if (second != _shownSecond || reset != _shownReset || Model.Index != _shownTab)
+        {
+            _shownSecond = second;
+            _shownReset = reset;
+            _shownTab = Model.Index;
+            ResetText.Text = Model.ResetText(now);
+        }
     }
 
     private void OnUserData(object? data)
