@@ -59,12 +59,14 @@ public sealed class BackendNetworkCtrl : SceneObject, IDisposable
         string folder = Path.Combine(Archive.DataFolder(), SERVER_FOLDER);
         var options = new ServerOptions { Host = "127.0.0.1", Port = 0, DataDir = folder };
         // No log providers: the server's request lines would only fill the game's console.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         _embedded = Task.Run(() => ServerHost.StartAsync(options, _ => { }));
         _embedded.ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully)
             {
-                Log.Info("Backend: the game's own server answers at " + t.Result.BaseAddress + " (data in " + folder + ")");
+                Log.Info("Backend: the game's own server answers at " + t.Result.BaseAddress + " (data in " + folder + ", started in "
+                    + clock.ElapsedMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms)");
                 _address.SetResult(t.Result.BaseAddress);
             }
             else
