@@ -146,6 +146,11 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         ShowException(ref data.LoadProfileException);
         ShowException(ref data.LoadOptionsException);
         _modes.HideOnlineModes();
+        // A player who has won a ladder battle has a place on the leaderboards: log in.
+        if (data.TheProfile.FastestScore > 0 && Game.Online.BackendNetwork.Instance is { } backend)
+        {
+            backend.Enabled = true;
+        }
     }
 
     private void ShowException(ref string text)
