@@ -11,7 +11,7 @@ public sealed class LoadOptions
         + "                  [--server URL] [--record FILE] [--board NAME] [--quick]\n"
         + "  --repeat           runs, each against a freshly started server with a fresh store (3)\n"
         + "  --seconds          length of each measured phase (10)\n"
-        + "  --warmup           seconds of submissions before measuring, for the server's compiler (10)\n"
+        + "  --warmup           seconds of submissions before measuring, for the server's compiler (30)\n"
         + "  --concurrency      submissions in flight at once (32)\n"
         + "  --read-concurrency top-100 reads in flight at once (32)\n"
         + "  --players          players logged in; more than 100 fill the board's top 100 (120)\n"
@@ -32,7 +32,7 @@ public sealed class LoadOptions
 
     public TimeSpan Phase { get; set; } = TimeSpan.FromSeconds(10);
 
-    public TimeSpan Warmup { get; set; } = TimeSpan.FromSeconds(10);
+    public TimeSpan Warmup { get; set; } = TimeSpan.FromSeconds(30);
 
     public int Concurrency { get; set; } = 32;
 

@@ -65,7 +65,9 @@ public sealed partial class ServerProcess : IAsyncDisposable
     {
         string dll = ServerDll();
         string dataDir = Path.Combine(Path.GetTempPath(), "hexmarch-serverload-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        var start = new ProcessStartInfo("dotnet")
+        // The host that runs the build (or the test) when it says so, so that the server runs on the same runtime.
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path && File.Exists(path) ? path : "dotnet";
+        var start = new ProcessStartInfo(host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
