@@ -32,6 +32,7 @@ public static class LoadRun
     private static async Task<RunResult> Measure(LoadOptions o, BattleRecord record, int number, ServerProcess? server, CancellationToken cancel)
     {
         var faults = new List<string>();
+        string loadBefore = MachineLoad();
         Uri address = server?.BaseAddress ?? o.Server!;
         using var client = new LoadClient(address, Math.Max(o.Concurrency, o.ReadConcurrency));
         if (!await client.HealthyAsync(cancel).ConfigureAwait(false))
@@ -54,12 +55,14 @@ public static class LoadRun
                 throw new InvalidOperationException("the record was not accepted as scoring " + record.Score + ": " + status + " " + text);
             }
         }
+        int accepted = o.Players;
         if (o.Warmup > TimeSpan.Zero)
         {
             PhaseResult warm = await Timed(o.Concurrency, o.Warmup, async (i, c) => (await client.SubmitAsync(tokens[i % tokens.Length], o.Board, body, c).ConfigureAwait(false)).Status, cancel).ConfigureAwait(false);
             Refusals("warm-up submissions", warm, server, faults);
+            accepted += warm.Ok;
         }
-        List<double> warmup = server?.TakeVerifications() ?? [];
+        List<double> warmup = server != null ? await Logged(server, accepted).ConfigureAwait(false) : [];
 
         var roundTrips = new List<double>(o.Sequential);
         for (int i = 0; i < o.Sequential; i++)
@@ -75,8 +78,7 @@ public static class LoadRun
         List<double> verified = [];
         if (server != null)
         {
-            await server.WaitForVerifications(o.Sequential, TimeSpan.FromSeconds(10)).ConfigureAwait(false);
-            verified = server.TakeVerifications();
+            verified = await Logged(server, o.Sequential).ConfigureAwait(false);
             if (verified.Count != o.Sequential)
             {
                 faults.Add(string.Create(CultureInfo.InvariantCulture, $"the server logged {verified.Count} verifications of {o.Sequential} sequential submissions"));
@@ -86,7 +88,10 @@ public static class LoadRun
         PhaseResult submissions = await Timed(o.Concurrency, o.Phase,
             async (i, c) => (await client.SubmitAsync(tokens[i % tokens.Length], o.Board, body, c).ConfigureAwait(false)).Status, cancel).ConfigureAwait(false);
         Refusals("submissions", submissions, server, faults);
-        server?.TakeVerifications();
+        if (server != null)
+        {
+            await Logged(server, submissions.Ok).ConfigureAwait(false);
+        }
 
         (int topStatus, byte[] top) = await client.TopAsync(tokens[0], o.Board, cancel).ConfigureAwait(false);
         int entries = topStatus == 200 ? JsonSerializer.Deserialize(top, BackendJson.Default.BoardAnswer)!.Entries.Count : 0;
@@ -107,6 +112,8 @@ public static class LoadRun
             Number = number,
             Verifiers = server?.Verifiers ?? 0,
             Store = server?.Store ?? address.ToString(),
+            LoadBefore = loadBefore,
+            LoadAfter = MachineLoad(),
             WarmupVerifyMs = warmup,
             VerifyMs = verified,
             SequentialRoundTripMs = roundTrips,
@@ -115,6 +122,34 @@ public static class LoadRun
             TopEntries = entries,
             Faults = faults,
         };
+    }
+
+    /// <summary>The one-minute load average of a Linux machine; "?" elsewhere.</summary>
+    private static string MachineLoad()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "?";
+        }
+    }
+
+    /// <summary>
+    /// The verification times of the <paramref name="count"/> submissions answered since the last
+    /// call: the server writes its log behind its answers, so the last lines of a phase may come
+    /// after its last answer and must not be counted in the next phase.
+    /// </summary>
+    private static async Task<List<double>> Logged(ServerProcess server, int count)
+    {
+        await server.WaitForVerifications(count, TimeSpan.FromSeconds(10)).ConfigureAwait(false);
+        return server.TakeVerifications();
     }
 
     /// <summary>A server the tool started has no effective limits, so any refusal there is a fault; a given server's 429s are its limits at work.</summary>

@@ -75,7 +75,7 @@ public static class Program
 
     private static void Print(RunResult r)
     {
-        Console.WriteLine(Line($"run {r.Number}: {r.Store}"));
+        Console.WriteLine(Line($"run {r.Number}: {r.Store}; machine load {r.LoadBefore} before, {r.LoadAfter} after"));
         if (r.WarmupVerifyMs.Count > 0)
         {
             Console.WriteLine(Line($"  warm-up: {r.WarmupVerifyMs.Count} verifications, the first {r.WarmupVerifyMs[0]:0.0} ms, the last {r.WarmupVerifyMs[^1]:0.0} ms"));

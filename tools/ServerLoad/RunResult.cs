@@ -10,6 +10,11 @@ public sealed class RunResult
 
     public string Store { get; init; } = string.Empty;
 
+    /// <summary>The machine's one-minute load average when the run began and ended (other programs share it), or "?".</summary>
+    public string LoadBefore { get; init; } = "?";
+
+    public string LoadAfter { get; init; } = "?";
+
     /// <summary>The server's own times of the warm-up's verifications, in order (the first ones run on code not yet compiled fully).</summary>
     public IReadOnlyList<double> WarmupVerifyMs { get; init; } = [];
 
