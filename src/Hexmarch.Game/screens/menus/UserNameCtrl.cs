@@ -105,11 +105,18 @@ public sealed class UserNameCtrl
         Prompt.Arrange(landscape);
     }
 
-    /// <summary>The end of editing the user name: stored in the profile and saved. An empty field keeps the default name.</summary>
+    /// <summary>
+    /// The end of editing the user name: sent as the display name when logged in to the backend,
+    /// stored in the profile and saved. An empty field keeps the default name.
+    /// </summary>
     public void OnUserNameEdit()
     {
         string typed = ShortcutCustom.InputClampString(Field, MAX_LENGTH);
         string name = typed.Trim().Length == 0 ? Profile.DEFAULT_USER_NAME : typed;
+        if (Game.Online.BackendNetwork.Instance is { Logined: true } backend)
+        {
+            backend.UpdateUserTitleDisplayName(name);
+        }
         Profile profile = GameData.Instance.TheProfile;
         if (name == profile.UserName)
         {
