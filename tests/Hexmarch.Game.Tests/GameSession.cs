@@ -329,6 +329,23 @@ public sealed class GameSession : IDisposable
         WaitFor(s => Pointer(s) is (_, _, false), "the left button released");
     }
 
+    /// <summary>Presses the right (3) or middle (2) button where the pointer is and waits until the game has read it held.</summary>
+    public void OtherButtonDown(int button)
+    {
+        _x.ButtonDown(button);
+        WaitFor(s => OtherButton(s, button) == true, "button " + button + " held");
+    }
+
+    public void OtherButtonUp(int button)
+    {
+        _x.ButtonUp(button);
+        WaitFor(s => OtherButton(s, button) == false, "button " + button + " released");
+    }
+
+    /// <summary>Whether the game read the middle (2) or right (3) button held this frame.</summary>
+    public static bool? OtherButton(JsonElement s, int button) =>
+        s.TryGetProperty("pointer", out JsonElement p) && p.GetArrayLength() > button + 1 ? p[button + 1].GetInt32() != 0 : null;
+
     /// <summary>Moves the held pointer by steps, each read by the game before the next (a drag).</summary>
     public void DragBy(int dx, int dy, int steps)
     {
@@ -350,6 +367,37 @@ public sealed class GameSession : IDisposable
         {
             _x.WheelUp();
         }
+    }
+
+    /// <summary>
+    /// Scrolls the list under the pointer at <paramref name="area"/> with the wheel, a notch at a
+    /// time (each waited for until the widget moved), until <paramref name="id"/> lies wholly
+    /// inside the window; answers its rectangle then.
+    /// </summary>
+    public (int x, int y, int w, int h) ScrollTo(string area, string id)
+    {
+        Hover(area);
+        for (int notch = 0; notch < 60; notch++)
+        {
+            JsonElement s = WaitFor(st => Rect(st, id) != null, "widget " + id);
+            (int x, int y, int w, int h) r = Rect(s, id)!.Value;
+            int height = s.GetProperty("height").GetInt32();
+            if (r.y >= 0 && r.y + r.h <= height)
+            {
+                return SettledRect(id);
+            }
+            Window();
+            if (r.y + r.h > height)
+            {
+                _x.WheelDown();
+            }
+            else
+            {
+                _x.WheelUp();
+            }
+            WaitFor(st => Rect(st, id) is { } moved && moved.y != r.y, "the list to scroll " + id + " along");
+        }
+        throw new TimeoutException("could not scroll " + id + " into the window");
     }
 
     /// <summary>The pointer as the game read it this frame: window position and whether the left button is held.</summary>

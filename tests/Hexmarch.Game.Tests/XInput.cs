@@ -59,6 +59,9 @@ public sealed class XInput
     /// <summary>One turn of the wheel away from the user (button 4); the game gets it as an event, so it is never lost between frames.</summary>
     public void WheelUp() => Run("click", "4");
 
+    /// <summary>One turn of the wheel towards the user (button 5).</summary>
+    public void WheelDown() => Run("click", "5");
+
     /// <summary>Presses a key or a chord such as "ctrl+a" (X key names).</summary>
     public void KeyDown(string keys) => Run("keydown", keys);
 

@@ -175,7 +175,7 @@ public sealed class ApiTests
         var middle = (await b.Get("v1/leaderboards/LADDER1001/around-me?count=3")).Json.GetProperty("entries").EnumerateArray()
             .Select(e => e.GetProperty("playerId").GetString()).ToList();
         Assert.Equal([a.PlayerId, b.PlayerId, c.PlayerId], middle);
-        Assert.Empty((await a.Get("v1/leaderboards/LADDER1002/around-me")).Json.GetProperty("entries").EnumerateArray());
+        AssertUnplaced(await a.Get("v1/leaderboards/LADDER1002/around-me"), a.PlayerId);
 
         // The best battle of a board is the player's data under the board's name.
         Assert.Equal(high.Text, (await c.Get("v1/players/" + a.PlayerId + "/data/LADDER1001")).Str("value"));
@@ -198,7 +198,7 @@ public sealed class ApiTests
         Api.Answer after = await a.Get("v1/leaderboards/LADDER1001/top");
         Assert.Equal("2025-03-17T00:00:00Z", after.Str("nextReset"));
         Assert.Empty(after.Json.GetProperty("entries").EnumerateArray());
-        Assert.Empty((await a.Get("v1/leaderboards/LADDER1001/around-me")).Json.GetProperty("entries").EnumerateArray());
+        AssertUnplaced(await a.Get("v1/leaderboards/LADDER1001/around-me"), a.PlayerId);
         Assert.Equal(404, (await a.Get("v1/players/me/data/LADDER1001")).Code);
         Api.Answer again = await a.SubmitScore(Records.BOARD, _win.Score, _win.Text);
         Assert.True(again.Json.GetProperty("stored").GetBoolean());
@@ -263,6 +263,13 @@ public sealed class ApiTests
         Assert.Equal(0, await Migrations.ApplyAsync(db, log));
         await using DbConnection c = await db.OpenAsync();
         Assert.Equal(Migrations.All.Select(m => (long)m.Version), await c.QueryAsync<long>("SELECT CAST(version AS BIGINT) FROM schema_migrations ORDER BY version"));
+    }
+
+    /// <summary>Around a player without an entry: the player alone, without a place and with 0.</summary>
+    internal static void AssertUnplaced(Api.Answer around, string playerId)
+    {
+        System.Text.Json.JsonElement e = Assert.Single(around.Json.GetProperty("entries").EnumerateArray());
+        Assert.Equal((-1, playerId, 0), (e.GetProperty("position").GetInt32(), e.GetProperty("playerId").GetString(), e.GetProperty("score").GetInt32()));
     }
 
     [PostgresFact]

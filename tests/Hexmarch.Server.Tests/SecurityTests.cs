@@ -180,7 +180,7 @@ public sealed class SecurityTests : IClassFixture<RunningServers>
         Refused(a, 422);
         Assert.NotEmpty(a.Str("message"));
         Assert.Equal(before, await t.Store.CountsAsync(CancellationToken.None));
-        Assert.Empty((await cheat.Get("v1/leaderboards/LADDER1001/around-me")).Json.GetProperty("entries").EnumerateArray());
+        ApiTests.AssertUnplaced(await cheat.Get("v1/leaderboards/LADDER1001/around-me"), cheat.PlayerId);
         await StillWell(t);
     }
 

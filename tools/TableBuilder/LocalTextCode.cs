@@ -23,7 +23,7 @@ public static partial class LocalTextCode
     private static readonly (int Count, string[] Names)[] _formats =
     [
         (1, ["BEST_N", "CHAPTER_N", "CHAPTER_UNLOCK", "COMPUTER_N", "EXPAND_TIPS", "GROWUP_TIPS",
-            "HAS_BEEN_DEFEATED", "LEVEL_N", "NEED_STARS_TO_UNLOCK", "N_TILE", "PLAYER_N", "ROUND_S",
+            "HAS_BEEN_DEFEATED", "HOT_SEAT_TURN_N", "LEVEL_N", "NEED_STARS_TO_UNLOCK", "N_TILE", "PLAYER_N", "ROUND_S",
             "S_ROUND", "SKIP_EXPAND_CONTENT", "SKIP_GROWUP_TITLE_CONTENT", "TEAM_N", "TERRAIN_N",
             "UNLOCK_SLOT_COIN", "WIN_IN_N_ROUND"]),
         (2, ["EDITOR_TIPS_AUTHOR", "UNLOCK_REQUIRE_M_N"]),

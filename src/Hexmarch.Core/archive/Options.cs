@@ -22,7 +22,19 @@ public sealed class Options
     public bool ShowAttackBubble;
     public bool ConfirmSkipStep;
 
-    /// <summary>Brings stored values back into range: unknown language, resolution and frame-rate indices.</summary>
+    /// <summary>Loudness of the sound effects and of the music, 0 (silent) to 100 (full).</summary>
+    public int SoundVolume = MAX_VOLUME;
+    public int MusicVolume = MAX_VOLUME;
+
+    /// <summary>
+    /// The leaderboard server's address ("http://host:port/"); empty for the server the game
+    /// runs itself. $HEXMARCH_SERVER takes precedence.
+    /// </summary>
+    public string ServerAddress = string.Empty;
+
+    public const int MAX_VOLUME = 100;
+
+    /// <summary>Brings stored values back into range: unknown language, resolution and frame-rate indices, volumes.</summary>
     public void Check()
     {
         // A negative number is no language either; it would index outside every per-language list.
@@ -33,5 +45,8 @@ public sealed class Options
 
         Resolution = Math.Clamp(Resolution, 0, GameConstant.RESOLUTIONS.Length - 1);
         Fps = Math.Clamp(Fps, 0, GameConstant.FPS.Length - 1);
+        SoundVolume = Math.Clamp(SoundVolume, 0, MAX_VOLUME);
+        MusicVolume = Math.Clamp(MusicVolume, 0, MAX_VOLUME);
+        ServerAddress = (ServerAddress ?? string.Empty).Trim();
     }
 }

@@ -344,6 +344,30 @@ public static class LocalText
         "STORE_RECOVERED_COUNT",
         "ALREADY_RUNNING_TITLE",
         "ALREADY_RUNNING_CONTENT",
+        "RETRY",
+        "NEXT_LEVEL",
+        "EXIT",
+        "HOT_SEAT_NO_MAPS",
+        "HOT_SEAT_TURN_N",
+        "NO_RECORDS",
+        "DISPLAY_SETTINGS",
+        "SOUND_VOLUME",
+        "MUSIC_VOLUME",
+        "TILE_TEST",
+        "TILE_TEST_ON",
+        "TILE_TEST_OFF",
+        "CREDITS_DESIGN",
+        "CREDITS_DESIGN_BY",
+        "CREDITS_ART",
+        "CREDITS_ART_BY",
+        "CREDITS_SOUND",
+        "CREDITS_SOUND_BY",
+        "CREDITS_TECH",
+        "CREDITS_TECH_BY",
+        "CREDITS_FONTS",
+        "CREDITS_FONTS_BY",
+        "CREDITS_THANKS",
+        "CREDITS_THANKS_BY",
     ];
 
     /// <summary>Format texts by key and the number of "{n}" placeholders the screens fill in.</summary>
@@ -356,6 +380,7 @@ public static class LocalText
         ["sk_expand_tips"] = 1,
         ["sk_growup_tips"] = 1,
         ["sk_has_been_defeated"] = 1,
+        ["sk_hot_seat_turn_n"] = 1,
         ["sk_level_n"] = 1,
         ["sk_need_stars_to_unlock"] = 1,
         ["sk_n_tile"] = 1,
@@ -1040,4 +1065,52 @@ public static class LocalText
     public static string ALREADY_RUNNING_TITLE => TableDataManager.GetText("sk_already_running_title");
 
     public static string ALREADY_RUNNING_CONTENT => TableDataManager.GetText("sk_already_running_content");
+
+    public static string RETRY => TableDataManager.GetText("sk_retry");
+
+    public static string NEXT_LEVEL => TableDataManager.GetText("sk_next_level");
+
+    public static string EXIT => TableDataManager.GetText("sk_exit");
+
+    public static string HOT_SEAT_NO_MAPS => TableDataManager.GetText("sk_hot_seat_no_maps");
+
+    public static string HOT_SEAT_TURN_N => TableDataManager.GetText("sk_hot_seat_turn_n");
+
+    public static string NO_RECORDS => TableDataManager.GetText("sk_no_records");
+
+    public static string DISPLAY_SETTINGS => TableDataManager.GetText("sk_display_settings");
+
+    public static string SOUND_VOLUME => TableDataManager.GetText("sk_sound_volume");
+
+    public static string MUSIC_VOLUME => TableDataManager.GetText("sk_music_volume");
+
+    public static string TILE_TEST => TableDataManager.GetText("sk_tile_test");
+
+    public static string TILE_TEST_ON => TableDataManager.GetText("sk_tile_test_on");
+
+    public static string TILE_TEST_OFF => TableDataManager.GetText("sk_tile_test_off");
+
+    public static string CREDITS_DESIGN => TableDataManager.GetText("sk_credits_design");
+
+    public static string CREDITS_DESIGN_BY => TableDataManager.GetText("sk_credits_design_by");
+
+    public static string CREDITS_ART => TableDataManager.GetText("sk_credits_art");
+
+    public static string CREDITS_ART_BY => TableDataManager.GetText("sk_credits_art_by");
+
+    public static string CREDITS_SOUND => TableDataManager.GetText("sk_credits_sound");
+
+    public static string CREDITS_SOUND_BY => TableDataManager.GetText("sk_credits_sound_by");
+
+    public static string CREDITS_TECH => TableDataManager.GetText("sk_credits_tech");
+
+    public static string CREDITS_TECH_BY => TableDataManager.GetText("sk_credits_tech_by");
+
+    public static string CREDITS_FONTS => TableDataManager.GetText("sk_credits_fonts");
+
+    public static string CREDITS_FONTS_BY => TableDataManager.GetText("sk_credits_fonts_by");
+
+    public static string CREDITS_THANKS => TableDataManager.GetText("sk_credits_thanks");
+
+    public static string CREDITS_THANKS_BY => TableDataManager.GetText("sk_credits_thanks_by");
 }

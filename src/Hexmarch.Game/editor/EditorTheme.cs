@@ -29,8 +29,8 @@ public static class EditorTheme
     public static readonly Color TAB_DEFAULT_COLOR = new(0f, 0f, 0f, 0.25f);
     public static readonly Color TAB_CHECKED_COLOR = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    /// <summary>A tab button in the background: white at a quarter opacity.</summary>
-    public static readonly Color TabIdle = new(1f, 1f, 1f, 0.25f);
+    /// <summary>A tab button in the background: white at a quarter opacity (premultiplied, as the skins are drawn).</summary>
+    public static readonly Color TabIdle = Color.White * 0.25f;
 
     /// <summary>Rows of the test launcher: a seat the player takes, and one left to the computer.</summary>
     public static readonly Color SELECTED_COLOR = new(0f, 0.5019608f, 0f, 0.28235295f);

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
+using Game.ScreenModels;
 using Game.Scenes;
 using Game.Screens.Battle;
 using Microsoft.Xna.Framework;
@@ -21,12 +22,16 @@ internal static class BattleProbe
     private const int MAX_LISTED_TILES = 900;
 
     private static readonly List<Tile> _targets = new();
+    private static readonly List<string> _bubbles = new();
+    private static BattleScene? _bubbleScene;
+    private static string? _lastBubble;
 
     public static void Write(Utf8JsonWriter w)
     {
         BattleCore core = BattleCore.Instance;
         w.WriteStartObject("battle");
         w.WriteNumber("mode", (int)core.Mode);
+        w.WriteNumber("level", core.TheGateInfo?.Entry ?? 0);
         w.WriteNumber("round", core.Round);
         w.WriteString("battleStep", core.Step.ToString());
         w.WriteNumber("operator", core.Operator.Seat);
@@ -41,6 +46,19 @@ internal static class BattleProbe
         w.WriteBoolean("paused", GameData.Instance.PlaybackPaused);
         w.WriteNumber("timeScale", Engine.Clock.TimeScale);
         w.WriteNumber("records", GameData.Instance.TheProfile.RecordKeys.Count);
+        // The turn clocks of every seat as [seat, automator, turn seconds left, battle seconds left], whole seconds.
+        w.WriteStartArray("clocks");
+        foreach (Player p in core.Participants)
+        {
+            w.WriteStartArray();
+            w.WriteNumberValue(p.Seat);
+            w.WriteNumberValue(p.Automator);
+            w.WriteNumberValue((int)MathF.Floor(p.RoundRemainTime));
+            w.WriteNumberValue((int)MathF.Floor(p.TotalRemainTime));
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        w.WriteString("recordKey", Recorder.Instance.TheRecord.Key ?? string.Empty);
         if (Engine.Scenes?.Current is BattleScene scene && scene.Move != null)
         {
             WriteScene(w, core, scene);
@@ -64,7 +82,51 @@ internal static class BattleProbe
             w.WriteBoolean("bottomActived", page.BottomActived);
             w.WriteBoolean("curtain", page.CurtainShowing);
             w.WriteBoolean("result", page.Result != null);
+            w.WriteString("float", page.Floats.CurrentText);
+            if (page.PagePopups.PauseCtrl is GamePauseCtrl pause)
+            {
+                w.WriteStartArray("standings");
+                foreach (PlayerItemCtrl row in pause.Items)
+                {
+                    if (row.Player is Player p)
+                    {
+                        w.WriteStartArray();
+                        w.WriteNumberValue(p.Seat);
+                        w.WriteNumberValue(p.Score);
+                        w.WriteStringValue(row.StyleSprite);
+                        w.WriteBooleanValue(row.Background == Game.Screens.Progress.ProgressTheme.PauseOwnRow);
+                        w.WriteEndArray();
+                    }
+                }
+                w.WriteEndArray();
+            }
+            WriteGate(w, page.PagePopups.Gate);
         }
+        WriteBubble(w, core, scene, battle.TutorialBubble);
+        // Each seat's style and the picture the board draws for it; how many tile views show the player's.
+        w.WriteStartArray("seatStyles");
+        foreach (Player p in core.Participants)
+        {
+            w.WriteStartArray();
+            w.WriteNumberValue(p.Seat);
+            w.WriteNumberValue(p.Style);
+            Platform.Assets.Sprite? sprite = battle.StyleSprite(p.Style);
+            w.WriteStringValue(sprite?.Name ?? string.Empty);
+            // Whether the picture is the tile test's own.
+            w.WriteBooleanValue(sprite != null && ReferenceEquals(sprite, Platform.Assets.TestTile.GetSprite(sprite.Name)));
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        int myStyle = core.My.Style, styled = 0;
+        for (int i = 0; i < battle.TileViewCount; i++)
+        {
+            MonoTile v = battle.GetView(i);
+            if (v.StyleShown && v.Style == myStyle)
+            {
+                styled++;
+            }
+        }
+        w.WriteNumber("myStyledTiles", styled);
         w.WriteStartArray("targets");
         _targets.Clear();
         _targets.AddRange(battle.Targets);
@@ -119,6 +181,74 @@ internal static class BattleProbe
             w.WriteEndArray();
         }
         w.WriteEndArray();
+    }
+
+    /// <summary>
+    /// The tutorial's bubble: shown or not, its text and the cell it points at, and every bubble
+    /// shown since the battle scene loaded, in order, as "cell:text" (a test polls the state and
+    /// could miss a bubble that came and went between two reads).
+    /// </summary>
+    private static void WriteBubble(Utf8JsonWriter w, BattleCore core, BattleScene scene, HudBubbleCtrl bubble)
+    {
+        if (scene != _bubbleScene)
+        {
+            _bubbleScene = scene;
+            _bubbles.Clear();
+            _lastBubble = null;
+        }
+        int cell = -1;
+        if (bubble.Shown)
+        {
+            Tile? under = core.TheMap.GetTile(bubble.Position.X - TutorialScript.OFFSET_X, bubble.Position.Y - TutorialScript.OFFSET_Y);
+            cell = under?.Index ?? -1;
+            string entry = cell.ToString(CultureInfo.InvariantCulture) + ":" + bubble.Tips;
+            if (entry != _lastBubble)
+            {
+                _bubbles.Add(entry);
+                _lastBubble = entry;
+            }
+        }
+        else
+        {
+            _lastBubble = null;
+        }
+        w.WriteStartObject("bubble");
+        w.WriteBoolean("shown", bubble.Shown);
+        w.WriteString("text", bubble.Shown ? bubble.Tips : string.Empty);
+        w.WriteNumber("cell", cell);
+        w.WriteEndObject();
+        w.WriteStartArray("bubbles");
+        foreach (string b in _bubbles)
+        {
+            w.WriteStringValue(b);
+        }
+        w.WriteEndArray();
+    }
+
+    /// <summary>The level result: which form, the stars it shows and how many have grown, the reward counter and the buttons on offer.</summary>
+    private static void WriteGate(Utf8JsonWriter w, GateResultCtrl? gate)
+    {
+        if (gate?.Model == null)
+        {
+            return;
+        }
+        w.WriteStartObject("gate");
+        w.WriteString("form", gate.Model.IsResult ? "result" : "pause");
+        w.WriteBoolean("victory", gate.Model.Victory);
+        w.WriteNumber("stars", gate.StarNumber);
+        int grown = 0;
+        foreach (Microsoft.Xna.Framework.Vector2 scale in gate.Stars.Where(s => s.Visible).Select(s => s.Scale))
+        {
+            grown += scale.X >= 0.999f ? 1 : 0;
+        }
+        w.WriteNumber("grown", grown);
+        w.WriteBoolean("coinPanel", gate.CoinPanel.Visible);
+        w.WriteNumber("coin", gate.Coin.Value);
+        w.WriteBoolean("settled", gate.Settled);
+        w.WriteBoolean("next", gate.NextButton.Visible);
+        w.WriteBoolean("retry", gate.RetryButton.Visible);
+        w.WriteNumber("bars", gate.Items.Count);
+        w.WriteEndObject();
     }
 
     private static bool OnScreen(BoardCamera camera, Vector2 board, out Vector2 screen)

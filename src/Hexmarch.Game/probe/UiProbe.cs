@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Game.Platform;
 using Game.Screens.Menus;
+using Game.Screens.Progress;
 using Game.Screens.Shortcuts;
 using Game.Screens.Widgets;
 using Game.Tables;
@@ -182,6 +183,25 @@ public sealed class UiProbe : SceneObject
                         w.WriteString("titleMarkup", hint.TitleLabel.Text);
                         w.WriteString("content", hint.ContentText);
                     }
+                    if (f is CollectionPage collection)
+                    {
+                        w.WriteStartObject("styles");
+                        foreach (TileStyleItemCtrl item in collection.Items.Values)
+                        {
+                            w.WriteString(item.Row.Entry.ToString(CultureInfo.InvariantCulture), item.Look + (item.NewMark ? "+New" : string.Empty) + (item.Shimmering ? "+Sweep" : string.Empty));
+                        }
+                        w.WriteEndObject();
+                    }
+                    if (f is PurchasePromptCtrl prompt)
+                    {
+                        w.WriteBoolean("tips", prompt.Tips.Visible);
+                        w.WriteBoolean("shaking", prompt.Shaking);
+                    }
+                    LeaderboardProbe.Write(w, f);
+                    if (f is Screens.Campaign.GateChapterPage chapter)
+                    {
+                        w.WriteBoolean("drawing", chapter.Drawing);
+                    }
                     if (f is ShortcutsPage shortcuts)
                     {
                         w.WriteStartObject("keys");
@@ -200,6 +220,8 @@ public sealed class UiProbe : SceneObject
                     w.WriteBooleanValue(c.Visible);
                 }
                 w.WriteEndArray();
+                ProgressProbe.Write(w, home);
+                w.WriteBoolean("catalogueDrawing", home.Catalog.Drawing);
                 IFloatCtrl? notice = home.Floats.Current;
                 w.WriteString("float", notice is FloatTextCtrl ft ? ft.Text : string.Empty);
             }
@@ -212,6 +234,7 @@ public sealed class UiProbe : SceneObject
                 BattleProbe.Write(w);
             }
             Game.Editor.EditorProbe.Write(w);
+            Game.Screens.HotSeat.HotSeatProbe.Write(w);
             w.WriteStartArray("coverSteps");
             foreach (float p in _coverSteps)
             {

@@ -33,6 +33,9 @@ public sealed class BoardRenderer
     private readonly BoardBubble _bubble;
     private readonly List<int> _drawn = new(4096);
 
+    /// <summary>The pictures the board draws with.</summary>
+    public BoardSprites Sprites => _painter.Sprites;
+
     public BoardRenderer(BoardCamera camera, TileViews tiles, FogOfWar fog, MoveEffects effects, FocusMarks marks, BoardTouch touch, BoardBubble bubble)
     {
         _painter = new BoardPainter(camera);

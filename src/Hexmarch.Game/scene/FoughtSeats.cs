@@ -6,7 +6,7 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Keeps the list of seats the player has fought since the start of the player's last turn
-/// (<see cref="GameData.AchieveSeats"/>, read by the achievements): a seat joins when a move
+/// (<see cref="GameData.AchieveSeats"/>, whose length reaches an achievement): a seat joins when a move
 /// between it and the player starts, and the list empties when the player's turn begins.
 /// </summary>
 public sealed class FoughtSeats : BoardComponent
@@ -56,5 +56,6 @@ public sealed class FoughtSeats : BoardComponent
         {
             seats.Add(e.Target.Seat);
         }
+        GameHelper.CheckAchievements();
     }
 }

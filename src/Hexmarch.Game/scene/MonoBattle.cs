@@ -11,7 +11,7 @@ namespace Game.Scenes;
 /// The controller of the battle scene. It builds the board's pieces and wires them (the tile
 /// views, the fog of war, the move effects, the hints, the tutorial bubble, the touch input and
 /// the drawing), paces the computer players with a task, feeds recorded human moves during
-/// playback, drives the hub every frame and wraps a cylinder board around the camera. Each
+/// playback, runs the turn clocks and the hub every frame and wraps a cylinder board around the camera. Each
 /// piece hears the notifications it needs by itself.
 /// </summary>
 public sealed class MonoBattle : SceneObject, INotificationSubscriber
@@ -37,10 +37,12 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
     private readonly BoardTouch _touch;
     private readonly MoveHints _hints;
     private readonly BoardBubble _bubble;
+    private readonly Tutorial _tutorial = new();
     private readonly FoughtSeats _fought;
     private readonly MovePacing _pacing;
     private readonly BoardRenderer _renderer;
     private readonly BoardHotKeys _keys;
+    private readonly HotSeatCamera _hotSeatCamera;
     private readonly BoardComponent[] _parts;
     private Func<bool> _isPopupOpen = static () => false;
     private bool _operable;
@@ -62,12 +64,14 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
         _pacing = new MovePacing(this, _hints);
         _renderer = new BoardRenderer(camera, _tiles, _fog, _effects, _marks, _touch, _bubble);
         _keys = new BoardHotKeys(move, zoom);
+        _hotSeatCamera = new HotSeatCamera(this, _tiles, camera, move);
         // The order in which the pieces hear every notification, and it matters: this controller
         // first (whether the player may act); the tile views refresh and show supply changes
         // against the fog as it stood before the move; then the fog; then the move's hints, which
         // see the new fog; then the touch input drops its focus; then the ripples, which follow
-        // the refreshed views; the bubble last.
-        _parts = [_pacing, _fought, _refresh, _fog, _hints, _touch, _effects, _bubble];
+        // the refreshed views; the bubble, and the tutorial that feeds it, last. On a hot seat the
+        // camera goes to the next human's land before the hints fly that human's points from it.
+        _parts = [_pacing, _fought, _refresh, _fog, _hotSeatCamera, _hints, _touch, _effects, _bubble, _tutorial];
         NotificationCenter.AddSubscriber(this);
         foreach (BoardComponent part in _parts)
         {
@@ -122,6 +126,9 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
 
     /// <inheritdoc cref="BoardRenderer.LabelFill"/>
     public static Color LabelFill(Color labelColor) => BoardRenderer.LabelFill(labelColor);
+
+    /// <summary>The picture the board draws for a tile style (the probe reports it).</summary>
+    public Platform.Assets.Sprite? StyleSprite(int style) => _renderer.Sprites.Style(style);
 
     public Tile? Selected => _touch.Selected;
 
@@ -209,6 +216,7 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
         _tiles.Build(map);
         _refresh.SetUp(n);
         _fog.SetUp(n, core.TheMapInfo.HasFog);
+        _hotSeatCamera.SetUp(core.MySeat);
         if (core.IsMyTurn())
         {
             _effects.ShowRipple();
@@ -274,6 +282,7 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
     public override void Update(FrameClock clock)
     {
         float d = clock.DeltaTime;
+        TurnClock.Tick(BattleCore.Instance, Hub.Instance, d);
         _pacing.Update(d);
         Hub.Instance.UpdateBuffer();
         _keys.Update();

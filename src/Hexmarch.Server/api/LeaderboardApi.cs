@@ -97,7 +97,15 @@ public sealed class LeaderboardApi
             return refusal;
         }
         DateTimeOffset now = _options.Clock.GetUtcNow();
-        (List<EntryRow> rows, int first) = await _store.AroundAsync(name, _schedule.Period(now), SessionAuthentication.PlayerOf(context), count, context.RequestAborted).ConfigureAwait(false);
+        string player = SessionAuthentication.PlayerOf(context);
+        (List<EntryRow> rows, int first) = await _store.AroundAsync(name, _schedule.Period(now), player, count, context.RequestAborted).ConfigureAwait(false);
+        if (rows.Count == 0)
+        {
+            // No entry this period: the player alone, without a place (position -1) and with 0.
+            string displayName = await _store.DisplayNameAsync(player, context.RequestAborted).ConfigureAwait(false);
+            rows.Add(new EntryRow { PlayerId = player, DisplayName = displayName, Score = 0 });
+            first = -1;
+        }
         return Board(name, now, rows, first);
     }
 

@@ -75,6 +75,13 @@ public sealed class Store
             "SELECT player_id FROM sessions WHERE token_hash = @hash AND expires_ms > @now", new { hash = tokenHash, now = nowMs }).ConfigureAwait(false);
     }
 
+    /// <summary>The player's display name, empty when it has none (or there is no such player).</summary>
+    public async Task<string> DisplayNameAsync(string playerId, CancellationToken cancel)
+    {
+        await using DbConnection c = await Open(cancel).ConfigureAwait(false);
+        return await c.QuerySingleOrDefaultAsync<string>("SELECT display_name FROM players WHERE id = @id", new { id = playerId }).ConfigureAwait(false) ?? string.Empty;
+    }
+
     public async Task<bool> PlayerExistsAsync(string playerId, CancellationToken cancel)
     {
         await using DbConnection c = await Open(cancel).ConfigureAwait(false);

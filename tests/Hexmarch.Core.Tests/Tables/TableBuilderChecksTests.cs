@@ -112,7 +112,7 @@ public sealed class TableBuilderChecksTests : IDisposable
         { "levels/1003.map", "rows: 7", "rows: 9",
             "data/levels/1003.map: the map has 7 rows, \"rows\" says 9" },
         { "sheets/GateMapTableData.json", "\"levels/1004.map\"", "\"../levels/1004.map\"",
-            "data/sheets/GateMapTableData.json: row 4 (Entry 1004): \"MapFile\" must be a path inside data/" },
+            "data/sheets/GateMapTableData.json: row 5 (Entry 1004): \"MapFile\" must be a path inside data/" },
         { "localization/en.tsv", "sk_grade_3\t<color=#FF9800>Hard</color>", "sk_grade_3\tHard",
             "data/sheets/GameGradeTableData.json: row 3 (Entry 3): the grade's name in en needs markup" },
         { "localization/fr.tsv", "sk_grade_4\t<color=#F44336>Démentiel</color>", "sk_grade_4\t<color=#F44336></color>",

@@ -69,8 +69,9 @@ public sealed class MenuWindowTests : IDisposable
 
         game.Click("Records");
         JsonElement records = game.WaitFor(s => MenuSteps.OnHome(s, "RecordsPage"), "the records page");
-        Assert.Equal("Coming Soon", GameSession.Text(records, "ComingSoonText"));
-        game.Shot("menus-records-later");
+        // A first run has no battles to replay yet, and says so.
+        Assert.Equal("No battles recorded yet.", GameSession.Text(records, "NoRecords"));
+        game.Shot("menus-records-empty");
         game.Click("Back");
         game.WaitFor(s => MenuSteps.OnHome(s), "home after Back");
 
@@ -99,8 +100,8 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal("LeaderboardPage", board.GetProperty("popups")[0].GetProperty("id").GetString());
         Assert.True(board.GetProperty("popups")[0].GetProperty("modal").GetBoolean());
         Assert.Equal(1.0, board.GetProperty("mask").GetDouble());
-        game.Shot("menus-leaderboard-later");
-        game.Click("Close");
+        game.Shot("menus-leaderboard");
+        game.Click("LeaderboardClose");
         game.WaitFor(s => MenuSteps.PopupCount(s) == 0 && !s.GetProperty("popupVisible").GetBoolean(), "the popup closed");
 
         // The language selector: non-modal with a light shade, grown in; a tap on the shade closes it.

@@ -23,7 +23,7 @@ public class MapCardCtrl : Panel
     public const int CARD_WIDTH = 560;
     public const int THUMB_HEIGHT = 360;
 
-    private readonly SolidBrush _background = new(EditorTheme.CardUnselected);
+    private readonly SolidBrush _background = new(EditorTheme.CardUnselected * 0.35f);
     private Action? _extraAction;
     private bool _selected;
 

@@ -96,16 +96,13 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         SizeSelector.Widgets.Add(next);
         SizeTitle = UiTheme.Label(LocalText.MAP_SIZE, 28f, FontThickness.Bold, UiTheme.TextDim);
         SizeTitle.HorizontalAlignment = HorizontalAlignment.Center;
-        column.Widgets.Add(SizeTitle);
-        column.Widgets.Add(SizeSelector);
-        body.Widgets.Add(column);
 
-        // The settings tab covers the card's summary rows.
+        // The settings tab takes the place of the card's summary rows, in the column's flow, so
+        // that the inspector is as tall as what it shows (an open clock list included).
         SettingPanel = new VerticalStackPanel
         {
             Id = "InspectorSettings",
             Spacing = 14,
-            Top = MapCardCtrl.THUMB_HEIGHT + 28,
             Left = 14,
             Visible = false,
         };
@@ -119,7 +116,10 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         SettingPanel.Widgets.Add(RoundTimeRow);
         SettingPanel.Widgets.Add(FogToggle);
         SettingPanel.Widgets.Add(RandomToggle);
-        body.Widgets.Add(SettingPanel);
+        column.Widgets.Add(SettingPanel);
+        column.Widgets.Add(SizeTitle);
+        column.Widgets.Add(SizeSelector);
+        body.Widgets.Add(column);
         var tipLayer = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
         body.Widgets.Add(tipLayer);
         _tips = new FieldTipCtrl(tipLayer, TipFor);
@@ -280,6 +280,9 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         _tab = tab;
         Card.ShowSummary(tab == 0);
         SettingPanel.Visible = tab == 1;
+        // The settings lie where the summary was: the size chooser under the card would slide up into them.
+        SizeSelector.Visible = tab == 0 && TheMapInfo != null && TheMapInfo.IsRandomMap;
+        SizeTitle.Visible = SizeSelector.Visible;
     }
 
     private void OnSizeTurned(MapSizeTableData? row)

@@ -13,7 +13,8 @@ namespace Game.Editor.Settings;
 
 /// <summary>
 /// The test launcher ("CreatorCaseTest"): one row per map player; the player picks the seats
-/// they will play themselves and starts a test battle against the computer on the others.
+/// they will play themselves (under the player's name) and starts a test battle against the
+/// computer on the others.
 /// </summary>
 public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
 {
@@ -144,7 +145,26 @@ public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
         GameData.Instance.EditorHomePage = !_info.IsInAlbum;
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         BattleMode mode = _info.IsInAlbum ? BattleMode.WorkshopTest : BattleMode.LocalTest;
-        return GameHelper.EnterCustomBattle(mode, _info, _info.Players, _ourSeats);
+        return GameHelper.EnterCustomBattle(mode, _info, Participants(_info.Players, _ourSeats, GameData.Instance.TheProfile.UserName), _ourSeats);
+    }
+
+    /// <summary>
+    /// The seats of the test battle: copies of the map's players, those the player plays named
+    /// after the player (the map's own names stay for the computer seats, and in the map).
+    /// </summary>
+    private static List<Player> Participants(IReadOnlyList<Player> players, IReadOnlyCollection<byte> ourSeats, string userName)
+    {
+        var participants = new List<Player>(players.Count);
+        foreach (Player given in players)
+        {
+            Player copy = given.CopyConfig();
+            if (ourSeats.Contains(copy.Seat) && !string.IsNullOrWhiteSpace(userName))
+            {
+                copy.Name = userName;
+            }
+            participants.Add(copy);
+        }
+        return participants;
     }
 
     public void Close()

@@ -5,6 +5,7 @@ using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.TextureAtlases;
 using Myra.Graphics2D.UI;
 
 namespace Game.Editor.Thumbs;
@@ -182,11 +183,23 @@ public class MapThumbCtrl : Button
         }
     }
 
+    /// <summary>
+    /// Shows only the part of the thumbnail the map covers (<see cref="ThumbPainter.MapArea"/>),
+    /// so a small campaign map fills the card instead of sitting small in its middle.
+    /// </summary>
+    public bool CropToMap { get; set; }
+
     /// <summary>Releases the picture shown, then shows the thumbnail of <paramref name="info"/> (the empty picture for none).</summary>
     public void InitThumb(MapInfo? info)
     {
         MapThumb.Instance.DeleteThumb(Picture);
-        Picture.Renderable = MapThumb.Instance.CreateThumb(info);
+        TextureRegion? picture = MapThumb.Instance.CreateThumb(info);
+        if (picture != null && CropToMap)
+        {
+            (int x, int y, int w, int h) = ThumbPainter.MapArea(info);
+            picture = new TextureRegion(picture.Texture, new Rectangle(x, y, w, h));
+        }
+        Picture.Renderable = picture;
         Picture.Opacity = 1f;
     }
 

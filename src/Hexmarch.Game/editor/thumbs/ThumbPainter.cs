@@ -57,6 +57,53 @@ public static class ThumbPainter
         return true;
     }
 
+    /// <summary>Heights of the small and the large stamps (taller than their cells, so rows overlap).</summary>
+    public const int STAMP_SINGLE_H = 18;
+    public const int STAMP_DOUBLE_H = 36;
+
+    /// <summary>
+    /// The part of the picture a map's tiles cover, with one cell of margin, widened or heightened
+    /// to the picture's shape and kept inside it, as (left, top, width, height) with rows from
+    /// the top; the whole picture for a map without tile data or one larger than the picture.
+    /// Small maps sit in the middle of a large empty picture; a card shows this part of it instead.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) MapArea(MapInfo? info)
+    {
+        if (info == null || info.TileData.Count == 0 || info.MapCol <= 0 || info.MapRow <= 0)
+        {
+            return (0, 0, THUMB_WIDTH, THUMB_HEIGHT);
+        }
+        bool big = info.MapCol < LARGE_STAMP_LIMIT && info.MapRow < LARGE_STAMP_LIMIT;
+        int cw = big ? CELL_DOUBLE_W : CELL_SINGLE_W;
+        int ch = big ? CELL_DOUBLE_H : CELL_SINGLE_H;
+        int sh = big ? STAMP_DOUBLE_H : STAMP_SINGLE_H;
+        int ox = (BOARD_SIZE - cw * info.MapCol) / 2;
+        int oy = (BOARD_SIZE - ch * info.MapRow) / 2;
+        float left = ox - CUT_X - cw;
+        float right = ox + cw * info.MapCol + cw / 2 - CUT_X + cw;
+        // Board rows count from the bottom; the picture's from the top.
+        float top = THUMB_HEIGHT - (oy + ch * (info.MapRow - 1) + sh - CUT_Y) - ch;
+        float bottom = THUMB_HEIGHT - (oy - CUT_Y) + ch;
+        float w = right - left, h = bottom - top;
+        float aspect = THUMB_WIDTH / (float)THUMB_HEIGHT;
+        if (w / h < aspect)
+        {
+            w = h * aspect;
+        }
+        else
+        {
+            h = w / aspect;
+        }
+        if (w >= THUMB_WIDTH || h >= THUMB_HEIGHT)
+        {
+            return (0, 0, THUMB_WIDTH, THUMB_HEIGHT);
+        }
+        float cx = (left + right) / 2f, cy = (top + bottom) / 2f;
+        int x = (int)Math.Clamp(MathF.Round(cx - w / 2f), 0f, THUMB_WIDTH - w);
+        int y = (int)Math.Clamp(MathF.Round(cy - h / 2f), 0f, THUMB_HEIGHT - h);
+        return (x, y, (int)MathF.Round(w), (int)MathF.Round(h));
+    }
+
     /// <summary>The working board with every tile's stamp, rows from the bottom.</summary>
     public static void Stamp(MapInfo info, IReadOnlyList<ThumbStamp> small, IReadOnlyList<ThumbStamp> large, uint[] board)
     {

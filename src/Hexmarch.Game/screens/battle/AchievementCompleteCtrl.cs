@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Archives;
+using Game.Battle;
 using Game.Platform;
 using Game.Platform.Assets;
 using Game.Platform.Audio;
@@ -78,9 +79,9 @@ public sealed class AchievementCompleteCtrl
         Entry = entry;
         if (TableDataManager.GetRawData(TableDataSheet.Achievement, entry, out AchievementTableData? row))
         {
-            Name.Text = BattleUi.StripMarkup(row.Name);
+            Name.Text = BattleUi.StripMarkup(GameHelper.AchievementName(row));
             Reward.Text = row.Reward.ToString(CultureInfo.InvariantCulture);
-            Sprite? sprite = AssetManager.Instance.GetSpriteFromAtlas(AssetAddress.UI_Atlas, row.Icon);
+            Sprite? sprite = GameSprites.GetSpriteFromSheet(AssetAddress.UI_Atlas, row.Icon);
             Icon.Renderable = sprite?.Region;
         }
         else

@@ -125,6 +125,9 @@ public sealed class BattlePage : SceneObject
     /// <summary>The announcement band.</summary>
     public CurtainCtrl Curtain { get; } = new();
 
+    /// <summary>The short notices of the battle (the floating-text layer).</summary>
+    public BattleFloatsCtrl Floats { get; } = new();
+
     /// <summary>The banner of a completed achievement.</summary>
     public AchievementCompleteCtrl Achievement { get; } = new();
 
@@ -323,6 +326,7 @@ public sealed class BattlePage : SceneObject
         canvas.Widgets.Add(Curtain.Curtain);
         canvas.Widgets.Add(Achievement.Root);
         canvas.Widgets.Add(_defeat.DefeatTips);
+        Floats.AttachTo(canvas);
         FitCanvas();
         PlaceOpened();
     }
@@ -418,6 +422,7 @@ public sealed class BattlePage : SceneObject
         _defeat.DefeatTips.Scale = scale;
         Curtain.SetScale(s);
         Achievement.SetScale(s);
+        Floats.SetScale(s);
         _online.OnlineTiming.Scale = scale;
         if (_playback?.Root != null)
         {

@@ -30,6 +30,7 @@ public sealed class GameAssistantCtrl
             PrevAnchor = new Vector2(-PAGE_WIDTH - 40, 0),
             NextAnchor = new Vector2(PAGE_WIDTH + 40, 0),
             OnTurnView = OnTurnAssistant,
+            Title = Title,
         };
         Pages = Rows();
         AssistantSelector.Init(Pages, 0);

@@ -215,7 +215,7 @@ public sealed class GameSummaryCtrl : Panel
 
         public void SetIcon(string sheet, string sprite)
         {
-            _ctrl.Icon.Renderable = AssetManager.Instance.GetSpriteFromAtlas(sheet, sprite)?.Region;
+            _ctrl.Icon.Renderable = GameSprites.GetSpriteFromSheet(sheet, sprite)?.Region;
         }
 
         public void SetMode(string text) => ShortcutCustom.SetLocalText(_ctrl.Mode, text, FontThickness.Bold);

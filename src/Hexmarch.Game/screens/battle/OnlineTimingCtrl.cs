@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Battle;
 using Game.Platform;
 using Game.Platform.Audio;
+using Game.Scenes;
 using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
@@ -13,7 +14,7 @@ using Myra.Graphics2D.UI;
 namespace Game.Screens.Battle;
 
 /// <summary>
-/// The clocks of online play, bottom right of the battle page: the seat to move's round and total
+/// The clocks of online and hot-seat play, bottom right of the battle page: the seat to move's round and total
 /// time and a bar for the round; a total below one round is announced once, and the round clock
 /// blinks with a countdown sound through its last ten seconds.
 /// </summary>
@@ -84,10 +85,10 @@ public sealed class OnlineTimingCtrl : BattlePagePart
         SetOnlineTiming(core);
     }
 
-    /// <summary>At every physics step of an online game: the clocks run.</summary>
+    /// <summary>At every physics step of an online or hot-seat game: the clocks run.</summary>
     public void FixedStep(BattleCore core)
     {
-        if (core.Mode == BattleMode.LanGame)
+        if (TurnClock.IsTimed(core.Mode))
         {
             SetOnlineTiming(core);
         }
@@ -96,18 +97,19 @@ public sealed class OnlineTimingCtrl : BattlePagePart
     public override void Notify(Notification notification) => SetOnlineTiming(BattleCore.Instance);
 
     /// <summary>
-    /// Online only: the clocks of the seat to move (the round clock never shows more than the
+    /// Online and on a hot seat only: the clocks of the seat to move (the round clock never shows more than the
     /// total), the round bar, the running-out warning once per page, and the round clock's
     /// countdown blinks in its last ten seconds.
     /// </summary>
     public void SetOnlineTiming(BattleCore core)
     {
-        if (core.Mode != BattleMode.LanGame)
+        if (!TurnClock.IsTimed(core.Mode))
         {
             OnlineTiming.Visible = false;
             return;
         }
-        OnlineTiming.Visible = true;
+        // On a hot seat the clocks belong to the human holding the device; a computer's turn shows none.
+        OnlineTiming.Visible = core.Mode == BattleMode.LanGame || BattleUi.PlayersTurn(core);
         if (!BattleUi.PlayersTurn(core))
         {
             if (_roundBlinks > 0)

@@ -51,7 +51,7 @@ public sealed class PageKeysCtrl
         }
         if (k.GetKeyDown(BattleKeys.BATTLE_PAUSE))
         {
-            if (_popups.IsOpen && _popups.Result == null)
+            if (_popups.IsOpen && !_popups.ShowsResult)
             {
                 _popups.Pop();
             }

@@ -1,12 +1,10 @@
-using System.Globalization;
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
+using Game.Platform.Assets;
 using Game.Platform.Audio;
-using Game.Scenes;
 using Game.Screens.Widgets;
 using Game.Services;
-using Game.Tables;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Battle;
@@ -21,7 +19,6 @@ public sealed class PagePopupsCtrl : BattlePagePart
     public const float RESULT_DELAY = 1f;
 
     private readonly Desktop? _desktop;
-    private readonly List<Player> _seats = new(12);
 
     public PagePopupsCtrl(Desktop? desktop)
         : base(NotificationName.NotifyBattleEnd)
@@ -37,6 +34,12 @@ public sealed class PagePopupsCtrl : BattlePagePart
 
     /// <summary>The result popup's controller once it is open.</summary>
     public GameResultCtrl? Result { get; private set; }
+
+    /// <summary>The level result (pause or result form) of a battle with a level context, while it is open.</summary>
+    public GateResultCtrl? Gate { get; private set; }
+
+    /// <summary>A result popup (of either kind) is open: the pause key leaves it alone.</summary>
+    public bool ShowsResult => Result != null || Gate?.Model?.IsResult == true;
 
     public override void Notify(Notification notification)
     {
@@ -87,69 +90,31 @@ public sealed class PagePopupsCtrl : BattlePagePart
         }
         BattleCore core = BattleCore.Instance;
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-        var stack = new VerticalStackPanel { Spacing = 12 };
-        Label title = BattleUi.Label(BattleUi.Text("sk_scoreboard"), 34, true, UiTheme.Gold);
-        title.HorizontalAlignment = HorizontalAlignment.Center;
-        stack.Widgets.Add(title);
-        Label round = BattleUi.Label(string.Format(CultureInfo.InvariantCulture, BattleUi.Text("sk_round_s"), core.Round), 22, false, UiTheme.BattleTextDim);
-        round.HorizontalAlignment = HorizontalAlignment.Center;
-        stack.Widgets.Add(round);
-        var table = new Grid { ColumnSpacing = 24, RowSpacing = 4, HorizontalAlignment = HorizontalAlignment.Center };
-        table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        table.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        AddCell(table, BattleUi.Label(string.Empty, 18), 0, 0);
-        AddCell(table, BattleUi.Label(BattleUi.Text("sk_power"), 18, false, UiTheme.BattleTextDim), 1, 0);
-        AddCell(table, BattleUi.Label(BattleUi.Text("sk_score"), 18, false, UiTheme.BattleTextDim), 2, 0);
-        BattleSeats.Sort(core.Participants, _seats);
-        for (int i = 0; i < _seats.Count; i++)
+        if (core.IsGateMode && OpenGate(null))
         {
-            Player p = _seats[i];
-            AddCell(table, BattleUi.Label(p.Name, 20, p.Seat == core.MySeat, p.Defeated ? UiTheme.BattleTextDim * 0.6f : BattleUi.Readable(BattleSeats.ColorOf(p), 0.45f)), 0, i + 1);
-            AddCell(table, BattleUi.Label(p.Defeated ? "-" : NumberText.Get(p.Power), 20, true), 1, i + 1);
-            AddCell(table, BattleUi.Label(NumberText.Get(core.CalScore(p.Seat)), 20, true, UiTheme.Gold), 2, i + 1);
+            return;
         }
-        stack.Widgets.Add(table);
-        Button resume = BattleUi.Button(BattleUi.Text("sk_continue"), () =>
+        var pause = new GamePauseCtrl
         {
-            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-            Stack.Pop();
-        }, 24, UiTheme.BattleButtonHot, 320);
-        resume.HorizontalAlignment = HorizontalAlignment.Center;
-        stack.Widgets.Add(resume);
-        var more = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
-        Button options = BattleUi.Button(LocalText.SETTINGS, () => ShowGameOptions(), 22, null, 152);
-        options.Id = "OptionsButton";
-        more.Widgets.Add(options);
-        Button assistant = BattleUi.Button(LocalText.ASSIST_TITLE, () => ShowAssistant(), 22, null, 152);
-        assistant.Id = "AssistantButton";
-        more.Widgets.Add(assistant);
-        stack.Widgets.Add(more);
-        if (core.Mode == BattleMode.LanGame && core.Step != BattleStep.Finish)
-        {
-            Button surrender = BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
-            {
-                Stack.Pop();
-                ConfirmSurrender();
-            }, 24, null, 320);
-            surrender.Id = "SurrenderButton";
-            surrender.HorizontalAlignment = HorizontalAlignment.Center;
-            stack.Widgets.Add(surrender);
-        }
-        else
-        {
-            Button exit = BattleUi.Button(BattleUi.Text("sk_back"), () =>
+            OnExit = () =>
             {
                 AudioManager.Instance?.PlaySound(SoundName.UI_Click);
                 Stack.Pop();
                 ExitBattle();
-            }, 24, null, 320);
-            exit.Id = "ExitButton";
-            exit.HorizontalAlignment = HorizontalAlignment.Center;
-            stack.Widgets.Add(exit);
-        }
-        Stack.Push(stack, "GamePause");
+            },
+            OnSurrender = () =>
+            {
+                Stack.Pop();
+                ConfirmSurrender();
+            },
+        };
+        pause.Init(core);
+        PauseCtrl = pause;
+        Stack.Push(pause.Build(core, Stack.Pop, () => ShowGameOptions(), () => ShowAssistant()), "GamePause", () => PauseCtrl = null);
     }
+
+    /// <summary>The pause popup's controller while it is open.</summary>
+    public GamePauseCtrl? PauseCtrl { get; private set; }
 
     /// <summary>The options popup; the options are written to the archive when it closes.</summary>
     public GameOptionsCtrl ShowGameOptions()
@@ -189,13 +154,6 @@ public sealed class PagePopupsCtrl : BattlePagePart
         }
     }
 
-    private static void AddCell(Grid grid, Widget w, int column, int row)
-    {
-        Grid.SetColumn(w, column);
-        Grid.SetRow(w, row);
-        grid.Widgets.Add(w);
-    }
-
     private void ConfirmSurrender()
     {
         var stack = new VerticalStackPanel { Spacing = 16 };
@@ -213,9 +171,41 @@ public sealed class PagePopupsCtrl : BattlePagePart
         Stack.Push(stack, "StandardHint");
     }
 
+    /// <summary>The level result in its pause form (<paramref name="result"/> null) or its result form; false without a level context.</summary>
+    private bool OpenGate(bool? result)
+    {
+        var ctrl = new GateResultCtrl(Stack.Pop, () => ShowGameOptions(), () => ShowAssistant());
+        Widget? form = result is bool won ? ctrl.Result(won) : ctrl.Pause();
+        if (form == null)
+        {
+            return false;
+        }
+        Gate = ctrl;
+        if (_desktop != null)
+        {
+            Stack.Push(form, ObjectName.GateResult, () =>
+            {
+                if (Gate == ctrl)
+                {
+                    Gate = null;
+                }
+            }, modal: result != null);
+        }
+        return true;
+    }
+
     private void OpenResult()
     {
         Log.Info("battle: result " + (BattleCore.Instance.WinOrLose ? "victory" : "defeat"));
+        if (BattleCore.Instance.IsGateMode)
+        {
+            // A pause form still open gives way to the result.
+            Stack.Clear();
+            if (OpenGate(BattleCore.Instance.WinOrLose))
+            {
+                return;
+            }
+        }
         var ctrl = new GameResultCtrl();
         ctrl.Init(BattleCore.Instance.WinOrLose);
         Result = ctrl;

@@ -65,12 +65,20 @@ public sealed class ResultGraph
     /// 540 / n less a sixth for the gap, growing from 0 to score × 360 / the highest snapshot score
     /// over 2 s (OutSine).
     /// </summary>
-    public void Show(GameResult r, Color barColor)
+    public void Show(GameResult r, Color barColor) => Show(r.Scores, r.MaxSnapScore, barColor);
+
+    /// <summary>
+    /// <paramref name="scores"/> as n bars across the graph in <paramref name="barColor"/>: width
+    /// 540 / n less a sixth for the gap, growing from 0 to score × 360 / <paramref name="top"/>
+    /// over 2 s (OutSine).
+    /// </summary>
+    public void Show(IReadOnlyList<int> scores, int top, Color barColor)
     {
         _barColor = barColor;
-        int n = r.Scores.Count;
-        float w = r.BarWidth;
-        float gap = r.BarGap;
+        int n = scores.Count;
+        float w = n == 0 ? 0f : GameResult.GRAPH_WIDTH / n;
+        float gap = w / 6f;
+        int scale = Math.Max(1, top);
         GraphBoard.Spacing = (int)MathF.Round(gap);
         while (GraphBoard.Widgets.Count < n)
         {
@@ -91,7 +99,7 @@ public sealed class ResultGraph
             Tint(bar).Background = new SolidBrush(GameResultCtrl.Shown(GameResultCtrl.UNSELECTED));
             bar.Width = Math.Max(1, (int)(w - gap));
             bar.Height = 0;
-            float target = r.BarHeight(i);
+            float target = scores[i] * GameResult.GRAPH_HEIGHT / scale;
             float height = 0f;
             Tweens.To(() => height, v =>
             {

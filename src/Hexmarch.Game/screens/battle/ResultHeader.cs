@@ -50,7 +50,7 @@ public sealed class ResultHeader : IRecordSummaryView
 
     public void SetIcon(string sheet, string sprite)
     {
-        Sprite? s = AssetManager.Instance.GetSpriteFromAtlas(sheet, sprite);
+        Sprite? s = GameSprites.GetSpriteFromSheet(sheet, sprite);
         Icon.Renderable = s?.Region;
     }
 

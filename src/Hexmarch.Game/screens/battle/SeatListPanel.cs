@@ -2,6 +2,7 @@ using Game.Archives;
 using Game.Battle;
 using Game.Platform;
 using Game.Platform.Audio;
+using Game.Scenes;
 using Game.Services;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;
@@ -51,8 +52,15 @@ public sealed class SeatListPanel : BattlePagePart, ISlidingPanel
         FixedStep(core);
     }
 
-    /// <summary>At every physics step: the highlight of the seat to move and its online clock.</summary>
-    public void FixedStep(BattleCore core) => List.FixedStep(core.Operator, core.Mode == BattleMode.LanGame, core.TheMapInfo.RoundTime);
+    /// <summary>At every physics step: the highlight of the seat to move and, online and on a hot seat, its round clock; on a hot seat every human's time left.</summary>
+    public void FixedStep(BattleCore core)
+    {
+        List.FixedStep(core.Operator, TurnClock.IsTimed(core.Mode), core.TheMapInfo.RoundTime);
+        if (core.Mode == BattleMode.HotSeat)
+        {
+            List.ShowHumanClocks(core);
+        }
+    }
 
     public override void Notify(Notification notification)
     {
@@ -61,6 +69,11 @@ public sealed class SeatListPanel : BattlePagePart, ISlidingPanel
         {
             case NotificationName.NotifyOperatorSet:
                 List.Refresh();
+                if (core.Mode == BattleMode.HotSeat)
+                {
+                    // The device has passed to the human to move: that entry is now the player's own.
+                    List.SetLocalSeat(core.MySeat, core.My.Ally);
+                }
                 List.RefreshColor();
                 Dirty = false;
                 break;

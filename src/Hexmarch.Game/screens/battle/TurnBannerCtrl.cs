@@ -32,6 +32,7 @@ public sealed class TurnBannerCtrl : BattlePagePart
         var row = new HorizontalStackPanel { Spacing = 12, VerticalAlignment = VerticalAlignment.Center };
         TurnIcon = new Image { Width = 34, Height = 39, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
         TurnName = BattleUi.Label(string.Empty, 30, true);
+        TurnName.Id = "TurnName";
         TurnName.VerticalAlignment = VerticalAlignment.Center;
         row.Widgets.Add(TurnIcon);
         row.Widgets.Add(TurnName);
@@ -72,7 +73,11 @@ public sealed class TurnBannerCtrl : BattlePagePart
             Root.Background = Brush(null);
             return;
         }
-        ShortcutCustom.SetLocalText(TurnName, mine ? LocalText.ITS_YOUR_TURN : op.Name, FontThickness.Bold);
+        // On a hot seat every human is "you" in turn: the banner names the one holding the device.
+        string yours = core.Mode == BattleMode.HotSeat
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalText.HOT_SEAT_TURN_N, op.Name)
+            : LocalText.ITS_YOUR_TURN;
+        ShortcutCustom.SetLocalText(TurnName, mine ? yours : op.Name, FontThickness.Bold);
         TurnName.TextColor = mine ? UiTheme.Gold : Color.White;
         Sprite? sprite = BoardSprites.GetTileStyleSprite(AssetManager.Instance, op.Style);
         TurnIcon.Visible = sprite?.Region != null;

@@ -27,11 +27,15 @@ public sealed class TurnCurtainCtrl : BattlePagePart
 
     public override void Notify(Notification notification) => IsMyTurnHint();
 
-    /// <summary>The battle's name; the first turn's own curtain follows it.</summary>
+    /// <summary>The battle's name; when it has gone the tutorial may speak, and the first turn's own curtain follows.</summary>
     public void ShowName(BattleCore core)
     {
         Sequence curtain = _curtain.Show(BattleTitleCtrl.BattleName(core), NAME_FOLD, NAME_TEXT, 0);
-        curtain.OnComplete(IsMyTurnHint);
+        curtain.OnComplete(() =>
+        {
+            NotificationCenter.Post(NotificationName.NotifyCurtainOpened);
+            IsMyTurnHint();
+        });
     }
 
     /// <summary>Outside playback, when it is the player's turn and no curtain shows: the your-turn curtain with the player's style.</summary>
@@ -40,7 +44,11 @@ public sealed class TurnCurtainCtrl : BattlePagePart
         BattleCore core = BattleCore.Instance;
         if (core.Mode != BattleMode.Playback && BattleUi.PlayersTurn(core) && !_curtain.Showing)
         {
-            _curtain.Show(LocalText.ITS_YOUR_TURN, TURN_FOLD, TURN_TEXT, core.My.Style);
+            // On a hot seat the device passes from hand to hand: the curtain names whose turn it is.
+            string text = core.Mode == BattleMode.HotSeat
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalText.HOT_SEAT_TURN_N, core.My.Name)
+                : LocalText.ITS_YOUR_TURN;
+            _curtain.Show(text, TURN_FOLD, TURN_TEXT, core.My.Style);
             AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
         }
     }

@@ -255,6 +255,17 @@ public sealed class CreateGamePage
         return column;
     }
 
+    /// <summary>The player chose another style (it shows at once) or bought one (the sizes it opens up are offered too).</summary>
+    public void OnStyleChanged(bool unlocked)
+    {
+        ShowStyle();
+        if (unlocked)
+        {
+            Model.RefreshSizes();
+            Show();
+        }
+    }
+
     private void ShowStyle()
     {
         if (_style == null)

@@ -171,7 +171,7 @@ public sealed class CoverScene : Scene
         SetProgress(90, string.Empty);
         // Each step stays until it has been drawn once, so the bar is seen to move.
         yield return _draws.NextDraw();
-        if (SyncAchievements(GameData.Instance.TheProfile))
+        if (GameHelper.SyncAchievements())
         {
             GameHelper.SaveArchive(ArchiveKey.Profile);
         }
@@ -180,34 +180,6 @@ public sealed class CoverScene : Scene
         yield return _draws.NextDraw();
         ApplyOptions(GameData.Instance.TheOptions);
         NotificationCenter.Post(NotificationName.NotifySceneJump, _next);
-    }
-
-    /// <summary>Gives the profile one entry per achievement of the table and drops entries the table no longer has; true when it changed.</summary>
-    public static bool SyncAchievements(Profile profile)
-    {
-        IReadOnlyDictionary<int, ITableData>? table = TableDataManager.GetRawDataTable(TableDataSheet.Achievement);
-        if (table == null)
-        {
-            return false;
-        }
-        bool changed = false;
-        foreach (int entry in table.Keys)
-        {
-            if (!profile.Achievements.ContainsKey(entry))
-            {
-                profile.Achievements[entry] = new Achieve(entry);
-                changed = true;
-            }
-        }
-        foreach (int entry in profile.Achievements.Keys.ToList())
-        {
-            if (!table.ContainsKey(entry))
-            {
-                profile.Achievements.Remove(entry);
-                changed = true;
-            }
-        }
-        return changed;
     }
 
     private void ApplyOptions(Options options)
@@ -221,6 +193,8 @@ public sealed class CoverScene : Scene
         if (AudioManager.Instance != null)
         {
             AudioManager.Instance.SoundEnabled = options.SoundEnabled;
+            AudioManager.Instance.SoundVolume = options.SoundVolume / (float)Options.MAX_VOLUME;
+            AudioManager.Instance.MusicVolume = options.MusicVolume / (float)Options.MAX_VOLUME;
         }
     }
 }

@@ -1,9 +1,12 @@
 using System.Reflection;
 using Game.Archives;
 using Game.Battle;
+using Game.Editor.Thumbs;
 using Game.Platform;
 using Game.Platform.Assets;
 using Game.Platform.Audio;
+using Game.Screens.Campaign;
+using Game.Screens.Progress;
 using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
@@ -53,6 +56,12 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
 
     public IReadOnlyDictionary<string, Panel> Pages => _pages;
 
+    /// <summary>The tile-test switch on the main page.</summary>
+    public TileTestSwitchCtrl TileTest { get; private set; } = null!;
+
+    /// <summary>The campaign catalogue page.</summary>
+    public GateCatalogPage Catalog { get; private set; } = null!;
+
     public IReadOnlyList<SunkenButton> ContinueButtons => _modes.ContinueButtons;
 
     public TextBox UserNameField => _userName.Field;
@@ -78,23 +87,28 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         TableDataManager.Language = data.TheOptions.Language;
         NotificationCenter.AddSubscriber(this);
         // Thumbnails of the screens before this one are released here.
-        Game.Editor.Thumbs.MapThumb.Instance.ClearThumb();
+        MapThumb.Instance.ClearThumb();
+        // The music starts with the first home screen and plays on through every scene.
+        AudioManager.Instance?.PlayMusic(SoundName.Music_Theme);
 
         HomeBackdrop.AddTo(Root);
         BuildMainPage();
-        AddSubPage(MenuSubPage.ComingLater("GateCatalogPage", LocalText.CHALLENGE));
+        Catalog = new GateCatalogPage(data.TheProfile);
+        AddSubPage(Catalog);
         // The ladder's game creation comes from the battle entry screens, hosted here as a page.
         var createGame = new MenuSubPage("CreateGamePage", LocalText.CREATE_GAME);
-        Widget creation = new Game.Screens.Entry.CreateGamePage(data.TheProfile).Build();
+        var creationPage = new Game.Screens.Entry.CreateGamePage(data.TheProfile);
+        Widget creation = creationPage.Build();
+        Scene?.Add(new Game.Screens.Entry.CreateGameStyles(creationPage));
         // That page is laid out for a 1280-wide screen; on the 1920 canvas it is shown half as large again.
         creation.TransformOrigin = new Vector2(0.5f, 0.5f);
         creation.Scale = new Vector2(1.5f, 1.5f);
         createGame.Body.Widgets.Add(creation);
         AddSubPage(createGame);
         AddSubPage(Game.Editor.Home.EditorHomePage.Create(Scene));
-        AddSubPage(MenuSubPage.ComingLater("ProfilePage", LocalText.PROFILE));
-        AddSubPage(MenuSubPage.ComingLater("RecordsPage", LocalText.RECENT_GAMES));
-        AddSubPage(MenuSubPage.ComingLater("AchievementsPage", LocalText.ACHIEVEMENTS));
+        AddSubPage(new ProfilePage());
+        AddSubPage(new RecordsPage());
+        AddSubPage(new AchievementsPage());
         AddSubPage(new SettingsPage());
 
         // The tip layer sits above the pages; the popup and floating layers above everything.
@@ -119,8 +133,9 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         _modes.ShowContinueButtons();
         if (data.GateChapter > 0)
         {
-            // The campaign's chapter pages come with the campaign screens.
-            ShowPage(_pages["GateCatalogPage"]);
+            // Back from a level: its chapter's page, whatever the star total, over the catalogue.
+            ShowPage(Catalog);
+            Catalog.ShowGateChapterPage(data.GateChapter, true);
             data.GateChapter = 0;
         }
         if (data.EditorHomePage)
@@ -131,6 +146,11 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         ShowException(ref data.LoadProfileException);
         ShowException(ref data.LoadOptionsException);
         _modes.HideOnlineModes();
+        // A player who has won a ladder battle has a place on the leaderboards: log in.
+        if (data.TheProfile.FastestScore > 0 && Game.Online.BackendNetwork.Instance is { } backend)
+        {
+            backend.Enabled = true;
+        }
     }
 
     private void ShowException(ref string text)
@@ -164,6 +184,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
             p.Visible = p == page;
         }
         CurrentPage = page.Id;
+        (page as MenuSubPage)?.OnPageShown();
     }
 
     private void Goto(string page)
@@ -224,6 +245,8 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
 
     public void ShowCollectionPage() => PushMenuPopup(ObjectName.CollectionPage);
 
+    public void SwitchTestTile() => TileTest.SwitchTestTile();
+
     private void PushMenuPopup(string template)
     {
         Widget? form = AssetManager.Instance.Instantiate<Widget>(template);
@@ -272,6 +295,10 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         {
             BackKey();
         }
+        else if (!keys.TextInputFocused && BrowsableOnTop() is IBrowsableForm browsable)
+        {
+            BrowseKeys(keys, browsable);
+        }
         _footer.Follow(Engine.Landscape);
         if (_modes.Landscape != Engine.Landscape)
         {
@@ -279,9 +306,36 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         }
     }
 
+    /// <summary>The form the arrow keys browse: the top popup, else the page shown when no popup is open.</summary>
+    private IBrowsableForm? BrowsableOnTop()
+    {
+        if (!Popups.IsEmpty)
+        {
+            return Popups.PeekForm() as IBrowsableForm;
+        }
+        return _pages.TryGetValue(CurrentPage, out Panel? page) ? page as IBrowsableForm : null;
+    }
+
+    private static void BrowseKeys(KeyInput keys, IBrowsableForm form)
+    {
+        if (keys.GetKeyDown(KeyCode.LeftArrow))
+        {
+            form.Browse(-1);
+        }
+        else if (keys.GetKeyDown(KeyCode.RightArrow))
+        {
+            form.Browse(1);
+        }
+        else if (keys.GetKeyDown(KeyCode.Return) || keys.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            form.Confirm();
+        }
+    }
+
     protected override void OnDestroy()
     {
         NotificationCenter.RemoveSubscriber(this);
+        Catalog?.Release();
         AssetManager.Instance.ClearSpriteFromAtlas();
         if (Current == this)
         {
@@ -323,6 +377,8 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         _mainPage.Widgets.Add(_modes.Workshop);
         _footer = new HomeFooterCtrl(this);
         _mainPage.Widgets.Add(_footer.Bar);
+        TileTest = new TileTestSwitchCtrl();
+        _mainPage.Widgets.Add(TileTest.Button);
         _mainPage.Widgets.Add(_footer.Version);
         ArrangeModes(Engine.Landscape);
     }
@@ -335,6 +391,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
     {
         _userName.Arrange(landscape);
         _footer.ArrangeVersion(landscape);
+        TileTest.Arrange(landscape);
         _modes.Arrange(landscape);
     }
 }

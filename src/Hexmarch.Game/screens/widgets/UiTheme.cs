@@ -98,11 +98,27 @@ public static class UiTheme
     public static readonly Color MapCardBase = new(26, 32, 50);
 
     public static readonly Color DropdownListFill = new(22, 28, 44);
+
+    // Leaderboards: an unselected tab, and the places of the first three rows.
+    public static readonly Color LeaderboardTab = new(0, 0, 0, 64);
+    public static readonly Color LeaderboardFirst = new(255, 160, 0, 255);
+    public static readonly Color LeaderboardSecond = new(0, 160, 255, 255);
+    public static readonly Color LeaderboardThird = new(0, 200, 0, 255);
+    public static readonly Color LeaderboardRowFill = new(0, 0, 0, 70);
+    public static readonly Color LeaderboardOwnFill = new(0, 0, 0, 130);
     public static readonly Color DropdownItem = new(40, 50, 76);
     public static readonly Color FloatTextFill = new(12, 16, 28, 220);
 
     /// <summary>A shortcut key label while it waits for the new key.</summary>
     public static readonly Color ShortcutListening = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    // Campaign: the chapter page's bars (opaque: the level grid scrolls under them), the level result's stars and coins.
+    public static readonly Color ChapterPageBar = new(14, 19, 31);
+    public static readonly Color ThumbStatusPlate = new(10, 14, 24, 200);
+    public static readonly Color GateStarEarned = new(255, 214, 90);
+    public static readonly Color GateStarHollow = new(0, 0, 0, 110);
+    public static readonly Color GateConditionFill = new(44, 56, 84);
+    public static readonly Color GateCoinFill = new(60, 52, 30);
 
     // ---- end of the screens' colours ----
 
@@ -130,7 +146,7 @@ public static class UiTheme
     /// <summary>An image widget of a sprite of "UI_Atlas" (or a tile sheet), or an empty one when it is missing.</summary>
     public static Image Icon(string name, int size, string sheet = AssetAddress.UI_Atlas)
     {
-        Sprite? sprite = AssetManager.Instance.GetSpriteFromAtlas(sheet, name);
+        Sprite? sprite = GameSprites.GetSpriteFromSheet(sheet, name);
         var image = new Image { Width = size, Height = size, ResizeMode = ImageResizeMode.KeepAspectRatio };
         if (sprite?.Region != null)
         {
