@@ -294,6 +294,17 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.DoesNotContain(NotificationName.NotifySceneJump, _posts.Names);
     }
 
+    [Fact]
+    public void The_test_launcher_says_why_a_map_without_strongholds_cannot_start()
+    {
+        var launcher = new CreatorCaseTestCtrl();
+        launcher.Init(EditorFixture.Map(21, 21, 4));
+        Assert.Equal(new byte[] { 1 }, launcher.OurSeats);
+        Assert.False(launcher.StartTest());
+        Assert.Equal(LocalText.BATTLE_CANNOT_START, (_floats.Current as FloatTextCtrl)?.Text);
+        Assert.DoesNotContain(NotificationName.NotifySceneJump, _posts.Names);
+    }
+
     [Theory]
     [InlineData(false, BattleMode.LocalTest)]
     [InlineData(true, BattleMode.WorkshopTest)]

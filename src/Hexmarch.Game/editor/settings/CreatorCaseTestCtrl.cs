@@ -133,7 +133,7 @@ public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
         check.Visible = selected;
     }
 
-    /// <summary>Starts the test battle, or refuses without a seat for the player.</summary>
+    /// <summary>Starts the test battle, or refuses (and says so) without a seat for the player or when the set-up refuses the map.</summary>
     public bool StartTest()
     {
         if (_ourSeats.Count == 0)
@@ -143,9 +143,16 @@ public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
             return false;
         }
         GameData.Instance.EditorHomePage = !_info.IsInAlbum;
-        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         BattleMode mode = _info.IsInAlbum ? BattleMode.WorkshopTest : BattleMode.LocalTest;
-        return GameHelper.EnterCustomBattle(mode, _info, Participants(_info.Players, _ourSeats, GameData.Instance.TheProfile.UserName), _ourSeats);
+        if (!GameHelper.EnterCustomBattle(mode, _info, Participants(_info.Players, _ourSeats, GameData.Instance.TheProfile.UserName), _ourSeats))
+        {
+            // The set-up refused the map: most likely no seat has a stronghold yet.
+            AudioManager.Instance?.PlaySound(SoundName.UI_Error);
+            UIFloatCtrl.Instance?.AddFloatText(LocalText.BATTLE_CANNOT_START);
+            return false;
+        }
+        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+        return true;
     }
 
     /// <summary>
