@@ -28,6 +28,12 @@ public sealed class Options
     public int SoundVolume = MAX_VOLUME;
     public int MusicVolume = MAX_VOLUME;
 
+    /// <summary>
+    /// The leaderboard server's address ("http://host:port/"); empty for the server the game
+    /// runs itself. $HEXMARCH_SERVER takes precedence.
+    /// </summary>
+    public string ServerAddress = string.Empty;
+
     public const int MAX_VOLUME = 100;
 
     /// <summary>How the computer seats' moves are shown (pacing only; the rules do not change).</summary>
@@ -57,5 +63,6 @@ public sealed class Options
         {
             ComputerSpeed = ComputerSpeed.Normal;
         }
+        ServerAddress = (ServerAddress ?? string.Empty).Trim();
     }
 }

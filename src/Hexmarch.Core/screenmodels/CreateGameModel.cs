@@ -119,7 +119,7 @@ public sealed class CreateGameModel
     {
         if (IsLocked(map) && TableDataManager.GetRawData(TableDataSheet.LadderMap, map.RequireMap, out LadderMapTableData? required))
         {
-            return string.Format(CultureInfo.InvariantCulture, LocalText.UNLOCK_REQUIRE_M_N, required.Name, map.RequireScore);
+            return LocalFormat.Format(LocalText.UNLOCK_REQUIRE_M_N, required.Name, map.RequireScore);
         }
         return string.Format(CultureInfo.InvariantCulture, LocalText.BEST_N, Profile.HighestScore(map.Entry));
     }
@@ -187,7 +187,8 @@ public sealed class CreateGameModel
     public void SelectGrade(int index) => GradeIndex = ClampIndex(index, _grades.Count);
 
     /// <summary>
-    /// The start button: remembers the three choices in the profile, saves it and enters the
+    /// The start button: switches the backend client on (the battle's score goes to a
+    /// leaderboard), remembers the three choices in the profile, saves it and enters the
     /// tournament with the player's style. False (nothing changed) when the centred map is
     /// locked or a list is empty, or when the battle could not be set up.
     /// </summary>
@@ -196,6 +197,10 @@ public sealed class CreateGameModel
         if (!CanStart)
         {
             return false;
+        }
+        if (Online.BackendNetwork.Instance is { } backend)
+        {
+            backend.Enabled = true;
         }
         Profile profile = Profile;
         profile.UseLadderMap = Map!.Entry;

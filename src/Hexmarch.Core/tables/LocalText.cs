@@ -107,6 +107,7 @@ public static class LocalText
         "SKIP_GROWUP_TITLE",
         "SKIP_GROWUP_TITLE_CONTENT",
         "REQUIRE_ONE_HUMAM",
+        "BATTLE_CANNOT_START",
         "OPTIONAL_STYLES",
         "REFRESH",
         "BACK",
@@ -378,6 +379,11 @@ public static class LocalText
         "SPEED_NORMAL",
         "SPEED_FAST",
         "SPEED_INSTANT",
+        "USER_NAME_HINT",
+        "NAME_PROMPT_TITLE",
+        "NAME_PROMPT_CONTENT",
+        "NAME_PROMPT_SET",
+        "NAME_PROMPT_LATER",
     ];
 
     /// <summary>Format texts by key and the number of "{n}" placeholders the screens fill in.</summary>
@@ -603,6 +609,8 @@ public static class LocalText
     public static string SKIP_GROWUP_TITLE_CONTENT => TableDataManager.GetText("sk_skip_growup_title_content");
 
     public static string REQUIRE_ONE_HUMAM => TableDataManager.GetText("sk_require_one_humam");
+
+    public static string BATTLE_CANNOT_START => TableDataManager.GetText("sk_battle_cannot_start");
 
     public static string OPTIONAL_STYLES => TableDataManager.GetText("sk_optional_styles");
 
@@ -1145,4 +1153,14 @@ public static class LocalText
     public static string SPEED_FAST => TableDataManager.GetText("sk_speed_fast");
 
     public static string SPEED_INSTANT => TableDataManager.GetText("sk_speed_instant");
+
+    public static string USER_NAME_HINT => TableDataManager.GetText("sk_user_name_hint");
+
+    public static string NAME_PROMPT_TITLE => TableDataManager.GetText("sk_name_prompt_title");
+
+    public static string NAME_PROMPT_CONTENT => TableDataManager.GetText("sk_name_prompt_content");
+
+    public static string NAME_PROMPT_SET => TableDataManager.GetText("sk_name_prompt_set");
+
+    public static string NAME_PROMPT_LATER => TableDataManager.GetText("sk_name_prompt_later");
 }

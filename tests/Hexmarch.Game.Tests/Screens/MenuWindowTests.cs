@@ -48,7 +48,8 @@ public sealed class MenuWindowTests : IDisposable
         Assert.All(home.GetProperty("continue").EnumerateArray(), c => Assert.False(c.GetBoolean()));
         Assert.Equal("Campaign", GameSession.Text(home, "ChallengeLabel"));
         Assert.StartsWith("V ", GameSession.Str(home, "version"));
-        Assert.Equal("username", GameSession.Str(home, "userName"));
+        // A new player's name field is empty with the default name as a greyed hint.
+        Assert.Equal(("", "username"), (GameSession.Str(home, "userName"), GameSession.Str(home, "userNameHint")));
         MenuSteps.AssertPicture(game.Shot("menus-home"), 1280, 720);
 
         // Over a bottom-bar button its name stands above it in the next frame, still; sliding on
@@ -110,8 +111,8 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal("LeaderboardPage", board.GetProperty("popups")[0].GetProperty("id").GetString());
         Assert.True(board.GetProperty("popups")[0].GetProperty("modal").GetBoolean());
         Assert.Equal(1.0, board.GetProperty("mask").GetDouble());
-        game.Shot("menus-leaderboard-later");
-        game.Click("Close");
+        game.Shot("menus-leaderboard");
+        game.Click("LeaderboardClose");
         game.WaitFor(s => MenuSteps.PopupCount(s) == 0 && !s.GetProperty("popupVisible").GetBoolean(), "the popup closed");
 
         // The language selector: non-modal with a light shade, grown in; a tap on the shade closes it.
