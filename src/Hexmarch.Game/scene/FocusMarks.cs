@@ -192,10 +192,18 @@ public sealed class FocusMarks
     }
 
     /// <summary>
-    /// Where the attack-power badge sits, in board units: in the lower half of the focused tile,
-    /// below its own number and above its lower corner, so it covers no other tile.
+    /// How far below the tile's centre the badge's middle sits on screen (pixels): its usual
+    /// drop, or lower when the tile is drawn so small that the plate would reach up over the
+    /// tile's own figure (both texts keep a readable least size, so they meet at wide zooms).
     /// </summary>
-    public static Vector2 BadgeCentre(Vector2 tile) => tile - new Vector2(0f, BADGE_DROP);
+    public static float BadgeDropPixels(float pixelsPerUnit, float plateHeight) =>
+        MathF.Max(BADGE_DROP * pixelsPerUnit, BoardRenderer.LabelPixels(pixelsPerUnit) * 0.5f + FIGURE_GAP + plateHeight / 2f);
+
+    /// <summary>Pixels kept free between the tile's figure and the badge's plate.</summary>
+    public const float FIGURE_GAP = 3f;
+
+    /// <summary>The badge's plate height for a text size (before the grow-in).</summary>
+    public static float PlateHeight(float px) => px * 1.3f;
 
     /// <summary>The badge's text size: half the tile's number, and never under 16 pixels.</summary>
     public static float BadgePixels(float pixelsPerUnit) => Math.Clamp(MathF.Round(pixelsPerUnit * 0.46f / 2f) * 2f, 16f, 40f);
@@ -221,10 +229,10 @@ public sealed class FocusMarks
         }
         string text = NumberText.Get(badge.Power);
         Vector2 size = font.MeasureString(text);
-        Vector2 centre = painter.Camera.BoardToScreen(BadgeCentre(_tiles[focused.Index].Position));
+        Vector2 centre = painter.Camera.BoardToScreen(_tiles[focused.Index].Position) + new Vector2(0f, BadgeDropPixels(painter.PixelsPerUnit, PlateHeight(px)));
         float arrow = px * 0.55f;
         float w = (size.X + arrow + px * 0.9f) * grow;
-        float h = px * 1.3f * grow;
+        float h = PlateHeight(px) * grow;
         var plate = new Rectangle((int)(centre.X - w / 2f), (int)(centre.Y - h / 2f), (int)w, (int)h);
         batch.Draw(white, new Rectangle(plate.X - 2, plate.Y - 2, plate.Width + 4, plate.Height + 4), UiTheme.BoardBadgeRim);
         batch.Draw(white, plate, UiTheme.BoardBadgePlate);

@@ -72,8 +72,6 @@ public sealed class OverlayTests
         Assert.Equal(BoardFixture.T(MINE).AttackPower, badge.Power);
         // The focused view keeps its own figure while the badge, in its lower half, shows what attacks.
         Assert.Equal(NumberText.Get(BoardFixture.T(MINE).Power), b.Battle.GetView(MINE).Label);
-        Vector2 at = FocusMarks.BadgeCentre(b.Battle.GetView(MINE).Position) - b.Battle.GetView(MINE).Position;
-        Assert.InRange(at.Y, -Map.SIZE_Y + 0.3f, -0.7f);
         b.Tap(COLS * COLS - 1);
         Assert.Null(b.Battle.Focused);
         Assert.False(badge.Shown);
@@ -151,6 +149,20 @@ public sealed class OverlayTests
         Assert.Equal(0.5f, b.Battle.GetView(MINE).Alpha);
         Assert.Equal(1f, b.Battle.GetView(THEIRS).Alpha);
         Assert.Equal(label, b.Battle.GetView(MINE).Label);
+    }
+
+    [Theory]
+    // Fully zoomed out on a large map, a 21 × 21 map fitted at 1280 × 720, the default zooms at 1280 × 720 and 1920 × 1080.
+    [InlineData(10.67f)]
+    [InlineData(25f)]
+    [InlineData(42.67f)]
+    [InlineData(64f)]
+    public void The_attack_badge_never_covers_the_focused_tiles_figure(float pixelsPerUnit)
+    {
+        float h = FocusMarks.PlateHeight(FocusMarks.BadgePixels(pixelsPerUnit));
+        float drop = FocusMarks.BadgeDropPixels(pixelsPerUnit, h);
+        // The figure is centred on the tile: its lower half and the gap stay free above the plate (and its 2-pixel rim).
+        Assert.True(drop - h / 2f - 2f >= MonoBattle.LabelPixels(pixelsPerUnit) / 2f, $"the plate's top at {drop - h / 2f} px reaches the figure");
     }
 
     [Theory]
