@@ -19,7 +19,7 @@ namespace Game.Screens.Entry;
 /// sizes the player's tile styles can fill), a grade selector with its bonuses counting to the new
 /// values, the player's tile style, and the start button that starts a tournament.
 /// </summary>
-public sealed class CreateGamePage
+public sealed class CreateGamePage : IBrowsableForm
 {
     public const string CREATE_GAME = "sk_create_game";
     public const string START = "sk_start";
@@ -65,6 +65,18 @@ public sealed class CreateGamePage
 
     /// <summary>The strip's offset that puts card <paramref name="index"/> in the middle.</summary>
     public static int StripOffset(int index) => STRIP_WIDTH / 2 - CARD_WIDTH / 2 - index * CARD_STEP;
+
+    /// <summary>The arrow keys: the neighbouring map card comes to the middle (the strip wraps, as its arrows do).</summary>
+    public void Browse(int direction) => TurnMap(Math.Sign(direction));
+
+    /// <summary>Return: the start button, when it is enabled.</summary>
+    public void Confirm()
+    {
+        if (Model.CanStart)
+        {
+            StartGame();
+        }
+    }
 
     public void TurnMap(int step)
     {
