@@ -345,9 +345,16 @@ public sealed class UiProbe : SceneObject
                 _texts[widget.Id] = label.Text ?? string.Empty;
             }
         }
-        if (widget is Label { Font: FontStashSharp.DynamicSpriteFont font } text && !string.IsNullOrWhiteSpace(text.Text))
+        // Labels, and the text a player types or reads in a field.
+        (FontStashSharp.SpriteFontBase? shown, string? words) = widget switch
         {
-            // The label's size on screen: its font's size under its own scale and every one above it.
+            Label l => (l.Font, l.Text),
+            TextBox t => (t.Font, t.Text),
+            _ => (null, null),
+        };
+        if (shown is FontStashSharp.DynamicSpriteFont font && !string.IsNullOrWhiteSpace(words))
+        {
+            // The text's size on screen: its font's size under its own scale and every one above it.
             float px = font.FontSize;
             for (Widget? w = widget; w != null; w = w.Parent)
             {
@@ -356,7 +363,7 @@ public sealed class UiProbe : SceneObject
             if (px < _smallestPx)
             {
                 _smallestPx = px;
-                _smallestText = text.Text;
+                _smallestText = words;
             }
         }
         foreach (Widget child in widget.GetChildren(false, null))

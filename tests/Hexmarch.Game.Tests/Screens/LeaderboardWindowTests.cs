@@ -190,7 +190,7 @@ public sealed class LeaderboardWindowTests : IDisposable
         JsonElement boardA = OpenBoard(gameA, 2);
         gameA.Shot("leaderboard-a");
         JsonElement boardB = OpenBoard(gameB, 2);
-        gameB.Shot("leaderboard-b");
+        AssertReadable(gameB, "leaderboard-b");
         string idA = boardA.GetProperty("backendId").GetString()!;
         string idB = boardB.GetProperty("backendId").GetString()!;
         Assert.NotEqual(idA, idB);
@@ -217,11 +217,21 @@ public sealed class LeaderboardWindowTests : IDisposable
         JsonElement s = gameB.WaitFor(st => Summary(st) is JsonElement sum && sum.GetProperty("replay").GetBoolean() && !GameSession.Moving(st, "GameSummary"), "the summary of A's battle");
         JsonElement summary = Summary(s)!.Value;
         Assert.Equal(("No.2", "Alisa", a.Score.ToString(CultureInfo.InvariantCulture)), (summary.GetProperty("rank").GetString(), summary.GetProperty("name").GetString(), summary.GetProperty("score").GetString()));
-        gameB.Shot("leaderboard-summary-b");
+        AssertReadable(gameB, "leaderboard-summary-b");
         gameB.Click("SummaryReplay");
         s = gameB.WaitFor(st => InBattle(st) && I(st, "mode") == MODE_PLAYBACK && I(st, "round") >= 3 && !Flag(st, "opening"), "A's battle played back in B's window");
         gameB.Shot("leaderboard-replay-b");
         Assert.DoesNotContain("error:", gameA.Output + gameB.Output, StringComparison.Ordinal);
+    }
+
+    /// <summary>Keeps a picture of the settled top popup and checks that none of the texts on screen is below 16 px (the window is 1280 × 720).</summary>
+    private static void AssertReadable(GameSession game, string shot)
+    {
+        JsonElement s = game.WaitFor(st => st.GetProperty("popups").EnumerateArray().LastOrDefault() is { ValueKind: JsonValueKind.Object } top
+            && !GameSession.Moving(st, top.GetProperty("id").GetString() ?? string.Empty), shot + " at rest");
+        string path = game.Shot(shot);
+        JsonElement smallest = s.GetProperty("smallestText");
+        Assert.True(smallest[0].GetSingle() >= 16f, $"\"{smallest[1].GetString()}\" is drawn at {smallest[0].GetSingle()} px ({path})");
     }
 
     private static string[] Rows2(JsonElement row) => row.EnumerateArray().Take(4).Select(v => v.ToString()).ToArray();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Hexmarch.Game.Tests.Editor;
 using Xunit;
 using static Hexmarch.Game.Tests.BattleView;
 
@@ -7,8 +8,11 @@ namespace Hexmarch.Game.Tests.Screens;
 
 /// <summary>
 /// At 1280 × 720 no text of the interface is drawn below 16 px: the home screen with its continue
-/// button, every page and popup its buttons open, the battle's panels and its pause and options popups.
-/// Each screen is measured at rest (no tween scaling it) by the probe's smallest text.
+/// button, every page and popup its buttons open, the battle's panels and its pause and options popups;
+/// then the screens further in: the first start's name prompt, the tips, the "How to Play" pages, a
+/// chapter's page, the editor's settings panel, loading form and editor, and the hot-seat set-up with
+/// the editor's maps and a room. Each screen is measured at rest (no tween scaling it) by the probe's
+/// smallest text.
 /// </summary>
 public sealed class TextSizeWindowTests : IDisposable
 {
@@ -48,13 +52,10 @@ public sealed class TextSizeWindowTests : IDisposable
 
     private static bool Page(JsonElement s, string page) => GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == page;
 
+    public static TheoryData<int> Languages => new() { 0, 1, 2, 3, 4, 5 };
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(Languages))]
     public void No_text_is_drawn_below_16_px_at_1280_by_720(int language)
     {
         _language = language;
@@ -93,6 +94,95 @@ public sealed class TextSizeWindowTests : IDisposable
         Measure(game, "pause", s => InBattle(s) && Flag(s, "popupOpen"));
         game.Click("OptionsButton");
         Measure(game, "options", s => InBattle(s) && GameSession.Rect(s, "OptionsBackButton") != null);
+        Assert.True(_small.Count == 0, "text below " + MIN_PX + " px:\n" + string.Join("\n", _small));
+    }
+
+    private static bool Help(JsonElement s, int page) => GameSession.Popups(s).SequenceEqual(["GameRulesForm"])
+        && s.GetProperty("popups")[0].GetProperty("helpPage").GetInt32() == page
+        && !GameSession.Moving(s, "HelpPageA") && !GameSession.Moving(s, "HelpPageB");
+
+    private static JsonElement? Panel(JsonElement s) => EditorWindow.Panel(s);
+
+    private static bool Form(JsonElement s, string form) => Panel(s) is JsonElement p && EditorWindow.Text(p, "form") == form;
+
+    private static bool HotSeat(JsonElement s, Func<JsonElement, bool> condition) => s.TryGetProperty("hotSeat", out JsonElement h) && condition(h);
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void No_text_is_drawn_below_16_px_on_the_screens_further_in(int language)
+    {
+        _language = language;
+        // No name yet: the home screen asks for one.
+        SavedData.WriteOptions(_data, "{\"Language\":" + language.ToString(CultureInfo.InvariantCulture) + "}");
+        using var game = new GameSession(Args, dataDir: _data);
+        Measure(game, "name-prompt", s => Page(s, "MainPage") && s.GetProperty("namePrompt").GetBoolean() && GameSession.Rect(s, "NamePrompt") != null);
+        game.Hover("Settings");
+        Measure(game, "home-tip", s => Page(s, "MainPage") && GameSession.Rect(s, "HoverTips") != null);
+
+        game.Click("Settings");
+        game.WaitFor(s => Page(s, "SettingsPage"), "settings");
+        game.Click("RulesButton");
+        int pages = game.WaitFor(s => Help(s, 0), "the first page of the rules").GetProperty("popups")[0].GetProperty("helpPages").GetInt32();
+        for (int page = 0; page < pages; page++)
+        {
+            if (page > 0)
+            {
+                game.Click("AssistantNext");
+            }
+            int shown = page;
+            Measure(game, "help-" + (page + 1).ToString(CultureInfo.InvariantCulture), s => Help(s, shown), s => !GameSession.Moving(s, FormId(s)));
+        }
+        game.Key("Escape");
+        game.WaitFor(s => Page(s, "SettingsPage") && MenuSteps.PopupCount(s) == 0, "settings without the rules");
+        game.Click("Back");
+        game.WaitFor(s => Page(s, "MainPage"), "the home screen again");
+
+        game.Click("Challenge");
+        game.WaitFor(s => Page(s, "GateCatalogPage") && GameSession.Rect(s, "Chapter1") != null, "the campaign catalogue");
+        game.Click("Chapter1");
+        Measure(game, "chapter", s => GameSession.Popups(s).SequenceEqual(["GateChapterPage"]), s => !GameSession.Moving(s, FormId(s)));
+        game.Key("Escape");
+        game.WaitFor(s => Page(s, "GateCatalogPage") && MenuSteps.PopupCount(s) == 0, "the catalogue again");
+        game.Click("Back");
+        game.WaitFor(s => Page(s, "MainPage"), "the home screen again");
+
+        // The editor: every tab of a new map's settings, the author's tip, the loading form, the editor and its menu.
+        game.Click("Editor");
+        game.WaitFor(s => Page(s, "EditorHomePage") && s.TryGetProperty("editorHome", out _), "the editor home page");
+        game.Click("Slot0");
+        game.WaitFor(s => Form(s, "Creation"), "the creation form");
+        for (int tab = 0; tab < 4; tab++)
+        {
+            game.Click("CaseTab" + tab.ToString(CultureInfo.InvariantCulture));
+            Measure(game, "case-tab-" + tab.ToString(CultureInfo.InvariantCulture), s => Form(s, "Creation") && !GameSession.Moving(s, "CaseTab" + tab.ToString(CultureInfo.InvariantCulture)));
+        }
+        game.Click("CaseTab0");
+        game.Hover("CaseAuthor");
+        Measure(game, "case-tip", s => Form(s, "Creation") && GameSession.Rect(s, "FieldTip") != null);
+        game.Click("CaseCreate");
+        game.WaitFor(s => EditorWindow.SlotState(s, 0) == 1 && GameSession.Popups(s).Length == 0, "slot 0 holding the new map");
+        game.Click("Slot0");
+        Measure(game, "case-loading", s => Form(s, "Loading"));
+        game.Click("CaseEdit");
+        Measure(game, "editor", EditorWindow.InEditor);
+        game.Click("EditorPen");
+        Measure(game, "editor-pen", s => EditorWindow.InEditor(s) && GameSession.Rect(s, "Terrain1") != null);
+        game.Click("EditorMenu");
+        Measure(game, "editor-menu", s => EditorWindow.InEditor(s) && EditorWindow.Editor(s).GetProperty("popups").GetArrayLength() == 1);
+        game.Click("CaseExit");
+        game.WaitFor(s => GameSession.Str(s, "page") == "EditorHomePage", "the editor home page again");
+        game.Click("Back");
+        game.WaitFor(s => Page(s, "MainPage"), "the home screen again");
+
+        // The hot-seat set-up: the ladder's maps, the editor's map with its author, a room.
+        game.Click("HotSeat");
+        game.WaitFor(s => HotSeat(s, h => h.GetProperty("cards").GetInt32() == 5 && h.GetProperty("thumbs").GetInt32() == 5), "the ladder folder");
+        game.Click("MapFolder1");
+        Measure(game, "hotseat-editor-maps", s => HotSeat(s, h => h.GetProperty("folder").GetInt32() == 1 && h.GetProperty("cards").GetInt32() == 1));
+        game.Click("MapFolder0");
+        game.WaitFor(s => HotSeat(s, h => h.GetProperty("folder").GetInt32() == 0 && h.GetProperty("thumbs").GetInt32() == 5), "the ladder folder again");
+        game.Click("CreateRoomButton");
+        Measure(game, "hotseat-room", s => HotSeat(s, h => h.GetProperty("inRoom").GetBoolean()));
         Assert.True(_small.Count == 0, "text below " + MIN_PX + " px:\n" + string.Join("\n", _small));
     }
 }
