@@ -9,7 +9,7 @@ namespace Hexmarch.Game.Tests.Screens;
 /// <summary>
 /// Every progression page and settings form in a real window, at two window sizes and in two
 /// languages, from a profile that has played: what each shows, and a picture of each for people
-/// to look at. Each case starts the game on its own data folder.
+/// to look at; at 1280 × 720 no text on them below 16 px. Each case starts the game on its own data folder.
 /// </summary>
 public sealed class ProgressPagesWindowTests : IDisposable
 {
@@ -72,7 +72,7 @@ public sealed class ProgressPagesWindowTests : IDisposable
         string tag = $"{width}x{height}-{(lang == kLanguage.English ? "en" : "ja")}";
         using var game = new GameSession(["--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture)], dataDir: _data);
         game.WaitFor(s => MenuSteps.OnHome(s) && s.GetProperty("language").GetInt32() == language, "the home screen");
-        MenuSteps.AssertPicture(game.Shot("progress-home-" + tag), width, height);
+        Picture(game, "progress-home-" + tag, width, height);
 
         // Achievements: the reward to collect first, then the larger share of the goal, collected last.
         game.Click("Achievements");
@@ -83,7 +83,7 @@ public sealed class ProgressPagesWindowTests : IDisposable
         Assert.Equal((1101, "Received"), order[^1]);
         Assert.Equal("1500", GameSession.Text(ach, "CoinText"));
         Assert.Equal("4/10", GameSession.Text(ach, "AchProgress1002"));
-        MenuSteps.AssertPicture(game.Shot("progress-achievements-" + tag), width, height);
+        Picture(game, "progress-achievements-" + tag, width, height);
         game.Click("Back");
 
         // Records: newest first, the old one says so and has no replay, the broken one is left out.
@@ -95,7 +95,7 @@ public sealed class ProgressPagesWindowTests : IDisposable
         Assert.Equal("2025.03.04 21:30:05", GameSession.Text(rec, "RecordDate0"));
         Assert.True(rows[0][2].GetBoolean() && !rows[0][3].GetBoolean() && rows[0][4].GetInt32() > 0);
         Assert.Equal(("ar9", false, true), (rows[2][0].GetString(), rows[2][2].GetBoolean(), rows[2][3].GetBoolean()));
-        MenuSteps.AssertPicture(game.Shot("progress-records-" + tag), width, height);
+        Picture(game, "progress-records-" + tag, width, height);
         game.Click("Back");
 
         // Profile: the total over both maps, a map's block unfolds to its rows.
@@ -108,7 +108,7 @@ public sealed class ProgressPagesWindowTests : IDisposable
         JsonElement open = game.WaitFor(s => s.GetProperty("subtotals").EnumerateArray().Take(2).All(b => b.GetProperty("unfolded").GetBoolean() && b.GetProperty("height").GetInt32() == 360)
             && !GameSession.Moving(s, "Subtotal1Rows"), "two blocks open");
         Assert.Contains(open.GetProperty("subtotals")[0].GetProperty("rows").EnumerateArray(), r => r.GetString()!.EndsWith("=870", StringComparison.Ordinal));
-        MenuSteps.AssertPicture(game.Shot("progress-profile-" + tag), width, height);
+        Picture(game, "progress-profile-" + tag, width, height);
         game.Click("Back");
 
         // Collection: owned first, then the divider and the rest; an affordable style shimmers.
@@ -120,11 +120,11 @@ public sealed class ProgressPagesWindowTests : IDisposable
         Assert.Equal("LockedAffordable+Sweep", styles.GetProperty("1013").GetString());
         Assert.Equal("LockedShort", styles.GetProperty("1024").GetString());
         Assert.True(GameSession.Rect(col, "LockedText")!.Value.y > GameSession.Rect(col, "Style1007")!.Value.y);
-        MenuSteps.AssertPicture(game.Shot("progress-collection-" + tag), width, height);
+        Picture(game, "progress-collection-" + tag, width, height);
         game.ScrollTo("StyleScroll", "Style1015");
         game.Click("Style1015");
         game.WaitFor(s => MenuSteps.PopupCount(s) == 2 && s.GetProperty("popups")[1].GetProperty("scale").GetDouble() == 1.0, "the purchase prompt");
-        MenuSteps.AssertPicture(game.Shot("progress-purchase-" + tag), width, height);
+        Picture(game, "progress-purchase-" + tag, width, height);
         game.Key("Escape");
         game.WaitFor(s => MenuSteps.PopupCount(s) == 1, "the prompt closed");
         game.Click("Close");
@@ -135,14 +135,29 @@ public sealed class ProgressPagesWindowTests : IDisposable
         JsonElement settings = game.WaitFor(s => MenuSteps.OnHome(s, "SettingsPage"), "settings");
         // The window's own size and rate, as the command line chose them.
         Assert.Equal(($"{width}x{height}", "60"), (GameSession.Text(settings, "WindowSizeValue"), GameSession.Text(settings, "FrameRateValue")));
-        MenuSteps.AssertPicture(game.Shot("progress-settings-" + tag), width, height);
+        Picture(game, "progress-settings-" + tag, width, height);
         foreach ((string button, string form) in new[] { ("RulesButton", "GameRulesForm"), ("CreditsButton", "ProductionStaffCtrl"), ("DeleteProfileButton", "StandardHintCtrl") })
         {
             game.Click(button);
             game.WaitFor(s => GameSession.Popups(s).SequenceEqual([form]) && s.GetProperty("popups")[0].GetProperty("scale").GetDouble() == 1.0, form);
-            MenuSteps.AssertPicture(game.Shot("progress-" + button + "-" + tag), width, height);
+            Picture(game, "progress-" + button + "-" + tag, width, height);
             game.Key("Escape");
             game.WaitFor(s => MenuSteps.PopupCount(s) == 0, form + " closed");
         }
+    }
+
+    /// <summary>
+    /// Keeps a picture of the screen at rest (the top popup, or else the whole screen, still) and
+    /// checks its size; at 1280 × 720 also that no text on it is drawn below 16 px.
+    /// </summary>
+    private static void Picture(GameSession game, string name, int width, int height)
+    {
+        JsonElement s = game.WaitFor(st => st.GetProperty("popups").EnumerateArray().LastOrDefault() is { ValueKind: JsonValueKind.Object } top
+            ? !GameSession.Moving(st, top.GetProperty("id").GetString() ?? string.Empty)
+            : !st.GetProperty("moving").EnumerateArray().Any(), name + " at rest");
+        string shot = game.Shot(name);
+        MenuSteps.AssertPicture(shot, width, height);
+        JsonElement smallest = s.GetProperty("smallestText");
+        Assert.True(width != 1280 || smallest[0].GetSingle() >= 16f, $"\"{smallest[1].GetString()}\" is drawn at {smallest[0].GetSingle()} px ({shot})");
     }
 }
