@@ -50,6 +50,9 @@ public sealed class BoardBubble : BoardComponent
 
     public void Step(float delta) => Hud.Step(delta);
 
+    /// <summary>The tip's text size at a zoom: about half a tile, never below the smallest readable size however far the board is zoomed out.</summary>
+    public static float TextPixels(float pixelsPerUnit) => Math.Clamp(MathF.Round(pixelsPerUnit * 0.45f / 2f) * 2f, 16f, 30f);
+
     public void Draw(SpriteBatch batch, BoardPainter painter, Texture2D white, FontManager fonts)
     {
         HudBubbleCtrl bubble = Hud;
@@ -58,7 +61,7 @@ public sealed class BoardBubble : BoardComponent
             return;
         }
         float ppu = painter.PixelsPerUnit;
-        float px = Math.Clamp(MathF.Round(ppu * 0.45f / 2f) * 2f, 14f, 30f);
+        float px = TextPixels(ppu);
         SpriteFontBase? font = fonts.GetFont(px, bold: false);
         if (font == null)
         {

@@ -166,6 +166,18 @@ public sealed class OverlayTests
     }
 
     [Theory]
+    // Fully zoomed out, a 21 × 21 map fitted at 1280 × 720: the tip still reads at 16 px.
+    [InlineData(10.67f, 16f)]
+    [InlineData(25f, 16f)]
+    // The default zoom at 1280 × 720, and zoomed in far: capped.
+    [InlineData(42.67f, 20f)]
+    [InlineData(128f, 30f)]
+    public void The_tutorial_bubbles_text_follows_the_zoom_but_never_drops_below_16_px(float pixelsPerUnit, float px)
+    {
+        Assert.Equal(px, BoardBubble.TextPixels(pixelsPerUnit));
+    }
+
+    [Theory]
     // Tiles under 16 pixels wide: no number.
     [InlineData(8f, 0f)]
     // Fully zoomed out at 1280 × 720 (a 21-pixel tile): the smallest readable size.
