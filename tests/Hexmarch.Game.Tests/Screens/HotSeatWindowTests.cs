@@ -142,6 +142,15 @@ public sealed class HotSeatWindowTests : IDisposable
         return null;
     }
 
+    /// <summary>Keeps a picture of the screen once nothing on it moves and checks that no text on it is below 16 px (the window is 1280 × 720).</summary>
+    private static void AssertReadable(GameSession game, string shot)
+    {
+        JsonElement s = game.WaitFor(st => !st.GetProperty("moving").EnumerateArray().Any(), shot + " at rest");
+        string path = game.Shot(shot);
+        JsonElement smallest = s.GetProperty("smallestText");
+        Assert.True(smallest[0].GetSingle() >= 16f, $"\"{smallest[1].GetString()}\" is drawn at {smallest[0].GetSingle()} px ({path})");
+    }
+
     /// <summary>Clicks the step button and waits until the step it ended has passed.</summary>
     private static void ClickStep(GameSession game, JsonElement s)
     {
@@ -193,7 +202,7 @@ public sealed class HotSeatWindowTests : IDisposable
             Assert.Equal(new[] { "Player 1", "Player 2", "Player 3", "Computer", "Computer", "" }, Seats(room).Select(p => p[3].GetString()));
             // A closed seat has no name field.
             Assert.Null(GameSession.Rect(room, "Seat5Name"));
-            game.Shot("hotseat-room");
+            AssertReadable(game, "hotseat-room");
 
             game.Click("StartButton");
             JsonElement battle = game.WaitFor(s => InBattle(s) && I(s, "mode") == (int)BattleMode.HotSeat, "the hot-seat battle");
@@ -210,7 +219,7 @@ public sealed class HotSeatWindowTests : IDisposable
             _output.WriteLine($"two rounds played after {clock.Elapsed.TotalSeconds:F0} s");
             before = game.WaitFor(s => MyTurn(s) && I(s, "mySeat") == 1 && I(s, "round") == 3, "seat 1's third turn");
             Assert.Equal("Expand", Step(before));
-            game.Shot("hotseat-battle");
+            AssertReadable(game, "hotseat-battle");
             // Killed in the middle of the battle, seat 1 to move.
             game.KillHard();
         }

@@ -7,6 +7,7 @@ using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
@@ -74,9 +75,11 @@ public sealed class MultiplayerClockCtrl
         Power = BattleUi.Label(string.Empty, 21, true, UiTheme.Gold);
         Power.VerticalAlignment = VerticalAlignment.Bottom;
         // A hot seat's human seats show their time left for the battle beside the power.
-        TimeText = BattleUi.Label(string.Empty, 18, true, UiTheme.HudCaption);
+        TimeText = BattleUi.Label(string.Empty, 20, true, UiTheme.HudCaption);
         TimeText.HorizontalAlignment = HorizontalAlignment.Right;
         TimeText.VerticalAlignment = VerticalAlignment.Bottom;
+        // Room for the glyphs drawn at the final size, a little wider than laid out, inside the clipped box.
+        TimeText.Margin = new Thickness(0, 0, 8, 0);
         TimeText.Visible = false;
         text.Widgets.Add(Name);
         text.Widgets.Add(Power);
