@@ -31,6 +31,9 @@ public sealed partial class BattleCore
     public bool WinOrLose { get; private set; } = true;
     public GateInfo? TheGateInfo { get; set; }
 
+    /// <summary>Live indices of the board (owners, targets, frontiers) kept up to date by the tiles.</summary>
+    public BoardIndex Index { get; } = new();
+
     /// <summary>True while a record is being fast-forwarded: nothing is recorded.</summary>
     public bool Synchronizing { get; private set; }
 
@@ -217,6 +220,7 @@ public sealed partial class BattleCore
             }
         }
 
+        Index.Attach(TheMap);
         _tileWorth = CalTileWorth();
         Round = 1;
         Electric.Instance.Calculate(this, true);

@@ -1,3 +1,5 @@
+using Game.Battle.Automators;
+
 namespace Game.Battle;
 
 /// <summary>One cell of the map: terrain, owner, power and the per-turn counters.</summary>
@@ -22,6 +24,12 @@ public sealed class Tile
     public bool Conductivity;
     public bool ShieldBroken;
 
+    /// <summary>
+    /// The board index of the battle this tile belongs to, told of every change of owner and
+    /// terrain so that it never has to scan the board; none outside a battle.
+    /// </summary>
+    internal BoardIndex? Watcher;
+
     public Tile(int index)
     {
         Index = (ushort)index;
@@ -36,8 +44,11 @@ public sealed class Tile
 
     public void SetOwner(byte seat, uint ally)
     {
+        byte oldSeat = _seat;
+        uint oldAlly = _ally;
         _seat = seat;
         _ally = ally;
+        Watcher?.OwnerChanged(this, oldSeat, oldAlly);
     }
 
     /// <summary>Can be entered: plain land, strongholds and water.</summary>
@@ -80,6 +91,8 @@ public sealed class Tile
     /// <summary>Becomes unowned ground of the same terrain; scratch values and conductivity stay.</summary>
     public void Clear()
     {
+        byte oldSeat = _seat;
+        uint oldAlly = _ally;
         ShieldBroken = false;
         Voltage = 0;
         Attack = 0;
@@ -87,13 +100,15 @@ public sealed class Tile
         Power = 0;
         _seat = Player.NONE;
         Defend = 0;
+        Watcher?.OwnerChanged(this, oldSeat, oldAlly);
     }
 
     /// <summary>Turns into a hole and is cleared.</summary>
     public void Destroy()
     {
-        Type = TileType.Hollow;
         Clear();
+        Type = TileType.Hollow;
+        Watcher?.TerrainChanged(this);
     }
 
     public override string ToString() => $"Tile({Index}, {Type}, seat {Seat}, power {Power}, voltage {Voltage})";

@@ -1,0 +1,327 @@
+namespace Game.Battle.Automators;
+
+/// <summary>
+/// Live indices of the battle's board: the tiles each seat owns, the number of targets of every
+/// tile, each seat's frontier (its tiles with at least one target), the strongholds, and the seats
+/// whose supply has to be recomputed. The tiles report every change of owner and terrain, so
+/// after set-up nothing here ever scans the board; the computer players and the supply network
+/// read these instead of walking every tile after every move. Main thread only.
+/// </summary>
+/// <remarks>
+/// Changes that do not go through <see cref="Tile.SetOwner"/>, <see cref="Tile.Clear"/> or
+/// <see cref="Tile.Destroy"/> (a terrain written directly) are not seen until the index is
+/// attached again; the battle core never makes such changes during a battle.
+/// </remarks>
+public sealed class BoardIndex
+{
+    private const int SEATS = 256;
+
+    private Tile[] _tiles = [];
+    private int _words;
+
+    // The ring of every tile (its distinct neighbours without itself, in rule order), six slots
+    // per tile: what GetTilesAround(center, 1) lists, which the board queries walk.
+    private int[] _ring = [];
+    private byte[] _ringCount = [];
+    // On maps of one or two columns around a cylinder a tile's plain neighbour list holds the
+    // tile itself; an expansion source test that walks that list then sees the tile as its own
+    // target when its alliance mask is 0.
+    private bool[] _selfNeighbor = [];
+    private byte[] _targets = [];
+
+    private readonly ulong[]?[] _owned = new ulong[SEATS][];
+    private readonly ulong[]?[] _frontier = new ulong[SEATS][];
+    private readonly List<int> _strongholds = new(64);
+
+    // Supply bookkeeping between two calculations of the network: the seats whose land changed
+    // and the tiles that changed hands.
+    private readonly bool[] _supplyDirty = new bool[SEATS];
+    private readonly byte[] _dirtySeats = new byte[SEATS];
+    private int _dirtyCount;
+    private int[] _moved = [];
+    private bool[] _movedFlag = [];
+    private int _movedCount;
+
+    /// <summary>Number of 64-bit words of a seat's tile sets.</summary>
+    public int Words => _words;
+
+    /// <summary>Whether the index describes exactly these tiles (the current board).</summary>
+    public bool Covers(Tile[] tiles) => ReferenceEquals(_tiles, tiles) && tiles.Length > 0;
+
+    /// <summary>
+    /// Builds every index from the tiles of the map as they stand and starts watching them.
+    /// Called by the battle set-up once the board is complete.
+    /// </summary>
+    public void Attach(Map map)
+    {
+        Tile[] tiles = map.Tiles;
+        int n = tiles.Length;
+        _tiles = tiles;
+        _words = (n + 63) >> 6;
+        if (_ring.Length < n * 6)
+        {
+            _ring = new int[n * 6];
+            _ringCount = new byte[n];
+            _selfNeighbor = new bool[n];
+            _targets = new byte[n];
+            _moved = new int[n];
+            _movedFlag = new bool[n];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            BuildRing(map, i);
+        }
+        for (int s = 0; s < SEATS; s++)
+        {
+            Reset(ref _owned[s]);
+            Reset(ref _frontier[s]);
+        }
+        _strongholds.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            Tile t = tiles[i];
+            t.Watcher = this;
+            if (t.Type == TileType.Stronghold)
+            {
+                _strongholds.Add(i);
+            }
+            if (t.Seat != Player.NONE)
+            {
+                Set(Bits(_owned, t.Seat), i);
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            Recount(i);
+        }
+        ClearSupplyChanges();
+        Array.Clear(_movedFlag);
+    }
+
+    private void Reset(ref ulong[]? bits)
+    {
+        if (bits == null)
+        {
+            return;
+        }
+        if (bits.Length != _words)
+        {
+            bits = null;
+            return;
+        }
+        Array.Clear(bits);
+    }
+
+    private void BuildRing(Map map, int index)
+    {
+        ReadOnlySpan<int> raw = map.NeighborIndices(index);
+        int at = index * 6;
+        int count = 0;
+        bool self = false;
+        for (int k = 0; k < raw.Length; k++)
+        {
+            int j = raw[k];
+            if (j == index)
+            {
+                self = true;
+                continue;
+            }
+            bool seen = false;
+            for (int m = 0; m < count; m++)
+            {
+                if (_ring[at + m] == j)
+                {
+                    seen = true;
+                    break;
+                }
+            }
+            if (!seen)
+            {
+                _ring[at + count++] = j;
+            }
+        }
+        _ringCount[index] = (byte)count;
+        _selfNeighbor[index] = self;
+    }
+
+    /// <summary>The ring of a tile: its distinct neighbours without itself, in rule order.</summary>
+    public ReadOnlySpan<int> Ring(int index) => new(_ring, index * 6, _ringCount[index]);
+
+    /// <summary>Accessible neighbours of the tile that are hostile to it (its targets).</summary>
+    public int TargetCount(int index) => _targets[index];
+
+    /// <summary>The seat's tiles as a bit set over tile indices (empty when it owns none).</summary>
+    public ReadOnlySpan<ulong> Owned(byte seat) => _owned[seat] ?? [];
+
+    /// <summary>The seat's tiles that can start an expansion somewhere, as a bit set.</summary>
+    public ReadOnlySpan<ulong> Frontier(byte seat) => _frontier[seat] ?? [];
+
+    /// <summary>Every stronghold of the board, in index order.</summary>
+    public IReadOnlyList<int> Strongholds => _strongholds;
+
+    /// <summary>Seats whose land changed since the supply network was last calculated.</summary>
+    internal ReadOnlySpan<byte> DirtySeats => new(_dirtySeats, 0, _dirtyCount);
+
+    internal bool IsSupplyDirty(byte seat) => _supplyDirty[seat];
+
+    /// <summary>Tiles that changed hands since the supply network was last calculated.</summary>
+    internal ReadOnlySpan<int> MovedTiles => new(_moved, 0, _movedCount);
+
+    internal void ClearSupplyChanges()
+    {
+        for (int i = 0; i < _dirtyCount; i++)
+        {
+            _supplyDirty[_dirtySeats[i]] = false;
+        }
+        _dirtyCount = 0;
+        for (int i = 0; i < _movedCount; i++)
+        {
+            _movedFlag[_moved[i]] = false;
+        }
+        _movedCount = 0;
+    }
+
+    /// <summary>Marks every seat that owns land as needing a fresh supply calculation.</summary>
+    internal void MarkAllSupplyDirty()
+    {
+        for (int s = 0; s < SEATS; s++)
+        {
+            if (_owned[s] != null)
+            {
+                MarkSupply((byte)s);
+            }
+        }
+    }
+
+    private void MarkSupply(byte seat)
+    {
+        if (!_supplyDirty[seat])
+        {
+            _supplyDirty[seat] = true;
+            _dirtySeats[_dirtyCount++] = seat;
+        }
+    }
+
+    /// <summary>Told by a tile after its owner or alliance changed.</summary>
+    internal void OwnerChanged(Tile t, byte oldSeat, uint oldAlly)
+    {
+        int i = t.Index;
+        if (i >= _tiles.Length || !ReferenceEquals(_tiles[i], t))
+        {
+            return;
+        }
+        byte seat = t.Seat;
+        if (seat != oldSeat)
+        {
+            if (oldSeat != Player.NONE)
+            {
+                Clear(_owned[oldSeat], i);
+                Clear(_frontier[oldSeat], i);
+                MarkSupply(oldSeat);
+            }
+            if (seat != Player.NONE)
+            {
+                Set(Bits(_owned, seat), i);
+                MarkSupply(seat);
+                if (!_movedFlag[i])
+                {
+                    _movedFlag[i] = true;
+                    _moved[_movedCount++] = i;
+                }
+            }
+        }
+        if (t.Ally != oldAlly)
+        {
+            // Hostility runs both ways: the tile's own targets and those of its ring change.
+            Recount(i);
+            ReadOnlySpan<int> ring = Ring(i);
+            for (int k = 0; k < ring.Length; k++)
+            {
+                Recount(ring[k]);
+            }
+        }
+        else if (seat != oldSeat)
+        {
+            UpdateFrontier(i);
+        }
+    }
+
+    /// <summary>Told by a tile after its terrain changed (a tile destroyed into a hole).</summary>
+    internal void TerrainChanged(Tile t)
+    {
+        int i = t.Index;
+        if (i >= _tiles.Length || !ReferenceEquals(_tiles[i], t))
+        {
+            return;
+        }
+        int at = _strongholds.BinarySearch(i);
+        if (t.Type == TileType.Stronghold && at < 0)
+        {
+            _strongholds.Insert(~at, i);
+        }
+        else if (t.Type != TileType.Stronghold && at >= 0)
+        {
+            _strongholds.RemoveAt(at);
+        }
+        if (t.Seat != Player.NONE)
+        {
+            MarkSupply(t.Seat);
+        }
+        // Accessibility is seen by the ring's counts; the tile's own count does not depend on it.
+        UpdateFrontier(i);
+        ReadOnlySpan<int> ring = Ring(i);
+        for (int k = 0; k < ring.Length; k++)
+        {
+            Recount(ring[k]);
+        }
+    }
+
+    private void Recount(int i)
+    {
+        Tile x = _tiles[i];
+        uint ally = x.Ally;
+        int count = 0;
+        ReadOnlySpan<int> ring = Ring(i);
+        for (int k = 0; k < ring.Length; k++)
+        {
+            Tile n = _tiles[ring[k]];
+            if (n.Accessible && (n.Ally & ally) == 0)
+            {
+                count++;
+            }
+        }
+        _targets[i] = (byte)count;
+        UpdateFrontier(i);
+    }
+
+    private void UpdateFrontier(int i)
+    {
+        Tile x = _tiles[i];
+        byte seat = x.Seat;
+        if (seat == Player.NONE)
+        {
+            return;
+        }
+        bool facing = _targets[i] > 0 || (_selfNeighbor[i] && x.Accessible && x.Ally == 0);
+        if (facing)
+        {
+            Set(Bits(_frontier, seat), i);
+        }
+        else
+        {
+            Clear(_frontier[seat], i);
+        }
+    }
+
+    private ulong[] Bits(ulong[]?[] sets, byte seat) => sets[seat] ??= new ulong[_words];
+
+    private static void Set(ulong[] bits, int i) => bits[i >> 6] |= 1UL << (i & 63);
+
+    private static void Clear(ulong[]? bits, int i)
+    {
+        if (bits != null)
+        {
+            bits[i >> 6] &= ~(1UL << (i & 63));
+        }
+    }
+}
