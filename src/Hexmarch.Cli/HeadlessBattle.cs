@@ -27,10 +27,14 @@ public sealed class HeadlessBattle : INotificationSubscriber
 
     public void Notify(Notification notification) => Moves++;
 
-    /// <summary>Sets the battle up only (the generated board with the seats placed).</summary>
+    /// <summary>
+    /// Sets the battle up only (the generated board with the seats placed). The record is kept in
+    /// memory: nobody continues a headless battle, so nothing is written to the archive.
+    /// </summary>
     public static BattleCore Setup(BattleSetup setup)
     {
         BattleCore core = BattleCore.Instance;
+        Recorder.Instance.Persist = false;
         core.InitNew(BattleMode.Tournament, setup.Info, setup.Participants, 1);
         return core;
     }

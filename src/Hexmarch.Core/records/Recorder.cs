@@ -24,6 +24,13 @@ public sealed class Recorder
     /// <summary>Index of the next instruction to replay.</summary>
     public int Step { get; set; }
 
+    /// <summary>
+    /// Whether the current record is also kept in the archive as it grows (the default), so that
+    /// an interrupted battle can be continued. Headless battles that nobody will continue turn
+    /// it off: the record is then built in memory only and no archive key is written.
+    /// </summary>
+    public bool Persist { get; set; } = true;
+
     public static string? GetHeadKey(BattleMode mode) => mode switch
     {
         BattleMode.Playback => null,
@@ -93,7 +100,7 @@ public sealed class Recorder
     private void StoreHead()
     {
         string? key = GetHeadKey(TheRecord.Mode);
-        if (key == null)
+        if (key == null || !Persist)
         {
             return;
         }
@@ -108,7 +115,7 @@ public sealed class Recorder
     private void StoreBody()
     {
         string? key = GetBodyKey(TheRecord.Mode);
-        if (key == null)
+        if (key == null || !Persist)
         {
             return;
         }

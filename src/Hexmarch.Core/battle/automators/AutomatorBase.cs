@@ -6,6 +6,16 @@ namespace Game.Battle.Automators;
 /// move. Which expansion phases a level has and how it measures threat are the only
 /// differences between levels 1 to 3; level 5 changes the last growth fallback.
 /// </summary>
+/// <remarks>
+/// The decisions are made as the rules describe them, but without the work whose outcome is
+/// known in advance. A shuffle followed by a sort decides only which of several equal tiles is
+/// picked, and whether a phase makes a move from a source never depends on that order: so the
+/// target lists of sources that make no move are not shuffled, the dice are advanced by the
+/// draws the shuffle would have made (<see cref="RandomSkip"/>), and only the source that moves
+/// has its targets really shuffled and sorted. A growth step changes the power of the seat's
+/// own tiles and nothing else, so what every growable tile faces (its threat, its targets'
+/// powers and its water) is read once per step and reused by every growth of the step.
+/// </remarks>
 public abstract class AutomatorBase : IAutomator
 {
     protected readonly BattleCore core;
@@ -22,6 +32,59 @@ public abstract class AutomatorBase : IAutomator
     protected static readonly Comparison<Tile> PowerDescending = static (x, y) => y.Power - x.Power;
     protected static readonly Comparison<Tile> Param1Ascending = static (x, y) => x.Param1 - y.Param1;
 
+    // The sources of one expansion call, strongest first (power and tile index packed), and what
+    // each one faces: its targets in ring order and a few facts about them.
+    private long[] _sources = new long[64];
+    private int[] _targetTiles = new int[64 * 6];
+    private Survey[] _surveys = new Survey[64];
+    private int _surveyed;
+
+    // Siege sums of target tiles within one expansion call, stamped by call.
+    private int[] _siegeStamp = [];
+    private int[] _siegeValue = [];
+    private int _call;
+
+    // The growth step's plan: per growable tile its threat, its target count, its water targets
+    // and the powers of its land targets strongest first (six slots per tile).
+    private int[] _threat = new int[64];
+    private byte[] _targetCount = new byte[64];
+    private byte[] _water = new byte[64];
+    private byte[] _landCount = new byte[64];
+    private int[] _landPowers = new int[64 * 6];
+    private bool[] _orderMatters = new bool[64];
+    // The tiles that any growth of the step can concern: those with a target, and those whose
+    // threat reaches their power. A tile with neither keeps it for the whole step (its power only
+    // grows), so the rules never accept it and it draws nothing.
+    private int[] _relevant = new int[64];
+    private int _relevantCount;
+    private int[] _slotOf = [];
+
+    // Coast amounts whose draw is made later, when somebody reads the amount: the dice state the
+    // draw starts from (a run's start and the draws into it) and the range, by plan slot. Most
+    // coast amounts of a growth are never read: only the chosen tile's and those of tiles that
+    // are sorted by their amounts.
+    private int[] _lazySeed = new int[64];
+    private int[] _lazyOffset = new int[64];
+    private int[] _lazyMost = new int[64];
+    private int[] _lazyStamp = new int[64];
+    private int _growth;
+
+    // Deferred draws: draws whose values nobody reads are counted and made in one jump when the
+    // next draw that counts comes. A negative dice state is stepped draw by draw instead.
+    private int _runSeed;
+    private int _runDraws;
+    private bool _deferring;
+
+    private struct Survey
+    {
+        public int Count;
+        public int MaxPower;
+        public int MinPower;
+        public int MinPositive;
+        public bool SpentShield;
+        public bool Opportunity;
+    }
+
     protected AutomatorBase(BattleCore core)
     {
         this.core = core;
@@ -33,33 +96,153 @@ public abstract class AutomatorBase : IAutomator
     /// <summary>Phase C2: attacks that an idle friendly neighbour of the source makes safe.</summary>
     protected virtual bool HasAssists => false;
 
+    /// <summary>
+    /// How a growable tile's threat is measured: the strongest hostile alliance around it (levels
+    /// 2, 3, 5), or the attack power of its strongest target (level 1, which grows only tiles that
+    /// have targets).
+    /// </summary>
+    protected virtual bool ThreatByAlliance => true;
+
+    private BoardIndex Index
+    {
+        get
+        {
+            BoardIndex index = core.Index;
+            if (!index.Covers(core.TheMap.Tiles))
+            {
+                // The board was rebuilt outside a battle set-up; index it as it stands.
+                index.Attach(core.TheMap);
+            }
+            return index;
+        }
+    }
+
     public bool Expand()
     {
         Player op = core.Operator;
-        List<Tile> sources = core.GetExpandableTiles(op.Seat);
-        if (sources.Count == 0)
+        int count = CollectSources(op.Seat);
+        if (count == 0)
         {
             return false;
         }
-        ListSort.Sort(sources, PowerDescending);
-        return Opportunities(op, sources)
-            || ((HasSieges || HasAssists) && Sieges(op, sources))
-            || Marches(op, sources)
-            || Gambles(op, sources);
+        ListSort.Sort(_sources.AsSpan(0, count), new TileOrders.KeyDescending());
+        _surveyed = 0;
+        return Opportunities(op, count)
+            || ((HasSieges || HasAssists) && Sieges(op, count))
+            || Marches(op, count)
+            || Gambles(op, count);
     }
 
-    // Phase B: spent shields first, then the weakest target that falls for certain, or free land.
-    private bool Opportunities(Player op, List<Tile> sources)
+    // The seat's expandable tiles in index order (the core's GetExpandableTiles), packed with
+    // their powers for the sort.
+    private int CollectSources(byte seat)
     {
-        for (int i = 0; i < sources.Count; i++)
+        Tile[] all = core.TheMap.Tiles;
+        ReadOnlySpan<ulong> frontier = Index.Frontier(seat);
+        int count = 0;
+        for (int w = 0; w < frontier.Length; w++)
         {
-            Tile s = sources[i];
-            if (core.GetTargets(s, targets).Count == 0)
+            for (ulong bits = frontier[w]; bits != 0; bits &= bits - 1)
+            {
+                int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                Tile t = all[i];
+                if (t.Active)
+                {
+                    if (count == _sources.Length)
+                    {
+                        Grow(count * 2);
+                    }
+                    _sources[count++] = TileOrders.Pack(t.Power, i);
+                }
+            }
+        }
+        return count;
+    }
+
+    private void Grow(int capacity)
+    {
+        Array.Resize(ref _sources, capacity);
+        Array.Resize(ref _targetTiles, capacity * 6);
+        Array.Resize(ref _surveys, capacity);
+    }
+
+    private Tile Source(int p) => core.TheMap.Tiles[TileOrders.IndexOf(_sources[p])];
+
+    // What source p faces; the phases of one call look at the same board, so it is read once.
+    private ref Survey Look(int p)
+    {
+        while (_surveyed <= p)
+        {
+            SurveySource(_surveyed++);
+        }
+        return ref _surveys[p];
+    }
+
+    private void SurveySource(int p)
+    {
+        Tile[] all = core.TheMap.Tiles;
+        Tile s = all[TileOrders.IndexOf(_sources[p])];
+        ReadOnlySpan<int> ring = Index.Ring(s.Index);
+        int attack = s.AttackPower;
+        bool supplied = s.Voltage > 0;
+        int count = 0, max = int.MinValue, min = int.MaxValue, minPositive = int.MaxValue;
+        bool spent = false, opportunity = false;
+        for (int k = 0; k < ring.Length; k++)
+        {
+            Tile u = all[ring[k]];
+            if (!u.Accessible || !u.IsHostile(s))
             {
                 continue;
             }
-            GameHelper.ConfuseList(targets, core.BattleDice);
-            ListSort.Sort(targets, PowerDescending);
+            _targetTiles[p * 6 + count++] = ring[k];
+            int power = u.Power;
+            max = Math.Max(max, power);
+            min = Math.Min(min, power);
+            if (power > 0)
+            {
+                minPositive = Math.Min(minPositive, power);
+                spent |= u.Defend == 0;
+                opportunity |= attack >= power;
+            }
+            else
+            {
+                opportunity |= supplied && u.Type != TileType.Water;
+            }
+        }
+        _surveys[p] = new Survey
+        {
+            Count = count,
+            MaxPower = max,
+            MinPower = min,
+            MinPositive = minPositive,
+            SpentShield = spent,
+            Opportunity = opportunity,
+        };
+    }
+
+    // Phase B: spent shields first, then the weakest target that falls for certain, or free land.
+    private bool Opportunities(Player op, int count)
+    {
+        RandomX dice = core.BattleDice;
+        BeginDeferred();
+        for (int p = 0; p < count; p++)
+        {
+            ref Survey v = ref Look(p);
+            if (v.Count == 0)
+            {
+                continue;
+            }
+            if (!v.SpentShield && !v.Opportunity)
+            {
+                // No target qualifies in any order: only the shuffle's draws are made.
+                Defer(RandomSkip.ShuffleDraws(v.Count));
+                continue;
+            }
+            Settle();
+            Tile s = Source(p);
+            core.GetTargets(s, targets);
+            GameHelper.ConfuseList(targets, dice);
+            ListSort.Sort(targets, new TileOrders.PowerDescending());
             for (int k = 0; k < targets.Count; k++)
             {
                 Tile u = targets[k];
@@ -87,35 +270,58 @@ public abstract class AutomatorBase : IAutomator
                 }
             }
         }
+        Settle();
         return false;
     }
 
     // Phases C1 and C2, weakest source first; both look at one source before the next.
-    private bool Sieges(Player op, List<Tile> sources)
+    private bool Sieges(Player op, int count)
     {
-        for (int i = sources.Count - 1; i >= 0; i--)
+        NextCall();
+        Tile[] all = core.TheMap.Tiles;
+        for (int p = count - 1; p >= 0; p--)
         {
-            Tile s = sources[i];
-            core.GetTargets(s, targets);
-            ListSort.Sort(targets, PowerDescending);
+            Tile s = Source(p);
+            // Neither phase attacks from a stronghold.
+            if (s.Type == TileType.Stronghold)
+            {
+                continue;
+            }
+            ref Survey v = ref Look(p);
+            if (v.Count == 0 || v.MinPositive == int.MaxValue)
+            {
+                continue;
+            }
             if (HasSieges)
             {
-                for (int k = 0; k < targets.Count; k++)
+                bool any = false;
+                for (int k = 0; k < v.Count && !any; k++)
                 {
-                    Tile u = targets[k];
-                    if (u.Power > 0 && core.CalSiege(u, op.Ally) >= u.Power && s.Type != TileType.Stronghold)
+                    Tile u = all[_targetTiles[p * 6 + k]];
+                    any = u.Power > 0 && Siege(u, op.Ally) >= u.Power;
+                }
+                if (any)
+                {
+                    SortedTargets(s);
+                    for (int k = 0; k < targets.Count; k++)
                     {
-                        core.Expand(op, s, u);
-                        return true;
+                        Tile u = targets[k];
+                        if (u.Power > 0 && Siege(u, op.Ally) >= u.Power)
+                        {
+                            core.Expand(op, s, u);
+                            return true;
+                        }
                     }
                 }
             }
-            if (HasAssists)
+            int reach;
+            if (HasAssists && (reach = core.CalAssist(s) + s.AttackPower) >= v.MinPositive)
             {
+                SortedTargets(s);
                 for (int k = 0; k < targets.Count; k++)
                 {
                     Tile u = targets[k];
-                    if (u.Power > 0 && core.CalAssist(s) + s.AttackPower >= u.Power && s.Type != TileType.Stronghold)
+                    if (u.Power > 0 && reach >= u.Power)
                     {
                         core.Expand(op, s, u);
                         return true;
@@ -126,27 +332,59 @@ public abstract class AutomatorBase : IAutomator
         return false;
     }
 
+    private void NextCall()
+    {
+        int n = core.TheMap.TileCount;
+        if (_siegeStamp.Length < n)
+        {
+            _siegeStamp = new int[n];
+            _siegeValue = new int[n];
+            _call = 0;
+        }
+        if (++_call == int.MaxValue)
+        {
+            Array.Clear(_siegeStamp);
+            _call = 1;
+        }
+    }
+
+    // CalSiege for the current call: nothing moves until a move is made, so each target's sum is
+    // computed once.
+    private int Siege(Tile u, uint ally)
+    {
+        int i = u.Index;
+        if (_siegeStamp[i] != _call)
+        {
+            _siegeStamp[i] = _call;
+            _siegeValue[i] = core.CalSiege(u, ally);
+        }
+        return _siegeValue[i];
+    }
+
+    private void SortedTargets(Tile s)
+    {
+        core.GetTargets(s, targets);
+        ListSort.Sort(targets, new TileOrders.PowerDescending());
+    }
+
     // Phase D: a source with nothing to fight nearby marches towards the nearest hostile
     // stronghold; a supplied one only when it is big enough and then on a coin toss.
-    private bool Marches(Player op, List<Tile> sources)
+    private bool Marches(Player op, int count)
     {
         int threshold = AutomatorHelper.CalSeaThreshold(core);
         // Nothing moves until a step is found, so the searches may share what they learn.
         AutomatorHelper.BeginMarches(core, op.Ally);
         try
         {
-            for (int i = 0; i < sources.Count; i++)
+            for (int p = 0; p < count; p++)
             {
-                Tile s = sources[i];
-                if (core.GetTargets(s, targets).Count == 0)
+                ref Survey v = ref Look(p);
+                // The strongest target holds no power: no target does.
+                if (v.Count == 0 || v.MaxPower != 0)
                 {
                     continue;
                 }
-                ListSort.Sort(targets, PowerDescending);
-                if (targets[0].Power != 0)
-                {
-                    continue;
-                }
+                Tile s = Source(p);
                 if (s.Voltage <= 0 || (threshold < s.Power && core.BattleDice.Range(0, 100) < 50))
                 {
                     Tile? step = AutomatorHelper.ToHostileStronghold(core, s);
@@ -167,27 +405,28 @@ public abstract class AutomatorBase : IAutomator
     }
 
     // Phase E: attack the weakest powered target with a chance that grows with the power lead.
-    private bool Gambles(Player op, List<Tile> sources)
+    private bool Gambles(Player op, int count)
     {
-        for (int i = 0; i < sources.Count; i++)
+        for (int p = 0; p < count; p++)
         {
-            Tile s = sources[i];
-            if (s.Type == TileType.Stronghold || core.GetTargets(s, targets).Count == 0)
+            Tile s = Source(p);
+            if (s.Type == TileType.Stronghold)
             {
                 continue;
             }
-            ListSort.Sort(targets, PowerDescending);
-            Tile w = targets[targets.Count - 1];
-            if (w.Power <= 0)
+            ref Survey v = ref Look(p);
+            // The weakest target (the last after the sort) holds no power.
+            if (v.Count == 0 || v.MinPower <= 0)
             {
                 continue;
             }
             int a = s.AttackPower;
-            int p = w.Power;
-            float chance = (float)(a - p) * 100f / (float)(a + p) + 20f;
+            int pw = v.MinPower;
+            float chance = (float)(a - pw) * 100f / (float)(a + pw) + 20f;
             if (chance > core.BattleDice.Range(0, 100))
             {
-                core.Expand(op, s, w);
+                SortedTargets(s);
+                core.Expand(op, s, targets[targets.Count - 1]);
                 return true;
             }
         }
@@ -211,6 +450,7 @@ public abstract class AutomatorBase : IAutomator
             _growable.Clear();
             _growable.AddRange(core.GetGrowableTiles(op.Seat));
             tiles = _growable;
+            Plan(tiles);
         }
         if (tiles.Count == 0)
         {
@@ -221,16 +461,22 @@ public abstract class AutomatorBase : IAutomator
         attack.Clear();
         coasts.Clear();
         BeginCandidates();
-        for (int i = 0; i < tiles.Count; i++)
+        _growth++;
+        BeginDeferred();
+        for (int r = 0; r < _relevantCount; r++)
         {
-            EvaluateTile(op, tiles[i]);
+            int i = _relevant[r];
+            Evaluate(op, tiles[i], i);
         }
+        Settle();
         Tile chosen;
         int amount;
+        RandomX dice = core.BattleDice;
         if (defend.Count > 0)
         {
-            GameHelper.ConfuseList(defend, core.BattleDice);
-            ListSort.Sort(defend, Param1Ascending);
+            ResolveAmounts(defend);
+            GameHelper.ConfuseList(defend, dice);
+            ListSort.Sort(defend, new TileOrders.Param1Ascending());
             chosen = defend[0];
             for (int i = 0; i < defend.Count; i++)
             {
@@ -244,23 +490,211 @@ public abstract class AutomatorBase : IAutomator
         }
         else if (attack.Count > 0)
         {
-            GameHelper.ConfuseList(attack, core.BattleDice);
-            ListSort.Sort(attack, Param1Ascending);
+            ResolveAmounts(attack);
+            GameHelper.ConfuseList(attack, dice);
+            ListSort.Sort(attack, new TileOrders.Param1Ascending());
             chosen = attack[0];
             amount = chosen.Param1;
         }
         else if (coasts.Count > 0)
         {
-            chosen = coasts[core.BattleDice.Range(0, coasts.Count)];
+            chosen = coasts[dice.Range(0, coasts.Count)];
+            ResolveAmount(chosen);
             amount = chosen.Param1;
         }
         else
         {
             chosen = PickFallback(op, tiles);
-            amount = core.BattleDice.Range(1, (op.Point + 1) / 2);
+            amount = dice.Range(1, (op.Point + 1) / 2);
         }
         core.Growup(op, chosen, amount);
         return true;
+    }
+
+    // What each growable tile faces, read once at the start of the growth step: the seat's own
+    // growths change its own tiles' power only, and threats, targets and water are all about
+    // hostile tiles.
+    private void Plan(List<Tile> growable)
+    {
+        int n = growable.Count;
+        if (_threat.Length < n)
+        {
+            int size = Math.Max(n, _threat.Length * 2);
+            _threat = new int[size];
+            _targetCount = new byte[size];
+            _water = new byte[size];
+            _landCount = new byte[size];
+            _landPowers = new int[size * 6];
+            _orderMatters = new bool[size];
+            _relevant = new int[size];
+            _lazySeed = new int[size];
+            _lazyOffset = new int[size];
+            _lazyMost = new int[size];
+            _lazyStamp = new int[size];
+            _growth = 0;
+        }
+        if (_slotOf.Length < core.TheMap.TileCount)
+        {
+            _slotOf = new int[core.TheMap.TileCount];
+        }
+        _relevantCount = 0;
+        Tile[] all = core.TheMap.Tiles;
+        BoardIndex index = Index;
+        for (int i = 0; i < n; i++)
+        {
+            Tile t = growable[i];
+            _slotOf[t.Index] = i;
+            ReadOnlySpan<int> ring = index.Ring(t.Index);
+            int count = 0, water = 0, land = 0;
+            int strongest = int.MinValue, strongestAttack = 0;
+            bool mixed = false;
+            for (int k = 0; k < ring.Length; k++)
+            {
+                Tile u = all[ring[k]];
+                if (!u.Accessible || !u.IsHostile(t))
+                {
+                    continue;
+                }
+                count++;
+                if (u.Power > strongest)
+                {
+                    strongest = u.Power;
+                    strongestAttack = u.AttackPower;
+                    mixed = false;
+                }
+                else if (u.Power == strongest && u.AttackPower != strongestAttack)
+                {
+                    mixed = true;
+                }
+                if (u.Type == TileType.Water)
+                {
+                    water++;
+                }
+                else
+                {
+                    // Strongest first, as the sorted targets list them.
+                    int at = i * 6 + land++;
+                    _landPowers[at] = u.Power;
+                    while (at > i * 6 && _landPowers[at - 1] < _landPowers[at])
+                    {
+                        (_landPowers[at - 1], _landPowers[at]) = (_landPowers[at], _landPowers[at - 1]);
+                        at--;
+                    }
+                }
+            }
+            _targetCount[i] = (byte)count;
+            _water[i] = (byte)water;
+            _landCount[i] = (byte)land;
+            if (ThreatByAlliance)
+            {
+                uint ally = 0;
+                _threat[i] = core.CalThreat(t, ref ally);
+                _orderMatters[i] = false;
+            }
+            else
+            {
+                // The first target after the shuffle and sort is one of the strongest; only when
+                // those differ in attack power does the shuffle decide the threat.
+                _threat[i] = strongestAttack;
+                _orderMatters[i] = mixed;
+            }
+            if (count > 0 || (ThreatByAlliance && _threat[i] >= t.Power))
+            {
+                _relevant[_relevantCount++] = i;
+            }
+        }
+        PlanReady();
+    }
+
+    /// <summary>Called when a growth step's plan is made, before its first growth.</summary>
+    protected virtual void PlanReady()
+    {
+    }
+
+    private void Evaluate(Player op, Tile t, int i)
+    {
+        int count = _targetCount[i];
+        if (ThreatByAlliance)
+        {
+            DefenceRule(op, t, _threat[i]);
+            if (count == 0)
+            {
+                return;
+            }
+            Defer(RandomSkip.ShuffleDraws(count));
+            OnFrontier(t);
+        }
+        else
+        {
+            if (count == 0)
+            {
+                return;
+            }
+            int threat = _threat[i];
+            if (_orderMatters[i])
+            {
+                Settle();
+                core.GetTargets(t, targets);
+                GameHelper.ConfuseList(targets, core.BattleDice);
+                ListSort.Sort(targets, new TileOrders.PowerDescending());
+                threat = targets[0].AttackPower;
+                BeginDeferred();
+            }
+            else
+            {
+                Defer(RandomSkip.ShuffleDraws(count));
+            }
+            DefenceRule(op, t, threat);
+        }
+        AttackAndCoastRules(op, t, i);
+    }
+
+    private void BeginDeferred()
+    {
+        _runSeed = core.BattleDice.Seed;
+        _runDraws = 0;
+        _deferring = _runSeed >= 0;
+    }
+
+    private void Defer(int draws)
+    {
+        if (_deferring)
+        {
+            _runDraws += draws;
+        }
+        else
+        {
+            RandomSkip.Skip(core.BattleDice, draws);
+        }
+    }
+
+    // Makes the deferred draws; the dice then stand where every draw so far would have left them.
+    private void Settle()
+    {
+        if (_deferring && _runDraws > 0)
+        {
+            core.BattleDice.Seed = RandomSkip.Jump(_runSeed, _runDraws);
+        }
+        BeginDeferred();
+    }
+
+    private void ResolveAmounts(List<Tile> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            ResolveAmount(list[i]);
+        }
+    }
+
+    // A coast amount drawn late: the same draw from the same dice state, so the same amount.
+    private void ResolveAmount(Tile t)
+    {
+        int slot = _slotOf[t.Index];
+        if (_lazyStamp[slot] == _growth)
+        {
+            int seed = RandomSkip.Jump(_lazySeed[slot], _lazyOffset[slot]);
+            t.Param1 = RandomSkip.RangeAt(seed, 1, _lazyMost[slot]);
+        }
     }
 
     /// <summary>Called once per growth call before the tiles are evaluated.</summary>
@@ -268,24 +702,14 @@ public abstract class AutomatorBase : IAutomator
     {
     }
 
-    /// <summary>Applies the level's growth rules to one growable tile.</summary>
-    protected abstract void EvaluateTile(Player op, Tile t);
+    /// <summary>A growable tile with at least one target, seen before its targets are weighed.</summary>
+    protected virtual void OnFrontier(Tile t)
+    {
+    }
 
     /// <summary>The tile of the last growth fallback: a random growable tile.</summary>
     protected virtual Tile PickFallback(Player op, List<Tile> growable) =>
         growable[core.BattleDice.Range(0, growable.Count)];
-
-    /// <summary>Fills targets, shuffled and then sorted strongest first; false when there are none.</summary>
-    protected bool ShuffledTargets(Tile t)
-    {
-        if (core.GetTargets(t, targets).Count == 0)
-        {
-            return false;
-        }
-        GameHelper.ConfuseList(targets, core.BattleDice);
-        ListSort.Sort(targets, PowerDescending);
-        return true;
-    }
 
     /// <summary>A tile about to be outgunned asks for enough power to hold.</summary>
     protected void DefenceRule(Player op, Tile t, int threat)
@@ -308,22 +732,20 @@ public abstract class AutomatorBase : IAutomator
     }
 
     /// <summary>
-    /// Attack and coast rules over the sorted targets: enough power to beat a land target,
-    /// or a little for a tile facing water.
+    /// Attack and coast rules over the targets strongest first: enough power to beat a land
+    /// target, or a little for a tile facing water. Over land targets taken strongest first the
+    /// amount left is that of the weakest one accepted, whatever the order among equals.
     /// </summary>
-    protected void AttackAndCoastRules(Player op, Tile t)
+    private void AttackAndCoastRules(Player op, Tile t, int i)
     {
-        int water = 0;
-        for (int k = 0; k < targets.Count; k++)
+        int attackPower = t.AttackPower;
+        int land = _landCount[i];
+        for (int k = 0; k < land; k++)
         {
-            Tile u = targets[k];
-            if (u.Type == TileType.Water)
+            int power = _landPowers[i * 6 + k];
+            if (power >= attackPower)
             {
-                water++;
-            }
-            else if (u.Power >= t.AttackPower)
-            {
-                int need = u.Power - t.AttackPower + 1;
+                int need = power - attackPower + 1;
                 if (need <= op.Point)
                 {
                     t.Param1 = need;
@@ -331,9 +753,27 @@ public abstract class AutomatorBase : IAutomator
                 }
             }
         }
+        int water = _water[i];
         if (water > 0)
         {
-            t.Param1 = core.BattleDice.Range(1, Math.Min(water, op.Point));
+            int most = Math.Min(water, op.Point);
+            if (most == 1)
+            {
+                // Range(1, 1) answers 1 without a draw.
+                t.Param1 = 1;
+            }
+            else if (_deferring)
+            {
+                _lazySeed[i] = _runSeed;
+                _lazyOffset[i] = _runDraws;
+                _lazyMost[i] = most;
+                _lazyStamp[i] = _growth;
+                _runDraws++;
+            }
+            else
+            {
+                t.Param1 = core.BattleDice.Range(1, most);
+            }
             coasts.Add(t);
         }
     }

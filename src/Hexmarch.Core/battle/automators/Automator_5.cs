@@ -9,6 +9,9 @@ public class Automator_5 : Automator_3
     protected readonly List<Tile> frontier = new(32);
     protected readonly List<Tile> nearest = new(32);
 
+    // The frontier is the same at every growth of a step, and so are its nearest three.
+    private bool _nearestKnown;
+
     public Automator_5() : this(BattleCore.Instance)
     {
     }
@@ -16,6 +19,8 @@ public class Automator_5 : Automator_3
     public Automator_5(BattleCore core) : base(core)
     {
     }
+
+    protected override void PlanReady() => _nearestKnown = false;
 
     protected override void BeginCandidates() => frontier.Clear();
 
@@ -27,13 +32,17 @@ public class Automator_5 : Automator_3
         {
             return base.PickFallback(op, growable);
         }
-        Map map = core.TheMap;
-        Factory.TheDistanceAscend.Init(map, map.GetTile(map.TotalCol * map.TotalRow / 2));
-        ListSort.Sort(frontier, Factory.TheDistanceAscend);
-        nearest.Clear();
-        for (int i = 0; i < frontier.Count && i < 3; i++)
+        if (!_nearestKnown)
         {
-            nearest.Add(frontier[i]);
+            Map map = core.TheMap;
+            Factory.TheDistanceAscend.Init(map, map.GetTile(map.TotalCol * map.TotalRow / 2));
+            ListSort.Sort(frontier, Factory.TheDistanceAscend);
+            nearest.Clear();
+            for (int i = 0; i < frontier.Count && i < 3; i++)
+            {
+                nearest.Add(frontier[i]);
+            }
+            _nearestKnown = true;
         }
         return nearest[core.BattleDice.Range(0, nearest.Count)];
     }
