@@ -138,7 +138,7 @@ public sealed class Electric
                 tile.Voltage = 0;
             }
         }
-        Flood(map, tiles, head, tail, false);
+        Flood(map, tiles, head, tail);
         for (int s = 0; s < SEATS; s++)
         {
             _suppliedCount[s] = 0;
@@ -172,8 +172,7 @@ public sealed class Electric
     // its own seat's plain land costs one. A tile first reached at distance d has the highest
     // voltage any chain can give it, so it is never raised again; the voltages do not depend on
     // the order of the origins. Strongholds do not relay supply: only plain tiles are entered.
-    // With touch, every tile written for the first time is remembered with its old voltage.
-    private void Flood(Map map, Tile[] tiles, int head, int tail, bool touch)
+    private void Flood(Map map, Tile[] tiles, int head, int tail)
     {
         while (head < tail)
         {
@@ -192,10 +191,6 @@ public sealed class Electric
                 Tile n = tiles[ni];
                 if (n.Type == TileType.Plain && n.Seat == seat && n.Voltage < next)
                 {
-                    if (touch)
-                    {
-                        Touch(tiles, ni);
-                    }
                     n.Voltage = next;
                     _queue[tail++] = ni;
                 }
@@ -203,9 +198,12 @@ public sealed class Electric
         }
     }
 
-    // The seats that changed: every tile they supplied last time and every tile that changed
-    // hands is reset (strongholds to 9999, the rest to 0) and the flood runs from their
-    // strongholds. Other seats' voltages are already what a full pass would give them.
+    // The seats that changed. A seat that lost supplied land is recomputed whole: every tile it
+    // supplied last time is reset (strongholds to 9999, the rest to 0) and flooded again from its
+    // strongholds. A seat that only gained land can only gain supply: its new tiles take what
+    // their neighbours relay and the flood spreads the gain. Either way the voltages are those a
+    // full pass gives (the highest any chain gives, whatever the order tiles are reached in);
+    // other seats' voltages are already what a full pass would give them.
     private void CalculateSeats(Map map, BoardIndex index)
     {
         Tile[] tiles = map.Tiles;
@@ -226,6 +224,10 @@ public sealed class Electric
         for (int d = 0; d < dirty.Length; d++)
         {
             byte seat = dirty[d];
+            if (!index.IsSupplyShrunk(seat))
+            {
+                continue;
+            }
             int[]? list = _supplied[seat];
             int count = _suppliedCount[seat];
             for (int j = 0; j < count; j++)
@@ -237,7 +239,8 @@ public sealed class Electric
         {
             Touch(tiles, moved[j]);
         }
-        int tail = 0;
+        _queueHead = 0;
+        _queueCount = 0;
         for (int k = 0; k < _touchedCount; k++)
         {
             int i = _touched[k];
@@ -250,17 +253,46 @@ public sealed class Electric
             if (t.Type == TileType.Stronghold && seat != Player.NONE)
             {
                 t.Voltage = STRONGHOLD_VOLTAGE;
-                _queue[tail++] = i;
+                Enqueue(i);
             }
             else
             {
                 t.Voltage = 0;
             }
         }
-        Flood(map, tiles, 0, tail, true);
+        // New plain land of a seat that only gained land takes the best its neighbours relay.
+        for (int j = 0; j < moved.Length; j++)
+        {
+            int i = moved[j];
+            Tile t = tiles[i];
+            byte seat = t.Seat;
+            if (seat == Player.NONE || t.Type != TileType.Plain || index.IsSupplyShrunk(seat) || !index.IsSupplyDirty(seat))
+            {
+                continue;
+            }
+            int best = t.Voltage;
+            ReadOnlySpan<int> around = map.NeighborIndices(i);
+            for (int k = 0; k < around.Length; k++)
+            {
+                Tile n = tiles[around[k]];
+                if (n.Seat == seat && n.Voltage - 1 > best)
+                {
+                    best = n.Voltage - 1;
+                }
+            }
+            if (best > t.Voltage)
+            {
+                t.Voltage = best;
+                Enqueue(i);
+            }
+        }
+        Spread(map, tiles);
         for (int d = 0; d < dirty.Length; d++)
         {
-            _suppliedCount[dirty[d]] = 0;
+            if (index.IsSupplyShrunk(dirty[d]))
+            {
+                _suppliedCount[dirty[d]] = 0;
+            }
         }
         int upCount = 0, offCount = 0;
         for (int k = 0; k < _touchedCount; k++)
@@ -271,9 +303,11 @@ public sealed class Electric
             int old = _old[i];
             if (now > 0)
             {
-                if (index.IsSupplyDirty(t.Seat))
+                byte seat = t.Seat;
+                // A seat that only gained land keeps its list; its newly supplied tiles join it.
+                if (index.IsSupplyDirty(seat) && (index.IsSupplyShrunk(seat) || old == 0 || index.IsMoved(i)))
                 {
-                    AddSupplied(t.Seat, i);
+                    AddSupplied(seat, i);
                 }
                 if (old == 0)
                 {
@@ -297,6 +331,59 @@ public sealed class Electric
             off.Add(tiles[_offIndices[k]]);
         }
         index.ClearSupplyChanges();
+    }
+
+    // The flood of the changed seats: a tile is raised whenever a neighbour of its seat relays
+    // more than it holds, until nothing changes. A tile waits in the queue at most once (it then
+    // relays its latest voltage), so the circular queue never holds more than the board.
+    private void Spread(Map map, Tile[] tiles)
+    {
+        while (_queueCount > 0)
+        {
+            int ci = _queue[_queueHead];
+            _queueHead = _queueHead + 1 == _queue.Length ? 0 : _queueHead + 1;
+            _queueCount--;
+            _queued[ci] = false;
+            Tile c = tiles[ci];
+            int next = c.Voltage - 1;
+            if (next <= 0)
+            {
+                continue;
+            }
+            byte seat = c.Seat;
+            ReadOnlySpan<int> around = map.NeighborIndices(ci);
+            for (int k = 0; k < around.Length; k++)
+            {
+                int ni = around[k];
+                Tile n = tiles[ni];
+                if (n.Type == TileType.Plain && n.Seat == seat && n.Voltage < next)
+                {
+                    Touch(tiles, ni);
+                    n.Voltage = next;
+                    Enqueue(ni);
+                }
+            }
+        }
+    }
+
+    private int _queueHead;
+    private int _queueCount;
+    private bool[] _queued = new bool[1024];
+
+    private void Enqueue(int i)
+    {
+        if (_queued[i])
+        {
+            return;
+        }
+        _queued[i] = true;
+        int at = _queueHead + _queueCount;
+        if (at >= _queue.Length)
+        {
+            at -= _queue.Length;
+        }
+        _queue[at] = i;
+        _queueCount++;
     }
 
     private int _touchedCount;
@@ -341,6 +428,7 @@ public sealed class Electric
             _old = new int[tileCount];
             _stamp = new int[tileCount];
             _touched = new int[tileCount];
+            _queued = new bool[tileCount];
             _mark = 0;
         }
     }

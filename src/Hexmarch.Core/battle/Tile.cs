@@ -9,7 +9,7 @@ public sealed class Tile
     public const int UNBREAKABLE = int.MaxValue;
 
     public readonly ushort Index;
-    public TileType Type;
+    private TileType _type;
     private byte _seat;
     private uint _ally;
     public int Power;
@@ -33,9 +33,23 @@ public sealed class Tile
     public Tile(int index)
     {
         Index = (ushort)index;
-        Type = TileType.Plain;
+        _type = TileType.Plain;
         _seat = Player.NONE;
         _ally = 0;
+    }
+
+    /// <summary>The terrain; a change is reported to the board index.</summary>
+    public TileType Type
+    {
+        get => _type;
+        set
+        {
+            if (_type != value)
+            {
+                _type = value;
+                Watcher?.TerrainChanged(this);
+            }
+        }
     }
 
     public byte Seat => _seat;
@@ -48,14 +62,14 @@ public sealed class Tile
         uint oldAlly = _ally;
         _seat = seat;
         _ally = ally;
-        Watcher?.OwnerChanged(this, oldSeat, oldAlly);
+        Watcher?.OwnerChanged(this, oldSeat, oldAlly, Voltage);
     }
 
     /// <summary>Can be entered: plain land, strongholds and water.</summary>
-    public bool Accessible => Type == TileType.Plain || Type == TileType.Stronghold || Type == TileType.Water;
+    public bool Accessible => _type == TileType.Plain || _type == TileType.Stronghold || _type == TileType.Water;
 
     /// <summary>Supplied land that earns a growth point each turn.</summary>
-    public bool Taxable => Voltage > 0 && (Type == TileType.Plain || Type == TileType.Stronghold);
+    public bool Taxable => Voltage > 0 && (_type == TileType.Plain || _type == TileType.Stronghold);
 
     public bool Growable => Taxable;
 
@@ -83,7 +97,7 @@ public sealed class Tile
         else
         {
             Attack = 1;
-            Defend = Type == TileType.Stronghold ? UNBREAKABLE : 1;
+            Defend = _type == TileType.Stronghold ? UNBREAKABLE : 1;
         }
         ShieldBroken = false;
     }
@@ -93,6 +107,7 @@ public sealed class Tile
     {
         byte oldSeat = _seat;
         uint oldAlly = _ally;
+        int oldVoltage = Voltage;
         ShieldBroken = false;
         Voltage = 0;
         Attack = 0;
@@ -100,7 +115,7 @@ public sealed class Tile
         Power = 0;
         _seat = Player.NONE;
         Defend = 0;
-        Watcher?.OwnerChanged(this, oldSeat, oldAlly);
+        Watcher?.OwnerChanged(this, oldSeat, oldAlly, oldVoltage);
     }
 
     /// <summary>Turns into a hole and is cleared.</summary>
@@ -108,7 +123,6 @@ public sealed class Tile
     {
         Clear();
         Type = TileType.Hollow;
-        Watcher?.TerrainChanged(this);
     }
 
     public override string ToString() => $"Tile({Index}, {Type}, seat {Seat}, power {Power}, voltage {Voltage})";

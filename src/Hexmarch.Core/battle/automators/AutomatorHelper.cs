@@ -86,6 +86,17 @@ public static class AutomatorHelper
 
     private static bool Search(Map map, Tile start, Tile end, bool plainOnly)
     {
+        if (FastMembership && map.TotalCol >= 3)
+        {
+            BoardIndex? index = start.Watcher;
+            if (index != null && index.Covers(map.Tiles))
+            {
+                var view = new IndexedTiles(index.TerrainArray, index.AllyArray);
+                return plainOnly ? SearchRing<PlainLand, IndexedTiles>(map, start, end, view) : SearchRing<NotFriendly, IndexedTiles>(map, start, end, view);
+            }
+            var plain = new PlainTiles(map.Tiles);
+            return plainOnly ? SearchRing<PlainLand, PlainTiles>(map, start, end, plain) : SearchRing<NotFriendly, PlainTiles>(map, start, end, plain);
+        }
         Tile[] tiles = map.Tiles;
         BeginSearch(tiles.Length);
         _distance.Prepare(map);
@@ -131,6 +142,171 @@ public static class AutomatorHelper
             }
         }
         return false;
+    }
+
+    // What the search reads of a tile: its terrain and alliance, from the board index's flat
+    // arrays during a battle, from the tiles themselves on a board being generated.
+    private interface ITileView
+    {
+        TileType TypeOf(int i);
+
+        uint AllyOf(int i);
+    }
+
+    private readonly struct IndexedTiles(TileType[] terrain, uint[] allies) : ITileView
+    {
+        public TileType TypeOf(int i) => terrain[i];
+
+        public uint AllyOf(int i) => allies[i];
+    }
+
+    private readonly struct PlainTiles(Tile[] tiles) : ITileView
+    {
+        public TileType TypeOf(int i) => tiles[i].Type;
+
+        public uint AllyOf(int i) => tiles[i].Ally;
+    }
+
+    private interface IEntry
+    {
+        static abstract bool Enters(TileType type, uint ally, uint startAlly);
+    }
+
+    // Friendly tiles are walls for the march search; the plain search enters plain land only.
+    private readonly struct NotFriendly : IEntry
+    {
+        public static bool Enters(TileType type, uint ally, uint startAlly) =>
+            (type == TileType.Plain || type == TileType.Stronghold || type == TileType.Water) && (ally & startAlly) == 0;
+    }
+
+    private readonly struct PlainLand : IEntry
+    {
+        public static bool Enters(TileType type, uint ally, uint startAlly) => type == TileType.Plain;
+    }
+
+    // The search of maps of three columns and more (where a neighbour list is the ring) with
+    // constant-time membership: the same steps as the general one, its state in local arrays.
+    private static bool SearchRing<TEntry, TView>(Map map, Tile start, Tile end, TView view)
+        where TEntry : struct, IEntry
+        where TView : struct, ITileView
+    {
+        Tile[] tiles = map.Tiles;
+        BeginSearch(tiles.Length);
+        _distance.Prepare(map);
+        int[] g = _g, h = _h, f = _f, parent = _parent;
+        int[] openStamp = _openStamp, openEntries = _openEntries, closedStamp = _closedStamp;
+        int[] stepCost = _stepCostByType;
+        int[] heap = _heap;
+        int[] closed = _closed;
+        int search = _search;
+        int count = 0, closedCount = 0;
+        int goal = end.Index;
+        uint startAlly = start.Ally;
+        GridDistance distance = _distance;
+
+        int s0 = start.Index;
+        g[s0] = 0;
+        openStamp[s0] = search;
+        openEntries[s0] = 1;
+        heap[count++] = s0;
+        bool found = false;
+        while (count > 0)
+        {
+            // Poll: take the top, lower the last entry from the top (the left child unless the
+            // right one is strictly cheaper; stop at a child that is not strictly cheaper).
+            int c = heap[0];
+            int last = --count;
+            if (last != 0)
+            {
+                int moved = heap[last];
+                int fm = f[moved];
+                int half = last >> 1;
+                int k = 0;
+                while (k < half)
+                {
+                    int child = 2 * k + 1;
+                    int cc = heap[child];
+                    int right = child + 1;
+                    if (right < last && f[cc] - f[heap[right]] > 0)
+                    {
+                        child = right;
+                        cc = heap[child];
+                    }
+                    if (fm - f[cc] <= 0)
+                    {
+                        break;
+                    }
+                    heap[k] = cc;
+                    k = child;
+                }
+                heap[k] = moved;
+            }
+            openEntries[c]--;
+            if (closedCount == closed.Length)
+            {
+                Array.Resize(ref closed, closed.Length * 2);
+            }
+            closed[closedCount++] = c;
+            closedStamp[c] = search;
+            if (c == goal)
+            {
+                found = true;
+                break;
+            }
+            ReadOnlySpan<int> around = map.NeighborIndices(c);
+            int gc = g[c];
+            for (int a = 0; a < around.Length; a++)
+            {
+                int n = around[a];
+                TileType type = view.TypeOf(n);
+                if (!TEntry.Enters(type, view.AllyOf(n), startAlly) || closedStamp[n] == search)
+                {
+                    continue;
+                }
+                int gn = gc + stepCost[(int)type];
+                bool open = openStamp[n] == search && openEntries[n] > 0;
+                // An improved tile is added again; its older entry stays in the heap and is
+                // polled, closed and expanded again later.
+                if (gn < g[n] || !open)
+                {
+                    int hn = distance.Between(n, goal);
+                    g[n] = gn;
+                    h[n] = hn;
+                    int fn = gn + hn;
+                    f[n] = fn;
+                    parent[n] = c;
+                    if (openStamp[n] != search)
+                    {
+                        openStamp[n] = search;
+                        openEntries[n] = 0;
+                    }
+                    openEntries[n]++;
+                    if (count == heap.Length)
+                    {
+                        Array.Resize(ref heap, heap.Length * 2);
+                    }
+                    // Raise it while strictly cheaper than its parent.
+                    int k = count++;
+                    while (k > 0)
+                    {
+                        int up = (k - 1) >> 1;
+                        int p = heap[up];
+                        if (fn - f[p] >= 0)
+                        {
+                            break;
+                        }
+                        heap[k] = p;
+                        k = up;
+                    }
+                    heap[k] = n;
+                }
+            }
+        }
+        _heap = heap;
+        _heapCount = count;
+        _closed = closed;
+        _closedCount = closedCount;
+        return found;
     }
 
     // Friendly tiles are walls for the march search; the plain search enters plain land only.

@@ -7,11 +7,6 @@ namespace Game.Battle.Automators;
 /// after set-up nothing here ever scans the board; the computer players and the supply network
 /// read these instead of walking every tile after every move. Main thread only.
 /// </summary>
-/// <remarks>
-/// Changes that do not go through <see cref="Tile.SetOwner"/>, <see cref="Tile.Clear"/> or
-/// <see cref="Tile.Destroy"/> (a terrain written directly) are not seen until the index is
-/// attached again; the battle core never makes such changes during a battle.
-/// </remarks>
 public sealed class BoardIndex
 {
     private const int SEATS = 256;
@@ -28,6 +23,9 @@ public sealed class BoardIndex
     // target when its alliance mask is 0.
     private bool[] _selfNeighbor = [];
     private byte[] _targets = [];
+    // Terrain and alliance of every tile, mirrored in flat arrays for the path searches.
+    private TileType[] _terrain = [];
+    private uint[] _allies = [];
 
     private readonly ulong[]?[] _owned = new ulong[SEATS][];
     private readonly ulong[]?[] _frontier = new ulong[SEATS][];
@@ -36,6 +34,7 @@ public sealed class BoardIndex
     // Supply bookkeeping between two calculations of the network: the seats whose land changed
     // and the tiles that changed hands.
     private readonly bool[] _supplyDirty = new bool[SEATS];
+    private readonly bool[] _supplyShrunk = new bool[SEATS];
     private readonly byte[] _dirtySeats = new byte[SEATS];
     private int _dirtyCount;
     private int[] _moved = [];
@@ -64,6 +63,8 @@ public sealed class BoardIndex
             _ringCount = new byte[n];
             _selfNeighbor = new bool[n];
             _targets = new byte[n];
+            _terrain = new TileType[n];
+            _allies = new uint[n];
             _moved = new int[n];
             _movedFlag = new bool[n];
         }
@@ -81,6 +82,8 @@ public sealed class BoardIndex
         {
             Tile t = tiles[i];
             t.Watcher = this;
+            _terrain[i] = t.Type;
+            _allies[i] = t.Ally;
             if (t.Type == TileType.Stronghold)
             {
                 _strongholds.Add(i);
@@ -147,6 +150,16 @@ public sealed class BoardIndex
     /// <summary>The ring of a tile: its distinct neighbours without itself, in rule order.</summary>
     public ReadOnlySpan<int> Ring(int index) => new(_ring, index * 6, _ringCount[index]);
 
+    /// <summary>The terrain of every tile by index, as the tiles hold it.</summary>
+    public ReadOnlySpan<TileType> Terrain => _terrain;
+
+    /// <summary>The alliance mask of every tile by index, as the tiles hold it.</summary>
+    public ReadOnlySpan<uint> Allies => _allies;
+
+    internal TileType[] TerrainArray => _terrain;
+
+    internal uint[] AllyArray => _allies;
+
     /// <summary>Accessible neighbours of the tile that are hostile to it (its targets).</summary>
     public int TargetCount(int index) => _targets[index];
 
@@ -164,14 +177,23 @@ public sealed class BoardIndex
 
     internal bool IsSupplyDirty(byte seat) => _supplyDirty[seat];
 
+    /// <summary>
+    /// Whether the seat lost a supplied tile (or a tile's terrain changed) since the last
+    /// calculation; a seat that only gained land, or lost unsupplied land, can only gain supply.
+    /// </summary>
+    internal bool IsSupplyShrunk(byte seat) => _supplyShrunk[seat];
+
     /// <summary>Tiles that changed hands since the supply network was last calculated.</summary>
     internal ReadOnlySpan<int> MovedTiles => new(_moved, 0, _movedCount);
+
+    internal bool IsMoved(int index) => _movedFlag[index];
 
     internal void ClearSupplyChanges()
     {
         for (int i = 0; i < _dirtyCount; i++)
         {
             _supplyDirty[_dirtySeats[i]] = false;
+            _supplyShrunk[_dirtySeats[i]] = false;
         }
         _dirtyCount = 0;
         for (int i = 0; i < _movedCount; i++)
@@ -179,18 +201,6 @@ public sealed class BoardIndex
             _movedFlag[_moved[i]] = false;
         }
         _movedCount = 0;
-    }
-
-    /// <summary>Marks every seat that owns land as needing a fresh supply calculation.</summary>
-    internal void MarkAllSupplyDirty()
-    {
-        for (int s = 0; s < SEATS; s++)
-        {
-            if (_owned[s] != null)
-            {
-                MarkSupply((byte)s);
-            }
-        }
     }
 
     private void MarkSupply(byte seat)
@@ -202,8 +212,8 @@ public sealed class BoardIndex
         }
     }
 
-    /// <summary>Told by a tile after its owner or alliance changed.</summary>
-    internal void OwnerChanged(Tile t, byte oldSeat, uint oldAlly)
+    /// <summary>Told by a tile after its owner or alliance changed; oldVoltage is its voltage before.</summary>
+    internal void OwnerChanged(Tile t, byte oldSeat, uint oldAlly, int oldVoltage)
     {
         int i = t.Index;
         if (i >= _tiles.Length || !ReferenceEquals(_tiles[i], t))
@@ -218,6 +228,11 @@ public sealed class BoardIndex
                 Clear(_owned[oldSeat], i);
                 Clear(_frontier[oldSeat], i);
                 MarkSupply(oldSeat);
+                // Only supplied land relays supply: losing an unsupplied tile cuts nobody off.
+                if (oldVoltage > 0)
+                {
+                    _supplyShrunk[oldSeat] = true;
+                }
             }
             if (seat != Player.NONE)
             {
@@ -232,6 +247,7 @@ public sealed class BoardIndex
         }
         if (t.Ally != oldAlly)
         {
+            _allies[i] = t.Ally;
             // Hostility runs both ways: the tile's own targets and those of its ring change.
             Recount(i);
             ReadOnlySpan<int> ring = Ring(i);
@@ -246,7 +262,7 @@ public sealed class BoardIndex
         }
     }
 
-    /// <summary>Told by a tile after its terrain changed (a tile destroyed into a hole).</summary>
+    /// <summary>Told by a tile after its terrain changed (a tile destroyed into a hole, or set by hand).</summary>
     internal void TerrainChanged(Tile t)
     {
         int i = t.Index;
@@ -254,6 +270,7 @@ public sealed class BoardIndex
         {
             return;
         }
+        _terrain[i] = t.Type;
         int at = _strongholds.BinarySearch(i);
         if (t.Type == TileType.Stronghold && at < 0)
         {
@@ -266,6 +283,7 @@ public sealed class BoardIndex
         if (t.Seat != Player.NONE)
         {
             MarkSupply(t.Seat);
+            _supplyShrunk[t.Seat] = true;
         }
         // Accessibility is seen by the ring's counts; the tile's own count does not depend on it.
         UpdateFrontier(i);
