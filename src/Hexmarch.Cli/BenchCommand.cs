@@ -33,7 +33,7 @@ public sealed class BenchCommand : ICommand
         Log.Sink = (_, _) => { };
         try
         {
-            return sweep ? Sweep(stdout, quick) : Measure(stdout, quick);
+            return HeadlessBattle.WithRecordsInMemory(() => sweep ? Sweep(stdout, quick) : Measure(stdout, quick));
         }
         finally
         {

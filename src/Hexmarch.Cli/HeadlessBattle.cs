@@ -27,16 +27,31 @@ public sealed class HeadlessBattle : INotificationSubscriber
 
     public void Notify(Notification notification) => Moves++;
 
-    /// <summary>
-    /// Sets the battle up only (the generated board with the seats placed). The record is kept in
-    /// memory: nobody continues a headless battle, so nothing is written to the archive.
-    /// </summary>
+    /// <summary>Sets the battle up only (the generated board with the seats placed).</summary>
     public static BattleCore Setup(BattleSetup setup)
     {
         BattleCore core = BattleCore.Instance;
-        Recorder.Instance.Persist = false;
         core.InitNew(BattleMode.Tournament, setup.Info, setup.Participants, 1);
         return core;
+    }
+
+    /// <summary>
+    /// Runs a command's battles with their records kept in memory only: nobody continues a
+    /// headless battle, so nothing is written to the archive while it runs.
+    /// </summary>
+    public static T WithRecordsInMemory<T>(Func<T> run)
+    {
+        Recorder recorder = Recorder.Instance;
+        bool persist = recorder.Persist;
+        recorder.Persist = false;
+        try
+        {
+            return run();
+        }
+        finally
+        {
+            recorder.Persist = persist;
+        }
     }
 
     /// <summary>Plays the battle to its end or to the round limit.</summary>

@@ -12,6 +12,7 @@ public sealed partial class BattleCore
     private readonly List<Tile> _taxableTiles = new(64);
     private readonly List<Tile> _growableTiles = new(64);
     private readonly List<Tile> _expandableTiles = new(32);
+    private readonly List<int> _clearedIndices = new(64);
 
     /// <summary>The record of the last expansion (shared with subscribers, valid until the next move).</summary>
     public TileExpand LastExpand => _expand;
@@ -361,10 +362,11 @@ public sealed partial class BattleCore
         tile.SetOwner(seat, _players.TryGetValue(seat, out Player? p) ? p.Ally : 0u);
     }
 
-    /// <summary>Frees every tile of a seat and announces their indices.</summary>
+    /// <summary>Frees every tile of a seat and announces their indices (a list valid during the post).</summary>
     public void ClearTiles(byte seat)
     {
-        var indices = new List<int>();
+        List<int> indices = _clearedIndices;
+        indices.Clear();
         Tile[] tiles = TheMap.Tiles;
         for (int i = 0; i < tiles.Length; i++)
         {

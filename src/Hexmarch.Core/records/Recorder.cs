@@ -13,6 +13,9 @@ public sealed class Recorder
     public const int BUFFER_SIZE = 20480;
     public const int RECORD_CAPACITY = 30;
 
+    /// <summary>Rounds of a battle for which the new record's lists are sized at the start.</summary>
+    public const int RESERVED_ROUNDS = 512;
+
     private static Recorder? _instance;
 
     public static Recorder Instance => _instance ??= new Recorder();
@@ -57,6 +60,11 @@ public sealed class Recorder
         {
             record.Participants.Add(p.CopyConfig());
         }
+        // A battle's record gains a section, a marker and standings every round: room for a long
+        // battle is made once, so that round changes do not grow the lists as the battle runs.
+        record.Sections.Capacity = RESERVED_ROUNDS;
+        record.Instrs.Capacity = RESERVED_ROUNDS * 2;
+        record.Snapshots.Capacity = RESERVED_ROUNDS;
         TheRecord = record;
         StoreHead();
         Step = 0;

@@ -20,10 +20,12 @@ public abstract class AutomatorBase : IAutomator
 {
     protected readonly BattleCore core;
 
-    protected readonly List<Tile> targets = new(6);
-    protected readonly List<Tile> defend = new(32);
-    protected readonly List<Tile> attack = new(32);
-    protected readonly List<Tile> coasts = new(32);
+    // The candidate lists are shared by every level like the buffers below: one seat moves at
+    // a time, and a new battle's levels find them grown already.
+    protected static readonly List<Tile> targets = new(6);
+    protected static readonly List<Tile> defend = new(32);
+    protected static readonly List<Tile> attack = new(32);
+    protected static readonly List<Tile> coasts = new(32);
     protected List<Tile>? tiles;
     // One buffer for every level: only one seat grows at a time, and a growth step drops its
     // list before the next seat's begins. Shared, it reaches the board's size once per process.
@@ -32,42 +34,46 @@ public abstract class AutomatorBase : IAutomator
     protected static readonly Comparison<Tile> PowerDescending = static (x, y) => y.Power - x.Power;
     protected static readonly Comparison<Tile> Param1Ascending = static (x, y) => x.Param1 - y.Param1;
 
+    // Working buffers shared by every level: one seat moves at a time, and a growth step's plan
+    // is dropped before the next seat's step begins. Shared, they reach the board's size once
+    // per process rather than once per battle (or per replay jump).
+
     // The sources of one expansion call, strongest first (power and tile index packed), and what
     // each one faces: its targets in ring order and a few facts about them.
-    private long[] _sources = new long[64];
-    private int[] _targetTiles = new int[64 * 6];
-    private Survey[] _surveys = new Survey[64];
-    private int _surveyed;
+    private static long[] _sources = new long[64];
+    private static int[] _targetTiles = new int[64 * 6];
+    private static Survey[] _surveys = new Survey[64];
+    private static int _surveyed;
 
     // Siege sums of target tiles within one expansion call, stamped by call.
-    private int[] _siegeStamp = [];
-    private int[] _siegeValue = [];
-    private int _call;
+    private static int[] _siegeStamp = [];
+    private static int[] _siegeValue = [];
+    private static int _call;
 
     // The growth step's plan: per growable tile its threat, its target count, its water targets
     // and the powers of its land targets strongest first (six slots per tile).
-    private int[] _threat = new int[64];
-    private byte[] _targetCount = new byte[64];
-    private byte[] _water = new byte[64];
-    private byte[] _landCount = new byte[64];
-    private int[] _landPowers = new int[64 * 6];
-    private bool[] _orderMatters = new bool[64];
+    private static int[] _threat = new int[64];
+    private static byte[] _targetCount = new byte[64];
+    private static byte[] _water = new byte[64];
+    private static byte[] _landCount = new byte[64];
+    private static int[] _landPowers = new int[64 * 6];
+    private static bool[] _orderMatters = new bool[64];
     // The tiles that any growth of the step can concern: those with a target, and those whose
     // threat reaches their power. A tile with neither keeps it for the whole step (its power only
     // grows), so the rules never accept it and it draws nothing.
-    private int[] _relevant = new int[64];
-    private int _relevantCount;
-    private int[] _slotOf = [];
+    private static int[] _relevant = new int[64];
+    private static int _relevantCount;
+    private static int[] _slotOf = [];
 
     // Coast amounts whose draw is made later, when somebody reads the amount: the dice state the
     // draw starts from (a run's start and the draws into it) and the range, by plan slot. Most
     // coast amounts of a growth are never read: only the chosen tile's and those of tiles that
     // are sorted by their amounts.
-    private int[] _lazySeed = new int[64];
-    private int[] _lazyOffset = new int[64];
-    private int[] _lazyMost = new int[64];
-    private int[] _lazyStamp = new int[64];
-    private int _growth;
+    private static int[] _lazySeed = new int[64];
+    private static int[] _lazyOffset = new int[64];
+    private static int[] _lazyMost = new int[64];
+    private static int[] _lazyStamp = new int[64];
+    private static int _growth;
 
     // Deferred draws: draws whose values nobody reads are counted and made in one jump when the
     // next draw that counts comes. A negative dice state is stepped draw by draw instead.
@@ -159,7 +165,7 @@ public abstract class AutomatorBase : IAutomator
         return count;
     }
 
-    private void Grow(int capacity)
+    private static void Grow(int capacity)
     {
         Array.Resize(ref _sources, capacity);
         Array.Resize(ref _targetTiles, capacity * 6);

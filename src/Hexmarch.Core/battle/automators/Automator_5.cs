@@ -6,8 +6,8 @@ namespace Game.Battle.Automators;
 /// </summary>
 public class Automator_5 : Automator_3
 {
-    protected readonly List<Tile> frontier = new(32);
-    protected readonly List<Tile> nearest = new(32);
+    protected static readonly List<Tile> frontier = new(32);
+    protected static readonly List<Tile> nearest = new(32);
 
     // The frontier is the same at every growth of a step, and so are its nearest three.
     private bool _nearestKnown;
