@@ -32,6 +32,12 @@ public sealed class Electric
     private readonly int[] _suppliedCount = new int[SEATS];
     private Tile[]? _baseline;
 
+    /// <summary>
+    /// When false every change recomputes the whole map. The results are the same either way;
+    /// tests and benchmarks compare the two.
+    /// </summary>
+    public bool PartialUpdates { get; set; } = true;
+
     /// <summary>Tiles that became supplied in the last calculation.</summary>
     public readonly List<Tile> ups = new(64);
 
@@ -106,7 +112,7 @@ public sealed class Electric
         Map map = core.TheMap;
         Tile[] tiles = map.Tiles;
         BoardIndex index = core.Index;
-        if (!index.Covers(tiles) || !ReferenceEquals(_baseline, tiles))
+        if (!PartialUpdates || !index.Covers(tiles) || !ReferenceEquals(_baseline, tiles))
         {
             Calculate(core, reducePower);
             return;

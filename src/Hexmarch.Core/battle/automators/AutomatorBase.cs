@@ -439,6 +439,8 @@ public abstract class AutomatorBase : IAutomator
         return false;
     }
 
+    public void StepEnded() => tiles = null;
+
     public bool Growup()
     {
         Player op = core.Operator;
