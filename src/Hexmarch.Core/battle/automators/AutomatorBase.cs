@@ -65,15 +65,30 @@ public abstract class AutomatorBase : IAutomator
     private static int _relevantCount;
     private static int[] _slotOf = [];
 
-    // Coast amounts whose draw is made later, when somebody reads the amount: the dice state the
-    // draw starts from (a run's start and the draws into it) and the range, by plan slot. Most
-    // coast amounts of a growth are never read: only the chosen tile's and those of tiles that
-    // are sorted by their amounts.
-    private static int[] _lazySeed = new int[64];
-    private static int[] _lazyOffset = new int[64];
-    private static int[] _lazyMost = new int[64];
-    private static int[] _lazyStamp = new int[64];
-    private static int _growth;
+    // The draws of one growth call, laid out once per step: for each relevant tile the draws made
+    // before its shuffle and before its coast amount (-1: none). The layout depends on whether
+    // coast amounts are drawn at all (not with a single point left), so there is one of each.
+    private static int[] _shuffleAt = new int[64];
+    private static int[] _coastAt = new int[64];
+    private static int _drawsPerCall;
+    private static int _layout = -1;
+
+    // The relevant tiles that a rule may still accept (by relevant position): a tile whose
+    // threat fell below its power, or whose targets all fell below its attack power, never
+    // comes back within the step, because its power only grows.
+    private static int[] _potential = new int[64];
+    private static int _potentialCount;
+
+    // The relevant tiles next to water (by plan slot), in order: the coast candidates of every
+    // growth of the step.
+    private static int[] _coastSlots = new int[64];
+    private static int _coastCount;
+
+    // The dice state at the start of the current growth call and whether its draws were laid
+    // out (a negative state is stepped draw by draw instead, the amounts then drawn at once).
+    private static int _callSeed;
+    private static bool _laidOut;
+    private static readonly RandomX _scratchDice = new(0);
 
     // Deferred draws: draws whose values nobody reads are counted and made in one jump when the
     // next draw that counts comes. A negative dice state is stepped draw by draw instead.
@@ -439,6 +454,35 @@ public abstract class AutomatorBase : IAutomator
         return false;
     }
 
+    private void BeginDeferred()
+    {
+        _runSeed = core.BattleDice.Seed;
+        _runDraws = 0;
+        _deferring = _runSeed >= 0;
+    }
+
+    private void Defer(int draws)
+    {
+        if (_deferring)
+        {
+            _runDraws += draws;
+        }
+        else
+        {
+            RandomSkip.Skip(core.BattleDice, draws);
+        }
+    }
+
+    // Makes the deferred draws; the dice then stand where every draw so far would have left them.
+    private void Settle()
+    {
+        if (_deferring && _runDraws > 0)
+        {
+            core.BattleDice.Seed = RandomSkip.Jump(_runSeed, _runDraws);
+        }
+        BeginDeferred();
+    }
+
     public void StepEnded() => tiles = null;
 
     public bool Growup()
@@ -468,21 +512,26 @@ public abstract class AutomatorBase : IAutomator
         defend.Clear();
         attack.Clear();
         coasts.Clear();
-        BeginCandidates();
-        _growth++;
-        BeginDeferred();
-        for (int r = 0; r < _relevantCount; r++)
+        _callSeed = core.BattleDice.Seed;
+        _laidOut = _callSeed >= 0;
+        if (_laidOut)
         {
-            int i = _relevant[r];
-            Evaluate(op, tiles[i], i);
+            Candidates(op);
         }
-        Settle();
+        else
+        {
+            for (int r = 0; r < _relevantCount; r++)
+            {
+                int i = _relevant[r];
+                Evaluate(op, tiles[i], i);
+            }
+        }
         Tile chosen;
         int amount;
         RandomX dice = core.BattleDice;
         if (defend.Count > 0)
         {
-            ResolveAmounts(defend);
+            ResolveAmounts(defend, op);
             GameHelper.ConfuseList(defend, dice);
             ListSort.Sort(defend, new TileOrders.Param1Ascending());
             chosen = defend[0];
@@ -498,16 +547,23 @@ public abstract class AutomatorBase : IAutomator
         }
         else if (attack.Count > 0)
         {
-            ResolveAmounts(attack);
+            ResolveAmounts(attack, op);
             GameHelper.ConfuseList(attack, dice);
             ListSort.Sort(attack, new TileOrders.Param1Ascending());
             chosen = attack[0];
             amount = chosen.Param1;
         }
-        else if (coasts.Count > 0)
+        else if (_laidOut ? _coastCount > 0 : coasts.Count > 0)
         {
-            chosen = coasts[dice.Range(0, coasts.Count)];
-            ResolveAmount(chosen);
+            if (_laidOut)
+            {
+                chosen = tiles[_coastSlots[dice.Range(0, _coastCount)]];
+                ResolveAmount(chosen, op);
+            }
+            else
+            {
+                chosen = coasts[dice.Range(0, coasts.Count)];
+            }
             amount = chosen.Param1;
         }
         else
@@ -535,17 +591,19 @@ public abstract class AutomatorBase : IAutomator
             _landPowers = new int[size * 6];
             _orderMatters = new bool[size];
             _relevant = new int[size];
-            _lazySeed = new int[size];
-            _lazyOffset = new int[size];
-            _lazyMost = new int[size];
-            _lazyStamp = new int[size];
-            _growth = 0;
+            _shuffleAt = new int[size];
+            _coastAt = new int[size];
+            _potential = new int[size];
+            _coastSlots = new int[size];
         }
         if (_slotOf.Length < core.TheMap.TileCount)
         {
             _slotOf = new int[core.TheMap.TileCount];
         }
         _relevantCount = 0;
+        _potentialCount = 0;
+        _coastCount = 0;
+        _layout = -1;
         Tile[] all = core.TheMap.Tiles;
         BoardIndex index = Index;
         for (int i = 0; i < n; i++)
@@ -606,9 +664,21 @@ public abstract class AutomatorBase : IAutomator
                 _threat[i] = strongestAttack;
                 _orderMatters[i] = mixed;
             }
-            if (count > 0 || (ThreatByAlliance && _threat[i] >= t.Power))
+            // Level 1 weighs only tiles with targets; the others also defend tiles without.
+            bool weighed = count > 0 || (ThreatByAlliance && _threat[i] >= t.Power);
+            if (!weighed)
             {
-                _relevant[_relevantCount++] = i;
+                continue;
+            }
+            int r = _relevantCount++;
+            _relevant[r] = i;
+            if (_orderMatters[i] || _threat[i] >= t.Power || (land > 0 && _landPowers[i * 6] >= t.AttackPower))
+            {
+                _potential[_potentialCount++] = r;
+            }
+            if (water > 0)
+            {
+                _coastSlots[_coastCount++] = i;
             }
         }
         PlanReady();
@@ -619,9 +689,197 @@ public abstract class AutomatorBase : IAutomator
     {
     }
 
+    /// <summary>The growable tiles of the step that have a target, in order (the frontier).</summary>
+    protected void CollectFrontier(List<Tile> into)
+    {
+        into.Clear();
+        for (int r = 0; r < _relevantCount; r++)
+        {
+            int i = _relevant[r];
+            if (_targetCount[i] > 0)
+            {
+                into.Add(tiles![i]);
+            }
+        }
+    }
+
+    // Where each relevant tile's draws fall in a growth call: its shuffle, then its coast amount
+    // when that is drawn (two or more water targets and two or more points).
+    private static void LayOut(bool coastDraws)
+    {
+        int mode = coastDraws ? 1 : 0;
+        if (_layout == mode)
+        {
+            return;
+        }
+        _layout = mode;
+        int position = 0;
+        for (int r = 0; r < _relevantCount; r++)
+        {
+            int i = _relevant[r];
+            _shuffleAt[r] = position;
+            position += RandomSkip.ShuffleDraws(_targetCount[i]);
+            if (coastDraws && _water[i] >= 2)
+            {
+                _coastAt[r] = position++;
+            }
+            else
+            {
+                _coastAt[r] = -1;
+            }
+        }
+        _drawsPerCall = position;
+    }
+
+    // One growth call's candidates from the plan: only the tiles a rule may still accept are
+    // looked at, in order; every draw of the call is made at once at the end, and the amounts
+    // that are read are drawn from where the call's draws would have had them.
+    private void Candidates(Player op)
+    {
+        int point = op.Point;
+        LayOut(point >= 2);
+        int kept = 0;
+        for (int q = 0; q < _potentialCount; q++)
+        {
+            int r = _potential[q];
+            int i = _relevant[r];
+            Tile t = tiles![i];
+            int threat = _threat[i];
+            bool stays = _orderMatters[i];
+            if (_orderMatters[i])
+            {
+                threat = ThreatAt(t, RandomSkip.Jump(_callSeed, _shuffleAt[r]));
+            }
+            bool defended = false, proposed = false;
+            int amount = 0;
+            if (threat >= t.Power)
+            {
+                stays = true;
+                int need = threat + 1 - t.Power;
+                if (t.Type == TileType.Stronghold)
+                {
+                    amount = Math.Min(need, point);
+                    defended = true;
+                }
+                else if (need <= point)
+                {
+                    amount = need;
+                    defended = true;
+                }
+            }
+            proposed = defended;
+            int attackPower = t.AttackPower;
+            int accepted = 0;
+            int land = _landCount[i];
+            for (int k = 0; k < land; k++)
+            {
+                int power = _landPowers[i * 6 + k];
+                if (power >= attackPower)
+                {
+                    stays = true;
+                    int need = power - attackPower + 1;
+                    if (need <= point)
+                    {
+                        amount = need;
+                        accepted++;
+                        proposed = true;
+                    }
+                }
+            }
+            if (proposed && _water[i] == 0)
+            {
+                t.Param1 = amount;
+            }
+            if (defended)
+            {
+                defend.Add(t);
+            }
+            for (int k = 0; k < accepted; k++)
+            {
+                attack.Add(t);
+            }
+            if (stays)
+            {
+                _potential[kept++] = r;
+            }
+        }
+        _potentialCount = kept;
+        core.BattleDice.Seed = RandomSkip.Jump(_callSeed, _drawsPerCall);
+    }
+
+    // The threat of a level-1 tile whose strongest targets differ in attack power: its targets
+    // shuffled with the dice as they stand at its shuffle, then sorted.
+    private int ThreatAt(Tile t, int seed)
+    {
+        _scratchDice.Seed = seed;
+        core.GetTargets(t, targets);
+        GameHelper.ConfuseList(targets, _scratchDice);
+        ListSort.Sort(targets, new TileOrders.PowerDescending());
+        return targets[0].AttackPower;
+    }
+
+    private void ResolveAmounts(List<Tile> list, Player op)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            ResolveAmount(list[i], op);
+        }
+    }
+
+    // A tile facing water proposes its coast amount last, so that is its amount: drawn from the
+    // dice state the call's draws had reached at its coast draw.
+    private void ResolveAmount(Tile t, Player op)
+    {
+        if (!_laidOut)
+        {
+            return;
+        }
+        int i = _slotOf[t.Index];
+        int water = _water[i];
+        if (water == 0)
+        {
+            return;
+        }
+        int most = Math.Min(water, op.Point);
+        if (most == 1)
+        {
+            t.Param1 = 1;
+            return;
+        }
+        int r = RelevantPosition(i);
+        t.Param1 = RandomSkip.RangeAt(RandomSkip.Jump(_callSeed, _coastAt[r]), 1, most);
+    }
+
+    private static int RelevantPosition(int slot)
+    {
+        // The relevant positions are in slot order, so a binary search finds the slot.
+        int lo = 0, hi = _relevantCount - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int at = _relevant[mid];
+            if (at == slot)
+            {
+                return mid;
+            }
+            if (at < slot)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+        throw new InvalidOperationException("a growth candidate outside the step's plan");
+    }
+
+    // The rules applied to one tile with every draw made as it comes: the way of a negative dice
+    // state, which the jumps do not cover.
     private void Evaluate(Player op, Tile t, int i)
     {
         int count = _targetCount[i];
+        RandomX dice = core.BattleDice;
         if (ThreatByAlliance)
         {
             DefenceRule(op, t, _threat[i]);
@@ -629,8 +887,7 @@ public abstract class AutomatorBase : IAutomator
             {
                 return;
             }
-            Defer(RandomSkip.ShuffleDraws(count));
-            OnFrontier(t);
+            RandomSkip.Skip(dice, RandomSkip.ShuffleDraws(count));
         }
         else
         {
@@ -641,78 +898,38 @@ public abstract class AutomatorBase : IAutomator
             int threat = _threat[i];
             if (_orderMatters[i])
             {
-                Settle();
                 core.GetTargets(t, targets);
-                GameHelper.ConfuseList(targets, core.BattleDice);
+                GameHelper.ConfuseList(targets, dice);
                 ListSort.Sort(targets, new TileOrders.PowerDescending());
                 threat = targets[0].AttackPower;
-                BeginDeferred();
             }
             else
             {
-                Defer(RandomSkip.ShuffleDraws(count));
+                RandomSkip.Skip(dice, RandomSkip.ShuffleDraws(count));
             }
             DefenceRule(op, t, threat);
         }
-        AttackAndCoastRules(op, t, i);
-    }
-
-    private void BeginDeferred()
-    {
-        _runSeed = core.BattleDice.Seed;
-        _runDraws = 0;
-        _deferring = _runSeed >= 0;
-    }
-
-    private void Defer(int draws)
-    {
-        if (_deferring)
+        int attackPower = t.AttackPower;
+        int land = _landCount[i];
+        for (int k = 0; k < land; k++)
         {
-            _runDraws += draws;
+            int power = _landPowers[i * 6 + k];
+            if (power >= attackPower)
+            {
+                int need = power - attackPower + 1;
+                if (need <= op.Point)
+                {
+                    t.Param1 = need;
+                    attack.Add(t);
+                }
+            }
         }
-        else
+        int water = _water[i];
+        if (water > 0)
         {
-            RandomSkip.Skip(core.BattleDice, draws);
+            t.Param1 = dice.Range(1, Math.Min(water, op.Point));
+            coasts.Add(t);
         }
-    }
-
-    // Makes the deferred draws; the dice then stand where every draw so far would have left them.
-    private void Settle()
-    {
-        if (_deferring && _runDraws > 0)
-        {
-            core.BattleDice.Seed = RandomSkip.Jump(_runSeed, _runDraws);
-        }
-        BeginDeferred();
-    }
-
-    private void ResolveAmounts(List<Tile> list)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            ResolveAmount(list[i]);
-        }
-    }
-
-    // A coast amount drawn late: the same draw from the same dice state, so the same amount.
-    private void ResolveAmount(Tile t)
-    {
-        int slot = _slotOf[t.Index];
-        if (_lazyStamp[slot] == _growth)
-        {
-            int seed = RandomSkip.Jump(_lazySeed[slot], _lazyOffset[slot]);
-            t.Param1 = RandomSkip.RangeAt(seed, 1, _lazyMost[slot]);
-        }
-    }
-
-    /// <summary>Called once per growth call before the tiles are evaluated.</summary>
-    protected virtual void BeginCandidates()
-    {
-    }
-
-    /// <summary>A growable tile with at least one target, seen before its targets are weighed.</summary>
-    protected virtual void OnFrontier(Tile t)
-    {
     }
 
     /// <summary>The tile of the last growth fallback: a random growable tile.</summary>
@@ -736,53 +953,6 @@ public abstract class AutomatorBase : IAutomator
         {
             t.Param1 = need;
             defend.Add(t);
-        }
-    }
-
-    /// <summary>
-    /// Attack and coast rules over the targets strongest first: enough power to beat a land
-    /// target, or a little for a tile facing water. Over land targets taken strongest first the
-    /// amount left is that of the weakest one accepted, whatever the order among equals.
-    /// </summary>
-    private void AttackAndCoastRules(Player op, Tile t, int i)
-    {
-        int attackPower = t.AttackPower;
-        int land = _landCount[i];
-        for (int k = 0; k < land; k++)
-        {
-            int power = _landPowers[i * 6 + k];
-            if (power >= attackPower)
-            {
-                int need = power - attackPower + 1;
-                if (need <= op.Point)
-                {
-                    t.Param1 = need;
-                    attack.Add(t);
-                }
-            }
-        }
-        int water = _water[i];
-        if (water > 0)
-        {
-            int most = Math.Min(water, op.Point);
-            if (most == 1)
-            {
-                // Range(1, 1) answers 1 without a draw.
-                t.Param1 = 1;
-            }
-            else if (_deferring)
-            {
-                _lazySeed[i] = _runSeed;
-                _lazyOffset[i] = _runDraws;
-                _lazyMost[i] = most;
-                _lazyStamp[i] = _growth;
-                _runDraws++;
-            }
-            else
-            {
-                t.Param1 = core.BattleDice.Range(1, most);
-            }
-            coasts.Add(t);
         }
     }
 }

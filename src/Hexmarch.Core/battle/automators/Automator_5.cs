@@ -20,11 +20,11 @@ public class Automator_5 : Automator_3
     {
     }
 
-    protected override void PlanReady() => _nearestKnown = false;
-
-    protected override void BeginCandidates() => frontier.Clear();
-
-    protected override void OnFrontier(Tile t) => frontier.Add(t);
+    protected override void PlanReady()
+    {
+        CollectFrontier(frontier);
+        _nearestKnown = false;
+    }
 
     protected override Tile PickFallback(Player op, List<Tile> growable)
     {
