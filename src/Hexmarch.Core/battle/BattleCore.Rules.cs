@@ -290,6 +290,8 @@ public sealed partial class BattleCore
             }
             Restrict(source, target);
         }
+        Index.Touch(source.Index);
+        Index.Touch(target.Index);
         NotificationCenter.Post(NotificationName.NotifyExpand, _expand);
     }
 
@@ -325,6 +327,7 @@ public sealed partial class BattleCore
         player.Power += value;
         tile.Attack = 1;
         tile.Power += value;
+        Index.Touch(tile.Index);
         _growup.Clear();
         _growup.Source = tile;
         _growup.SourceAdd = value;
@@ -396,6 +399,7 @@ public sealed partial class BattleCore
         for (int i = 0; i < tiles.Count; i++)
         {
             Tile tile = tiles[i];
+            Index.Touch(tile.Index);
             Player? owner = tile.IsFree ? null : OwnerOf(tile);
             if (owner == null)
             {
@@ -420,6 +424,7 @@ public sealed partial class BattleCore
         for (int i = 0; i < tiles.Count; i++)
         {
             Tile tile = tiles[i];
+            Index.Touch(tile.Index);
             Player? owner = tile.IsFree ? null : OwnerOf(tile);
             if (owner == null)
             {
@@ -453,6 +458,7 @@ public sealed partial class BattleCore
     /// <summary>The start-of-turn refresh of every tile.</summary>
     public void RestTiles()
     {
+        Index.TouchAll();
         Tile[] tiles = TheMap.Tiles;
         for (int i = 0; i < tiles.Length; i++)
         {

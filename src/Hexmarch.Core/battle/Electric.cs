@@ -55,6 +55,10 @@ public sealed class Electric
         EnsureCapacity(tiles.Length);
         // Every voltage is zeroed: the per-seat lists no longer describe the board.
         _baseline = null;
+        if (tiles.Length > 0 && tiles[0].Watcher is BoardIndex index && index.Covers(tiles))
+        {
+            index.TouchAll();
+        }
         int head = 0, tail = 0;
         for (int i = 0; i < tiles.Length; i++)
         {
@@ -171,6 +175,8 @@ public sealed class Electric
         if (index != null && index.Covers(tiles))
         {
             index.ClearSupplyChanges();
+            // Any voltage may have moved: what sources face is read afresh.
+            index.TouchAll();
         }
     }
 

@@ -41,9 +41,12 @@ public abstract class AutomatorBase : IAutomator
     // The sources of one expansion call, strongest first (power and tile index packed), and what
     // each one faces: its targets in ring order and a few facts about them.
     private static long[] _sources = new long[64];
-    private static int[] _targetTiles = new int[64 * 6];
-    private static Survey[] _surveys = new Survey[64];
-    private static int _surveyed;
+    // What each tile faces as a source, by tile index, with the stamp of when it was read: it
+    // stays valid while the board index sees no change around the tile, so a call re-reads only
+    // the sources that the last moves touched.
+    private static int[] _targetTiles = [];
+    private static Survey[] _surveys = [];
+    private static long[] _surveyedAt = [];
 
     // Siege sums of target tiles within one expansion call, stamped by call.
     private static int[] _siegeStamp = [];
@@ -147,7 +150,6 @@ public abstract class AutomatorBase : IAutomator
             return false;
         }
         ListSort.Sort(_sources.AsSpan(0, count), new TileOrders.KeyDescending());
-        _surveyed = 0;
         return Opportunities(op, count)
             || ((HasSieges || HasAssists) && Sieges(op, count))
             || Marches(op, count)
@@ -180,30 +182,35 @@ public abstract class AutomatorBase : IAutomator
         return count;
     }
 
-    private static void Grow(int capacity)
-    {
-        Array.Resize(ref _sources, capacity);
-        Array.Resize(ref _targetTiles, capacity * 6);
-        Array.Resize(ref _surveys, capacity);
-    }
+    private static void Grow(int capacity) => Array.Resize(ref _sources, capacity);
 
     private Tile Source(int p) => core.TheMap.Tiles[TileOrders.IndexOf(_sources[p])];
 
-    // What source p faces; the phases of one call look at the same board, so it is read once.
+    // What source p faces: read again only when something around it changed since it was read.
     private ref Survey Look(int p)
     {
-        while (_surveyed <= p)
+        int i = TileOrders.IndexOf(_sources[p]);
+        BoardIndex index = core.Index;
+        if (_surveyedAt.Length < core.TheMap.TileCount)
         {
-            SurveySource(_surveyed++);
+            int n = core.TheMap.TileCount;
+            _surveys = new Survey[n];
+            _targetTiles = new int[n * 6];
+            _surveyedAt = new long[n];
         }
-        return ref _surveys[p];
+        if (!index.UnchangedSince(i, _surveyedAt[i]))
+        {
+            _surveyedAt[i] = index.Stamp();
+            SurveySource(i);
+        }
+        return ref _surveys[i];
     }
 
-    private void SurveySource(int p)
+    private void SurveySource(int i)
     {
         Tile[] all = core.TheMap.Tiles;
-        Tile s = all[TileOrders.IndexOf(_sources[p])];
-        ReadOnlySpan<int> ring = Index.Ring(s.Index);
+        Tile s = all[i];
+        ReadOnlySpan<int> ring = Index.Ring(i);
         int attack = s.AttackPower;
         bool supplied = s.Voltage > 0;
         int count = 0, max = int.MinValue, min = int.MaxValue, minPositive = int.MaxValue;
@@ -215,7 +222,7 @@ public abstract class AutomatorBase : IAutomator
             {
                 continue;
             }
-            _targetTiles[p * 6 + count++] = ring[k];
+            _targetTiles[i * 6 + count++] = ring[k];
             int power = u.Power;
             max = Math.Max(max, power);
             min = Math.Min(min, power);
@@ -230,7 +237,7 @@ public abstract class AutomatorBase : IAutomator
                 opportunity |= supplied && u.Type != TileType.Water;
             }
         }
-        _surveys[p] = new Survey
+        _surveys[i] = new Survey
         {
             Count = count,
             MaxPower = max,
@@ -316,9 +323,10 @@ public abstract class AutomatorBase : IAutomator
             if (HasSieges)
             {
                 bool any = false;
+                int at = s.Index * 6;
                 for (int k = 0; k < v.Count && !any; k++)
                 {
-                    Tile u = all[_targetTiles[p * 6 + k]];
+                    Tile u = all[_targetTiles[at + k]];
                     any = u.Power > 0 && Siege(u, op.Ally) >= u.Power;
                 }
                 if (any)

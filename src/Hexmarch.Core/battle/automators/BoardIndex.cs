@@ -27,6 +27,12 @@ public sealed class BoardIndex
     private TileType[] _terrain = [];
     private uint[] _allies = [];
 
+    // Change stamps: when a tile, or a tile of its ring, last changed in a way its targets' facts
+    // could see (owner, terrain, power, shield, supply), and when the whole board last did.
+    private long _clock;
+    private long[] _changedAt = [];
+    private long _wholeBoardAt;
+
     private readonly ulong[]?[] _owned = new ulong[SEATS][];
     private readonly ulong[]?[] _frontier = new ulong[SEATS][];
     private readonly List<int> _strongholds = new(64);
@@ -67,6 +73,7 @@ public sealed class BoardIndex
             _allies = new uint[n];
             _moved = new int[n];
             _movedFlag = new bool[n];
+            _changedAt = new long[n];
         }
         for (int i = 0; i < n; i++)
         {
@@ -99,6 +106,7 @@ public sealed class BoardIndex
         }
         ClearSupplyChanges();
         Array.Clear(_movedFlag);
+        TouchAll();
     }
 
     private void Reset(ref ulong[]? bits)
@@ -172,6 +180,31 @@ public sealed class BoardIndex
     /// <summary>Every stronghold of the board, in index order.</summary>
     public IReadOnlyList<int> Strongholds => _strongholds;
 
+    /// <summary>A stamp later than every change so far: what is read now stays valid while nothing changes.</summary>
+    internal long Stamp() => ++_clock;
+
+    /// <summary>Notes a change of a tile's power, shield or supply, seen by its ring's targets.</summary>
+    internal void Touch(int i)
+    {
+        if ((uint)i >= (uint)_tiles.Length)
+        {
+            return;
+        }
+        long at = ++_clock;
+        _changedAt[i] = at;
+        ReadOnlySpan<int> ring = Ring(i);
+        for (int k = 0; k < ring.Length; k++)
+        {
+            _changedAt[ring[k]] = at;
+        }
+    }
+
+    /// <summary>Notes a change of every tile at once (the start of a turn refreshes them all).</summary>
+    internal void TouchAll() => _wholeBoardAt = ++_clock;
+
+    /// <summary>Whether nothing a tile's targets' facts depend on changed since the stamp was taken.</summary>
+    internal bool UnchangedSince(int i, long stamp) => stamp > _changedAt[i] && stamp > _wholeBoardAt;
+
     /// <summary>Seats whose land changed since the supply network was last calculated.</summary>
     internal ReadOnlySpan<byte> DirtySeats => new(_dirtySeats, 0, _dirtyCount);
 
@@ -221,6 +254,7 @@ public sealed class BoardIndex
             return;
         }
         byte seat = t.Seat;
+        Touch(i);
         if (seat != oldSeat)
         {
             if (oldSeat != Player.NONE)
@@ -271,6 +305,7 @@ public sealed class BoardIndex
             return;
         }
         _terrain[i] = t.Type;
+        Touch(i);
         int at = _strongholds.BinarySearch(i);
         if (t.Type == TileType.Stronghold && at < 0)
         {
