@@ -186,6 +186,8 @@ public static class AutomatorHelper
 
     // The search of maps of three columns and more (where a neighbour list is the ring) with
     // constant-time membership: the same steps as the general one, its state in local arrays.
+    // A tile's membership is one word: the search that last opened it in the high half, then
+    // whether that search closed it and how many of its entries are in the heap.
     private static bool SearchRing<TEntry, TView>(Map map, Tile start, Tile end, TView view)
         where TEntry : struct, IEntry
         where TView : struct, ITileView
@@ -193,12 +195,21 @@ public static class AutomatorHelper
         Tile[] tiles = map.Tiles;
         BeginSearch(tiles.Length);
         _distance.Prepare(map);
-        int[] g = _g, h = _h, f = _f, parent = _parent;
-        int[] openStamp = _openStamp, openEntries = _openEntries, closedStamp = _closedStamp;
+        if (_state.Length < tiles.Length)
+        {
+            _state = new long[tiles.Length];
+        }
+        int[] g = _g, f = _f, parent = _parent;
+        long[] state = _state;
         int[] stepCost = _stepCostByType;
         int[] heap = _heap;
         int[] closed = _closed;
-        int search = _search;
+        if (++_ringSearch == int.MaxValue)
+        {
+            Array.Clear(_state);
+            _ringSearch = 1;
+        }
+        long search = (long)_ringSearch << 32;
         int count = 0, closedCount = 0;
         int goal = end.Index;
         uint startAlly = start.Ally;
@@ -206,8 +217,7 @@ public static class AutomatorHelper
 
         int s0 = start.Index;
         g[s0] = 0;
-        openStamp[s0] = search;
-        openEntries[s0] = 1;
+        state[s0] = search | 1;
         heap[count++] = s0;
         bool found = false;
         while (count > 0)
@@ -227,10 +237,14 @@ public static class AutomatorHelper
                     int child = 2 * k + 1;
                     int cc = heap[child];
                     int right = child + 1;
-                    if (right < last && f[cc] - f[heap[right]] > 0)
+                    if (right < last)
                     {
-                        child = right;
-                        cc = heap[child];
+                        int cr = heap[right];
+                        if (f[cc] - f[cr] > 0)
+                        {
+                            child = right;
+                            cc = cr;
+                        }
                     }
                     if (fm - f[cc] <= 0)
                     {
@@ -241,13 +255,13 @@ public static class AutomatorHelper
                 }
                 heap[k] = moved;
             }
-            openEntries[c]--;
+            // One entry fewer, and closed.
+            state[c] = (state[c] - 1) | CLOSED;
             if (closedCount == closed.Length)
             {
                 Array.Resize(ref closed, closed.Length * 2);
             }
             closed[closedCount++] = c;
-            closedStamp[c] = search;
             if (c == goal)
             {
                 found = true;
@@ -259,28 +273,26 @@ public static class AutomatorHelper
             {
                 int n = around[a];
                 TileType type = view.TypeOf(n);
-                if (!TEntry.Enters(type, view.AllyOf(n), startAlly) || closedStamp[n] == search)
+                if (!TEntry.Enters(type, view.AllyOf(n), startAlly))
+                {
+                    continue;
+                }
+                long st = state[n];
+                bool current = (st & STAMP) == search;
+                if (current && (st & CLOSED) != 0)
                 {
                     continue;
                 }
                 int gn = gc + stepCost[(int)type];
-                bool open = openStamp[n] == search && openEntries[n] > 0;
                 // An improved tile is added again; its older entry stays in the heap and is
                 // polled, closed and expanded again later.
-                if (gn < g[n] || !open)
+                if (gn < g[n] || !current || (st & ENTRIES) == 0)
                 {
-                    int hn = distance.Between(n, goal);
+                    int fn = gn + distance.Between(n, goal);
                     g[n] = gn;
-                    h[n] = hn;
-                    int fn = gn + hn;
                     f[n] = fn;
                     parent[n] = c;
-                    if (openStamp[n] != search)
-                    {
-                        openStamp[n] = search;
-                        openEntries[n] = 0;
-                    }
-                    openEntries[n]++;
+                    state[n] = current ? st + 1 : search | 1;
                     if (count == heap.Length)
                     {
                         Array.Resize(ref heap, heap.Length * 2);
@@ -308,6 +320,12 @@ public static class AutomatorHelper
         _closedCount = closedCount;
         return found;
     }
+
+    private const long STAMP = unchecked((long)0xFFFF_FFFF_0000_0000);
+    private const long CLOSED = 1L << 31;
+    private const long ENTRIES = CLOSED - 1;
+    private static long[] _state = [];
+    private static int _ringSearch;
 
     // Friendly tiles are walls for the march search; the plain search enters plain land only.
     private static bool Enters(Tile t, bool plainOnly, uint startAlly) =>
