@@ -47,6 +47,8 @@ public abstract class AutomatorBase : IAutomator
     private static int[] _targetTiles = [];
     private static Survey[] _surveys = [];
     private static long[] _surveyedAt = [];
+    private static Survey[] _view = new Survey[64];
+    private static int _viewed;
 
     // Siege sums of target tiles within one expansion call, stamped by call.
     private static int[] _siegeStamp = [];
@@ -150,6 +152,7 @@ public abstract class AutomatorBase : IAutomator
             return false;
         }
         ListSort.Sort(_sources.AsSpan(0, count), new TileOrders.KeyDescending());
+        PrepareSurveys(count);
         return Opportunities(op, count)
             || ((HasSieges || HasAssists) && Sieges(op, count))
             || Marches(op, count)
@@ -187,23 +190,37 @@ public abstract class AutomatorBase : IAutomator
     private Tile Source(int p) => core.TheMap.Tiles[TileOrders.IndexOf(_sources[p])];
 
     // What source p faces: read again only when something around it changed since it was read.
+    // The phases of a call walk the sources several times; each source's facts are fetched once
+    // per call, in order, into the call's own list.
     private ref Survey Look(int p)
     {
-        int i = TileOrders.IndexOf(_sources[p]);
-        BoardIndex index = core.Index;
-        if (_surveyedAt.Length < core.TheMap.TileCount)
+        while (_viewed <= p)
         {
-            int n = core.TheMap.TileCount;
+            int i = TileOrders.IndexOf(_sources[_viewed]);
+            if (!core.Index.UnchangedSince(i, _surveyedAt[i]))
+            {
+                _surveyedAt[i] = core.Index.Stamp();
+                SurveySource(i);
+            }
+            _view[_viewed++] = _surveys[i];
+        }
+        return ref _view[p];
+    }
+
+    private void PrepareSurveys(int count)
+    {
+        int n = core.TheMap.TileCount;
+        if (_surveyedAt.Length < n)
+        {
             _surveys = new Survey[n];
             _targetTiles = new int[n * 6];
             _surveyedAt = new long[n];
         }
-        if (!index.UnchangedSince(i, _surveyedAt[i]))
+        if (_view.Length < count)
         {
-            _surveyedAt[i] = index.Stamp();
-            SurveySource(i);
+            _view = new Survey[Math.Max(count, _view.Length * 2)];
         }
-        return ref _surveys[i];
+        _viewed = 0;
     }
 
     private void SurveySource(int i)
