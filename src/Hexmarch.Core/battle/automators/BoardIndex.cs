@@ -279,15 +279,28 @@ public sealed class BoardIndex
                 }
             }
         }
-        if (t.Ally != oldAlly)
+        uint ally = t.Ally;
+        if (ally != oldAlly)
         {
-            _allies[i] = t.Ally;
-            // Hostility runs both ways: the tile's own targets and those of its ring change.
+            _allies[i] = ally;
+            // Hostility runs both ways: the tile's own targets are counted again, and each tile
+            // of its ring gains or loses this tile as a target.
             Recount(i);
-            ReadOnlySpan<int> ring = Ring(i);
-            for (int k = 0; k < ring.Length; k++)
+            if (t.Accessible)
             {
-                Recount(ring[k]);
+                ReadOnlySpan<int> ring = Ring(i);
+                for (int k = 0; k < ring.Length; k++)
+                {
+                    int j = ring[k];
+                    uint other = _tiles[j].Ally;
+                    int was = (oldAlly & other) == 0 ? 1 : 0;
+                    int now = (ally & other) == 0 ? 1 : 0;
+                    if (was != now)
+                    {
+                        _targets[j] = (byte)(_targets[j] + now - was);
+                        UpdateFrontier(j);
+                    }
+                }
             }
         }
         else if (seat != oldSeat)

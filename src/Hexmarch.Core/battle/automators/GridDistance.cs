@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Game.Battle.Automators;
 
 /// <summary>
@@ -34,6 +36,7 @@ public sealed class GridDistance
     }
 
     /// <summary>Steps between the tiles with these indices.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Between(int a, int b)
     {
         int c0 = _col[a], w0 = _row[a];
