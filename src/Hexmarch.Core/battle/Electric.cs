@@ -332,8 +332,8 @@ public sealed class Electric
             }
         }
         // The lists are in index order, as the full pass makes them.
-        Array.Sort(_upIndices, 0, upCount);
-        Array.Sort(_offIndices, 0, offCount);
+        SortIndices(_upIndices, upCount);
+        SortIndices(_offIndices, offCount);
         for (int k = 0; k < upCount; k++)
         {
             ups.Add(tiles[_upIndices[k]]);
@@ -399,6 +399,23 @@ public sealed class Electric
     }
 
     private int _touchedCount;
+
+    // Insertion sort: the lists of one move hold a few tiles, and the runtime's array sort was
+    // seen to allocate on every call in the native tool.
+    private static void SortIndices(int[] values, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            int v = values[i];
+            int j = i - 1;
+            while (j >= 0 && values[j] > v)
+            {
+                values[j + 1] = values[j];
+                j--;
+            }
+            values[j + 1] = v;
+        }
+    }
 
     private void Touch(Tile[] tiles, int i)
     {
