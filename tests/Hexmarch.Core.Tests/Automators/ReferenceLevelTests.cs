@@ -49,7 +49,51 @@ public class ReferenceLevelTests : BattleTestBase
         Assert.True(plain.Count > 100, "the battle hardly ran");
     }
 
-    // Plays up to 150 rounds; the state hash and the dice after every tick.
+    // Seeds 1 to 40 draw small boards, 41 to 52 larger ones played longer.
+    public static TheoryData<int> Boards() => new(Enumerable.Range(1, 52));
+
+    /// <summary>
+    /// Hand-made boards drawn at random: one to nine columns (cylinders too, where a tile can be
+    /// its own neighbour), every terrain, tiles of the creeps and the blocks, strongholds
+    /// anywhere, stacks without power, seats sharing alliance bits or holding none.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void Hand_made_boards_match_tick_for_tick(int seed)
+    {
+        var random = new Random(seed);
+        bool large = seed > 40;
+        int cols = large ? random.Next(3, 17) : random.Next(1, 10), rows = large ? random.Next(3, 13) : random.Next(1, 8);
+        int seats = large ? random.Next(2, 7) : random.Next(2, 5);
+        var info = new MapInfo { Name = "Random", MapCol = cols, MapRow = rows, Cylinder = random.Next(2) == 0, MapSeed = 0, BattleSeed = random.Next(1, 1_000_000), RandomSeat = false };
+        for (int i = 0; i < cols * rows; i++)
+        {
+            var type = (TileType)new[] { 0, 0, 0, 1, 2, 3, 4, 4 }[random.Next(8)];
+            int owner = random.Next(10) switch
+            {
+                < 4 => Player.NONE,
+                4 => Player.CREEPS,
+                5 => Player.BLOCKS,
+                _ => random.Next(1, seats + 1),
+            };
+            info.TileData.Add(MapInfo.PackTile(type, owner, owner == Player.NONE ? 0 : random.Next(0, 12)));
+        }
+        // Seat 1 holds a stronghold somewhere, or the judge ends the battle at once.
+        info.TileData[random.Next(cols * rows)] = MapInfo.PackTile(TileType.Stronghold, 1, 6);
+        uint[] allies = [1, 2, 4, 8, 3, 0, 1, 6];
+        int[] levels = [1, 2, 3, 5];
+        List<Player> players = Enumerable.Range(1, seats)
+            .Select(s => new Player((byte)s, allies[random.Next(allies.Length)], "P" + s, levels[random.Next(levels.Length)], 1000 + s))
+            .ToList();
+
+        List<ulong> plain = Play(info, players, reference: true, rounds: large ? 90 : 40);
+        List<ulong> fast = Play(info, players, reference: false, rounds: large ? 90 : 40);
+
+        int first = Enumerable.Range(0, Math.Min(plain.Count, fast.Count)).FirstOrDefault(i => plain[i] != fast[i], -1);
+        Assert.True(first < 0, $"the battles part at tick {first}");
+        Assert.Equal(plain.Count, fast.Count);
+    }
+
     private static List<ulong> Play(MapInfo info, int seats, int[] cycle, bool reference)
     {
         List<Player> players = Board.Seats(seats, Enumerable.Range(1, seats).ToArray());
@@ -57,13 +101,19 @@ public class ReferenceLevelTests : BattleTestBase
         {
             players[i].Automator = cycle[i % cycle.Length];
         }
+        return Play(info, players, reference, 150);
+    }
+
+    // Plays up to the round limit; the state hash and the dice after every tick.
+    private static List<ulong> Play(MapInfo info, List<Player> players, bool reference, int rounds)
+    {
         Core.LevelFactory = reference ? level => level is 1 or 2 or 3 or 5 ? new ReferenceLevel(Core, level) : null : null;
         Electric.Instance.PartialUpdates = !reference;
         try
         {
             Core.InitNew(BattleMode.Tournament, info, players, 1);
             var ticks = new List<ulong>();
-            while (Core.Step != BattleStep.Finish && Core.Round <= 150 && ticks.Count < 200_000)
+            while (Core.Step != BattleStep.Finish && Core.Round <= rounds && ticks.Count < 200_000)
             {
                 Core.AI_Tick();
                 ticks.Add(StateHash.Of(Core) ^ ((ulong)(uint)Core.BattleDice.Seed << 32));

@@ -70,6 +70,11 @@ public abstract class AutomatorBase : IAutomator
     private static int _relevantCount;
     private static int[] _slotOf = [];
 
+    // Whether the plan is made again at every growth: when the seat's tiles are hostile to one
+    // another (an alliance mask of 0, or tiles of different masks), a growth changes what the
+    // other tiles face.
+    private static bool _planEachCall;
+
     // The draws of one growth call, laid out once per step: for each relevant tile the draws made
     // before its shuffle and before its coast amount (-1: none). The layout depends on whether
     // coast amounts are drawn at all (not with a single point left), so there is one of each.
@@ -529,6 +534,10 @@ public abstract class AutomatorBase : IAutomator
             tiles = _growable;
             Plan(tiles);
         }
+        else if (_planEachCall)
+        {
+            Plan(tiles);
+        }
         if (tiles.Count == 0)
         {
             tiles = null;
@@ -631,6 +640,12 @@ public abstract class AutomatorBase : IAutomator
         _layout = -1;
         Tile[] all = core.TheMap.Tiles;
         BoardIndex index = Index;
+        uint shared = n > 0 ? growable[0].Ally : 0;
+        _planEachCall = shared == 0;
+        for (int i = 1; i < n && !_planEachCall; i++)
+        {
+            _planEachCall = growable[i].Ally != shared;
+        }
         for (int i = 0; i < n; i++)
         {
             Tile t = growable[i];
