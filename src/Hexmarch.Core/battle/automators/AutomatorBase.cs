@@ -14,7 +14,8 @@ namespace Game.Battle.Automators;
 /// draws the shuffle would have made (<see cref="RandomSkip"/>), and only the source that moves
 /// has its targets really shuffled and sorted. A growth step changes the power of the seat's
 /// own tiles and nothing else, so what every growable tile faces (its threat, its targets'
-/// powers and its water) is read once per step and reused by every growth of the step.
+/// powers and its water) is read once per step and reused by every growth of the step, unless
+/// the seat's tiles face one another.
 /// </remarks>
 public abstract class AutomatorBase : IAutomator
 {
@@ -31,19 +32,16 @@ public abstract class AutomatorBase : IAutomator
     // list before the next seat's begins. Shared, it reaches the board's size once per process.
     private static readonly List<Tile> _growable = new(64);
 
-    protected static readonly Comparison<Tile> PowerDescending = static (x, y) => y.Power - x.Power;
-    protected static readonly Comparison<Tile> Param1Ascending = static (x, y) => x.Param1 - y.Param1;
-
     // Working buffers shared by every level: one seat moves at a time, and a growth step's plan
     // is dropped before the next seat's step begins. Shared, they reach the board's size once
     // per process rather than once per battle (or per replay jump).
 
-    // The sources of one expansion call, strongest first (power and tile index packed), and what
-    // each one faces: its targets in ring order and a few facts about them.
+    // The sources of one expansion call, strongest first (power and tile index packed).
     private static long[] _sources = new long[64];
-    // What each tile faces as a source, by tile index, with the stamp of when it was read: it
-    // stays valid while the board index sees no change around the tile, so a call re-reads only
-    // the sources that the last moves touched.
+    // What each tile faces as a source (its targets in ring order and a few facts about them),
+    // by tile index, with the stamp of when it was read: it stays valid while the board index
+    // sees no change around the tile, so a call re-reads only the sources the last moves touched.
+    // The call copies the facts of its sources, in order, into its own list.
     private static int[] _targetTiles = [];
     private static Survey[] _surveys = [];
     private static long[] _surveyedAt = [];
