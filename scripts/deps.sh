@@ -8,7 +8,7 @@ pkgs=()
 need() { dpkg -s "$1" >/dev/null 2>&1 || pkgs+=("$1"); }
 if [ "$want_gui" = "gui" ]; then
   need xvfb; need xauth; need libgl1-mesa-dri; need libgl1; need libegl1; need fontconfig
-  need fonts-noto-core; need fonts-droid-fallback; need xdotool; need imagemagick; need x11-utils
+  need fonts-noto-core; need fonts-droid-fallback; need xdotool; need imagemagick; need x11-utils; need xclip
 fi
 [ ${#pkgs[@]} -eq 0 ] && exit 0
 if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then

@@ -41,7 +41,31 @@ public sealed class ArgReader
         }
     }
 
+    /// <summary>
+    /// A truth value: false when the option is absent, true for a bare "--name", otherwise the
+    /// value of "--name=VALUE", which must be true or false (also 1/0, yes/no, on/off).
+    /// </summary>
     public bool Flag(string name)
+    {
+        _used.Add(name);
+        if (!_values.TryGetValue(name, out string? value))
+        {
+            return false;
+        }
+        if (value == null)
+        {
+            return true;
+        }
+        return value.ToLowerInvariant() switch
+        {
+            "true" or "1" or "yes" or "on" => true,
+            "false" or "0" or "no" or "off" => false,
+            _ => throw new UsageException($"option --{name} is true or false, got '{value}'"),
+        };
+    }
+
+    /// <summary>Whether the option was given at all, whatever its value.</summary>
+    public bool Given(string name)
     {
         _used.Add(name);
         return _values.ContainsKey(name);

@@ -37,7 +37,7 @@ public sealed class BattleSetup
                     throw new UsageException($"option --{generatedOnly} belongs to generated maps; a map code carries its own");
                 }
             }
-            if (args.Flag("cylinder"))
+            if (args.Given("cylinder"))
             {
                 throw new UsageException("option --cylinder belongs to generated maps; a map code carries its own");
             }
@@ -62,11 +62,7 @@ public sealed class BattleSetup
                 p.Automator = setup.Levels[i];
                 setup.Participants.Add(p);
             }
-            string? error = BattleValidator.Check(info, setup.Participants);
-            if (error != null)
-            {
-                throw new UsageException(error);
-            }
+            setup.Validate();
             return setup;
         }
 
@@ -113,7 +109,18 @@ public sealed class BattleSetup
             setup.Participants.Add(new Player((byte)seat, 1u << i, "Seat " + seat.ToString(CultureInfo.InvariantCulture), setup.Levels[i], seat));
         }
         setup.Info.Players.AddRange(setup.Participants.Select(p => p.CopyConfig()));
+        setup.Validate();
         return setup;
+    }
+
+    /// <summary>The battle core's own checks, as a usage error before anything is played.</summary>
+    private void Validate()
+    {
+        string? error = BattleValidator.Check(Info, Participants) ?? BattleValidator.CheckLocalSeat(BattleMode.Tournament, Info, Participants, 1);
+        if (error != null)
+        {
+            throw new UsageException(error);
+        }
     }
 
     /// <summary>Why a generator cannot seat this many players, or null.</summary>

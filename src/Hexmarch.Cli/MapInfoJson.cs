@@ -1,14 +1,19 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using System.Text.RegularExpressions;
 using Game.Battle;
 
 namespace Hexmarch.Cli;
 
 /// <summary>
-/// The JSON form of a map description used by the tool: one member per serialized field, in
-/// layout order, then the players. Reading is strict: unknown members and out-of-range numbers
-/// are refused, so the tool never prints a code the game would refuse.
+/// The JSON form of a map description used by the tool, through the generated contracts of
+/// <see cref="MapInfoJsonContext"/> cut down to what a map serializes: one member per field in
+/// layout order, then the players with the five fields a map keeps of a seat. Missing members keep
+/// their defaults. Reading is strict: unknown members, nulls and numbers outside a field's type
+/// are refused with a one-line reason, so the tool never prints a code the game would refuse.
 /// </summary>
-internal static class MapInfoJson
+internal static partial class MapInfoJson
 {
     private static readonly string[] _fields =
     [
@@ -17,56 +22,23 @@ internal static class MapInfoJson
         "GameGrade", "HasFog", "RoundTime", "TotalTime", "Players",
     ];
 
-    public static void Write(Utf8JsonWriter w, MapInfo i)
-    {
-        w.WriteStartObject();
-        w.WriteNumber("Version", i.Version);
-        w.WriteString("Name", i.Name);
-        w.WriteString("Description", i.Description);
-        w.WriteString("Author", i.Author);
-        w.WriteNumber("DateTime", i.DateTime);
-        w.WriteNumber("MaxPlayers", i.MaxPlayers);
-        w.WriteNumber("MapCol", i.MapCol);
-        w.WriteNumber("MapRow", i.MapRow);
-        w.WriteNumber("MapSeed", i.MapSeed);
-        w.WriteBoolean("Cylinder", i.Cylinder);
-        w.WriteBoolean("RandomSeat", i.RandomSeat);
-        w.WriteNumber("StarGates", i.StarGates);
-        w.WriteNumber("AIStartPower", i.AIStartPower);
-        w.WriteStartArray("TileData");
-        foreach (uint v in i.TileData)
-        {
-            w.WriteNumberValue(v);
-        }
-        w.WriteEndArray();
-        w.WriteNumber("Balance", i.Balance);
-        w.WriteNumber("Creator", i.Creator);
-        w.WriteNumber("Director", i.Director);
-        w.WriteNumber("BattleSeed", i.BattleSeed);
-        w.WriteNumber("GameEntry", i.GameEntry);
-        w.WriteNumber("GameGrade", i.GameGrade);
-        w.WriteBoolean("HasFog", i.HasFog);
-        w.WriteNumber("RoundTime", i.RoundTime);
-        w.WriteNumber("TotalTime", i.TotalTime);
-        w.WriteStartArray("Players");
-        foreach (Player p in i.Players)
-        {
-            WritePlayer(w, p);
-        }
-        w.WriteEndArray();
-        w.WriteEndObject();
-    }
+    private static readonly string[] _seatFields = ["Seat", "Ally", "Name", "Automator", "Style"];
 
-    public static void WritePlayer(Utf8JsonWriter w, Player p)
+    private static readonly JsonSerializerOptions _options = new(MapInfoJsonContext.Default.Options)
     {
-        w.WriteStartObject();
-        w.WriteNumber("Seat", p.Seat);
-        w.WriteNumber("Ally", p.Ally);
-        w.WriteString("Name", p.Name);
-        w.WriteNumber("Automator", p.Automator);
-        w.WriteNumber("Style", p.Style);
-        w.WriteEndObject();
-    }
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        TypeInfoResolver = MapInfoJsonContext.Default.WithAddedModifier(SerializedFieldsOnly),
+    };
+
+    private static readonly JsonTypeInfo<MapInfo> _map = (JsonTypeInfo<MapInfo>)_options.GetTypeInfo(typeof(MapInfo));
+    private static readonly JsonTypeInfo<Player> _seat = (JsonTypeInfo<Player>)_options.GetTypeInfo(typeof(Player));
+
+    /// <summary>The description as one JSON object, in the writer's layout (indentation, escaping).</summary>
+    public static void Write(Utf8JsonWriter w, MapInfo i) => JsonSerializer.Serialize(w, i, _map);
+
+    /// <summary>The five map fields of a seat as one JSON object.</summary>
+    public static void WritePlayer(Utf8JsonWriter w, Player p) => JsonSerializer.Serialize(w, p, _seat);
 
     /// <summary>A description from JSON; members that are missing keep their defaults.</summary>
     /// <exception cref="UsageException">The JSON is malformed or names or holds something a map cannot have.</exception>
@@ -83,43 +55,32 @@ internal static class MapInfoJson
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
             {
                 throw new UsageException("the map JSON must be an object");
             }
-            var info = new MapInfo();
-            foreach (JsonProperty m in doc.RootElement.EnumerateObject())
+            MapInfo info;
+            try
             {
-                JsonElement v = m.Value;
-                switch (m.Name)
-                {
-                    case "Version": info.Version = Int(v, m.Name); break;
-                    case "Name": info.Name = Text(v, m.Name); break;
-                    case "Description": info.Description = Text(v, m.Name); break;
-                    case "Author": info.Author = Text(v, m.Name); break;
-                    case "DateTime": info.DateTime = Long(v, m.Name); break;
-                    case "MaxPlayers": info.MaxPlayers = Int(v, m.Name); break;
-                    case "MapCol": info.MapCol = Int(v, m.Name); break;
-                    case "MapRow": info.MapRow = Int(v, m.Name); break;
-                    case "MapSeed": info.MapSeed = Int(v, m.Name); break;
-                    case "Cylinder": info.Cylinder = Bool(v, m.Name); break;
-                    case "RandomSeat": info.RandomSeat = Bool(v, m.Name); break;
-                    case "StarGates": info.StarGates = Int(v, m.Name); break;
-                    case "AIStartPower": info.AIStartPower = Int(v, m.Name); break;
-                    case "TileData": info.TileData = Tiles(v); break;
-                    case "Balance": info.Balance = Int(v, m.Name); break;
-                    case "Creator": info.Creator = Int(v, m.Name); break;
-                    case "Director": info.Director = Int(v, m.Name); break;
-                    case "BattleSeed": info.BattleSeed = Int(v, m.Name); break;
-                    case "GameEntry": info.GameEntry = Int(v, m.Name); break;
-                    case "GameGrade": info.GameGrade = Int(v, m.Name); break;
-                    case "HasFog": info.HasFog = Bool(v, m.Name); break;
-                    case "RoundTime": info.RoundTime = Int(v, m.Name); break;
-                    case "TotalTime": info.TotalTime = Int(v, m.Name); break;
-                    case "Players": info.Players = Players(v); break;
-                    default:
-                        throw new UsageException($"unknown map member \"{m.Name}\" (members: {string.Join(", ", _fields)})");
-                }
+                info = root.Deserialize(_map)!;
+            }
+            catch (JsonException e)
+            {
+                throw Refusal(e.Path, root);
+            }
+            if (info.TileData.Count > MapInfo.MAX_TILES)
+            {
+                throw new UsageException($"map member \"TileData\" has {info.TileData.Count} entries; a map has at most {MapInfo.MAX_TILES}");
+            }
+            if (info.Players.Count > MapInfo.MAX_SEATS)
+            {
+                throw new UsageException($"map member \"Players\" has {info.Players.Count} seats; at most {MapInfo.MAX_SEATS}");
+            }
+            // A null seat is the one thing the contract lets through: nullability covers members, not list items.
+            if (info.Players.Contains(null!))
+            {
+                throw new UsageException("every entry of \"Players\" must be an object");
             }
             if (info.MapCol < 1 || info.MapRow < 1 || info.MapCol > MapInfo.MAX_SIDE || info.MapRow > MapInfo.MAX_SIDE)
             {
@@ -129,92 +90,71 @@ internal static class MapInfoJson
         }
     }
 
-    private static List<uint> Tiles(JsonElement v)
+    // The generated contracts hold every public member; a map's JSON holds the serialized fields only.
+    private static void SerializedFieldsOnly(JsonTypeInfo type)
     {
-        if (v.ValueKind != JsonValueKind.Array)
+        string[]? fields = type.Type == typeof(MapInfo) ? _fields : type.Type == typeof(Player) ? _seatFields : null;
+        if (fields is null)
         {
-            throw new UsageException("map member \"TileData\" must be an array of numbers");
+            return;
         }
-        if (v.GetArrayLength() > MapInfo.MAX_TILES)
-        {
-            throw new UsageException($"map member \"TileData\" has {v.GetArrayLength()} entries; a map has at most {MapInfo.MAX_TILES}");
-        }
-        var list = new List<uint>(v.GetArrayLength());
-        int i = 0;
-        foreach (JsonElement e in v.EnumerateArray())
-        {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetUInt32(out uint t))
-            {
-                throw new UsageException($"TileData entry {i} is not a number from 0 to 4294967295");
-            }
-            list.Add(t);
-            i++;
-        }
-        return list;
+        List<JsonPropertyInfo> kept = [.. fields.Select(f => type.Properties.Single(p => p.Name == f))];
+        type.Properties.Clear();
+        kept.ForEach(type.Properties.Add);
     }
 
-    private static List<Player> Players(JsonElement v)
+    // The steps of a refusal's path that name fields or list positions ("$.Players[0].Seat"); a
+    // member name that is no field may be written otherwise ("$['a b']") and ends the match.
+    [GeneratedRegex(@"^\$(?:\.(?<step>[A-Za-z]+)|\[(?<step>[0-9]+)\])*")]
+    private static partial Regex FieldSteps();
+
+    /// <summary>The one-line reason for what the contract refused at path, in the words of the map's fields.</summary>
+    private static UsageException Refusal(string? path, JsonElement root)
     {
-        if (v.ValueKind != JsonValueKind.Array)
+        path ??= "$";
+        Match match = FieldSteps().Match(path);
+        string[] steps = [.. match.Groups["step"].Captures.Select(c => c.Value)];
+        bool rest = match.Length < path.Length;
+        if (steps is ["Players", string position, ..])
         {
-            throw new UsageException("map member \"Players\" must be an array of seats");
-        }
-        if (v.GetArrayLength() > MapInfo.MAX_SEATS)
-        {
-            throw new UsageException($"map member \"Players\" has {v.GetArrayLength()} seats; at most {MapInfo.MAX_SEATS}");
-        }
-        var list = new List<Player>();
-        foreach (JsonElement e in v.EnumerateArray())
-        {
-            if (e.ValueKind != JsonValueKind.Object)
+            int seat = int.Parse(position, System.Globalization.CultureInfo.InvariantCulture);
+            string? member = steps.Length == 3 && !rest && _seatFields.Contains(steps[2]) ? steps[2] : null;
+            return (steps.Length, member) switch
             {
-                throw new UsageException("every entry of \"Players\" must be an object");
-            }
-            var p = new Player();
-            foreach (JsonProperty m in e.EnumerateObject())
-            {
-                switch (m.Name)
-                {
-                    case "Seat":
-                        int seat = Int(m.Value, "Seat");
-                        if (seat < 0 || seat > 255)
-                        {
-                            throw new UsageException($"player member \"Seat\" must be 0 to 255, got {seat}");
-                        }
-                        p.Seat = (byte)seat;
-                        break;
-                    case "Ally":
-                        if (m.Value.ValueKind != JsonValueKind.Number || !m.Value.TryGetUInt32(out uint ally))
-                        {
-                            throw new UsageException("player member \"Ally\" must be a number from 0 to 4294967295");
-                        }
-                        p.Ally = ally;
-                        break;
-                    case "Name": p.Name = Text(m.Value, "Name"); break;
-                    case "Automator": p.Automator = Int(m.Value, "Automator"); break;
-                    case "Style": p.Style = Int(m.Value, "Style"); break;
-                    default:
-                        throw new UsageException($"unknown player member \"{m.Name}\" (members: Seat, Ally, Name, Automator, Style)");
-                }
-            }
-            list.Add(p);
+                (2, _) when !rest => new UsageException("every entry of \"Players\" must be an object"),
+                (_, null) => new UsageException(
+                    $"unknown player member \"{Unknown(root.GetProperty("Players")[seat], _seatFields)}\" (members: {string.Join(", ", _seatFields)})"),
+                (_, "Seat") => SeatRefusal(root.GetProperty("Players")[seat].GetProperty("Seat")),
+                (_, "Ally") => new UsageException("player member \"Ally\" must be a number from 0 to 4294967295"),
+                _ => new UsageException($"map member \"{member}\" must be {Expected(_seat, member)}"),
+            };
         }
-        return list;
+        return steps switch
+        {
+            ["TileData", string entry] when !rest => new UsageException($"TileData entry {entry} is not a number from 0 to 4294967295"),
+            ["TileData"] when !rest => new UsageException("map member \"TileData\" must be an array of numbers"),
+            ["Players"] when !rest => new UsageException("map member \"Players\" must be an array of seats"),
+            [string field] when !rest && _fields.Contains(field) => new UsageException($"map member \"{field}\" must be {Expected(_map, field)}"),
+            _ => new UsageException($"unknown map member \"{Unknown(root, _fields)}\" (members: {string.Join(", ", _fields)})"),
+        };
     }
 
-    private static int Int(JsonElement v, string name) =>
-        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int x) ? x : throw new UsageException($"map member \"{name}\" must be a 32-bit integer");
+    // The contract reads members in order and stops at the first it refuses, so an unknown
+    // member it refused is the first one in the object.
+    private static string Unknown(JsonElement record, string[] fields) =>
+        record.EnumerateObject().First(m => !fields.Contains(m.Name)).Name;
 
-    private static long Long(JsonElement v, string name) =>
-        v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long x) ? x : throw new UsageException($"map member \"{name}\" must be a 64-bit integer");
+    private static UsageException SeatRefusal(JsonElement seat) =>
+        seat.ValueKind == JsonValueKind.Number && seat.TryGetInt32(out int n)
+            ? new UsageException($"player member \"Seat\" must be 0 to 255, got {n}")
+            : new UsageException("map member \"Seat\" must be a 32-bit integer");
 
-    private static bool Bool(JsonElement v, string name) => v.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw new UsageException($"map member \"{name}\" must be true or false"),
-    };
-
-    private static string Text(JsonElement v, string name) =>
-        v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new UsageException($"map member \"{name}\" must be a string");
+    private static string Expected(JsonTypeInfo record, string field) =>
+        record.Properties.Single(p => p.Name == field).PropertyType switch
+        {
+            Type t when t == typeof(long) => "a 64-bit integer",
+            Type t when t == typeof(bool) => "true or false",
+            Type t when t == typeof(string) => "a string",
+            _ => "a 32-bit integer",
+        };
 }

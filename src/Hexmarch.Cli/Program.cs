@@ -9,6 +9,7 @@ public static class Program
     private static readonly (string Name, Func<ICommand> Create)[] _commands =
     [
         ("bench", static () => new BenchCommand()),
+        ("campaign", static () => new CampaignCommand()),
         ("generate", static () => new GenerateCommand()),
         ("mapcode", static () => new MapCodeCommand()),
         ("record", static () => new RecordCommand()),

@@ -175,7 +175,14 @@ public sealed class RecordCommand : ICommand
         NotificationCenter.Enabled = false;
         try
         {
-            core.InitReplay(record, step ?? record.Instrs.Count);
+            if (record.Participants.TrueForAll(p => p.Automator != 0))
+            {
+                ReplayComputers(core, record, step ?? record.Instrs.Count);
+            }
+            else
+            {
+                core.InitReplay(record, step ?? record.Instrs.Count);
+            }
             if (step == null)
             {
                 // Past the last instruction the computer seats play on, as they would on screen.
@@ -193,7 +200,12 @@ public sealed class RecordCommand : ICommand
         }
 
         w.WriteStartObject();
+        // The step the replay stopped at, which is short of the one asked for when the battle ended first.
         w.WriteNumber("Step", Recorder.Instance.Step);
+        if (step != null)
+        {
+            w.WriteNumber("RequestedStep", step.Value);
+        }
         w.WriteNumber("Instructions", record.Instrs.Count);
         w.WriteNumber("Round", core.Round);
         w.WriteString("BattleStep", core.Step.ToString());
@@ -223,6 +235,38 @@ public sealed class RecordCommand : ICommand
         }
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    /// <summary>
+    /// Replays a record of computer seats only up to a step. Its instructions are the round markers
+    /// alone, which no human consumes, so the core's replay could only run such a battle to its end:
+    /// here the marker of each round is passed as the round begins (the first one, written at the
+    /// set-up, before round 1 is played), and the replay stops once the step is reached.
+    /// </summary>
+    private static void ReplayComputers(BattleCore core, Record record, int step)
+    {
+        core.InitReplay(record, 0);
+        Recorder recorder = Recorder.Instance;
+        int markers = 0;
+        int round = core.Round;
+        while (recorder.Step < step && !recorder.IsEnd && core.Step != BattleStep.Finish && core.Round - round <= BattleCore.MAX_SYNC_IDLE_ROUNDS)
+        {
+            Instr next = record.Instrs[recorder.Step];
+            if (next.Code != Instr.CODE_SECTION)
+            {
+                // No seat of this record plays recorded instructions.
+                recorder.NextStep();
+            }
+            else if (markers < core.Round)
+            {
+                recorder.NextStep();
+                markers++;
+            }
+            else
+            {
+                core.AI_Tick();
+            }
+        }
     }
 
     /// <summary>SHA-256 over every tile in index order: terrain, seat, power and voltage as 32-bit little-endian numbers.</summary>

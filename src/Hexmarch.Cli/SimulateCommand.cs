@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Game.Archives;
 using Game.Battle;
 using Game.Services;
 
@@ -21,6 +22,10 @@ public sealed class SimulateCommand : ICommand
         int maxRounds = reader.Int("max-rounds", 500, 1, 1_000_000);
         string? recordFile = reader.String("record");
         reader.RejectUnknown();
+        if (recordFile != null)
+        {
+            CheckRecordPath(recordFile);
+        }
 
         Action<string, string> sink = Log.Sink;
         using var archive = new HeadlessArchive();
@@ -40,7 +45,8 @@ public sealed class SimulateCommand : ICommand
             byte[] record = Recorder.SerializeRecord(Recorder.Instance.TheRecord);
             try
             {
-                File.WriteAllText(recordFile, Convert.ToBase64String(record));
+                // A killed run leaves the old file or the whole new record, never a part of one.
+                AtomicFile.WriteAllText(recordFile, Convert.ToBase64String(record));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -50,6 +56,33 @@ public sealed class SimulateCommand : ICommand
         }
         stdout.WriteLine(Summarize(core, battle, setup));
         return 0;
+    }
+
+    /// <summary>Refuses, before the battle is played, a --record path that can never be written.</summary>
+    private static void CheckRecordPath(string path)
+    {
+        if (path.Trim().Length == 0)
+        {
+            throw new UsageException("option --record needs a file name");
+        }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"option --record: '{path}' is not a file name: {InputText.OneLine(e.Message)}");
+        }
+        if (Directory.Exists(full))
+        {
+            throw new UsageException($"option --record: '{path}' is a folder");
+        }
+        string? folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder))
+        {
+            throw new UsageException($"option --record: the folder of '{path}' does not exist");
+        }
     }
 
     /// <summary>The JSON summary of a played battle.</summary>

@@ -3,12 +3,14 @@ using Game.Archives;
 using Game.Battle;
 using Hexmarch.ArchiveKillHelper;
 
-// Usage: battle <pause ms>
+// Usage: battle <pause ms> <last instruction>
 // Plays KillBattle, printing "done N" after each accepted human instruction and pausing a little
-// (as a player would) so that a kill can land mid-battle; at the end it waits to be killed.
-if (args.Length == 2 && args[0] == "battle")
+// (as a player would) so that a kill can land mid-battle; after the last instruction asked for
+// (or at the end of the battle) it waits to be killed.
+if (args.Length == 3 && args[0] == "battle")
 {
     int pause = int.Parse(args[1], CultureInfo.InvariantCulture);
+    int last = int.Parse(args[2], CultureInfo.InvariantCulture);
     Archive.Initialize();
     BattleCore core = BattleCore.Instance;
     core.InitNew(BattleMode.Tournament, KillBattle.Map(), KillBattle.Seats(), 1);
@@ -29,9 +31,24 @@ if (args.Length == 2 && args[0] == "battle")
             done++;
             Console.Out.WriteLine("done " + done.ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();
+            if (done >= last)
+            {
+                Thread.Sleep(Timeout.Infinite);
+            }
             Thread.Sleep(pause);
         }
     }
+}
+
+// Usage: hold
+// Claims the data folder of HEXMARCH_DATA_DIR as a running game does, prints the answer and keeps
+// the folder until it is killed.
+if (args.Length == 1 && args[0] == "hold")
+{
+    Archive.Initialize();
+    Console.Out.WriteLine(Archive.ClaimDataFolder().ToString());
+    Console.Out.Flush();
+    Thread.Sleep(Timeout.Infinite);
 }
 
 // Usage: <Preferences|EncryptedFiles> <key count> <first generation>

@@ -43,6 +43,70 @@ public class MapCodeCommandTests : CliTestBase
         Assert.Equal(json, back.stdout);
     }
 
+    // A map JSON as the tool prints it today, with its stored text: the two must keep turning
+    // into each other, byte for byte.
+    private const string STORED_MAP_JSON =
+        "{\n" +
+        "  \"Version\": 1,\n" +
+        "  \"Name\": \"Straits \\\"of\\\" Ålesund\",\n" +
+        "  \"Description\": \"Two seats, one strait.\",\n" +
+        "  \"Author\": \"名前\",\n" +
+        "  \"DateTime\": 638712345678901234,\n" +
+        "  \"MaxPlayers\": 2,\n" +
+        "  \"MapCol\": 2,\n" +
+        "  \"MapRow\": 2,\n" +
+        "  \"MapSeed\": 0,\n" +
+        "  \"Cylinder\": false,\n" +
+        "  \"RandomSeat\": true,\n" +
+        "  \"StarGates\": 17304576,\n" +
+        "  \"AIStartPower\": 3,\n" +
+        "  \"TileData\": [\n" +
+        "    131330,\n" +
+        "    32772,\n" +
+        "    32771,\n" +
+        "    262658\n" +
+        "  ],\n" +
+        "  \"Balance\": 0,\n" +
+        "  \"Creator\": 0,\n" +
+        "  \"Director\": 0,\n" +
+        "  \"BattleSeed\": 77,\n" +
+        "  \"GameEntry\": 1002,\n" +
+        "  \"GameGrade\": 3,\n" +
+        "  \"HasFog\": false,\n" +
+        "  \"RoundTime\": 45,\n" +
+        "  \"TotalTime\": 900,\n" +
+        "  \"Players\": [\n" +
+        "    {\n" +
+        "      \"Seat\": 1,\n" +
+        "      \"Ally\": 1,\n" +
+        "      \"Name\": \"West\",\n" +
+        "      \"Automator\": 0,\n" +
+        "      \"Style\": 1001\n" +
+        "    },\n" +
+        "    {\n" +
+        "      \"Seat\": 2,\n" +
+        "      \"Ally\": 2,\n" +
+        "      \"Name\": \"East\",\n" +
+        "      \"Automator\": 3,\n" +
+        "      \"Style\": 1004\n" +
+        "    }\n" +
+        "  ]\n" +
+        "}";
+
+    private const string STORED_MAP_TEXT =
+        "AQAAABVTdHJhaXRzICJvZiIgw4VsZXN1bmQWVHdvIHNlYXRzLCBvbmUgc3RyYWl0LgblkI3liY3y79iNfindCAIAAAACAAAAAgAAAAAAAAAAAQAMCAEDAAAABA" +
+        "AAAAIBAgAEgAAAA4AAAAICBAAAAAAAAAAAAAAAAABNAAAA6gMAAAMAAAAALQAAAIQDAAACAAAAAQEAAAAEV2VzdAAAAADpAwAAAgIAAAAERWFzdAMAAADsAwAA";
+
+    [Fact]
+    public void A_map_json_of_todays_format_encodes_to_its_stored_text_and_decodes_back_to_the_same_text()
+    {
+        var encoded = RunWithInput(STORED_MAP_JSON, "mapcode", "encode", "-", "--stored");
+        Assert.Equal((0, STORED_MAP_TEXT), (encoded.code, encoded.stdout.Trim()));
+
+        var decoded = Run("mapcode", "decode", STORED_MAP_TEXT, "--stored");
+        Assert.Equal(STORED_MAP_JSON + "\n", decoded.stdout.ReplaceLineEndings("\n"));
+    }
+
     [Fact]
     public void Decode_reads_standard_input_for_a_dash()
     {

@@ -110,7 +110,50 @@ public class SimulateCommandTests
         { ["--creator", "1001", "--map-code", "x"], "either --creator or --map-code" },
         { ["stray"], "unexpected argument 'stray'" },
         { ["--players"], "--players needs a value" },
+        { ["--map-seed", "-1"], "The map seed -1 is negative" },
+        { ["--battle-seed", "-1"], "The battle seed -1 is negative" },
+        { ["--cylinder=maybe"], "option --cylinder is true or false, got 'maybe'" },
+        { ["--record", ""], "option --record needs a file name" },
+        { ["--record", "  "], "option --record needs a file name" },
+        { ["--record", "/"], "'/' is a folder" },
+        { ["--record", "/no-such-folder-of-hexmarch/x.rec"], "the folder of '/no-such-folder-of-hexmarch/x.rec' does not exist" },
     };
+
+    [Theory]
+    [InlineData("--cylinder=true", "--cylinder")]
+    [InlineData("--cylinder=false", null)]
+    [InlineData("--cylinder=0", null)]
+    [InlineData("--cylinder=YES", "--cylinder")]
+    public void A_truth_value_given_with_equals_means_what_it_says(string given, string? same)
+    {
+        string[] map = ["simulate", "--creator", "1002", "--cols", "13", "--rows", "13", "--players", "2", "--map-seed", "5", "--max-rounds", "4"];
+        Hexmarch.Output withValue = Hexmarch.Run([.. map, given]);
+        Hexmarch.Output plain = Hexmarch.Run(same == null ? map : [.. map, same]);
+        Assert.Equal(0, withValue.Code);
+        Assert.Equal(plain.Stable, withValue.Stable);
+    }
+
+    [Fact]
+    public void The_record_replaces_an_old_file_whole_and_leaves_nothing_beside_it()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hexmarch-record-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string file = Path.Combine(folder, "battle.rec");
+            File.WriteAllText(file, new string('x', 200_000));
+            Hexmarch.Output output = Hexmarch.Run("simulate", "--creator", "1001", "--cols", "11", "--rows", "11", "--players", "2", "--map-seed", "3", "--max-rounds", "3", "--record", file);
+            Assert.Equal(0, output.Code);
+            Assert.Equal([file], Directory.GetFiles(folder));
+            var record = new Game.Battle.Record();
+            Assert.True(Recorder.DeserializeRecord(Convert.FromBase64String(File.ReadAllText(file)), record));
+            Assert.Equal(1001, record.TheMapInfo.Creator);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(BadArguments))]

@@ -17,36 +17,26 @@ public sealed class GameRun
 
     public IEnumerable<string> Lines => Stderr.Split('\n').Concat(Stdout.Split('\n'));
 
-    public static GameRun Start(string display, IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 40)
+    /// <summary>Runs the game on a virtual display of its own until it quits by itself (its arguments say when).</summary>
+    public static GameRun Start(IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 120)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, "Hexmarch.dll");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(game);
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        info.Environment["DISPLAY"] = display;
+        using var display = new VirtualDisplay();
+        return Start(display.Name, args, env, timeoutSeconds);
+    }
+
+    /// <summary>Runs the game on <paramref name="display"/>; <paramref name="timeoutSeconds"/> only bounds a game that hangs.</summary>
+    public static GameRun Start(string display, IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 120)
+    {
         // Each run gets an empty data folder of its own: no saved options or records leak in or out.
         string data = Path.Combine(Path.GetTempPath(), "hexmarch-run-" + Guid.NewGuid().ToString("N"));
-        info.Environment["HEXMARCH_DATA_DIR"] = data;
-        foreach (KeyValuePair<string, string> pair in env ?? new Dictionary<string, string>())
-        {
-            info.Environment[pair.Key] = pair.Value;
-        }
+        ProcessStartInfo info = StartInfo(display, data, args, env);
         using Process p = Process.Start(info)!;
         Task<string> err = p.StandardError.ReadToEndAsync();
         Task<string> output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
+            p.WaitForExit();
             throw new TimeoutException("the game did not quit within " + timeoutSeconds + " s:\n" + err.Result);
         }
         p.WaitForExit();
@@ -55,6 +45,35 @@ public sealed class GameRun
             Directory.Delete(data, recursive: true);
         }
         return new GameRun { ExitCode = p.ExitCode, Stderr = err.Result, Stdout = output.Result };
+    }
+
+    /// <summary>
+    /// How a window test starts the built game: on its display, with its data folder, software
+    /// drawing on a few threads (Mesa's default is one per core, which oversubscribes the machine
+    /// when games run side by side) and the test's own arguments and variables last.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string display, string dataDir, IEnumerable<string> args, IDictionary<string, string>? env)
+    {
+        var info = new ProcessStartInfo(DotnetHost.Path)
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hexmarch.dll"));
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.Environment["DISPLAY"] = display;
+        info.Environment["LP_NUM_THREADS"] = "2";
+        info.Environment["HEXMARCH_DATA_DIR"] = dataDir;
+        foreach (KeyValuePair<string, string> pair in env ?? new Dictionary<string, string>())
+        {
+            info.Environment[pair.Key] = pair.Value;
+        }
+        return info;
     }
 
     public static string ShotPath(string name)

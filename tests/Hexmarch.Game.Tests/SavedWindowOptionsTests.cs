@@ -30,9 +30,8 @@ public class SavedWindowOptionsTests
             Assert.True(saved.Landscape); // a desktop window opens in landscape
             Archive.Close();
 
-            using var display = new DisplayFixture();
             string shot = GameRun.ShotPath("saved-options");
-            GameRun run = GameRun.Start(display.Display, ["--no-audio", "--screenshot", shot, "--exit-after-frames", "20"],
+            GameRun run = GameRun.Start(["--no-audio", "--screenshot", shot, "--exit-after-frames", "20"],
                 new Dictionary<string, string> { ["HEXMARCH_DATA_DIR"] = folder });
             Assert.True(run.ExitCode == 0, run.Stderr);
             Assert.Contains("window: 1600x900, display", run.Stderr);

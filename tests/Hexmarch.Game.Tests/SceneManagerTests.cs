@@ -6,7 +6,7 @@ using Xunit;
 namespace Hexmarch.Game.Tests;
 
 [Collection(ProcessStateCollection.NAME)]
-public class SceneManagerTests
+public sealed class SceneManagerTests : IDisposable
 {
     private const string PING = "NotifyTestScenePing";
 
@@ -19,6 +19,9 @@ public class SceneManagerTests
         _scenes.Register("A", () => new TestScene(this, "A"));
         _scenes.Register("B", () => new TestScene(this, "B"));
     }
+
+    /// <summary>Runs after every test, passed or failed: destroying the scenes takes their probes off the bus.</summary>
+    public void Dispose() => _scenes.Shutdown();
 
     private sealed class TestScene : Scene
     {
@@ -110,7 +113,6 @@ public class SceneManagerTests
         Assert.Contains("update B", _trace);
         Assert.DoesNotContain("update A", _trace);
         Assert.False(kept.Destroyed);
-        NotificationCenter.RemoveSubscriber(kept);
     }
 
     [Fact]

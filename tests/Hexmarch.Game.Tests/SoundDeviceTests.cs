@@ -30,7 +30,13 @@ public partial class SoundDeviceTests
         Assert.True(channel.IsPlaying);
         channel.Mute = true;
         Assert.True(channel.IsPlaying);
-        Thread.Sleep(600);
+        // The device mixes on its own thread: the clip ends once it has played its 0.2 s, however
+        // long the machine keeps that thread waiting (the bound only stops a channel that never ends).
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (channel.IsPlaying && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(10);
+        }
         Assert.False(channel.IsPlaying);
 
         channel.Pitch = -1f;

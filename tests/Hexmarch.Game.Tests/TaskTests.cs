@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Hexmarch.Game.Tests;
 
+[Collection(ProcessStateCollection.NAME)]
 public class TaskTests
 {
     private readonly FrameClock _clock = new();

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Text.Json;
 using StbImageSharp;
 using Xunit;
 
@@ -8,114 +8,75 @@ namespace Hexmarch.Game.Tests;
 /// Input in the real window, driven by xdotool: typed characters come through
 /// the window's text events, the click reaches the text field through SDL's mouse state,
 /// copy and paste go through SDL's clipboard, drags pan the board camera and the wheel zooms it;
-/// also resizing, full screen and closing.
+/// also resizing, full screen and closing. Each test runs its game on a display of its own.
 /// </summary>
-[Collection(WindowCollection.NAME)]
 public class WindowInputTests
 {
-    private readonly DisplayFixture _display;
+    private static readonly string[] _inputScene = ["--scene", "InputProbe"];
 
-    public WindowInputTests(DisplayFixture display)
-    {
-        _display = display;
-    }
+    private static bool OnInputScene(JsonElement s) => s.TryGetProperty("inputProbe", out _);
 
-    private string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        info.Environment["DISPLAY"] = _display.Display;
-        using Process p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output;
-    }
-
-    private void Press(string keys)
-    {
-        // Down and up in separate calls with a pause: a press and release inside one frame can be lost.
-        Xdotool("keydown", keys);
-        Thread.Sleep(120);
-        Xdotool("keyup", keys);
-        Thread.Sleep(120);
-    }
+    private static float Probe(JsonElement s, string name) => s.GetProperty("inputProbe").GetProperty(name).GetSingle();
 
     [Fact]
-    public async Task A_resized_window_draws_at_its_new_size()
+    public void A_resized_window_draws_at_its_new_size()
     {
-        string shot = GameRun.ShotPath("resized");
-        GameRun? run = null;
-        var game = Task.Run(() => run = GameRun.Start(_display.Display,
-            ["--no-audio", "--exit-after-seconds", "4", "--screenshot", shot]));
-        Xdotool("search", "--sync", "--name", "Hexmarch", "windowsize", "%1", "1000", "600");
-        await game.WaitAsync(TimeSpan.FromSeconds(40));
-        Assert.True(run!.ExitCode == 0, run.Stderr);
+        using var game = new GameSession();
+        game.WaitFor(s => GameSession.Str(s, "scene") == "Home", "the home screen");
+        game.Resize(1000, 600);
+        game.WaitFor(s => s.GetProperty("width").GetInt32() == 1000 && s.GetProperty("height").GetInt32() == 600, "the window at 1000 x 600");
+        string shot = game.Shot("resized");
         (int w, int h, int colours, _) = GameRun.Inspect(shot);
         Assert.Equal((1000, 600), (w, h));
         Assert.True(colours >= 30);
     }
 
     [Fact]
-    public async Task F11_switches_to_full_screen_and_closing_the_window_quits_cleanly()
+    public void F11_switches_to_full_screen_and_closing_the_window_quits_cleanly()
     {
-        GameRun? run = null;
-        var clock = Stopwatch.StartNew();
-        var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--no-audio", "--exit-after-seconds", "30"]));
-        string window = Xdotool("search", "--sync", "--name", "Hexmarch").Split('\n')[0].Trim();
-        Xdotool("windowfocus", "--sync", window);
-        Thread.Sleep(1500);
-        Press("F11");
-        Thread.Sleep(500);
-        WindowCloser.RequestClose(_display.Display, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
-        await game.WaitAsync(TimeSpan.FromSeconds(40));
-        Assert.True(run!.ExitCode == 0, run.Stderr);
-        Assert.Matches(@"window: \d+x\d+ full screen", run.Stderr);
-        Assert.Contains("exit after", run.Stderr);
-        // Well before the 30 s fallback: the close request ended it.
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), run.Stderr);
+        using var game = new GameSession();
+        game.WaitFor(s => GameSession.Str(s, "scene") == "Home", "the home screen");
+        game.Key("F11");
+        JsonElement full = game.WaitFor(s => s.GetProperty("fullScreen").GetBoolean(), "full screen");
+        Assert.Matches(@"window: \d+x\d+ full screen", game.WaitForOutput(" full screen"));
+        // The borderless window covers the whole virtual display.
+        Assert.Equal((1920, 1080), (full.GetProperty("width").GetInt32(), full.GetProperty("height").GetInt32()));
+        // Nothing else ends this game: without the close request it would run on.
+        game.Close();
+        Assert.True(game.WaitForExit(), "the game did not quit on the close request");
+        Assert.True(game.ExitCode == 0, game.Output);
+        Assert.Contains("exit after", game.Output);
     }
 
-    /// <summary>Runs the input probe, drags from <paramref name="fromX"/>, <paramref name="fromY"/> by 200 × 50 pixels, turns the wheel, and reads where the camera ended.</summary>
-    private async Task<(float x, float y, float zoom)> DragAndWheel(string shot, int fromX, int fromY, int wheelUps)
+    /// <summary>Drags from a point by 200 × 50 pixels in ten steps, turns the wheel, and reads where the camera ended.</summary>
+    private static (float x, float y, float zoom) DragAndWheel(string shot, Func<JsonElement, (int x, int y)> from, int wheelUps)
     {
-        GameRun? run = null;
-        var game = Task.Run(() => run = GameRun.Start(_display.Display,
-            ["--no-audio", "--scene", "InputProbe", "--exit-after-seconds", "5", "--screenshot", GameRun.ShotPath(shot)]));
-        Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
-        Thread.Sleep(1500);
-        Xdotool("search", "--name", "Hexmarch", "mousemove", "--window", "%1", fromX.ToString(System.Globalization.CultureInfo.InvariantCulture), fromY.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(150);
+        using var game = new GameSession(_inputScene);
+        JsonElement start = game.WaitFor(s => OnInputScene(s) && GameSession.Rect(s, "ProbeField") != null, "the input scene");
+        (int x, int y) = from(start);
+        game.MoveTo(x, y);
+        game.ButtonDown();
         // Moved in steps while held: the framework's global mouse state would not follow these.
-        for (int i = 1; i <= 10; i++)
-        {
-            Xdotool("mousemove_relative", "--", "20", "5");
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(150);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(150);
-        for (int i = 0; i < wheelUps; i++)
-        {
-            Xdotool("click", "4");
-            Thread.Sleep(150);
-        }
-        await game.WaitAsync(TimeSpan.FromSeconds(40));
-        Assert.True(run!.ExitCode == 0, run.Stderr);
-        System.Text.RegularExpressions.Match m = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"probe: camera at ([-\d.]+),([-\d.]+) zoom ([\d.]+)");
-        Assert.True(m.Success, run.Stderr);
-        float Read(int g) => float.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture);
-        return (Read(1), Read(2), Read(3));
+        game.DragBy(200, 50, 10);
+        game.ButtonUp();
+        float expected = 10f * MathF.Pow(0.9f, wheelUps);
+        game.WheelUp(wheelUps);
+        JsonElement end = game.WaitFor(s => MathF.Abs(Probe(s, "zoom") - expected) < 0.01f, "the zoom after " + wheelUps + " notches");
+        game.Shot(shot);
+        return (Probe(end, "cameraX"), Probe(end, "cameraY"), Probe(end, "zoom"));
     }
 
     [Fact]
-    public async Task A_mouse_drag_pans_the_board_camera_and_the_wheel_zooms_it()
+    public void A_mouse_drag_pans_the_board_camera_and_the_wheel_zooms_it()
     {
-        (float x, float y, float zoom) = await DragAndWheel("drag", 800, 400, wheelUps: 3);
+        (float x, float y, float zoom) = DragAndWheel("drag", s =>
+        {
+            // From the middle of the window, well below the text field.
+            (int x, int y) p = (s.GetProperty("width").GetInt32() / 2, s.GetProperty("height").GetInt32() / 2);
+            (int fx, int fy, int fw, int fh) = GameSession.Rect(s, "ProbeField")!.Value;
+            Assert.True(p.y > fy + fh, "the drag would start on the text field");
+            return p;
+        }, wheelUps: 3);
         // 200 pixels right and 50 down at 36 pixels a board unit: the board followed the pointer.
         Assert.InRange(x, 10f - 200f / 36f - 0.3f, 10f - 200f / 36f + 0.3f);
         Assert.InRange(y, 5f + 50f / 36f - 0.3f, 5f + 50f / 36f + 0.3f);
@@ -124,41 +85,35 @@ public class WindowInputTests
     }
 
     [Fact]
-    public async Task A_drag_that_starts_on_a_text_field_leaves_the_board_alone()
+    public void A_drag_that_starts_on_a_text_field_leaves_the_board_alone()
     {
-        (float x, float y, float zoom) = await DragAndWheel("drag-on-field", 300, 112, wheelUps: 0);
+        (float x, float y, float zoom) = DragAndWheel("drag-on-field", s =>
+        {
+            (int fx, int fy, int fw, int fh) = GameSession.Rect(s, "ProbeField")!.Value;
+            return (fx + fw / 3, fy + fh / 2);
+        }, wheelUps: 0);
         Assert.Equal((10f, 5f, 10f), (x, y, zoom));
     }
 
     [Fact]
-    public async Task Typed_text_and_a_copy_and_paste_reach_the_text_field()
+    public void Typed_text_and_a_copy_and_paste_reach_the_text_field()
     {
-        string shot = GameRun.ShotPath("text-input");
-        GameRun? run = null;
-        var game = Task.Run(() => run = GameRun.Start(_display.Display,
-            ["--no-audio", "--scene", "InputProbe", "--exit-after-seconds", "6", "--screenshot", shot]));
-        // The window exists once xdotool finds it; the scene is up a moment later.
-        Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
-        Thread.Sleep(1500);
-        Xdotool("search", "--name", "Hexmarch", "mousemove", "--window", "%1", "300", "112");
-        Thread.Sleep(100);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(120);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(200);
-        Xdotool("type", "--delay", "80", "Hexa");
-        Thread.Sleep(200);
-        Press("ctrl+a");
-        Press("ctrl+c");
-        Press("End");
-        Press("ctrl+v");
-        await game.WaitAsync(TimeSpan.FromSeconds(40));
-        Assert.NotNull(run);
-        Assert.True(run!.ExitCode == 0, run.Stderr);
-        Assert.Contains("clipboard: copied 4 characters", run.Stderr);
-        Assert.Contains("clipboard: pasted 4 characters", run.Stderr);
+        using var game = new GameSession(_inputScene);
+        game.WaitFor(s => OnInputScene(s), "the input scene");
+        game.Click("ProbeField");
+        game.Type("Hexa");
+        game.WaitFor(s => s.GetProperty("inputProbe").GetProperty("text").GetString() == "Hexa", "the typed text");
+        game.Key("ctrl+a");
+        game.Key("ctrl+c");
+        game.Key("End");
+        game.Key("ctrl+v");
+        JsonElement pasted = game.WaitFor(s => s.GetProperty("inputProbe").GetProperty("text").GetString() == "HexaHexa", "the pasted text");
+        game.WaitForOutput("clipboard: copied 4 characters");
+        game.WaitForOutput("clipboard: pasted 4 characters");
+        string shot = game.Shot("text-input");
         // "HexaHexa" in white is about twice as wide as "Hexa" (some 45 pixels at this size).
-        Assert.InRange(WhiteTextWidth(shot, 100, 96, 600, 36), 70, 140);
+        (int x, int y, int w, int h) field = GameSession.Rect(pasted, "ProbeField")!.Value;
+        Assert.InRange(WhiteTextWidth(shot, field.x, field.y, field.w, field.h), 70, 140);
     }
 
     /// <summary>The horizontal extent of near-white pixels in a box of the picture.</summary>
@@ -183,7 +138,7 @@ public class WindowInputTests
     }
 
     [Fact]
-    public async Task A_sound_reaches_the_audio_device()
+    public void A_sound_reaches_the_audio_device()
     {
         // OpenAL's wave driver records the mix into a file instead of a sound card.
         string folder = Path.Combine(Path.GetTempPath(), "hexmarch-audio-" + Guid.NewGuid().ToString("N"));
@@ -193,21 +148,36 @@ public class WindowInputTests
         File.WriteAllText(conf, "[general]\ndrivers = wave\nsample-type = int16\nchannels = stereo\n[wave]\nfile = " + wav + "\n");
         try
         {
-            GameRun? run = null;
-            var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--scene", "InputProbe", "--exit-after-seconds", "4"],
-                new Dictionary<string, string> { ["ALSOFT_CONF"] = conf }));
-            Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
-            Thread.Sleep(1500);
-            Press("Return");
-            await game.WaitAsync(TimeSpan.FromSeconds(40));
-            Assert.True(run!.ExitCode == 0, run.Stderr);
-            Assert.Contains("probe: click sound", run.Stderr);
-            Assert.DoesNotContain("no audio device", run.Stderr);
+            using (var game = new GameSession(_inputScene, new Dictionary<string, string> { ["ALSOFT_CONF"] = conf }, audio: true))
+            {
+                game.WaitFor(s => OnInputScene(s), "the input scene");
+                game.Key("Return");
+                game.WaitFor(s => Probe(s, "sounds") == 1, "the click sound played");
+                game.WaitForOutput("probe: click sound");
+                Assert.DoesNotContain("no audio device", game.Output);
+                // The driver writes the mix as it goes: wait for the click in the file, then quit.
+                WaitForSound(game, wav);
+                game.Close();
+                Assert.True(game.WaitForExit(), "the game did not quit on the close request");
+                Assert.True(game.ExitCode == 0, game.Output);
+            }
             Assert.True(LoudestSample(wav) > 1000, "the recorded mix is silent");
         }
         finally
         {
             Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>Waits until the recording holds a loud sample (the game writes it while it runs).</summary>
+    private static void WaitForSound(GameSession game, string wav)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!(File.Exists(wav) && new FileInfo(wav).Length > 64 && LoudestSample(wav) > 1000))
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < GameSession.PATIENCE_SECONDS, "no loud sample in the recording\n" + game.Output);
+            Assert.False(game.HasExited, "the game quit\n" + game.Output);
+            Thread.Sleep(20);
         }
     }
 
@@ -224,7 +194,10 @@ public class WindowInputTests
                 break;
             }
         }
-        Assert.True(at > 0, "no data chunk in the recording");
+        if (at < 0)
+        {
+            return 0; // not written yet
+        }
         int loudest = 0;
         for (int i = at; i + 1 < b.Length; i += 2)
         {

@@ -5,19 +5,11 @@ using Xunit;
 namespace Hexmarch.Game.Tests;
 
 /// <summary>
-/// The real game in a real window: started under the display fixture, it draws its first
-/// scenes, saves the back buffer through its own capture option and quits by itself.
+/// The real game in a real window on a display of its own: it draws its first scenes, saves the
+/// back buffer through its own capture option and quits by itself after a number of frames.
 /// </summary>
-[Collection(WindowCollection.NAME)]
 public class WindowSmokeTests
 {
-    private readonly DisplayFixture _display;
-
-    public WindowSmokeTests(DisplayFixture display)
-    {
-        _display = display;
-    }
-
     private static readonly string[] _quick = ["--no-audio", "--fixed-delta", "0.0166667"];
 
     private static void AssertNotTrivial(string png, int width, int height, double maxDominant = 0.98)
@@ -40,7 +32,7 @@ public class WindowSmokeTests
     public void Starts_to_the_home_screen_and_draws_it()
     {
         string shot = GameRun.ShotPath("home");
-        GameRun run = GameRun.Start(_display.Display, [.. _quick, "--screenshot", shot, "--exit-after-frames", "40"]);
+        GameRun run = GameRun.Start([.. _quick, "--screenshot", shot, "--exit-after-frames", "40"]);
         AssertNoErrors(run);
         Assert.Contains(run.Lines, l => l.Contains("startup: Home drawn", StringComparison.Ordinal));
         Assert.Contains(run.Lines, l => l.Contains("audio: switched off", StringComparison.Ordinal));
@@ -51,7 +43,7 @@ public class WindowSmokeTests
     public void The_cover_is_drawn_before_the_home_screen()
     {
         string shot = GameRun.ShotPath("cover");
-        GameRun run = GameRun.Start(_display.Display, [.. _quick, "--screenshot", shot, "--screenshot-frame", "3", "--exit-after-frames", "4"]);
+        GameRun run = GameRun.Start([.. _quick, "--screenshot", shot, "--screenshot-frame", "3", "--exit-after-frames", "4"]);
         AssertNoErrors(run);
         int cover = run.Stderr.IndexOf("scene: Cover", StringComparison.Ordinal);
         int picture = run.Stderr.IndexOf("screenshot:", StringComparison.Ordinal);
@@ -71,7 +63,7 @@ public class WindowSmokeTests
         try
         {
             string shot = GameRun.ShotPath("home-no-cjk");
-            GameRun run = GameRun.Start(_display.Display, [.. _quick, "--screenshot", shot, "--exit-after-frames", "40"],
+            GameRun run = GameRun.Start([.. _quick, "--screenshot", shot, "--exit-after-frames", "40"],
                 new Dictionary<string, string> { ["FONTCONFIG_FILE"] = conf });
             AssertNoErrors(run);
             Assert.Single(run.Lines, l => l.Contains("no font with Chinese or Japanese characters", StringComparison.Ordinal));
@@ -91,7 +83,7 @@ public class WindowSmokeTests
     public void Full_screen_covers_the_whole_display()
     {
         string shot = GameRun.ShotPath("fullscreen");
-        GameRun run = GameRun.Start(_display.Display, [.. _quick, "--fullscreen", "--screenshot", shot, "--exit-after-frames", "40"]);
+        GameRun run = GameRun.Start([.. _quick, "--fullscreen", "--screenshot", shot, "--exit-after-frames", "40"]);
         AssertNoErrors(run);
         Match m = Regex.Match(run.Stderr, @"window: (\d+)x(\d+) full screen, display (\d+)x(\d+)");
         Assert.True(m.Success, run.Stderr);

@@ -10,7 +10,7 @@ public sealed class BuildTests
         using var a = new BuiltAssets();
         using var b = new BuiltAssets();
         var files = Directory.GetFiles(a.Dir, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(a.Dir, f)).Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(3 * 2 + 18, files.Count);
+        Assert.Equal(3 * 2 + 19, files.Count);
         Assert.Equal(files, Directory.GetFiles(b.Dir, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(b.Dir, f)).Order(StringComparer.Ordinal));
         foreach (var f in files)
         {

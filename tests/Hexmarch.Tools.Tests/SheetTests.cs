@@ -20,6 +20,7 @@ public sealed class SheetTests : IClassFixture<BuiltAssets>
         "Map1001", "Map1005", "Achieve1001", "Achieve9004",
         "StarFilled", "StarEmpty", "IconLock", "Shield", "ShieldBrokenLeft", "ShieldBrokenRight",
         "ArrowWhite", "ArrowRed", "ArrowShadow", "Ripple", "ImpactWave", "TileBright", "Fog", "Panel",
+        "IconUndo", "IconRedo", "IconMenu", "IconImage", "IconPlay", "IconImport",
     };
 
     [Theory]
@@ -29,6 +30,47 @@ public sealed class SheetTests : IClassFixture<BuiltAssets>
         Assert.True(_assets.Frames("UI_Atlas").ContainsKey(name), $"UI_Atlas lacks {name}");
         var px = _assets.Pixels("UI_Atlas", name);
         Assert.True(px.Count(p => p.Alpha > 48) > px.Length / 20, $"{name} is (nearly) transparent");
+    }
+
+    [Theory]
+    [InlineData("MiniPlain1", 16, 18)]
+    [InlineData("MiniStronghold1", 16, 18)]
+    [InlineData("MiniMountain1", 16, 18)]
+    [InlineData("MiniWater1", 16, 18)]
+    [InlineData("MiniPlain2", 32, 36)]
+    [InlineData("MiniStronghold2", 32, 36)]
+    [InlineData("MiniMountain2", 32, 36)]
+    [InlineData("MiniWater2", 32, 36)]
+    public void Thumbnail_stamps_have_their_size_and_hard_edges(string name, int w, int h)
+    {
+        var f = _assets.Frames("UI_Atlas")[name];
+        Assert.Equal((w, h), (f.W, f.H));
+        var px = _assets.Pixels("UI_Atlas", name);
+        // Copied without blending: a half-transparent pixel would show a seam where stamps overlap.
+        Assert.All(px, p => Assert.True(p.Alpha is 0 or 255, $"{name} has a pixel of alpha {p.Alpha}"));
+        // The hex reaches all four sides (points at top and bottom, flat sides left and right) and leaves the corners empty.
+        Assert.Equal(255, px[(h / 2) * w].Alpha);
+        Assert.Equal(255, px[(h / 2) * w + w - 1].Alpha);
+        Assert.Equal(255, px[w / 2].Alpha);
+        Assert.Equal(255, px[(h - 1) * w + w / 2].Alpha);
+        Assert.Equal(0, px[0].Alpha);
+        Assert.Equal(0, px[(h - 1) * w + w - 1].Alpha);
+    }
+
+    [Fact]
+    public void Thumbnail_stamps_of_each_set_differ_from_one_another()
+    {
+        foreach (string set in new[] { "1", "2" })
+        {
+            var stamps = new[] { "MiniPlain", "MiniStronghold", "MiniMountain", "MiniWater" }.Select(n => _assets.Pixels("UI_Atlas", n + set)).ToList();
+            for (int i = 0; i < stamps.Count; i++)
+            {
+                for (int j = i + 1; j < stamps.Count; j++)
+                {
+                    Assert.True(Distance(MeanColor(stamps[i]), MeanColor(stamps[j])) > 20, $"stamps {i} and {j} of set {set} look alike");
+                }
+            }
+        }
     }
 
     [Fact]

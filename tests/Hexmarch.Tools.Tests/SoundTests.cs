@@ -92,4 +92,24 @@ public sealed class SoundTests : IClassFixture<BuiltAssets>
         Assert.True(Rate("UI_Star1") < Rate("UI_Star2"));
         Assert.True(Rate("UI_Star2") < Rate("UI_Star3"));
     }
+
+    [Fact]
+    public void The_music_is_twenty_seconds_that_loop_without_a_jump()
+    {
+        short[] s = Samples("Music_Theme");
+        Assert.InRange(s.Length / 44100.0, 19.9, 20.1);
+        int peak = s.Max(v => Math.Abs((int)v));
+        Assert.InRange(peak, 12000, 32000);
+        // Every bar sounds: no second of the music is near silence.
+        for (int second = 0; second < 19; second++)
+        {
+            double rms = Math.Sqrt(s.AsSpan(second * 44100, 44100).ToArray().Average(v => (double)v * v));
+            Assert.True(rms > 600, $"second {second} is too quiet (rms {rms:F0})");
+        }
+        // Where the loop comes round the last chord has died away and the first bar's notes strike
+        // afresh, from a sample at rest: no cut-off chord and no click at the seam.
+        int tail = s.AsSpan(s.Length - 2205, 2205).ToArray().Max(v => Math.Abs((int)v));
+        Assert.True(tail < peak / 8, $"the last 50 ms reach {tail} against a peak of {peak}");
+        Assert.True(Math.Abs((int)s[0]) < 200 && Math.Abs((int)s[^1]) < 200);
+    }
 }

@@ -93,6 +93,7 @@ internal static class AssetBuild
             },
             IconPainter.All,
             EffectPainter.All,
+            MiniTilePainter.All,
         };
         var mapIcons = new List<(string Icon, int Creator)> { ("Map0000", 0) };
         mapIcons.AddRange(data.MapIcons ?? Enumerable.Range(1001, 5).Select(c => ("Map" + c.ToString(CultureInfo.InvariantCulture), c)));

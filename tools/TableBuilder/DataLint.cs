@@ -237,6 +237,15 @@ public static partial class DataLint
             {
                 d.Error(row.File, row.Where, "empty map code");
             }
+            // The chapter pages and the level result show each level's title and description.
+            int level = row.Int("Entry");
+            foreach (string key in new[] { $"sk_gate_{level}", $"sk_gate_{level}_desc" })
+            {
+                if (level != 0 && !texts.Contains(key))
+                {
+                    d.Error(row.File, row.Where, $"level {level} has no text \"{key}\" in the localization files");
+                }
+            }
         }
     }
 

@@ -17,8 +17,9 @@ namespace TableBuilder;
 ///   P&lt;seat&gt;:&lt;power&gt;  owned plain         H&lt;seat&gt;:&lt;power&gt;  owned stronghold
 /// Seat 0 is the creeps (neutral garrisons), 255 the blocks.
 /// Keys: name, description, author, cols, rows, cylinder (true/false), fog (true/false),
-/// grade (game grade entry, default 1), and one "seat: &lt;number&gt; &lt;style&gt; &lt;automator&gt;" per seat;
-/// seat 1 is the player (automator 0), computer levels are 1, 2, 3, 5 or 255 (idle).
+/// grade (game grade entry, default 1), and one "seat: &lt;number&gt; &lt;style&gt; &lt;automator&gt; [&lt;ally seat&gt;]" per seat;
+/// seat 1 is the player (automator 0), computer levels are 1, 2, 3, 5 or 255 (idle); a seat that
+/// names an ally seat joins that seat's alliance (seats of one alliance win and lose together).
 /// </summary>
 public static class MapFile
 {
@@ -76,23 +77,30 @@ public static class MapFile
                 case "fog": info.HasFog = Bool(value, display, where, d); break;
                 case "seat":
                     string[] parts = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                    if (parts.Length != 3)
+                    if (parts.Length is not (3 or 4))
                     {
-                        d.Error(display, where, "expected \"seat: <number> <style> <automator>\"");
+                        d.Error(display, where, "expected \"seat: <number> <style> <automator> [<ally seat>]\"");
                         break;
                     }
                     int seat = Int(parts[0], display, where, d);
                     int style = Int(parts[1], display, where, d);
                     int automator = Int(parts[2], display, where, d);
+                    // Allies share the alliance of the seat they name (by default their own).
+                    int team = parts.Length == 4 ? Int(parts[3], display, where, d) : seat;
                     if (seat < 1 || seat > 12)
                     {
                         d.Error(display, where, "seat numbers are 1 to 12");
+                    }
+                    else if (team < 1 || team > 12)
+                    {
+                        d.Error(display, where, "the ally seat is a seat number, 1 to 12");
+                        team = seat;
                     }
                     else if (seat == 1 ? automator != 0 : !_levels.Contains(automator))
                     {
                         d.Error(display, where, seat == 1 ? "seat 1 is the player: automator 0" : "computer level must be 1, 2, 3, 5 or 255");
                     }
-                    seats.Add(new Player((byte)seat, 1u << (seat - 1), "Player " + seat.ToString(CultureInfo.InvariantCulture), automator, style));
+                    seats.Add(new Player((byte)seat, 1u << (team - 1), "Player " + seat.ToString(CultureInfo.InvariantCulture), automator, style));
                     break;
                 default:
                     d.Error(display, where, $"unknown key \"{key}\"");

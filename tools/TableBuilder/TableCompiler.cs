@@ -11,7 +11,8 @@ public static class TableCompiler
 
     /// <param name="dataDirectory">the data folder with sheets/ and localization/</param>
     /// <param name="codeDirectory">optional source folder whose "sk_" literals must exist in the texts</param>
-    public static Result Build(string dataDirectory, string? codeDirectory)
+    /// <param name="localTextNames">optional name list that the fixed-text class under codeDirectory must follow</param>
+    public static Result Build(string dataDirectory, string? codeDirectory, string? localTextNames = null)
     {
         var d = new Diagnostics();
         string sheetDir = Path.Combine(dataDirectory, "sheets");
@@ -47,6 +48,10 @@ public static class TableCompiler
             : new Dictionary<string, string>();
         DataLint.CheckTexts(texts, LOC_DISPLAY, codeKeys, d);
         DataLint.CheckSheets(sheets, texts, d);
+        if (localTextNames is not null && codeDirectory is not null)
+        {
+            LocalTextCode.CheckUpToDate(localTextNames, "tools/TableBuilder/" + Path.GetFileName(localTextNames), codeDirectory, d);
+        }
 
         if (d.HasErrors)
         {

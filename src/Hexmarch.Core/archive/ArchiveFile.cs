@@ -39,9 +39,14 @@ internal sealed class ArchiveFile
 
     internal bool Exists => File.Exists(FilePath);
 
-    /// <summary>The stored text, or null when the file is missing or does not open.</summary>
-    internal string? Read()
+    /// <summary>
+    /// The stored text: Missing when there is no file, Damaged when the file does not open (damaged,
+    /// sealed with another password or for another key, or not a file of this store). Failures to
+    /// read the file at all (permissions, a folder in its place) throw.
+    /// </summary>
+    internal ArchiveRead Read(out string? text)
     {
+        text = null;
         byte[] data;
         try
         {
@@ -49,16 +54,16 @@ internal sealed class ArchiveFile
         }
         catch (FileNotFoundException)
         {
-            return null;
+            return ArchiveRead.Missing;
         }
         catch (DirectoryNotFoundException)
         {
-            return null;
+            return ArchiveRead.Missing;
         }
 
         if (data.Length < _prefixSize || !data.AsSpan(0, _magic.Length).SequenceEqual(_magic) || data[_magic.Length] != FORMAT)
         {
-            return null;
+            return ArchiveRead.Damaged;
         }
 
         byte[] salt = data.AsSpan(_headerSize, SALT_SIZE).ToArray();
@@ -74,20 +79,32 @@ internal sealed class ArchiveFile
         }
         catch (AuthenticationTagMismatchException)
         {
-            return null;
+            return ArchiveRead.Damaged;
         }
 
-        string text;
         try
         {
             text = new UTF8Encoding(false, true).GetString(plain);
         }
         catch (DecoderFallbackException)
         {
-            return null;
+            return ArchiveRead.Damaged;
         }
 
-        return text;
+        return ArchiveRead.Found;
+    }
+
+    /// <summary>The file's bytes as they are, or null when it cannot be read.</summary>
+    internal byte[]? RawBytes()
+    {
+        try
+        {
+            return File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>

@@ -19,15 +19,41 @@ internal sealed class EncryptedFileStore : IArchiveStore
         _password = password;
     }
 
-    public string? Get(string key) => FileOf(key)?.Read();
+    public string Location => _root;
+
+    /// <summary>Files are replaced whole and never found damaged at opening.</summary>
+    public ArchiveRecovery? Recovery => null;
+
+    public ArchiveRead Get(string key, out string? value)
+    {
+        value = null;
+        CheckRoot();
+        return FileOf(key)?.Read(out value) ?? ArchiveRead.Missing;
+    }
 
     public void Set(string key, string value)
     {
+        CheckRoot();
         ArchiveFile file = FileOf(key) ?? throw new ArgumentException("The key names no file inside the data folder: " + key);
         file.Write(value);
     }
 
-    public bool Has(string key) => FileOf(key)?.Exists ?? false;
+    public bool Has(string key)
+    {
+        CheckRoot();
+        return FileOf(key)?.Exists ?? false;
+    }
+
+    public byte[]? RawBytes(string key) => FileOf(key)?.RawBytes();
+
+    /// <summary>A file in place of the data folder is a failure, not an empty store.</summary>
+    private void CheckRoot()
+    {
+        if (File.Exists(_root))
+        {
+            throw new ArchiveStoreException(ArchiveFault.FileInTheWay, _root, "A file stands where the data folder should be.");
+        }
+    }
 
     public void Delete(string key) => FileOf(key)?.Delete();
 

@@ -83,5 +83,11 @@ public sealed class GameData
     public float TestPercent;
 
     /// <summary>Drops the instance so the next use starts from defaults (tests and profile deletion).</summary>
+    /// <summary>
+    /// Saved keys (profile, options) whose stored text could not be read this run: the defaults in
+    /// memory stand in for them and are never written over them.
+    /// </summary>
+    internal readonly HashSet<string> UnreadKeys = new(StringComparer.Ordinal);
+
     internal static void Reset() => _instance = null;
 }

@@ -22,7 +22,13 @@ public sealed class Options
     public bool ShowAttackBubble;
     public bool ConfirmSkipStep;
 
-    /// <summary>Brings stored values back into range: unknown language, resolution and frame-rate indices.</summary>
+    /// <summary>Loudness of the sound effects and of the music, 0 (silent) to 100 (full).</summary>
+    public int SoundVolume = MAX_VOLUME;
+    public int MusicVolume = MAX_VOLUME;
+
+    public const int MAX_VOLUME = 100;
+
+    /// <summary>Brings stored values back into range: unknown language, resolution and frame-rate indices, volumes.</summary>
     public void Check()
     {
         // A negative number is no language either; it would index outside every per-language list.
@@ -33,5 +39,7 @@ public sealed class Options
 
         Resolution = Math.Clamp(Resolution, 0, GameConstant.RESOLUTIONS.Length - 1);
         Fps = Math.Clamp(Fps, 0, GameConstant.FPS.Length - 1);
+        SoundVolume = Math.Clamp(SoundVolume, 0, MAX_VOLUME);
+        MusicVolume = Math.Clamp(MusicVolume, 0, MAX_VOLUME);
     }
 }

@@ -12,6 +12,9 @@ public static class BattleValidator
     /// <summary>Largest side of a map.</summary>
     public const int MAX_SIDE = MapInfo.MAX_SIDE;
 
+    /// <summary>Largest starting power of a tile: the 8-bit power field of the tile data.</summary>
+    public const int MAX_TILE_POWER = 255;
+
     /// <summary>Why the set-up cannot be played, or null when it can.</summary>
     public static string? Check(MapInfo info, IList<Player> participants)
     {
@@ -19,25 +22,30 @@ public static class BattleValidator
         {
             return string.Format(CultureInfo.InvariantCulture, "The map is {0} × {1}; a map has 1 to {2} columns and rows.", info.MapCol, info.MapRow, MAX_SIDE);
         }
+        if (info.BattleSeed < 0)
+        {
+            // The game's own seeds are never negative; the dice would draw negative indices.
+            return string.Format(CultureInfo.InvariantCulture, "The battle seed {0} is negative; seeds are 0 to {1}.", info.BattleSeed, int.MaxValue);
+        }
+        if (info.MapSeed < 0)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "The map seed {0} is negative; seeds are 0 to {1}.", info.MapSeed, int.MaxValue);
+        }
         if (info.MapSeed == 0)
         {
-            int need = info.MapCol * info.MapRow;
-            if (info.TileData.Count < need)
+            string? tiles = CheckTiles(info, participants);
+            if (tiles != null)
             {
-                return string.Format(CultureInfo.InvariantCulture, "The map holds {0} tiles but {1} × {2} needs {3}.", info.TileData.Count, info.MapCol, info.MapRow, need);
-            }
-            for (int i = 0; i < need; i++)
-            {
-                uint type = info.TileData[i] & 0xFF;
-                if (type > (uint)TileType.Water)
-                {
-                    return string.Format(CultureInfo.InvariantCulture, "Tile {0} has the unknown terrain {1}.", i, type);
-                }
+                return tiles;
             }
         }
-        else if (Factory.CreateCreator(info.Creator) == null)
+        else
         {
-            return string.Format(CultureInfo.InvariantCulture, "The map generator {0} does not exist.", info.Creator);
+            string? generated = CheckGenerated(info);
+            if (generated != null)
+            {
+                return generated;
+            }
         }
         if (participants.Count < 1)
         {
@@ -67,6 +75,89 @@ public static class BattleValidator
             {
                 return "Seat 1 is missing; seat 1 moves first.";
             }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Why the tile data of a hand-made map cannot be played, or null. An owner that is no seat of
+    /// the battle is read as nobody by the set-up and is harmless; a seat that owns a tile which
+    /// cannot be entered (a hole or a mountain), or a tile without power, holds ground that no
+    /// rule can take from it or move off, and its computer player would try for ever.
+    /// </summary>
+    private static string? CheckTiles(MapInfo info, IList<Player> participants)
+    {
+        int need = info.MapCol * info.MapRow;
+        if (info.TileData.Count < need)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "The map holds {0} tiles but {1} × {2} needs {3}.", info.TileData.Count, info.MapCol, info.MapRow, need);
+        }
+        for (int i = 0; i < need; i++)
+        {
+            uint v = info.TileData[i];
+            uint type = v & 0xFF;
+            if (type > (uint)TileType.Water)
+            {
+                return string.Format(CultureInfo.InvariantCulture, "Tile {0} has the unknown terrain {1}.", i, type);
+            }
+            byte seat = (byte)((v >> 8) & 0xFF);
+            if (!SeatExists(seat, info, participants))
+            {
+                continue;
+            }
+            if ((TileType)type is TileType.Hollow or TileType.Mountain)
+            {
+                return string.Format(CultureInfo.InvariantCulture, "Tile {0} is {1} but seat {2} owns it; holes and mountains cannot be owned.", i, (TileType)type, seat);
+            }
+            if (((v >> 16) & 0xFF) == 0)
+            {
+                // The rules free a tile whose power runs out; an owned tile without power could never move or fall.
+                return string.Format(CultureInfo.InvariantCulture, "Tile {0} belongs to seat {1} but has no power; an owned tile holds 1 to {2}.", i, seat, MAX_TILE_POWER);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether the set-up gives tiles of this seat an owner: the two neutral seats and every participant (renumbered 1 … n with random seating).</summary>
+    private static bool SeatExists(byte seat, MapInfo info, IList<Player> participants)
+    {
+        if (seat == Player.NONE)
+        {
+            return false;
+        }
+        if (seat == Player.CREEPS || seat == Player.BLOCKS)
+        {
+            return true;
+        }
+        if (info.RandomSeat)
+        {
+            return seat >= 1 && seat <= participants.Count;
+        }
+        foreach (Player p in participants)
+        {
+            if (p.Seat == seat)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Why a generated map cannot be built, or null.</summary>
+    private static string? CheckGenerated(MapInfo info)
+    {
+        if (Factory.CreateCreator(info.Creator) == null)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "The map generator {0} does not exist.", info.Creator);
+        }
+        if (info.MaxPlayers < 1 || info.MaxPlayers > GameConstant.MAX_PLAYERS)
+        {
+            // The generators place this many starting tiles.
+            return string.Format(CultureInfo.InvariantCulture, "The map has {0} seats; a generated map has 1 to {1}.", info.MaxPlayers, GameConstant.MAX_PLAYERS);
+        }
+        if (info.AIStartPower < 1 || info.AIStartPower > MAX_TILE_POWER)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "The computer seats' starting power {0} is outside 1 to {1}.", info.AIStartPower, MAX_TILE_POWER);
         }
         return null;
     }

@@ -65,6 +65,15 @@ public static partial class GameHelper
         SetIf(9003, row => kills >= row.Param0 && core.Round <= row.Param1);
     }
 
+    /// <summary>The campaign's star goals (1401 … 1406): their progress is the player's star total over every level.</summary>
+    public static void UpdateChallengeAchievements(int totalStars)
+    {
+        for (int entry = 1401; entry <= 1406; entry++)
+        {
+            SetAchievement(entry, totalStars);
+        }
+    }
+
     /// <summary>
     /// Mirrors completed achievements with the platform's achievement service. There is no such
     /// service on the desktop, so this does nothing.
@@ -113,5 +122,137 @@ public static partial class GameHelper
             all.Add(entry, achieve);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Brings the profile's achievement list into line with the achievement table: entries the
+    /// table no longer has go, rows the profile lacks get fresh progress. True when anything
+    /// changed (the caller then saves the profile).
+    /// </summary>
+    public static bool SyncAchievements() => SyncAchievements(GameData.Instance.TheProfile);
+
+    /// <summary><see cref="SyncAchievements()"/> on a given profile.</summary>
+    public static bool SyncAchievements(Profile profile)
+    {
+        IReadOnlyDictionary<int, ITableData>? table = TableDataManager.GetRawDataTable(TableDataSheet.Achievement);
+        if (table == null)
+        {
+            return false;
+        }
+        bool changed = false;
+        foreach (int entry in profile.Achievements.Keys.ToList())
+        {
+            if (!table.ContainsKey(entry))
+            {
+                profile.Achievements.Remove(entry);
+                changed = true;
+            }
+        }
+        foreach (int entry in table.Keys)
+        {
+            if (!profile.Achievements.ContainsKey(entry))
+            {
+                profile.Achievements.Add(entry, new Achieve(entry));
+                changed = true;
+            }
+        }
+        return changed;
+    }
+
+    /// <summary>
+    /// The fights of the player's turn: achievement 9004 is reached once the player has fought
+    /// as many different opponent seats since the turn began as the row asks for.
+    /// </summary>
+    public static void CheckAchievements()
+    {
+        int fought = GameData.Instance.AchieveSeats.Count;
+        SetIf(9004, row => fought >= row.Param0);
+    }
+
+    /// <summary>The achievement row whose platform identifier is <paramref name="id"/>, or null.</summary>
+    public static AchievementTableData? GetAchievementEntry(string id)
+    {
+        IReadOnlyDictionary<int, ITableData>? table = TableDataManager.GetRawDataTable(TableDataSheet.Achievement);
+        if (table == null)
+        {
+            return null;
+        }
+        foreach (ITableData row in table.Values)
+        {
+            if (row is AchievementTableData a && string.Equals(a.Id, id, StringComparison.Ordinal))
+            {
+                return a;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Would report an achievement as completed to the platform's achievement service. The
+    /// desktop has no such service, so nothing is sent.
+    /// </summary>
+    public static void ReportProgress(string id)
+    {
+    }
+
+    /// <summary>An achievement's name: the localized name, with <c>Param0</c> filled in when it is positive.</summary>
+    public static string AchievementName(AchievementTableData row) =>
+        row.Param0 > 0 ? FormatSafe(row.Name, row.Param0) : row.Name;
+
+    /// <summary>
+    /// An achievement's description: the localized text filled with as many of <c>Param0</c> …
+    /// <c>Param3</c> as the last positive one requires (none when all are 0).
+    /// </summary>
+    public static string AchievementDescription(AchievementTableData row)
+    {
+        string text = row.Description;
+        if (row.Param3 > 0)
+        {
+            return FormatSafe(text, row.Param0, row.Param1, row.Param2, row.Param3);
+        }
+        if (row.Param2 > 0)
+        {
+            return FormatSafe(text, row.Param0, row.Param1, row.Param2);
+        }
+        if (row.Param1 > 0)
+        {
+            return FormatSafe(text, row.Param0, row.Param1);
+        }
+        return row.Param0 > 0 ? FormatSafe(text, row.Param0) : text;
+    }
+
+    /// <summary>
+    /// Collects a completed achievement's reward: the coins go to the profile once, the
+    /// achievement is marked received and the profile is saved. Answers the coins paid; 0 (and
+    /// nothing changed) for an unknown, incomplete or already received achievement.
+    /// </summary>
+    public static int ReceiveAchievement(int entry)
+    {
+        if (!TableDataManager.GetRawData(TableDataSheet.Achievement, entry, out AchievementTableData? row))
+        {
+            return 0;
+        }
+        Profile profile = GameData.Instance.TheProfile;
+        if (!profile.Achievements.TryGetValue(entry, out Achieve? achieve) || achieve.Received || achieve.Progress < row.MaxValue)
+        {
+            return 0;
+        }
+        profile.Coin += row.Reward;
+        achieve.Received = true;
+        SaveArchive(ArchiveKey.Profile);
+        return row.Reward;
+    }
+
+    // A table text with a placeholder the row has no value for is shown as it stands rather than failing.
+    private static string FormatSafe(string format, params object[] values)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, values);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
     }
 }

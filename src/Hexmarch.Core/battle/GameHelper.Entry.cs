@@ -50,6 +50,37 @@ public static partial class GameHelper
         info.BattleSeed = RandomX.DefaultSeed;
         info.GameEntry = level.Entry;
 
+        List<Player> participants = GateParticipants(level, info);
+
+        // The set-up rebuilds the whole board: nobody may react to its events before the scene
+        // exists, and the campaign context must be attached before anyone reads it.
+        NotificationCenter.Enabled = false;
+        try
+        {
+            BattleCore core = BattleCore.Instance;
+            core.InitNew(BattleMode.Challenge, info, participants, 1);
+            core.TheGateInfo = new GateInfo(level);
+        }
+        catch (InvalidBattleException e)
+        {
+            Log.Exception("EnterGateBattle: level " + level.Entry.ToString(CultureInfo.InvariantCulture) + " cannot be played", e);
+            return false;
+        }
+        finally
+        {
+            NotificationCenter.Enabled = true;
+        }
+        NotificationCenter.Post(NotificationName.NotifySceneJump, SCENE_BATTLE);
+        return true;
+    }
+
+    /// <summary>
+    /// The seats of a campaign level: the map's own seat list when it has one (its computer
+    /// levels kept), otherwise one seat per place with the level's computer level and the basic
+    /// styles in order. Seat index 0 is the player, named after the profile.
+    /// </summary>
+    public static List<Player> GateParticipants(GateMapTableData level, MapInfo info)
+    {
         string userName = GameData.Instance.TheProfile.UserName;
         var participants = new List<Player>(info.MaxPlayers);
         if (info.Players.Count > 0)
@@ -73,27 +104,7 @@ public static partial class GameHelper
                 participants.Add(new Player((byte)(i + 1), 1u << i, name, automator, StyleAt(styles, i)));
             }
         }
-
-        // The set-up rebuilds the whole board: nobody may react to its events before the scene
-        // exists, and the campaign context must be attached before anyone reads it.
-        NotificationCenter.Enabled = false;
-        try
-        {
-            BattleCore core = BattleCore.Instance;
-            core.InitNew(BattleMode.Challenge, info, participants, 1);
-            core.TheGateInfo = new GateInfo(level);
-        }
-        catch (InvalidBattleException e)
-        {
-            Log.Exception("EnterGateBattle: level " + level.Entry.ToString(CultureInfo.InvariantCulture) + " cannot be played", e);
-            return false;
-        }
-        finally
-        {
-            NotificationCenter.Enabled = true;
-        }
-        NotificationCenter.Post(NotificationName.NotifySceneJump, SCENE_BATTLE);
-        return true;
+        return participants;
     }
 
     /// <summary>
@@ -359,7 +370,7 @@ public static partial class GameHelper
     private static int StyleAt(List<int> styles, int i) => styles.Count == 0 ? Player.BLOCKS : styles[i % styles.Count];
 
     /// <summary>A level's map code decoded, or null with the cause logged when it does not decode.</summary>
-    private static MapInfo? DecodeLevelMap(string code)
+    public static MapInfo? DecodeLevelMap(string code)
     {
         try
         {

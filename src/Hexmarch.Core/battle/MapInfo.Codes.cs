@@ -125,13 +125,20 @@ public sealed partial class MapInfo
     public static bool LoadFromArchive(string key, out MapInfo? info)
     {
         info = null;
-        if (!Archive.HasKey(key))
+        switch (Archive.TryGetString(key, out string text))
         {
-            return false;
+            case ArchiveRead.Missing:
+                return false;
+            case ArchiveRead.Found:
+                break;
+            default:
+                // Unreadable is not empty: the caller must not take the slot for a free one.
+                Log.Warning("The map under " + key + " cannot be read from the saved data.");
+                return false;
         }
         try
         {
-            info = FromString(Archive.GetString(key, ""), false);
+            info = FromString(text, false);
             return true;
         }
         catch (MapCodeException e)
@@ -141,8 +148,8 @@ public sealed partial class MapInfo
         }
     }
 
-    /// <summary>Writes the stored text as the whole file (UTF-8), replacing it.</summary>
-    public static void SaveToFile(string path, MapInfo info) => File.WriteAllText(path, ToBase64String(info), new UTF8Encoding(false));
+    /// <summary>Writes the stored text as the whole file (UTF-8), replacing it through a temporary file so a killed run never leaves half a map.</summary>
+    public static void SaveToFile(string path, MapInfo info) => AtomicFile.WriteAllText(path, ToBase64String(info));
 
     /// <summary>The description in a file of stored text; false (and a warning) when it is missing, unreadable or not a map.</summary>
     public static bool LoadFromFile(string path, out MapInfo? info)

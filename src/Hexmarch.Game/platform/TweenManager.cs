@@ -65,6 +65,19 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>Whether a live tween (waiting out its delay or running) drives <paramref name="target"/>.</summary>
+    public bool IsTweening(object target)
+    {
+        foreach (Tween t in _tweens)
+        {
+            if (ReferenceEquals(t.Target, target) && t.IsActive && !t.IsComplete)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Kills every tween of <paramref name="target"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)
     {

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Game.Archives;
-using Game.Battle;
 using Game.Platform;
 using Game.Screens.Menus;
+using Game.Screens.Progress;
 using Game.Screens.Shortcuts;
 using Game.Screens.Widgets;
 using Game.Tables;
@@ -15,9 +14,14 @@ namespace Game.Probe;
 
 /// <summary>
 /// For tests that drive the real window: when HEXMARCH_PROBE names a folder, the game writes
-/// what is on screen (scene, page, popups, shade, notices, the screen rectangles of named
-/// widgets) to state.json there whenever it changes, and takes a screenshot named in a "cmd"
-/// file ("shot NAME" per line). Nothing of this runs otherwise.
+/// what is on screen to state.json there whenever it changes: scene, page, popups, shade,
+/// notices, the screen rectangles of named widgets (and which are switched off or moved by a
+/// tween), the battle, and the keys, pointer and button as this frame read them. It reads
+/// commands from a "cmd" file, one a line: "shot NAME" saves a picture of the frame, "mark N"
+/// puts N into the state of the frame that read it, so a test knows the frames before it have
+/// been drawn and their input handled. The state is written while the frame is drawn, before the
+/// widgets take its input, so a test that sees a key or button held knows the widgets see it
+/// too. Nothing of this runs otherwise.
 /// </summary>
 public sealed class UiProbe : SceneObject
 {
@@ -43,7 +47,7 @@ public sealed class UiProbe : SceneObject
         }
     }
 
-    public override void LateUpdate(FrameClock clock)
+    public override void Draw(DrawContext context)
     {
         ReadCommands();
         string state = Describe();
@@ -55,7 +59,7 @@ public sealed class UiProbe : SceneObject
         _sequence++;
         string path = Path.Combine(_folder, "state.json");
         string tmp = path + ".tmp";
-        File.WriteAllText(tmp, "{\"seq\":" + _sequence.ToString(CultureInfo.InvariantCulture) + ",\"frame\":" + clock.FrameCount.ToString(CultureInfo.InvariantCulture) + "," + state + "}");
+        File.WriteAllText(tmp, "{\"seq\":" + _sequence.ToString(CultureInfo.InvariantCulture) + ",\"frame\":" + Engine.Clock.FrameCount.ToString(CultureInfo.InvariantCulture) + "," + state + "}");
         File.Move(tmp, path, overwrite: true);
     }
 
@@ -85,11 +89,19 @@ public sealed class UiProbe : SceneObject
                 // Saved when this frame is drawn; reported from the next state on.
                 _pendingShot = name;
             }
+            else if (line.StartsWith("mark ", StringComparison.Ordinal)
+                && long.TryParse(line.AsSpan(5), NumberStyles.Integer, CultureInfo.InvariantCulture, out long mark))
+            {
+                _mark = mark;
+            }
         }
     }
 
     private string? _pendingShot;
+    private long _mark;
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly List<string> _disabled = new();
+    private readonly List<string> _moving = new();
     private Scene? _lastScene;
     private readonly List<string> _scenes = new();
     private readonly List<float> _coverSteps = new();
@@ -110,6 +122,9 @@ public sealed class UiProbe : SceneObject
             w.WriteNumber("language", (int)TableDataManager.Language);
             w.WriteNumber("width", Engine.Host?.Width ?? 0);
             w.WriteNumber("height", Engine.Host?.Height ?? 0);
+            w.WriteBoolean("fullScreen", Engine.Host?.FullScreen ?? false);
+            w.WriteNumber("mark", _mark);
+            InputProbe.Write(w);
             string sceneName = Engine.Scenes?.CurrentName ?? string.Empty;
             if (_scenes.Count == 0 || _scenes[^1] != sceneName || Engine.Scenes?.Current != _lastScene)
             {
@@ -168,6 +183,24 @@ public sealed class UiProbe : SceneObject
                         w.WriteString("titleMarkup", hint.TitleLabel.Text);
                         w.WriteString("content", hint.ContentText);
                     }
+                    if (f is CollectionPage collection)
+                    {
+                        w.WriteStartObject("styles");
+                        foreach (TileStyleItemCtrl item in collection.Items.Values)
+                        {
+                            w.WriteString(item.Row.Entry.ToString(CultureInfo.InvariantCulture), item.Look + (item.NewMark ? "+New" : string.Empty) + (item.Shimmering ? "+Sweep" : string.Empty));
+                        }
+                        w.WriteEndObject();
+                    }
+                    if (f is PurchasePromptCtrl prompt)
+                    {
+                        w.WriteBoolean("tips", prompt.Tips.Visible);
+                        w.WriteBoolean("shaking", prompt.Shaking);
+                    }
+                    if (f is Screens.Campaign.GateChapterPage chapter)
+                    {
+                        w.WriteBoolean("drawing", chapter.Drawing);
+                    }
                     if (f is ShortcutsPage shortcuts)
                     {
                         w.WriteStartObject("keys");
@@ -186,13 +219,21 @@ public sealed class UiProbe : SceneObject
                     w.WriteBooleanValue(c.Visible);
                 }
                 w.WriteEndArray();
+                ProgressProbe.Write(w, home);
+                w.WriteBoolean("catalogueDrawing", home.Catalog.Drawing);
                 IFloatCtrl? notice = home.Floats.Current;
                 w.WriteString("float", notice is FloatTextCtrl ft ? ft.Text : string.Empty);
             }
+            if (Engine.Scenes?.Current is InputProbeScene inputScene)
+            {
+                inputScene.Write(w);
+            }
             if (Engine.Scenes?.CurrentName == "Battle")
             {
-                WriteBattle(w);
+                BattleProbe.Write(w);
             }
+            Game.Editor.EditorProbe.Write(w);
+            Game.Screens.HotSeat.HotSeatProbe.Write(w);
             w.WriteStartArray("coverSteps");
             foreach (float p in _coverSteps)
             {
@@ -201,11 +242,17 @@ public sealed class UiProbe : SceneObject
             w.WriteEndArray();
             var rects = new Dictionary<string, Rectangle>(StringComparer.Ordinal);
             _texts.Clear();
+            _disabled.Clear();
+            _moving.Clear();
             // Rectangles as they will be drawn this frame: lay out first (drawing would do it later).
             Engine.Desktop?.UpdateLayout();
-            if (Engine.Desktop?.Root is Widget root)
+            if (Engine.Desktop != null)
             {
-                Walk(root, rects);
+                // The root and, above it, layers added beside it (the battle's popups).
+                foreach (Widget top in Engine.Desktop.Widgets)
+                {
+                    Walk(top, rects, false);
+                }
             }
             w.WriteStartObject("texts");
             foreach (KeyValuePair<string, string> pair in _texts)
@@ -213,6 +260,18 @@ public sealed class UiProbe : SceneObject
                 w.WriteString(pair.Key, pair.Value);
             }
             w.WriteEndObject();
+            w.WriteStartArray("disabled");
+            foreach (string id in _disabled)
+            {
+                w.WriteStringValue(id);
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("moving");
+            foreach (string id in _moving)
+            {
+                w.WriteStringValue(id);
+            }
+            w.WriteEndArray();
             w.WriteStartObject("widgets");
             foreach (KeyValuePair<string, Rectangle> pair in rects)
             {
@@ -231,68 +290,28 @@ public sealed class UiProbe : SceneObject
         return json[1..^1];
     }
 
-    /// <summary>
-    /// Where the battle stands: round, step, seat to move, recorded instructions and a hash of
-    /// every tile and seat, so that a test can compare a battle before a kill with the one continued.
-    /// </summary>
-    private static void WriteBattle(Utf8JsonWriter w)
-    {
-        BattleCore core = BattleCore.Instance;
-        w.WriteStartObject("battle");
-        w.WriteNumber("mode", (int)core.Mode);
-        w.WriteNumber("round", core.Round);
-        w.WriteString("battleStep", core.Step.ToString());
-        w.WriteNumber("operator", core.Operator.Seat);
-        w.WriteBoolean("myTurn", core.IsMyTurn() && core.Operator.Automator == 0);
-        w.WriteNumber("instrs", Recorder.Instance.TheRecord.Instrs.Count);
-        w.WriteBoolean("opening", GameData.Instance.SceneOpening);
-        ulong hash = 14695981039346656037UL;
-        void Mix(int v)
-        {
-            hash = (hash ^ (uint)v) * 1099511628211UL;
-        }
-        Map map = core.TheMap;
-        for (int i = 0; i < map.TileCount; i++)
-        {
-            Tile t = map.GetTile(i);
-            Mix((int)t.Type);
-            Mix(t.Seat);
-            Mix(t.Power);
-        }
-        foreach (Player p in core.Participants)
-        {
-            Mix(p.Seat);
-            Mix(p.Power);
-            Mix(p.Point);
-            Mix(p.Defeated ? 1 : 0);
-        }
-        w.WriteString("hash", hash.ToString("x16", CultureInfo.InvariantCulture));
-        w.WriteNumber("step", Recorder.Instance.Step);
-        w.WriteNumber("speed", GameData.Instance.PlaybackSpeed);
-        w.WriteBoolean("paused", GameData.Instance.PlaybackPaused);
-        w.WriteNumber("timeScale", Engine.Clock.TimeScale);
-        if (Engine.Scenes?.Current is Game.Scenes.BattleScene scene && scene.Move != null)
-        {
-            w.WriteNumber("cameraX", MathF.Round(scene.Move.Camera.Position.X * 100f) / 100f);
-            w.WriteNumber("cameraY", MathF.Round(scene.Move.Camera.Position.Y * 100f) / 100f);
-            w.WriteNumber("zoom", MathF.Round(scene.Move.Camera.OrthographicSize * 100f) / 100f);
-            w.WriteNumber("focused", scene.Battle?.Focused?.Index ?? -1);
-        }
-        w.WriteEndObject();
-    }
-
-    /// <summary>Every visible widget with an id, by its screen rectangle (window pixels); the last of a name wins.</summary>
-    private void Walk(Widget widget, Dictionary<string, Rectangle> rects)
+    /// <summary>Every visible widget with an id, by its screen rectangle (window pixels), and the ids of those switched off and of those a tween moves; the last of a name wins.</summary>
+    private void Walk(Widget widget, Dictionary<string, Rectangle> rects, bool moving)
     {
         if (!widget.Visible)
         {
             return;
         }
+        // A widget moves, grows or fades while a tween drives it or one of its parents.
+        moving = moving || (TweenManager.Active?.IsTweening(widget) ?? false);
         if (!string.IsNullOrEmpty(widget.Id) && widget.Id != "Canvas")
         {
+            if (moving)
+            {
+                _moving.Add(widget.Id);
+            }
             Point a = widget.ToGlobal(Point.Zero);
             Point b = widget.ToGlobal(new Point(widget.Bounds.Width, widget.Bounds.Height));
             rects[widget.Id] = new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+            if (!widget.Enabled)
+            {
+                _disabled.Add(widget.Id);
+            }
             if (widget is Label label)
             {
                 _texts[widget.Id] = label.Text ?? string.Empty;
@@ -300,7 +319,7 @@ public sealed class UiProbe : SceneObject
         }
         foreach (Widget child in widget.GetChildren(false, null))
         {
-            Walk(child, rects);
+            Walk(child, rects, moving);
         }
     }
 }

@@ -1,12 +1,11 @@
 using Game.Platform.Assets;
-using Game.Tables;
 
 namespace Game.Scenes;
 
 /// <summary>
-/// The pictures the board draws, looked up once per battle scene: terrain, building, fog,
-/// markers and effects from "UI_Atlas", and the tile-style picture of every style number
-/// ("Creep" for style 0, "Neutral" for a style the table does not know).
+/// The pictures the board draws, looked up once per battle scene through the shared look-up
+/// (so the tile test's pictures take part): terrain, building, fog, markers and effects from
+/// "UI_Atlas", and the tile-style picture of every style number.
 /// </summary>
 public sealed class BoardSprites
 {
@@ -16,22 +15,22 @@ public sealed class BoardSprites
     public BoardSprites(AssetManager assets)
     {
         Assets = assets;
-        Plain = assets.GetSpriteFromAtlas(UI_ATLAS, SpriteName.Tile0);
-        Mountain = assets.GetSpriteFromAtlas(UI_ATLAS, SpriteName.TileMountain);
-        Water = assets.GetSpriteFromAtlas(UI_ATLAS, SpriteName.TileWater);
-        Stronghold = assets.GetSpriteFromAtlas(UI_ATLAS, SpriteName.TileStronghold);
-        Target = assets.GetSpriteFromAtlas(UI_ATLAS, SpriteName.TileTarget);
-        Fog = assets.GetSpriteFromAtlas(UI_ATLAS, "Fog");
-        Bright = assets.GetSpriteFromAtlas(UI_ATLAS, "TileBright");
-        Ripple = assets.GetSpriteFromAtlas(UI_ATLAS, "Ripple");
-        Impact = assets.GetSpriteFromAtlas(UI_ATLAS, "ImpactWave");
-        ArrowWhite = assets.GetSpriteFromAtlas(UI_ATLAS, "ArrowWhite");
-        ArrowRed = assets.GetSpriteFromAtlas(UI_ATLAS, "ArrowRed");
-        ArrowShadow = assets.GetSpriteFromAtlas(UI_ATLAS, "ArrowShadow");
-        ShieldLeft = assets.GetSpriteFromAtlas(UI_ATLAS, "ShieldBrokenLeft");
-        ShieldRight = assets.GetSpriteFromAtlas(UI_ATLAS, "ShieldBrokenRight");
-        Creep = assets.GetSpriteFromAtlas(UI_ATLAS, SpriteName.Creep);
-        Neutral = assets.GetSpriteFromAtlas(UI_ATLAS, SpriteName.Neutral);
+        Plain = GameSprites.GetSpriteFromSheet(UI_ATLAS, SpriteName.Tile0);
+        Mountain = GameSprites.GetSpriteFromSheet(UI_ATLAS, SpriteName.TileMountain);
+        Water = GameSprites.GetSpriteFromSheet(UI_ATLAS, SpriteName.TileWater);
+        Stronghold = GameSprites.GetSpriteFromSheet(UI_ATLAS, SpriteName.TileStronghold);
+        Target = GameSprites.GetSpriteFromSheet(UI_ATLAS, SpriteName.TileTarget);
+        Fog = GameSprites.GetSpriteFromSheet(UI_ATLAS, "Fog");
+        Bright = GameSprites.GetSpriteFromSheet(UI_ATLAS, "TileBright");
+        Ripple = GameSprites.GetSpriteFromSheet(UI_ATLAS, "Ripple");
+        Impact = GameSprites.GetSpriteFromSheet(UI_ATLAS, "ImpactWave");
+        ArrowWhite = GameSprites.GetSpriteFromSheet(UI_ATLAS, "ArrowWhite");
+        ArrowRed = GameSprites.GetSpriteFromSheet(UI_ATLAS, "ArrowRed");
+        ArrowShadow = GameSprites.GetSpriteFromSheet(UI_ATLAS, "ArrowShadow");
+        ShieldLeft = GameSprites.GetSpriteFromSheet(UI_ATLAS, "ShieldBrokenLeft");
+        ShieldRight = GameSprites.GetSpriteFromSheet(UI_ATLAS, "ShieldBrokenRight");
+        Creep = GameSprites.GetSpriteFromSheet(UI_ATLAS, SpriteName.Creep);
+        Neutral = GameSprites.GetSpriteFromSheet(UI_ATLAS, SpriteName.Neutral);
     }
 
     public AssetManager Assets { get; }
@@ -64,20 +63,6 @@ public sealed class BoardSprites
         return s;
     }
 
-    public static Sprite? GetTileStyleSprite(AssetManager assets, int style)
-    {
-        if (style == 0)
-        {
-            return assets.GetSpriteFromAtlas(UI_ATLAS, SpriteName.Creep);
-        }
-        if (TableDataManager.GetRawData(TableDataSheet.TileStyle, style, out TileStyleTableData? row))
-        {
-            Sprite? s = assets.GetSpriteFromAtlas(row.Sheet, row.Image);
-            if (s != null)
-            {
-                return s;
-            }
-        }
-        return assets.GetSpriteFromAtlas(UI_ATLAS, SpriteName.Neutral);
-    }
+    /// <summary>The picture of a tile style through the shared look-up (<see cref="GameSprites.GetTileStyleSprite"/>).</summary>
+    public static Sprite? GetTileStyleSprite(AssetManager assets, int style) => GameSprites.GetTileStyleSprite(style);
 }

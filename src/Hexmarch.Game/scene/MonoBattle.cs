@@ -1,97 +1,82 @@
-using System.Collections;
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
-using Game.Platform.Audio;
-using Game.Screens.Shortcuts;
+using Game.Screens.Widgets;
 using Game.Services;
 using Microsoft.Xna.Framework;
 
 namespace Game.Scenes;
 
 /// <summary>
-/// The controller of the battle scene: builds one tile view and one fog cover per cell, reacts
-/// to the battle's notifications (refreshing views, floating numbers, flashes, waves, sounds,
-/// fog), paces the computer players with a task, feeds recorded human moves during playback,
-/// drives the hub every frame and wraps a cylinder board around the camera.
+/// The controller of the battle scene. It builds the board's pieces and wires them (the tile
+/// views, the fog of war, the move effects, the hints, the tutorial bubble, the touch input and
+/// the drawing), paces the computer players with a task, feeds recorded human moves during
+/// playback, runs the turn clocks and the hub every frame and wraps a cylinder board around the camera. Each
+/// piece hears the notifications it needs by itself.
 /// </summary>
-public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
+public sealed class MonoBattle : SceneObject, INotificationSubscriber
 {
     public const float CAMERA_Z = -100.0f;
-    public const string ADD_ONE = "+1";
-    public const float STEP_INTERVAL = 0.8f;
-    public const float FOG_FADE = 0.3f;
-    public const int MAX_ADD_ONE = 64;
-    public const float FONT_SIZE = 80f;
-    public static readonly Color Color_Growup = new(0.2f, 0.8f, 0.2f, 1.0f);
-    public static readonly Color Color_AddScore = new(1.0f, 160f / 255f, 0.0f, 1.0f);
+    public const float STEP_INTERVAL = MovePacing.STEP_INTERVAL;
+    public static readonly Color Color_Growup = UiTheme.BoardGrowup;
+    public static readonly Color Color_AddScore = UiTheme.BoardAddScore;
 
-    private static readonly List<string> _attention =
+    private static readonly string[] _attention =
     [
-        NotificationName.NotifyBattleStart, NotificationName.NotifyExpandStart, NotificationName.NotifyExpand,
-        NotificationName.NotifyExpandEnd, NotificationName.NotifyGrowup, NotificationName.NotifyGrowupEnd,
-        NotificationName.NotifyOperatorSet, NotificationName.NotifyTileClear, NotificationName.NotifyTileDestroy,
-        NotificationName.NotifyBattleEnd, NotificationName.NotifyShieldBroken, NotificationName.NotifyForceFingerUp,
-        NotificationName.NotifySwitchFog, NotificationName.NotifyShowNumberOne, NotificationName.NotifyNextExpandable,
-        NotificationName.NotifyTileAlpha, NotificationName.NotifyAddScore, NotificationName.NotifySkipAIShow,
-        NotificationName.NotifySubPower, NotificationName.NotifyShowBubble, NotificationName.NotifyHideBubble,
+        NotificationName.NotifyBattleStart, NotificationName.NotifyOperatorSet, NotificationName.NotifyBattleEnd,
     ];
 
     private readonly BoardCamera _camera;
     private readonly CameraMoveCtrl? _move;
     private readonly CameraZoomCtrl? _zoom;
-    private readonly TouchService _touch;
-
-    private MonoTile[] _tileDict = [];
-    // Fog covers by cell: shown (also while fading out), wanted, and the current opacity.
-    private bool[] _fogShown = [];
-    private bool[] _fogWanted = [];
-    private float[] _fogAlpha = [];
-    private bool[] _visible = [];
-    private int _fogFading;
-    private readonly Dictionary<int, MonoTileRipple> _rippleDict = new(256);
-    private readonly Dictionary<int, MonoTileRipple> _impactDict = new(64);
-    private readonly List<Tile> _tempTileList0 = new(256);
-    private readonly List<Tile> _tempTileList1 = new(256);
-    private readonly List<Tile> _tempTileList2 = new(64);
-    private readonly List<MonoTileRipple> _tempRippleList = new(256);
-    private readonly List<int> _ripples = new(256);
-    private readonly List<int> _willRemoveRipples = new(256);
-    private readonly List<Tile> _fogTiles = new(7);
-    // Cells already listed in a scratch list: marked with the current stamp, so no clearing is needed.
-    private int[] _mark = [];
-    private int _markStamp;
-    private bool _stepByStep;
-    private bool _skipAIShow;
-    private int _rippleIndex;
-    private float _stepTimer = STEP_INTERVAL;
-    private float _aiStepDuration = 0.6f;
-    private WaitSeconds? _stepWait;
+    private readonly TileViews _tiles = new();
+    private readonly FogOfWar _fog;
+    private readonly MoveEffects _effects;
+    private readonly TileRefresh _refresh;
+    private readonly FocusMarks _marks;
+    private readonly BoardTouch _touch;
+    private readonly MoveHints _hints;
+    private readonly BoardBubble _bubble;
+    private readonly Tutorial _tutorial = new();
+    private readonly FoughtSeats _fought;
+    private readonly MovePacing _pacing;
+    private readonly BoardRenderer _renderer;
+    private readonly BoardHotKeys _keys;
+    private readonly HotSeatCamera _hotSeatCamera;
+    private readonly BoardComponent[] _parts;
+    private Func<bool> _isPopupOpen = static () => false;
     private bool _operable;
-    private bool _fogRootShown;
     private bool _setUp;
-    private readonly HudBubbleCtrl _hudBubble = new();
-    private readonly HudAttackPowerCtrl _hudPower = new();
-
-    internal readonly EffectPool<HudFloatingCtrl> HudFloatingPool = new(64);
-    internal readonly EffectPool<MonoTileTarget> TileTargetPool = new(6);
-    internal readonly EffectPool<MonoTileRipple> TileRipplePool = new(64);
-    internal readonly EffectPool<MonoTileArrows> TileArrowsPool = new(16);
-    internal readonly EffectPool<ShieldBrokenCtrl> ShieldBrokenPool = new(8);
-    internal readonly EffectPool<MonoTileBright> TileBrightPool = new(16);
-    internal readonly EffectPool<MonoTileCollapse> TileCollapsePool = new(32);
 
     public MonoBattle(BoardCamera camera, CameraMoveCtrl? move, CameraZoomCtrl? zoom, TouchService touch)
     {
         _camera = camera;
         _move = move;
         _zoom = zoom;
-        _touch = touch;
-        _onFingerDown = OnFingerDown;
-        _onFingerUpdate = OnFingerUpdate;
-        _onFingerUp = OnFingerUp;
-        _isPopupOpen = static () => false;
+        _fog = new FogOfWar(_tiles);
+        _effects = new MoveEffects(this, _tiles, _fog, camera);
+        _refresh = new TileRefresh(_tiles, _fog, _effects);
+        _marks = new FocusMarks(_tiles);
+        _touch = new BoardTouch(this, _tiles, _fog, _effects, _marks, camera, touch);
+        _hints = new MoveHints(this, _tiles, _fog, _effects, _touch, camera);
+        _bubble = new BoardBubble();
+        _fought = new FoughtSeats(this);
+        _pacing = new MovePacing(this, _hints);
+        _renderer = new BoardRenderer(camera, _tiles, _fog, _effects, _marks, _touch, _bubble);
+        _keys = new BoardHotKeys(move, zoom);
+        _hotSeatCamera = new HotSeatCamera(this, _tiles, camera, move);
+        // The order in which the pieces hear every notification, and it matters: this controller
+        // first (whether the player may act); the tile views refresh and show supply changes
+        // against the fog as it stood before the move; then the fog; then the move's hints, which
+        // see the new fog; then the touch input drops its focus; then the ripples, which follow
+        // the refreshed views; the bubble, and the tutorial that feeds it, last. On a hot seat the
+        // camera goes to the next human's land before the hints fly that human's points from it.
+        _parts = [_pacing, _fought, _refresh, _fog, _hotSeatCamera, _hints, _touch, _effects, _bubble, _tutorial];
         NotificationCenter.AddSubscriber(this);
+        foreach (BoardComponent part in _parts)
+        {
+            part.Attach();
+        }
     }
 
     /// <summary>Answers whether a popup is open; the battle page sets it (computer moves and touches wait while one is).</summary>
@@ -101,222 +86,86 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
         set => _isPopupOpen = value;
     }
 
-    private Func<bool> _isPopupOpen;
-
+    /// <summary>The player may act on the board now: the player's turn, and the seat to move is a human one.</summary>
     public bool Operable => _operable;
 
-    public bool StepByStep => _stepByStep;
+    // What the battle page, the probe and the tests read of the board's pieces.
 
-    public bool SkipAIShow => _skipAIShow;
+    public MonoTile GetView(int index) => _tiles[index];
 
-    public float AiStepDuration => _aiStepDuration;
+    public IReadOnlyDictionary<int, MonoTileRipple> Ripples => _effects.Ripples;
 
-    public bool FogRootShown => _fogRootShown;
+    internal EffectPool<HudFloatingCtrl> HudFloatingPool => _effects.HudFloatingPool;
 
-    public MonoTile GetView(int index) => _tileDict[index];
+    internal EffectPool<ShieldBrokenCtrl> ShieldBrokenPool => _effects.ShieldBrokenPool;
 
-    public int TileViewCount => _tileDict.Length;
+    internal EffectPool<MonoTileCollapse> TileCollapsePool => _effects.TileCollapsePool;
 
-    public IReadOnlyDictionary<int, MonoTileRipple> Ripples => _rippleDict;
+    /// <summary>The tutorial bubble on the board.</summary>
+    public HudBubbleCtrl TutorialBubble => _bubble.Hud;
 
-    /// <summary>The ripples sorted strongest first, as the next-expandable requests visit them.</summary>
-    public IReadOnlyList<MonoTileRipple> SortedRipples => _tempRippleList;
+    /// <summary>The attack-power badge over the focused tile.</summary>
+    public HudAttackPowerCtrl AttackBadge => _marks.AttackBadge;
+
+    /// <inheritdoc cref="MoveHints.ScoreCounterScreen"/>
+    public Func<Vector2>? ScoreCounterScreen
+    {
+        get => _hints.ScoreCounterScreen;
+        set => _hints.ScoreCounterScreen = value;
+    }
+
+    /// <inheritdoc cref="MoveHints.PointsCounterScreen"/>
+    public Func<Vector2>? PointsCounterScreen
+    {
+        get => _hints.PointsCounterScreen;
+        set => _hints.PointsCounterScreen = value;
+    }
+
+    /// <inheritdoc cref="BoardRenderer.LabelPixels"/>
+    public static float LabelPixels(float pixelsPerUnit) => BoardRenderer.LabelPixels(pixelsPerUnit);
+
+    /// <inheritdoc cref="BoardRenderer.LabelFill"/>
+    public static Color LabelFill(Color labelColor) => BoardRenderer.LabelFill(labelColor);
+
+    /// <summary>The picture the board draws for a tile style (the probe reports it).</summary>
+    public Platform.Assets.Sprite? StyleSprite(int style) => _renderer.Sprites.Style(style);
+
+    public Tile? Selected => _touch.Selected;
+
+    public Tile? Focused => _touch.Focused;
+
+    public IReadOnlyList<Tile> Targets => _touch.Targets;
+
+    public int VirtualGrowupPending => _touch.VirtualGrowupPending;
+
+    public IReadOnlyDictionary<int, MonoTileTarget> TargetMarkers => _marks.TargetMarkers;
+
+    public IReadOnlyList<MonoTileArrows> Arrows => _marks.Arrows;
+
+    /// <inheritdoc cref="FogOfWar.HasFog"/>
+    public bool HasFog(Tile tile) => _fog.HasFog(tile);
+
+    /// <summary>The fog layer is drawn (the map has fog and the player has not switched it off).</summary>
+    public bool FogRootShown => _fog.RootShown;
+
+    /// <summary>The drawn opacity of the fog over tile <paramref name="index"/>.</summary>
+    public float FogAlpha(int index) => _fog.Alpha(index);
+
+    /// <summary>The computers' pauses are skipped until the player's own turn.</summary>
+    public bool SkipAIShow => _pacing.SkipAIShow;
+
+    public int TileViewCount => _tiles.Count;
+
+    /// <inheritdoc cref="BoardTouch.RealizeVirtualGrowup"/>
+    public void RealizeVirtualGrowup() => _touch.RealizeVirtualGrowup();
+
+    /// <inheritdoc cref="BoardTouch.ClearExpand"/>
+    public void ClearExpand() => _touch.ClearExpand();
 
     public List<string> AttentionList() => new(_attention);
 
-    /// <summary>The step pause of the computer players for a map's round time: a hundredth of it, 0.1 … 0.6 s.</summary>
-    public static float StepDuration(int roundTime)
-    {
-        float d = roundTime / 100f;
-        return d < 0.1f ? 0.1f : Math.Min(d, 0.6f);
-    }
-
-    protected override void Start()
-    {
-        if (BattleCore.Instance.Mode != BattleMode.Playback)
-        {
-            _touch.FingerDown += _onFingerDown;
-            _touch.FingerUpdate += _onFingerUpdate;
-            _touch.FingerUp += _onFingerUp;
-        }
-        SetUp();
-    }
-
-    protected override void OnDestroy()
-    {
-        _touch.FingerDown -= _onFingerDown;
-        _touch.FingerUpdate -= _onFingerUpdate;
-        _touch.FingerUp -= _onFingerUp;
-        NotificationCenter.RemoveSubscriber(this);
-        HudFloatingPool.Clear();
-        TileTargetPool.Clear();
-        TileRipplePool.Clear();
-        TileArrowsPool.Clear();
-        ShieldBrokenPool.Clear();
-        TileBrightPool.Clear();
-        TileCollapsePool.Clear();
-    }
-
-    /// <summary>Builds the board views and starts the battle; once, when the scene starts.</summary>
-    private void SetUp()
-    {
-        if (_setUp)
-        {
-            return;
-        }
-        _setUp = true;
-        BattleCore core = BattleCore.Instance;
-        Map map = core.TheMap;
-        int n = map.TileCount;
-        _rippleDict.Clear();
-        _impactDict.Clear();
-        _targetDict.Clear();
-        _arrowsList.Clear();
-        _stepByStep = false;
-        _skipAIShow = false;
-        _tileDict = new MonoTile[n];
-        _fogShown = new bool[n];
-        _fogWanted = new bool[n];
-        _fogAlpha = new float[n];
-        _visible = new bool[n];
-        _mark = new int[n];
-        for (int i = 0; i < n; i++)
-        {
-            (float x, float y) = map.GetTileCenter(i);
-            var view = new MonoTile();
-            view.Init(map.GetTile(i), new Vector2(x, y));
-            _tileDict[i] = view;
-        }
-        _fogRootShown = core.TheMapInfo.HasFog;
-        SetFog(instant: true);
-        if (core.IsMyTurn())
-        {
-            ShowRipple();
-        }
-        core.Start();
-        _aiStepDuration = StepDuration(core.TheMapInfo.RoundTime);
-        _stepWait = Wait.Seconds(_aiStepDuration);
-        if (Scene != null)
-        {
-            Scene.StartTask(ComputerPlayers());
-        }
-    }
-
-    /// <summary>One computer move per round of the task, with the step pause after a move the player could see.</summary>
-    private IEnumerator ComputerPlayers()
-    {
-        while (true)
-        {
-            TickComputer();
-            if (_stepByStep && !_skipAIShow)
-            {
-                yield return _stepWait;
-            }
-            else
-            {
-                yield return Wait.FixedStep;
-            }
-        }
-    }
-
-    /// <summary>The body of one round of the computer-player task (tests call it directly).</summary>
-    public void TickComputer()
-    {
-        if (!_isPopupOpen() && !GameData.Instance.PlaybackPaused)
-        {
-            BattleCore.Instance.AI_Tick();
-        }
-    }
-
-    public override void Update(FrameClock clock)
-    {
-        float d = clock.DeltaTime;
-        BattleCore core = BattleCore.Instance;
-        if (core.Mode == BattleMode.Playback && core.IsHumanTurn() && !GameData.Instance.PlaybackPaused && !_isPopupOpen())
-        {
-            _stepTimer -= d;
-            if (_stepTimer <= 0f)
-            {
-                _stepTimer = STEP_INTERVAL;
-                Recorder recorder = Recorder.Instance;
-                if (!recorder.IsEnd)
-                {
-                    Hub.Instance.AppendBuffer(recorder.NextStep());
-                }
-            }
-        }
-        Hub.Instance.UpdateBuffer();
-        HotKey();
-        StepEffects(d, clock.UnscaledDeltaTime);
-    }
-
-    public override void LateUpdate(FrameClock clock)
-    {
-        if (BattleCore.Instance.TheMapInfo.Cylinder)
-        {
-            WrapAroundCamera();
-        }
-    }
-
-    private void StepEffects(float scaled, float real)
-    {
-        for (int i = 0; i < _tileDict.Length; i++)
-        {
-            _tileDict[i].Step(real);
-        }
-        if (_fogFading > 0)
-        {
-            StepFog(scaled);
-        }
-        HudFloatingPool.Update(scaled, real);
-        TileTargetPool.Update(scaled, real);
-        TileArrowsPool.Update(scaled, real);
-        ShieldBrokenPool.Update(scaled, real);
-        TileBrightPool.Update(scaled, real);
-        TileCollapsePool.Update(scaled, real);
-        _hudPower.Step(scaled);
-        _hudBubble.Step(scaled);
-        // Impact waves end by themselves and leave the impact table when they do.
-        List<MonoTileRipple> ripples = TileRipplePool.Taken;
-        for (int i = ripples.Count - 1; i >= 0; i--)
-        {
-            MonoTileRipple r = ripples[i];
-            if (!r.Step(scaled) && r.Impact)
-            {
-                _impactDict.Remove(r.Index);
-                TileRipplePool.Release(r);
-            }
-        }
-    }
-
-    /// <summary>Keeps every cell's objects within half a wrap width of the camera.</summary>
-    private void WrapAroundCamera()
-    {
-        float c = _camera.Position.X;
-        float w = GameData.Instance.CameraBound.X + Map.TILE_W;
-        for (int i = 0; i < _tileDict.Length; i++)
-        {
-            MonoTile view = _tileDict[i];
-            view.Position = Wrap(view.Center, c, w);
-        }
-        foreach (KeyValuePair<int, MonoTileTarget> pair in _targetDict)
-        {
-            pair.Value.Position = _tileDict[pair.Key].Position;
-        }
-        foreach (KeyValuePair<int, MonoTileRipple> pair in _rippleDict)
-        {
-            pair.Value.Position = _tileDict[pair.Key].Position;
-        }
-        foreach (KeyValuePair<int, MonoTileRipple> pair in _impactDict)
-        {
-            pair.Value.Position = _tileDict[pair.Key].Position;
-        }
-        for (int i = 0; i < _arrowsList.Count; i++)
-        {
-            MonoTileArrows arrow = _arrowsList[i];
-            arrow.Position = _tileDict[arrow.From].Position;
-        }
-    }
+    /// <inheritdoc cref="MovePacing.StepDuration"/>
+    public static float StepDuration(int roundTime) => MovePacing.StepDuration(roundTime);
 
     /// <summary>A board point moved by one wrap width towards the camera when it lies more than half a wrap away.</summary>
     public static Vector2 Wrap(Vector2 p, float cameraX, float wrapWidth)
@@ -333,42 +182,133 @@ public sealed partial class MonoBattle : SceneObject, INotificationSubscriber
         return new Vector2(x, p.Y);
     }
 
-    /// <summary>Camera keys and the next/previous expandable tile keys.</summary>
-    private void HotKey()
+    protected override void Start()
     {
-        KeyInput k = Engine.Keyboard;
-        if (k.TextInputFocused)
+        _touch.Listen();
+        SetUp();
+    }
+
+    protected override void OnDestroy()
+    {
+        NotificationCenter.RemoveSubscriber(this);
+        foreach (BoardComponent part in _parts)
+        {
+            part.Destroy();
+        }
+        _marks.Destroy();
+    }
+
+    /// <summary>Builds the board views and starts the battle; once, when the scene starts.</summary>
+    private void SetUp()
+    {
+        if (_setUp)
         {
             return;
         }
-        if (BattleKeys.Held(k, ShortcutKeyFunc.CAMERA_ZOOM_IN))
+        _setUp = true;
+        BattleCore core = BattleCore.Instance;
+        Map map = core.TheMap;
+        int n = map.TileCount;
+        _effects.SetUp(n);
+        _marks.SetUp();
+        _hints.SetUp();
+        _pacing.SetUp();
+        _tiles.Build(map);
+        _refresh.SetUp(n);
+        _fog.SetUp(n, core.TheMapInfo.HasFog);
+        _hotSeatCamera.SetUp(core.MySeat);
+        if (core.IsMyTurn())
         {
-            _zoom?.ZoomIn(GameConstant.CAMERA_ZOOM_SPEED);
+            _effects.ShowRipple();
         }
-        else if (BattleKeys.Held(k, ShortcutKeyFunc.CAMERA_ZOOM_OUT))
+        core.Start();
+        _pacing.Start(Scene, core.TheMapInfo.RoundTime);
+    }
+
+    public void Notify(Notification notification)
+    {
+        BattleCore core = BattleCore.Instance;
+        switch (notification.name)
         {
-            _zoom?.ZoomOut(GameConstant.CAMERA_ZOOM_SPEED);
-        }
-        float dx = BattleKeys.Held(k, ShortcutKeyFunc.CAMERA_MOVE_WEST) ? -GameConstant.CAMERA_MOVE_SPEED : BattleKeys.Held(k, ShortcutKeyFunc.CAMERA_MOVE_EAST) ? GameConstant.CAMERA_MOVE_SPEED : 0f;
-        float dy = BattleKeys.Held(k, ShortcutKeyFunc.CAMERA_MOVE_NORTH) ? GameConstant.CAMERA_MOVE_SPEED : BattleKeys.Held(k, ShortcutKeyFunc.CAMERA_MOVE_SOUTH) ? -GameConstant.CAMERA_MOVE_SPEED : 0f;
-        if (dx != 0f || dy != 0f)
-        {
-            _move?.Move(new Vector3(dx, dy, 0f));
-        }
-        if (BattleCore.Instance.Mode == BattleMode.Playback)
-        {
-            // In a replay these keys belong to the playback console.
-            return;
-        }
-        if (BattleKeys.Pressed(k, ShortcutKeyFunc.BATTLE_PREV_EXPANDABLE))
-        {
-            NotificationCenter.Post(NotificationName.NotifyNextExpandable, false);
-        }
-        else if (BattleKeys.Pressed(k, ShortcutKeyFunc.BATTLE_NEXT_EXPANDABLE))
-        {
-            NotificationCenter.Post(NotificationName.NotifyNextExpandable, true);
+            case NotificationName.NotifyBattleStart:
+                OnGameStart(core);
+                break;
+            case NotificationName.NotifyOperatorSet:
+                _operable = IsOperable(core);
+                break;
+            case NotificationName.NotifyBattleEnd:
+                _operable = false;
+                break;
         }
     }
 
-    private static void PlaySound(string name) => AudioManager.Instance?.PlaySound(name);
+    /// <summary>The player may act: the player's turn, and the seat to move is a human one.</summary>
+    private static bool IsOperable(BattleCore core) => core.IsMyTurn() && core.Operator.Automator == 0;
+
+    private void OnGameStart(BattleCore core)
+    {
+        GameData data = GameData.Instance;
+        if (core.Mode == BattleMode.Playback && data.PlaybackPaused)
+        {
+            _camera.Position = new Vector2(data.PlaybackCamera.X, data.PlaybackCamera.Y);
+            if (_zoom != null)
+            {
+                _zoom.Zoom = data.PlaybackCamera.Z;
+                _zoom.Apply();
+            }
+        }
+        else
+        {
+            _camera.Position = new Vector2(data.CameraStart.X, data.CameraStart.Y);
+        }
+        if (_move != null)
+        {
+            _move.Bound = new Vector2(data.CameraBound.X, data.CameraBound.Y);
+            _move.Cylinder = data.CameraCylinder;
+        }
+        _operable = IsOperable(core);
+        if (BattleScene.StartZoomedOut && _zoom != null)
+        {
+            _zoom.Zoom = _zoom.ZoomMax;
+            _zoom.Apply();
+            _camera.Position = new Vector2(data.CameraBound.X / 2f, data.CameraBound.Y / 2f);
+        }
+        if (core.TheMapInfo.Cylinder)
+        {
+            WrapAroundCamera();
+        }
+    }
+
+    public override void Update(FrameClock clock)
+    {
+        float d = clock.DeltaTime;
+        TurnClock.Tick(BattleCore.Instance, Hub.Instance, d);
+        _pacing.Update(d);
+        Hub.Instance.UpdateBuffer();
+        _keys.Update();
+        float real = clock.UnscaledDeltaTime;
+        _tiles.Step(real);
+        _fog.Step(d);
+        _effects.Step(d, real);
+        _marks.Step(d, real);
+        _bubble.Step(d);
+    }
+
+    public override void LateUpdate(FrameClock clock)
+    {
+        if (BattleCore.Instance.TheMapInfo.Cylinder)
+        {
+            WrapAroundCamera();
+        }
+    }
+
+    /// <summary>Keeps every cell's objects within half a wrap width of the camera.</summary>
+    private void WrapAroundCamera()
+    {
+        _tiles.Wrap(_camera.Position.X, GameData.Instance.CameraBound.X + Map.TILE_W);
+        _marks.FollowViews();
+        _effects.FollowViews();
+    }
+
+    public override void Draw(DrawContext context) => _renderer.Draw(context);
 }

@@ -1,5 +1,6 @@
 using Game.Archives;
 using Game.Battle;
+using Game.Screens.Widgets;
 using Microsoft.Xna.Framework;
 
 namespace Game.Scenes;
@@ -11,7 +12,7 @@ namespace Game.Scenes;
 /// </summary>
 public sealed class MonoTile
 {
-    public static readonly Color NON_ACTION_COLOR = new(1f, 1f, 1f, 0.33f);
+    public static readonly Color NON_ACTION_COLOR = UiTheme.BoardLabelNoAction;
     public const float POWER_OFF_SCALE = 0.75f;
     public const float PRESSED_FACTOR = 0.9f;
     public const float POWER_UP_DURATION = 0.3f;

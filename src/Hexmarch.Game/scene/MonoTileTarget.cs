@@ -1,4 +1,5 @@
 using Game.Battle;
+using Game.Screens.Widgets;
 using Microsoft.Xna.Framework;
 
 namespace Game.Scenes;
@@ -6,8 +7,8 @@ namespace Game.Scenes;
 /// <summary>The marker on a target of the focused tile: red over a tile that defends, white otherwise.</summary>
 public sealed class MonoTileTarget : BoardEffect
 {
-    public static readonly Color RedColor = new(200, 20, 20, 160);
-    public static readonly Color WhiteColor = new(255, 255, 255, 128);
+    public static readonly Color RedColor = UiTheme.BoardTargetRed;
+    public static readonly Color WhiteColor = UiTheme.BoardTargetWhite;
 
     public Color Color { get; private set; } = WhiteColor;
 

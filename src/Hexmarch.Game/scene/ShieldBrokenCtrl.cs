@@ -1,4 +1,5 @@
 using Game.Platform;
+using Game.Screens.Widgets;
 using Microsoft.Xna.Framework;
 
 namespace Game.Scenes;
@@ -7,7 +8,7 @@ namespace Game.Scenes;
 public sealed class ShieldBrokenCtrl : BoardEffect
 {
     public const float DURATION = 0.3f;
-    public static readonly Color ShieldColor = new(200, 20, 20, 255);
+    public static readonly Color ShieldColor = UiTheme.BoardShield;
 
     /// <summary>0 at the start, 1 at the end (InCubic).</summary>
     public float Progress { get; private set; }

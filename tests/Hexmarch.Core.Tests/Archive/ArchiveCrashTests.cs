@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Game.Archives;
 using Hexmarch.ArchiveKillHelper;
 using Xunit;
@@ -26,10 +25,12 @@ public class ArchiveCrashTests
     [Theory]
     [InlineData(ArchiveMode.Preferences, 24, 8)]
     [InlineData(ArchiveMode.EncryptedFiles, 12, 10)]
-    public void A_writer_killed_at_any_moment_leaves_each_key_old_or_new(ArchiveMode mode, int keys, int kills)
+    public void A_writer_killed_at_any_moment_leaves_each_key_old_or_new(ArchiveMode mode, int keys, int kills) =>
+        TestSeed.Run(seed => KillRounds(mode, keys, kills, seed));
+
+    private void KillRounds(ArchiveMode mode, int keys, int kills, int seed)
     {
         using var sandbox = new ArchiveSandbox(mode);
-        int seed = Environment.TickCount;
         _output.WriteLine("kill moments seed " + seed);
         var random = new Random(seed);
 
@@ -53,8 +54,8 @@ public class ArchiveCrashTests
                 string key = CrashValues.Key(i);
                 string text = Store.GetString(key, "<missing>");
                 long? generation = CrashValues.Generation(i, text);
-                Assert.True(generation != null, $"round {round} seed {seed}: {key} holds a damaged value of {text.Length} chars");
-                Assert.True(generation >= seen[i], $"round {round} seed {seed}: {key} went back from {seen[i]} to {generation}");
+                Assert.True(generation != null, $"round {round}: {key} holds a damaged value of {text.Length} chars");
+                Assert.True(generation >= seen[i], $"round {round}: {key} went back from {seen[i]} to {generation}");
                 seen[i] = generation!.Value;
                 generations.Add(generation.Value);
             }
@@ -82,7 +83,7 @@ public class ArchiveCrashTests
     private void RunAndKill(ArchiveMode mode, int keys, long firstGeneration, int millisecondsAfterStart)
     {
         string helper = Path.Combine(AppContext.BaseDirectory, "Hexmarch.ArchiveKillHelper.dll");
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(DotnetHost.Path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -116,27 +117,5 @@ public class ArchiveCrashTests
         Assert.False(child.HasExited, "the writer stopped by itself: " + stderr);
         child.Kill(entireProcessTree: true);
         child.WaitForExit();
-    }
-
-    /// <summary>The dotnet host that runs this test process, so the child uses the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-
-        string executable = RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? "dotnet.exe" : "dotnet";
-        string? process = Environment.ProcessPath;
-        if (process != null && Path.GetFileName(process) == executable)
-        {
-            return process;
-        }
-
-        // The runtime lives in <root>/shared/Microsoft.NETCore.App/<version>/; the host is <root>/dotnet.
-        string root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        string candidate = Path.Combine(root, executable);
-        return File.Exists(candidate) ? candidate : executable;
     }
 }

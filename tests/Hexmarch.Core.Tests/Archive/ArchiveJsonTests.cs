@@ -46,7 +46,8 @@ public class ArchiveJsonTests
 
         Assert.Equal(
             "{\"Language\":4,\"Resolution\":3,\"Fps\":1,\"FullScreen\":true,\"Landscape\":false,\"SoundEnabled\":true," +
-            "\"ShowNumberOne\":true,\"ShowTrendArrow\":true,\"ShowAttackBubble\":true,\"ConfirmSkipStep\":false}",
+            "\"ShowNumberOne\":true,\"ShowTrendArrow\":true,\"ShowAttackBubble\":true,\"ConfirmSkipStep\":false," +
+            "\"SoundVolume\":100,\"MusicVolume\":100}",
             ArchiveJson.Write(options));
     }
 
@@ -91,6 +92,49 @@ public class ArchiveJsonTests
         Assert.Equal(json, ArchiveJson.Write(ArchiveJson.ReadOptions(json)));
     }
 
+    // Texts as the game stores them today, every member away from its default. Reading and
+    // writing them again must give back the same bytes, or a save after an update would differ.
+    private const string STORED_PROFILE =
+        "{\"UserName\":\"Żółw \\\"7\\\" 名前\",\"Coin\":3150,\"UseTileStyle\":1004,\"UseLadderMap\":1003,\"UseMapSize\":2," +
+        "\"UseGameGrade\":3,\"TileStyles\":{\"1001\":1,\"1002\":1,\"1003\":0,\"1004\":1,\"1005\":1,\"1006\":1,\"1012\":1}," +
+        "\"GateStars\":{\"1001\":3,\"1002\":1},\"Maps\":{\"1001\":true,\"1003\":true},\"EditorSlots\":{\"0\":1,\"1\":0,\"2\":0}," +
+        "\"RecordKeys\":[\"ar4\",\"ar5\"],\"Subtotals\":{\"1003\":{\"HighestScore\":870,\"HighestNumber\":6,\"HighestGrade\":4," +
+        "\"TotalWins\":2,\"TotalTurns\":57,\"TotalScore\":1520,\"TotalCoins\":340}},\"FastestScore\":12,\"FastestOccupy\":9," +
+        "\"Achievements\":{\"1001\":{\"Entry\":1001,\"Progress\":3,\"Received\":true},\"9004\":{\"Entry\":9004,\"Progress\":0," +
+        "\"Received\":false}},\"AdsCount\":1}";
+
+    private const string STORED_OPTIONS =
+        "{\"Language\":5,\"Resolution\":4,\"Fps\":1,\"FullScreen\":true,\"Landscape\":true,\"SoundEnabled\":false," +
+        "\"ShowNumberOne\":false,\"ShowTrendArrow\":true,\"ShowAttackBubble\":true,\"ConfirmSkipStep\":true," +
+        "\"SoundVolume\":35,\"MusicVolume\":60}";
+
+    [Fact]
+    public void A_stored_profile_of_todays_format_reads_and_writes_back_to_the_same_text()
+    {
+        Profile read = ArchiveJson.ReadProfile(STORED_PROFILE);
+
+        Assert.Equal(STORED_PROFILE, ArchiveJson.Write(read));
+        Assert.Equal("Żółw \"7\" 名前", read.UserName);
+        Assert.Equal((3150, 1004, 1), (read.Coin, read.UseTileStyle, read.AdsCount));
+        Assert.Equal(0, read.GetTileStyle(1003));
+        Assert.Equal(new[] { "ar4", "ar5" }, read.RecordKeys);
+        Assert.Equal((870, 340), (read.Subtotals[1003].HighestScore, read.Subtotals[1003].TotalCoins));
+        Assert.Equal((1001, 3, true), (read.Achievements[1001].Entry, read.Achievements[1001].Progress, read.Achievements[1001].Received));
+    }
+
+    [Fact]
+    public void Stored_options_of_todays_format_read_and_write_back_to_the_same_text()
+    {
+        Options read = ArchiveJson.ReadOptions(STORED_OPTIONS);
+
+        Assert.Equal(STORED_OPTIONS, ArchiveJson.Write(read));
+        Assert.Equal((kLanguage.Traditional, 4, false), (read.Language, read.Resolution, read.SoundEnabled));
+        Assert.Equal((35, 60), (read.SoundVolume, read.MusicVolume));
+        // Options saved before the volumes existed keep both at full.
+        Options older = ArchiveJson.ReadOptions(STORED_OPTIONS[..STORED_OPTIONS.IndexOf(",\"SoundVolume", StringComparison.Ordinal)] + "}");
+        Assert.Equal((100, 100), (older.SoundVolume, older.MusicVolume));
+    }
+
     [Fact]
     public void Stored_entries_merge_into_the_defaults_and_lists_append()
     {
@@ -122,6 +166,33 @@ public class ArchiveJsonTests
         Assert.False(read.Maps.ContainsKey(1002));
     }
 
+    [Fact]
+    public void A_null_stands_for_nothing_stored()
+    {
+        Profile read = ArchiveJson.ReadProfile(
+            "{\"UserName\":null,\"TileStyles\":null,\"RecordKeys\":null,\"Subtotals\":{\"1002\":null}," +
+            "\"Achievements\":null,\"Achievements\":{\"9003\":null}}");
+
+        Assert.Equal("username", read.UserName);
+        Assert.Equal(6, read.TileStyles.Count);
+        Assert.Empty(read.RecordKeys);
+        Assert.Equal(0, read.Subtotals[1002].TotalWins);
+        Assert.Equal((9003, 0), (read.Achievements[9003].Entry, read.Achievements[9003].Progress));
+        Assert.Equal(ArchiveJson.Write(new Profile()), ArchiveJson.Write(ArchiveJson.ReadProfile("null")));
+    }
+
+    [Fact]
+    public void A_member_given_twice_merges_both_times()
+    {
+        Profile read = ArchiveJson.ReadProfile(
+            "{\"RecordKeys\":[\"ar0\"],\"RecordKeys\":[\"ar1\"],\"Achievements\":{\"1\":{\"Progress\":1}}," +
+            "\"Achievements\":{\"2\":{\"Entry\":5}},\"Coin\":1,\"Coin\":2}");
+
+        Assert.Equal(new[] { "ar0", "ar1" }, read.RecordKeys);
+        Assert.Equal(new[] { (1, 1), (2, 5) }, read.Achievements.Select(a => (a.Key, a.Value.Entry)));
+        Assert.Equal(2, read.Coin);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[]")]
@@ -134,6 +205,9 @@ public class ArchiveJsonTests
     [InlineData("{\"RecordKeys\":[1]}")]
     [InlineData("{\"Coin\":1")]
     [InlineData("")]
+    [InlineData("{\"Coin\":null}")]
+    [InlineData("{\"Achievements\":{\"9001\":{\"Entry\":null}}}")]
+    [InlineData("{\"Subtotals\":{\"1001\":[]}}")]
     public void Texts_of_the_wrong_shape_are_refused(string text)
     {
         Assert.ThrowsAny<Exception>(() => ArchiveJson.ReadProfile(text));

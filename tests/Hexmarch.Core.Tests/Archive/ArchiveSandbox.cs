@@ -12,9 +12,10 @@ internal sealed class ArchiveSandbox : IDisposable
     private readonly string? _previousPassword = Environment.GetEnvironmentVariable("HEXMARCH_ARCHIVE_PASSWORD");
     private readonly Action<string> _previousSink = ArchiveLog.Sink;
 
-    internal ArchiveSandbox(ArchiveMode mode = ArchiveMode.Preferences)
+    /// <param name="folder">The data folder to use (it need not exist); a fresh temporary one when null.</param>
+    internal ArchiveSandbox(ArchiveMode mode = ArchiveMode.Preferences, string? folder = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "hexmarch-archive-" + Guid.NewGuid().ToString("N"));
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "hexmarch-archive-" + Guid.NewGuid().ToString("N"));
         Environment.SetEnvironmentVariable("HEXMARCH_DATA_DIR", Folder);
         Environment.SetEnvironmentVariable("HEXMARCH_ARCHIVE_PASSWORD", null);
         ArchiveLog.Sink = Warnings.Add;
@@ -42,6 +43,11 @@ internal sealed class ArchiveSandbox : IDisposable
         }
         catch (DirectoryNotFoundException)
         {
+        }
+        catch (IOException)
+        {
+            // A file put where the folder should be, by a test of that fault.
+            File.Delete(Folder);
         }
     }
 }

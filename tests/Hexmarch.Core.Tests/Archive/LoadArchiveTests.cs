@@ -97,7 +97,7 @@ public class LoadArchiveTests
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_text_is_replaced_by_defaults_and_rewritten(string key, string text, string what)
+    public void A_damaged_text_is_kept_as_a_dated_copy_then_replaced_by_defaults_and_rewritten(string key, string text, string what)
     {
         using var sandbox = new ArchiveSandbox();
         Store.SetString(key, text);
@@ -106,9 +106,13 @@ public class LoadArchiveTests
 
         GameHelper.LoadArchive(key);
 
-        string warning = Assert.Single(sandbox.Warnings);
-        Assert.StartsWith("Load " + what + " File Exception\n", warning);
-        Assert.Contains("ArchiveJson", warning);
+        Assert.Equal(2, sandbox.Warnings.Count);
+        Assert.StartsWith("Load " + what + " File Exception\n", sandbox.Warnings[0]);
+        Assert.Contains("ArchiveJson", sandbox.Warnings[0]);
+        string copy = Assert.Single(Directory.GetFiles(Path.Combine(sandbox.Folder, Store.DAMAGED_FOLDER)));
+        Assert.Matches("^" + key + "-[0-9]{8}-[0-9]{6}\\.txt$", Path.GetFileName(copy));
+        Assert.Equal(text, File.ReadAllText(copy));
+        Assert.Equal("The damaged " + key + " was kept as " + copy, sandbox.Warnings[1]);
         string message = "Load " + what + " File Exception\nNew " + what + " File Created";
         if (key == ArchiveKey.Profile)
         {

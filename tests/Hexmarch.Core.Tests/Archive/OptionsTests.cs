@@ -55,4 +55,15 @@ public class OptionsTests
         Assert.Equal(wantResolution, options.Resolution);
         Assert.Equal(wantFps, options.Fps);
     }
+
+    [Theory]
+    [InlineData(80, 25, 80, 25)]
+    [InlineData(0, 100, 0, 100)]
+    [InlineData(-5, 140, 0, 100)]
+    public void Check_keeps_the_volumes_between_silent_and_full(int sound, int music, int wantSound, int wantMusic)
+    {
+        var options = new Options { SoundVolume = sound, MusicVolume = music };
+        options.Check();
+        Assert.Equal((wantSound, wantMusic), (options.SoundVolume, options.MusicVolume));
+    }
 }

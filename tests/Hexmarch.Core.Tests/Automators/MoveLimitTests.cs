@@ -7,14 +7,18 @@ namespace Hexmarch.Core.Tests.Automators;
 /// <summary>A computer step is bounded: a level that keeps answering with moves that change nothing still ends its turn.</summary>
 public class MoveLimitTests : BattleTestBase
 {
-    // Seat 1 owns a plain tile without power far from its stronghold: unsupplied it is always a
-    // source, all it faces is empty land, so every call marches it towards seat 2's stronghold,
-    // and a stack without power moves nowhere. Without a bound the step would never end.
+    // Seat 1 owns a plain tile far from its stronghold, emptied of power after the set-up (which
+    // refuses such a tile, so this stands for any state where a level answers with a move that
+    // changes nothing): unsupplied it is always a source, all it faces is empty land, so every
+    // call marches it towards seat 2's stronghold, and a stack without power moves nowhere.
+    // Without a bound the step would never end.
+    private const int MARCHER = 3 + 2 * 8;
+
     private static MapInfo PowerlessMarcher() => Board.FromRows(
         "S1 .- .- .- .- .- .- .-",
         ".- .- .- .- .- .- .- .-",
         ".- .- .- .1 .- .- .- .-",
-        ".- .- .- .- .- .- .- S2").Power(3, 2, 0).ToMapInfo();
+        ".- .- .- .- .- .- .- S2").ToMapInfo();
 
     [Theory]
     [InlineData(1)]
@@ -26,8 +30,9 @@ public class MoveLimitTests : BattleTestBase
         List<Player> seats = Board.Seats(2, 2);
         seats[0].Automator = level;
         Core.InitNew(BattleMode.Tournament, PowerlessMarcher(), seats, 2);
-        Tile marcher = T(3 + 2 * 8);
-        Assert.Equal(0, marcher.Power);
+        Tile marcher = T(MARCHER);
+        Assert.Equal(1, marcher.Seat);
+        marcher.Power = 0;
         ulong before = StateHash.OfTiles(Core.TheMap);
 
         int limit = Core.MaxStepMoves;

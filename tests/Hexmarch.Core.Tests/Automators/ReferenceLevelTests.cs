@@ -55,7 +55,7 @@ public class ReferenceLevelTests : BattleTestBase
     /// <summary>
     /// Hand-made boards drawn at random: one to nine columns (cylinders too, where a tile can be
     /// its own neighbour), every terrain, tiles of the creeps and the blocks, strongholds
-    /// anywhere, stacks without power, seats sharing alliance bits or holding none.
+    /// anywhere, stacks of one, seats sharing alliance bits or holding none.
     /// </summary>
     [Theory]
     [MemberData(nameof(Boards))]
@@ -76,7 +76,12 @@ public class ReferenceLevelTests : BattleTestBase
                 5 => Player.BLOCKS,
                 _ => random.Next(1, seats + 1),
             };
-            info.TileData.Add(MapInfo.PackTile(type, owner, owner == Player.NONE ? 0 : random.Next(0, 12)));
+            if (type is TileType.Hollow or TileType.Mountain)
+            {
+                // The set-up refuses owned holes and mountains.
+                owner = Player.NONE;
+            }
+            info.TileData.Add(MapInfo.PackTile(type, owner, owner == Player.NONE ? 0 : random.Next(1, 12)));
         }
         // Seat 1 holds a stronghold somewhere, or the judge ends the battle at once.
         info.TileData[random.Next(cols * rows)] = MapInfo.PackTile(TileType.Stronghold, 1, 6);

@@ -15,7 +15,7 @@ namespace Hexmarch.Core.Tests.Battle;
 public abstract class BattleTestBase : IDisposable
 {
     private readonly string _dataDir;
-    internal readonly EventLog Log;
+    internal readonly EventRecorder Log;
 
     protected BattleTestBase()
     {
@@ -26,7 +26,7 @@ public abstract class BattleTestBase : IDisposable
         NotificationCenter.Enabled = true;
         LoadGrades((1, 100, 10), (2, 150, 5));
         GameData.Instance.TheProfile = new Profile();
-        Log = new EventLog();
+        Log = new EventRecorder();
     }
 
     /// <summary>Grade rows as (entry, ScoreBonus, CoinBonus).</summary>

@@ -117,7 +117,8 @@ public class SupplyTests : BattleTestBase
                     int roll = rand.Next(100);
                     TileType type = roll < 8 ? TileType.Stronghold : roll < 16 ? TileType.Water : roll < 22 ? TileType.Mountain : TileType.Plain;
                     int seat = rand.Next(4) switch { 0 => Player.NONE, var s => s };
-                    board.Set(c, r, type, seat, 1);
+                    // Mountains cannot be owned: the set-up refuses such a board.
+                    board.Set(c, r, type, type == TileType.Mountain ? Player.NONE : seat, 1);
                 }
             }
             board.Set(0, 0, TileType.Stronghold, 1, 1).Set(1, 0, TileType.Stronghold, 2, 1).Set(2, 0, TileType.Stronghold, 3, 1);

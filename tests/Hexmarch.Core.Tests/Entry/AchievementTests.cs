@@ -2,7 +2,6 @@ using Game.Archives;
 using Game.Battle;
 using Game.ScreenModels;
 using Hexmarch.Core.Tests.Battle;
-using Hexmarch.Core.Tests.Tables;
 using Xunit;
 
 namespace Hexmarch.Core.Tests.Entry;

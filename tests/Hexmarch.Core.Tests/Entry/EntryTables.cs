@@ -75,12 +75,12 @@ internal sealed class EntryTables
         return key;
     }
 
-    public EntryTables Style(int entry, bool basic = true) => Add(TableDataSheet.TileStyle, w =>
+    public EntryTables Style(int entry, bool basic = true, int price = 100) => Add(TableDataSheet.TileStyle, w =>
     {
         w.Write(entry);
         w.WriteTableString("Style" + entry);
         w.WriteTableString("Tiles");
-        w.Write(100);
+        w.Write(price);
         w.Write(basic);
         w.Write(false);
         w.WriteTableBytes([1, 2, 3, 4]);
@@ -141,36 +141,43 @@ internal sealed class EntryTables
         });
     }
 
-    public EntryTables Level(int entry, string data, int automator = 1, int perfect = 3, int good = 5, string name = "")
+    public EntryTables Level(int entry, string data, int automator = 1, int perfect = 3, int good = 5, string name = "",
+        int chapter = 1, bool boss = false, int reward = 50)
         => Add(TableDataSheet.GateMap, w =>
         {
             w.Write(entry);
-            w.Write(1);
+            w.Write(chapter);
             w.WriteTableString(name.Length > 0 ? name : "L" + entry);
             w.WriteTableString(data);
             w.Write(perfect);
             w.Write(good);
             w.Write(automator);
-            w.Write(false);
-            w.Write(50);
+            w.Write(boss);
+            w.Write(reward);
         });
 
-    public EntryTables Achievement(int entry, int maxValue, int param0 = 0, int param1 = 0) => Add(TableDataSheet.Achievement, w =>
+    /// <summary>An achievement row; <paramref name="name"/> and <paramref name="description"/> are English texts under keys of their own (none when empty).</summary>
+    public EntryTables Achievement(int entry, int maxValue, int param0 = 0, int param1 = 0, int param2 = 0, int param3 = 0, int reward = 0,
+        string name = "", string description = "")
     {
-        w.Write(entry);
-        w.WriteTableString("id" + entry);
-        w.WriteTableString("");
-        w.WriteTableString("");
-        w.WriteTableString("");
-        w.Write(maxValue);
-        w.Write(param0);
-        w.Write(param1);
-        w.Write(0);
-        w.Write(0);
-        w.Write(0);
-    });
+        string nameKey = Named("sk_ach_name_" + entry, name);
+        string descriptionKey = Named("sk_ach_desc_" + entry, description);
+        return Add(TableDataSheet.Achievement, w =>
+        {
+            w.Write(entry);
+            w.WriteTableString("id" + entry);
+            w.WriteTableString("");
+            w.WriteTableString(nameKey);
+            w.WriteTableString(descriptionKey);
+            w.Write(maxValue);
+            w.Write(param0);
+            w.Write(param1);
+            w.Write(param2);
+            w.Write(param3);
+            w.Write(reward);
+        });
+    }
 
-    /// <summary>Every achievement the won-tournament rules name, with the shipped goals.</summary>
     public EntryTables TournamentAchievements()
     {
         int[] wins = [1, 10, 50, 100, 500, 1000];

@@ -3,7 +3,6 @@ using Game.Battle;
 using Game.Services;
 using Game.Tables;
 using Hexmarch.Core.Tests.Battle;
-using Hexmarch.Core.Tests.Tables;
 using Xunit;
 
 namespace Hexmarch.Core.Tests.Entry;

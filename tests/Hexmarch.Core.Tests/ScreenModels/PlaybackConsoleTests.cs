@@ -202,7 +202,7 @@ public sealed class PlaybackConsoleTests : EntryTestBase
     {
         Record record = ReplayOfShortBattle();
         Archive.DeleteKey(Archive.CombineKey(Archive.Playback, record.Key!));
-        using var log = new Tables.LogCapture();
+        using var log = new LogCapture();
         Log.Clear();
         Assert.False(Console().JumpTo(2));
         Assert.Empty(Posted);

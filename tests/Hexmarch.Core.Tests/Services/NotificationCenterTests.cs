@@ -6,8 +6,27 @@ using Xunit;
 namespace Hexmarch.Core.Tests.Services;
 
 [Collection(BattleCollection.NAME)]
-public class NotificationCenterTests
+public sealed class NotificationCenterTests : IDisposable
 {
+    private readonly List<Sub> _made = new();
+
+    /// <summary>Runs after every test, passed or failed: no subscriber of a test stays on the bus.</summary>
+    public void Dispose()
+    {
+        foreach (Sub s in _made)
+        {
+            NotificationCenter.RemoveSubscriber(s);
+        }
+    }
+
+    /// <summary>A subscriber that the test's end takes off the bus.</summary>
+    private Sub Make(string tag, List<string> journal, params string[] names)
+    {
+        var s = new Sub(tag, journal, names);
+        _made.Add(s);
+        return s;
+    }
+
     private sealed class Sub(string tag, List<string> journal, params string[] names) : INotificationSubscriber
     {
         public Action<Notification>? OnNotify;
@@ -30,8 +49,8 @@ public class NotificationCenterTests
     {
         var journal = new List<string>();
         string a = Unique("A"), b = Unique("B"), c = Unique("C");
-        var first = new Sub("1", journal, a, b);
-        var second = new Sub("2", journal, a);
+        var first = Make("1", journal, a, b);
+        var second = Make("2", journal, a);
         NotificationCenter.AddSubscriber(first);
         NotificationCenter.AddSubscriber(second);
         NotificationCenter.AddSubscriber(first);
@@ -62,9 +81,9 @@ public class NotificationCenterTests
     {
         var journal = new List<string>();
         string n = Unique("N");
-        var remover = new Sub("r", journal, n);
-        var behind = new Sub("b", journal, n);
-        var late = new Sub("l", journal, n);
+        var remover = Make("r", journal, n);
+        var behind = Make("b", journal, n);
+        var late = Make("l", journal, n);
         remover.OnNotify = _ =>
         {
             NotificationCenter.RemoveSubscriber(remover);
@@ -87,8 +106,8 @@ public class NotificationCenterTests
     {
         var journal = new List<string>();
         string outer = Unique("O"), inner = Unique("I");
-        var a = new Sub("a", journal, outer);
-        var b = new Sub("b", journal, outer, inner);
+        var a = Make("a", journal, outer);
+        var b = Make("b", journal, outer, inner);
         a.OnNotify = n =>
         {
             if (n.name == outer)
@@ -110,7 +129,7 @@ public class NotificationCenterTests
     {
         var journal = new List<string>();
         string n = Unique("D");
-        var s = new Sub("s", journal, n);
+        var s = Make("s", journal, n);
         NotificationCenter.AddSubscriber(s);
         NotificationCenter.Enabled = false;
         try
@@ -133,8 +152,9 @@ public class NotificationCenterTests
     {
         var journal = new List<string>();
         string n = Unique("F");
-        var thrower = new Sub("t", journal, n) { OnNotify = _ => throw new InvalidOperationException("boom") };
-        var after = new Sub("a", journal, n);
+        var thrower = Make("t", journal, n);
+        thrower.OnNotify = _ => throw new InvalidOperationException("boom");
+        var after = Make("a", journal, n);
         NotificationCenter.AddSubscriber(thrower);
         NotificationCenter.AddSubscriber(after);
         Assert.Throws<InvalidOperationException>(() => NotificationCenter.Post(n));

@@ -28,7 +28,7 @@ public sealed class LocalTextTests : IDisposable
     [Fact]
     public void Properties_follow_the_name_list_in_order()
     {
-        Assert.Equal(314, LocalText.NAMES.Count);
+        Assert.Equal(LocalText.NAMES.Count, LocalText.NAMES.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(LocalText.NAMES, TextProperties().Select(p => p.Name));
         Assert.Equal("sk_unlock_require_m_n", LocalText.KeyOf("UNLOCK_REQUIRE_M_N"));
     }

@@ -61,10 +61,14 @@ public sealed class TableBuilderChecksTests : IDisposable
         File.WriteAllText(path, after);
     }
 
+    private static string RealSource() => Path.Combine(RealData(), "..", "src");
+
+    private static string RealNames() => Path.Combine(RealData(), "..", "tools", "TableBuilder", "LocalTextNames.txt");
+
     [Fact]
     public void The_shipped_data_builds_and_parses_into_every_sheet()
     {
-        var result = TableCompiler.Build(Data, Path.Combine(RealData(), "..", "src"));
+        var result = TableCompiler.Build(Data, RealSource(), RealNames());
 
         Assert.Empty(result.Diagnostics.Errors);
         Assert.NotNull(result.Blob);
@@ -108,7 +112,7 @@ public sealed class TableBuilderChecksTests : IDisposable
         { "levels/1003.map", "rows: 7", "rows: 9",
             "data/levels/1003.map: the map has 7 rows, \"rows\" says 9" },
         { "sheets/GateMapTableData.json", "\"levels/1004.map\"", "\"../levels/1004.map\"",
-            "data/sheets/GateMapTableData.json: row 4 (Entry 1004): \"MapFile\" must be a path inside data/" },
+            "data/sheets/GateMapTableData.json: row 5 (Entry 1004): \"MapFile\" must be a path inside data/" },
         { "localization/en.tsv", "sk_grade_3\t<color=#FF9800>Hard</color>", "sk_grade_3\tHard",
             "data/sheets/GameGradeTableData.json: row 3 (Entry 3): the grade's name in en needs markup" },
         { "localization/fr.tsv", "sk_grade_4\t<color=#F44336>Démentiel</color>", "sk_grade_4\t<color=#F44336></color>",
@@ -169,5 +173,48 @@ public sealed class TableBuilderChecksTests : IDisposable
     public void Text_cells_unescape_line_breaks_tabs_and_backslashes(string cell, string text)
     {
         Assert.Equal(text, LocalizationSource.Unescape(cell));
+    }
+
+    /// <summary>A copy of the real source folder's fixed-text class and name list, with the list changed.</summary>
+    private (string Code, string Names) FixedTextsWith(Func<List<string>, List<string>> change)
+    {
+        string code = Path.Combine(_root, "src");
+        string target = Path.Combine(code, LocalTextCode.TARGET);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(Path.Combine(RealSource(), LocalTextCode.TARGET), target);
+        string names = Path.Combine(_root, "LocalTextNames.txt");
+        File.WriteAllLines(names, change(LocalTextCode.ReadNames(RealNames())));
+        return (code, names);
+    }
+
+    public static TheoryData<string, string> BrokenNameLists() => new()
+    {
+        // a line added to the real list, expected message
+        { "NEW_TEXT", "src/Hexmarch.Core/tables/LocalText.cs: out of date with tools/TableBuilder/LocalTextNames.txt; write it again with: dotnet run --project tools/TableBuilder" },
+        { "VICTORY", "tools/TableBuilder/LocalTextNames.txt: duplicate property name \"VICTORY\"" },
+        { "new_text", "\"new_text\" is not a property name" },
+        { "2ND_TEXT", "\"2ND_TEXT\" is not a property name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenNameLists))]
+    public void A_fixed_text_class_that_does_not_follow_its_name_list_is_refused(string added, string message)
+    {
+        var (code, names) = FixedTextsWith(list => [.. list, added]);
+
+        var result = TableCompiler.Build(Data, code, names);
+
+        Assert.Null(result.Blob);
+        Assert.Contains(result.Diagnostics.Errors, e => e.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_format_text_missing_from_the_name_list_is_refused()
+    {
+        var (code, names) = FixedTextsWith(list => list.Where(n => n != "SCORE_DETAIL").ToList());
+
+        var result = TableCompiler.Build(Data, code, names);
+
+        Assert.Contains("tools/TableBuilder/LocalTextNames.txt: format text \"SCORE_DETAIL\" is not in the list", result.Diagnostics.Errors);
     }
 }

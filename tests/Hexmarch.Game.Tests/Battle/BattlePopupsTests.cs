@@ -80,7 +80,7 @@ public sealed class BattlePopupsTests : IDisposable
         {
             bool before = read();
             bool[] others = cases.Where(c => c.toggle != toggle).Select(c => c.read()).ToArray();
-            posted.Names.Clear();
+            posted.Clear();
             toggle.SetSwitch(!before);
             Assert.Equal(!before, read());
             Assert.Equal(others, cases.Where(c => c.toggle != toggle).Select(c => c.read()).ToArray());

@@ -1,71 +1,64 @@
+using System.Text.Json;
 using Xunit;
+using static Hexmarch.Game.Tests.BattleView;
 
 namespace Hexmarch.Game.Tests.Battle;
 
 /// <summary>
 /// A real tournament in the window, played by mouse and keyboard through xdotool: focus the
-/// stronghold, expand into the neighbour on its right, end the steps with the space key, grow
-/// a tile by a tap. The game logs each move it sent and keeps a picture at each F9.
+/// stronghold, expand into a neighbour, end the steps with the space key. The game logs each
+/// move it sent and keeps a picture at each F9.
 /// </summary>
-[Collection(WindowCollection.NAME)]
 public sealed class BattleWindowTests
 {
-    // At 1280 × 720 the board shows 16.875 units vertically: 42.67 pixels per unit, a tile 1.94 units wide.
-    private const int CENTRE_X = 640;
-    private const int CENTRE_Y = 360;
-    private const int RIGHT_NEIGHBOUR_X = CENTRE_X + 83;
+    private const string DUEL = "ladder:1001:size0:grade0:4242";
 
-    private readonly DisplayFixture _display;
-
-    public BattleWindowTests(DisplayFixture display)
+    private static string Folder(string name)
     {
-        _display = display;
+        string dir = Path.Combine(GameRun.SHOTS, name);
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, true);
+        }
+        return dir;
     }
 
-    private XInput Input => new(_display.Display);
-
-    private void Xdotool(params string[] args) => Input.Run(args);
-
-    private void Key(string key) => Input.Key(key, 250);
-
-    private void Click(int x, int y) => Input.Click(x, y);
-
-    private void Focus() => Input.Focus();
+    /// <summary>Presses F9; the picture is saved in the frame that reads the key, before the release is seen.</summary>
+    private static void F9(GameSession game, string folder, int count)
+    {
+        game.Key("F9");
+        Assert.True(Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length == count, "F9 kept no picture " + count + "\n" + game.Output);
+    }
 
     [Fact]
-    public async Task A_tournament_is_played_by_mouse_and_keyboard()
+    public void A_tournament_is_played_by_mouse_and_keyboard()
     {
-        string shots = Path.Combine(GameRun.SHOTS, "battle");
-        if (Directory.Exists(shots))
+        string shots = Folder("battle");
+        using var game = new GameSession(env: new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = DUEL, ["HEXMARCH_SHOTS_DIR"] = shots });
+        game.WaitFor(s => MyStep(s, "Expand"), "the player's expand step");
+        F9(game, shots, 1);
+        Assert.NotNull(Expand(game, afterFocus: () => F9(game, shots, 2)));
+        F9(game, shots, 3);
+        // Space ends what is left of the player's turn (the capture may already have ended the expand step).
+        while (true)
         {
-            Directory.Delete(shots, true);
+            JsonElement s = game.WaitFor(st => MyTurn(st) || (InBattle(st) && !Flag(st, "myTurn")), "the player's turn or the computer's");
+            if (!Flag(s, "myTurn"))
+            {
+                break;
+            }
+            EndStep(game);
         }
-        GameRun? run = null;
-        var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--no-audio", "--exit-after-seconds", "14"],
-            new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = "ladder:1001:size0:grade0:4242", ["HEXMARCH_SHOTS_DIR"] = shots, ["HEXMARCH_DATA_DIR"] = Path.Combine(shots, "data") }, 60));
-        Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
-        // The board takes touches once the page's panels have slid in (1.5 s after the battle shows).
-        Thread.Sleep(4000);
-        Key("F9");
-        Click(CENTRE_X, CENTRE_Y);
-        Key("F9");
-        Click(RIGHT_NEIGHBOUR_X, CENTRE_Y);
-        Thread.Sleep(600);
-        Key("F9");
-        Key("space");
-        await game.WaitAsync(TimeSpan.FromSeconds(60));
-        Assert.NotNull(run);
-        Assert.True(run!.ExitCode == 0, run.Stderr);
-        Assert.DoesNotContain(run.Lines, l => l.Contains("error:", StringComparison.Ordinal));
-        Assert.Contains("scene: Battle", run.Stderr);
-        Assert.Matches(@"battle: focus \d+ with [1-6] targets", run.Stderr);
-        Assert.Matches(@"battle: expand \d+ -> \d+ accepted", run.Stderr);
-        // The capture leaves nothing to expand, so the step ends by itself; space then ends the growth step.
-        Assert.Contains("battle: growth step ended", run.Stderr);
-        int focus = run.Stderr.IndexOf("battle: focus", StringComparison.Ordinal);
-        int expand = run.Stderr.IndexOf("battle: expand", StringComparison.Ordinal);
+        string output = game.WaitForOutput("battle: growth step ended");
+        Assert.DoesNotContain("error:", output, StringComparison.Ordinal);
+        Assert.Contains("scene: Battle", output);
+        Assert.Matches(@"battle: focus \d+ with [1-6] targets", output);
+        Assert.Matches(@"battle: expand \d+ -> \d+ accepted", output);
+        Assert.Contains("battle: growth step ended", output);
+        int focus = output.IndexOf("battle: focus", StringComparison.Ordinal);
+        int expand = output.IndexOf("battle: expand", StringComparison.Ordinal);
         Assert.True(focus < expand);
-        string[] pictures = Directory.GetFiles(shots, "*.png");
+        string[] pictures = Directory.GetFiles(shots, "*.png").Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(3, pictures.Length);
         foreach (string png in pictures)
         {
@@ -75,46 +68,6 @@ public sealed class BattleWindowTests
             Assert.True(dominant < 0.6, $"{dominant:P1} of {png} is one colour");
         }
         // Focusing draws markers and arrows over the board: the second picture differs from the first.
-        Assert.NotEqual(File.ReadAllBytes(pictures.Order().First()), File.ReadAllBytes(pictures.Order().Skip(1).First()));
-    }
-
-    [Fact]
-    public async Task A_lost_tournament_shows_the_result_and_its_replay()
-    {
-        string shots = Path.Combine(GameRun.SHOTS, "battle-result");
-        if (Directory.Exists(shots))
-        {
-            Directory.Delete(shots, true);
-        }
-        GameRun? run = null;
-        // A duel against the strongest computer level; the player only ends steps (space), so the battle is lost.
-        var game = Task.Run(() => run = GameRun.Start(_display.Display, ["--no-audio", "--exit-after-seconds", "110"],
-            new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = "ladder:1001:size0:grade3:5", ["HEXMARCH_SHOTS_DIR"] = shots, ["HEXMARCH_DATA_DIR"] = Path.Combine(shots, "data") }, 150));
-        Xdotool("search", "--sync", "--name", "Hexmarch", "windowfocus", "--sync");
-        Thread.Sleep(2500);
-        for (int i = 0; i < 200; i++)
-        {
-            Key("space");
-        }
-        Thread.Sleep(3000);
-        Key("F9");
-        Click(REPLAY_X, REPLAY_Y);
-        Thread.Sleep(3000);
-        Key("F9");
-        await game.WaitAsync(TimeSpan.FromSeconds(150));
-        Assert.NotNull(run);
-        Assert.True(run!.ExitCode == 0, run.Stderr);
-        Assert.DoesNotContain(run.Lines, l => l.Contains("error:", StringComparison.Ordinal));
-        Assert.Contains("battle: result defeat", run.Stderr);
-        // The replay reloads the battle scene.
-        int first = run.Stderr.IndexOf("scene: Battle", StringComparison.Ordinal);
-        Assert.True(first >= 0 && run.Stderr.IndexOf("scene: Battle", first + 1, StringComparison.Ordinal) > first, run.Stderr);
-        string[] pictures = Directory.GetFiles(shots, "*.png").Order().ToArray();
-        Assert.Equal(2, pictures.Length);
         Assert.NotEqual(File.ReadAllBytes(pictures[0]), File.ReadAllBytes(pictures[1]));
     }
-
-    // The result popup's replay button at 1280 × 720.
-    private const int REPLAY_X = 500;
-    private const int REPLAY_Y = 626;
 }

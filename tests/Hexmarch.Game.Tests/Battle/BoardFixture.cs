@@ -29,6 +29,18 @@ public sealed class BoardFixture : IDisposable
     /// (touches wait for it), in <paramref name="mode"/>, with <paramref name="gate"/> as its level.
     /// </summary>
     public BoardFixture(int cols, int rows, Func<int, (TileType type, int seat, int power)> cell, bool finishOpening, BattleMode mode, GateInfo? gate, params int[] computerSeats)
+        : this(cols, rows, cell, finishOpening, mode, gate,
+            [new(1, 1, "Me", 0, 1001), new(2, 2, "Other", computerSeats.Contains(2) ? 3 : Player.AUTOMATOR_IDLE, 1002)], 60)
+    {
+    }
+
+    /// <summary>A board in <paramref name="mode"/> with the given seats (this device plays the first human) and turn time.</summary>
+    public BoardFixture(int cols, int rows, Func<int, (TileType type, int seat, int power)> cell, BattleMode mode, IReadOnlyList<Player> seats, int roundTime)
+        : this(cols, rows, cell, true, mode, null, seats, roundTime)
+    {
+    }
+
+    private BoardFixture(int cols, int rows, Func<int, (TileType type, int seat, int power)> cell, bool finishOpening, BattleMode mode, GateInfo? gate, IReadOnlyList<Player> seats, int roundTime)
     {
         Screens.HeadlessWidgets.Install();
         _dataDir = Path.Combine(Path.GetTempPath(), "hexmarch-board-" + Guid.NewGuid().ToString("N"));
@@ -41,19 +53,15 @@ public sealed class BoardFixture : IDisposable
         GameData.Instance.TheOptions = new Options();
         GameData.Instance.PlaybackPaused = false;
         GameData.Instance.SceneOpening = false;
-        var info = new MapInfo { MapCol = cols, MapRow = rows, Cylinder = false, MapSeed = 0, HasFog = false, MaxPlayers = 2, GameGrade = 1, Balance = 1 };
+        var info = new MapInfo { MapCol = cols, MapRow = rows, Cylinder = false, MapSeed = 0, HasFog = false, MaxPlayers = seats.Count, GameGrade = 1, Balance = 1, RoundTime = roundTime };
         for (int i = 0; i < cols * rows; i++)
         {
             (TileType type, int seat, int power) = cell(i);
             info.TileData.Add(MapInfo.PackTile(type, seat, power));
         }
-        var players = new List<Player>
-        {
-            new(1, 1, "Me", 0, 1001),
-            new(2, 2, "Other", computerSeats.Contains(2) ? 3 : Player.AUTOMATOR_IDLE, 1002),
-        };
+        var players = seats.Select(p => p.CopyConfig()).ToList();
         info.Players.AddRange(players.Select(p => p.CopyConfig()));
-        BattleCore.Instance.InitNew(mode, info, players, 1);
+        BattleCore.Instance.InitNew(mode, info, players, players.First(p => p.Automator == 0).Seat);
         BattleCore.Instance.TheGateInfo = gate;
         Touch = new TouchService();
         Engine.Touch = Touch;

@@ -147,10 +147,10 @@ public sealed class BoardTouchTests
         b.Frame(null);
         Assert.Equal(6 + points, BoardFixture.T(MINE).Power);
         Assert.Equal(1, Recorder.Instance.TheRecord.Instrs.Count - instrsBefore - CountEnds(instrsBefore));
-        List<IntPair> pending = events.Payloads.Where(n => n.name == NotificationName.NotifyVirtualGrowup).Select(n => n.AsPair).ToList();
+        List<IntPair> pending = events.Events.Where(n => n.name == NotificationName.NotifyVirtualGrowup).Select(n => n.AsPair).ToList();
         Assert.Equal(points, pending[^1].y);
         Assert.Equal(points, pending.Sum(v => v.x));
-        Assert.Single(events.Payloads, n => n.name == NotificationName.NotifyGrowup);
+        Assert.Single(events.Events, n => n.name == NotificationName.NotifyGrowup);
     }
 
     private static int CountEnds(int from)

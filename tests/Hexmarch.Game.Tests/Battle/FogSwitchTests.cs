@@ -34,7 +34,7 @@ public sealed class FogSwitchTests
         Assert.True(fog.Switch());
         Assert.False(fog.ShowFog);
         Assert.Equal(SpriteName.IconEyeOn, fog.EyeSprite);
-        Assert.Equal(new[] { true, false }, posted.Payloads.Select(n => n.AsBool));
+        Assert.Equal(new[] { true, false }, posted.Events.Select(n => n.AsBool));
         Assert.Equal(string.Empty, fog.Notice);
     }
 
@@ -73,7 +73,7 @@ public sealed class FogSwitchTests
         using var posted = new EventRecorder(NotificationName.NotifySwitchFog);
         page.SwitchFog();
         Assert.True(page.Fog.ShowFog);
-        Assert.Single(posted.Payloads);
-        Assert.True(posted.Payloads[0].AsBool);
+        Assert.Single(posted.Events);
+        Assert.True(posted.Events[0].AsBool);
     }
 }

@@ -123,7 +123,7 @@ public sealed class GameSummaryCtrlTests
 
             Assert.Equal(BattleMode.Playback, BattleCore.Instance.Mode);
             Assert.Equal(record.TheMapInfo.MapCol * record.TheMapInfo.MapRow, BattleCore.Instance.TheMap.TileCount);
-            Assert.Equal("Battle", Assert.Single(jumps.Payloads).data);
+            Assert.Equal("Battle", Assert.Single(jumps.Events).data);
         }
     }
 }

@@ -132,12 +132,12 @@ public sealed class SeatListTests : IDisposable
         list.ItemOf(3)!.Tap();
         Assert.Empty(posted.Names);
         list.ItemOf(1)!.Tap();
-        Assert.Single(posted.Payloads);
-        Assert.True(posted.Payloads[0].AsBool);
+        Assert.Single(posted.Events);
+        Assert.True(posted.Events[0].AsBool);
         // Recolouring again leaves exactly one handler on the own entry.
         list.RefreshColor();
         list.ItemOf(1)!.Tap();
-        Assert.Equal(2, posted.Payloads.Count);
+        Assert.Equal(2, posted.Events.Count);
     }
 
     [Fact]

@@ -4,23 +4,8 @@ using Xunit;
 namespace Hexmarch.Game.Tests.Screens;
 
 /// <summary>The game creation page in a real window: map cards, locks, size and grade, start.</summary>
-[Collection(WindowCollection.NAME)]
-public sealed class CreationPageWindowTests : IDisposable
+public sealed class CreationPageWindowTests
 {
-    private readonly DisplayFixture _display;
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "hexmarch-data-" + Guid.NewGuid().ToString("N"));
-
-    public CreationPageWindowTests(DisplayFixture display)
-    {
-        _display = display;
-        Directory.CreateDirectory(_data);
-    }
-
-    public void Dispose()
-    {
-        Directory.Delete(_data, true);
-    }
-
     private static bool OnPage(JsonElement s) =>
         GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == "CreateGamePage";
 
@@ -33,12 +18,12 @@ public sealed class CreationPageWindowTests : IDisposable
     [Fact]
     public void Cards_snap_locked_maps_cannot_start_and_the_chosen_size_and_grade_start_the_tournament()
     {
-        using var game = new GameSession(_display.Display, _data);
-        game.WaitFor(s => GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == "MainPage", "the home screen", 30);
+        using var game = new GameSession();
+        game.WaitFor(s => GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == "MainPage", "the home screen");
         game.Click("Tournament");
-        JsonElement page = game.WaitFor(s => OnPage(s) && GameSession.Rect(s, "MapCard1001") != null, "the game creation page");
-        Thread.Sleep(600);
-        page = game.State()!.Value;
+        game.WaitFor(s => OnPage(s) && GameSession.Rect(s, "MapCard1001") != null, "the game creation page");
+        game.SettledRect("MapCard1001");
+        JsonElement page = game.State()!.Value;
         int middle = CentreX(page, "MapPrev") + (CentreX(page, "MapNext") - CentreX(page, "MapPrev")) / 2;
         Assert.InRange(CentreX(page, "MapCard1001"), middle - 4, middle + 4);
         Assert.Equal("Duel", GameSession.Text(page, "SizeName"));
@@ -48,9 +33,11 @@ public sealed class CreationPageWindowTests : IDisposable
         game.Click("MapCard1002");
         JsonElement second = game.WaitFor(s => OnPage(s) && Math.Abs(CentreX(s, "MapCard1002") - middle) <= 4, "the second card in the middle");
         game.Shot("creation-page-locked");
+        Assert.True(GameSession.Disabled(second, "StartButton"), "the start button takes clicks on a locked map");
         game.Click("StartButton");
-        Thread.Sleep(800);
-        Assert.True(OnPage(game.State()!.Value), "a locked map started a battle");
+        // A start would load the battle scene in the frame after the click.
+        game.Sync();
+        Assert.True(OnPage(game.Sync()), "a locked map started a battle");
         Assert.Contains("4000", GameSession.Text(second, "MapCardInfo1002"));
         Assert.Contains("0", GameSession.Text(second, "MapCardInfo1001"));
 
@@ -62,6 +49,6 @@ public sealed class CreationPageWindowTests : IDisposable
         Assert.NotEqual(GameSession.Text(page, "GradeName"), GameSession.Text(chosen, "GradeName"));
         game.Click("StartButton");
         game.WaitFor(s => GameSession.Str(s, "scene") == "Battle", "the battle scene");
-        Assert.Contains("battle: Tournament 21x21 with 4 seats", game.Output);
+        game.WaitForOutput("battle: Tournament 21x21 with 4 seats");
     }
 }

@@ -13,33 +13,22 @@ public sealed class PopupStackTests : IDisposable
 {
     private readonly TweenManager? _previousTweens = TweenManager.Active;
     private readonly TweenManager _tweens = new();
-    private readonly List<string> _posts = new();
-    private readonly Recorder _recorder;
-
-    private sealed class Recorder : INotificationSubscriber
-    {
-        private readonly List<string> _posts;
-
-        public Recorder(List<string> posts) => _posts = posts;
-
-        public List<string> AttentionList() => [NotificationName.NotifyPopupPush, NotificationName.NotifyPopupPop];
-
-        public void Notify(Notification n) => _posts.Add(n.name + ":" + ((Widget)n.data!).Id);
-    }
+    private readonly EventRecorder _posted = new(NotificationName.NotifyPopupPush, NotificationName.NotifyPopupPop);
 
     public PopupStackTests()
     {
         HeadlessWidgets.Install();
         TweenManager.Active = _tweens;
-        _recorder = new Recorder(_posts);
-        NotificationCenter.AddSubscriber(_recorder);
     }
 
     public void Dispose()
     {
-        NotificationCenter.RemoveSubscriber(_recorder);
+        _posted.Dispose();
         TweenManager.Active = _previousTweens;
     }
+
+    /// <summary>The popup posts so far, as name and form id.</summary>
+    private List<string> Posts => _posted.Events.Select(n => n.name + ":" + ((Widget)n.data!).Id).ToList();
 
     private static Panel Form(string id) => new() { Id = id, Width = 100, Height = 100 };
 
@@ -63,7 +52,7 @@ public sealed class PopupStackTests : IDisposable
         Assert.Null(upper.Parent);
         Assert.Equal(0.35f, layer.MaskAlpha, 2);
         Assert.Equal(new Widget[] { layer.Mask, lower }, layer.Widgets.ToArray());
-        Assert.Equal(new[] { "NotifyPopupPush:lower", "NotifyPopupPush:upper", "NotifyPopupPop:upper" }, _posts);
+        Assert.Equal(new[] { "NotifyPopupPush:lower", "NotifyPopupPush:upper", "NotifyPopupPop:upper" }, Posts);
     }
 
     [Fact]
@@ -87,7 +76,7 @@ public sealed class PopupStackTests : IDisposable
         layer.Widgets.Add(stray);
         layer.PopForm(stray);
         Assert.Null(stray.Parent);
-        Assert.Contains("NotifyPopupPop:stray", _posts);
+        Assert.Contains("NotifyPopupPop:stray", Posts);
     }
 
     [Fact]

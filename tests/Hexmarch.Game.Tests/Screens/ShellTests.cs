@@ -1,4 +1,5 @@
 using Game.Archives;
+using Game.Battle;
 using Game.Platform;
 using Game.Screens.Menus;
 using Game.Screens.Widgets;
@@ -88,11 +89,11 @@ public sealed class ShellTests : IDisposable
         profile.Achievements[kept] = new Achieve(kept) { Progress = 5, Received = true };
         profile.Achievements[987654] = new Achieve(987654);
 
-        Assert.True(CoverScene.SyncAchievements(profile));
+        Assert.True(GameHelper.SyncAchievements(profile));
 
         Assert.Equal(table.Keys.OrderBy(k => k), profile.Achievements.Keys.OrderBy(k => k));
         Assert.Equal(5, profile.Achievements[kept].Progress); // progress already made stays
         Assert.True(profile.Achievements[kept].Received);
-        Assert.False(CoverScene.SyncAchievements(profile));
+        Assert.False(GameHelper.SyncAchievements(profile));
     }
 }

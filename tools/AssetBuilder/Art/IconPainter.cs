@@ -27,6 +27,92 @@ internal static class IconPainter
         yield return IconFrame.Paint("IconLock", S, S, Lock);
         yield return IconFrame.Paint("StarFilled", S, S, c => Star(c, true));
         yield return IconFrame.Paint("StarEmpty", S, S, c => Star(c, false), 1.6f, 0.6f);
+        yield return IconFrame.Paint("IconUndo", S, S, c => TurnBack(c, false));
+        yield return IconFrame.Paint("IconRedo", S, S, c => TurnBack(c, true));
+        yield return IconFrame.Paint("IconMenu", S, S, Menu);
+        yield return IconFrame.Paint("IconImage", S, S, Picture);
+        yield return IconFrame.Paint("IconPlay", S, S, Play);
+        yield return IconFrame.Paint("IconImport", S, S, Import);
+    }
+
+    /// <summary>An arrow that turns back over itself: undo points left, redo (mirrored) right.</summary>
+    private static void TurnBack(SKCanvas c, bool mirrored)
+    {
+        if (mirrored)
+        {
+            c.Save();
+            c.Scale(-1f, 1f, 32f, 32f);
+        }
+        var b = new SKPathBuilder();
+        b.MoveTo(20f, 24f);
+        b.LineTo(38f, 24f);
+        b.CubicTo(58f, 24f, 58f, 52f, 38f, 52f);
+        b.LineTo(26f, 52f);
+        using var arc = b.Detach();
+        using (var s = IconFrame.GlyphStroke(6.5f, 14f, 56f))
+        {
+            c.DrawPath(arc, s);
+        }
+        using var head = Shapes.Polygon(new SKPoint(6f, 24f), new SKPoint(23f, 11f), new SKPoint(23f, 37f));
+        using (var f = IconFrame.GlyphFill(11f, 37f))
+        {
+            c.DrawPath(head, f);
+        }
+        if (mirrored)
+        {
+            c.Restore();
+        }
+    }
+
+    private static void Menu(SKCanvas c)
+    {
+        using var s = IconFrame.GlyphStroke(7f, 14f, 50f);
+        foreach (float y in new[] { 18f, 32f, 46f })
+        {
+            c.DrawLine(14f, y, 50f, y, s);
+        }
+    }
+
+    /// <summary>A framed picture: sun and hills.</summary>
+    private static void Picture(SKCanvas c)
+    {
+        using var frame = Shapes.RoundRect(8f, 12f, 48f, 40f, 5f);
+        using (var s = IconFrame.GlyphStroke(5f, 12f, 52f))
+        {
+            c.DrawPath(frame, s);
+        }
+        using var hills = Shapes.Polygon(new SKPoint(13f, 47f), new SKPoint(26f, 30f), new SKPoint(35f, 40f), new SKPoint(41f, 33f), new SKPoint(51f, 47f));
+        using (var f = IconFrame.GlyphFill(30f, 47f))
+        {
+            c.DrawPath(hills, f);
+            c.DrawCircle(42f, 22f, 4.5f, f);
+        }
+    }
+
+    private static void Play(SKCanvas c)
+    {
+        using var tri = Shapes.RoundedPolygon(new[] { new SKPoint(20f, 12f), new SKPoint(52f, 32f), new SKPoint(20f, 52f) }, 4f);
+        using var f = IconFrame.GlyphFill(12f, 52f);
+        c.DrawPath(tri, f);
+    }
+
+    /// <summary>A tray with an arrow coming down into it.</summary>
+    private static void Import(SKCanvas c)
+    {
+        var b = new SKPathBuilder();
+        b.MoveTo(10f, 38f);
+        b.LineTo(10f, 52f);
+        b.LineTo(54f, 52f);
+        b.LineTo(54f, 38f);
+        using var tray = b.Detach();
+        using (var s = IconFrame.GlyphStroke(6f, 38f, 52f))
+        {
+            c.DrawPath(tray, s);
+            c.DrawLine(32f, 8f, 32f, 34f, s);
+        }
+        using var head = Shapes.Polygon(new SKPoint(20f, 28f), new SKPoint(44f, 28f), new SKPoint(32f, 42f));
+        using var f = IconFrame.GlyphFill(28f, 42f);
+        c.DrawPath(head, f);
     }
 
     private static void Slash(SKCanvas c)

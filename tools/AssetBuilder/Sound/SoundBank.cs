@@ -30,6 +30,7 @@ internal static class SoundBank
         ("UI_Switch", Switch),
         ("UI_Victory", Victory),
         ("UI_Warning", Warning),
+        ("Music_Theme", Music),
     };
 
     private static short[] Click()
@@ -213,5 +214,43 @@ internal static class SoundBank
         s.Brass(0.02, 1.68, 73.4, 110, 0.22, env, 0.35, 12, 4.6, 0.006);
         s.Noise(0, 0.5, new Envelope(0.06, 0.15, 0.1, 0.2), 0.12, _ => 700, FilterKind.BandPass, 1.5);
         return s.Render(0.85);
+    }
+
+    /// <summary>
+    /// The music: eight calm bars in A minor at 96 beats a minute (20 s), soft chords over a plucked
+    /// bass with a marimba walking the chord tones; it starts and ends quiet so that it loops.
+    /// </summary>
+    private static short[] Music()
+    {
+        const double beat = 0.625;
+        const double bar = beat * 4;
+        // Chord tones and the bass, in semitones from A4: Am F C G Am F G E.
+        int[][] chords =
+        [
+            [-12, -9, -5], [-16, -12, -9], [-9, -5, -2], [-14, -10, -7],
+            [-12, -9, -5], [-16, -12, -9], [-14, -10, -7], [-17, -13, -10],
+        ];
+        int[] bass = [-24, -28, -21, -26, -24, -28, -26, -29];
+        int[] walk = [0, 1, 2, 1];
+        var s = new Synth(bar * chords.Length, 0x5A17C0DEu);
+        for (int b = 0; b < chords.Length; b++)
+        {
+            double t = b * bar;
+            // The last chord lets go before the loop comes round; the others overlap the next one a little.
+            double length = b == chords.Length - 1 ? bar - 0.05 : bar + 0.35;
+            foreach (int note in chords[b])
+            {
+                double f = Synth.Note(note);
+                s.Tone(t, length, f, f, 0, new Envelope(0.45, 1.6, 0.55, 0.7), 0.16, _soft, 0, 4.5, 0.003);
+            }
+            double fb = Synth.Note(bass[b]);
+            s.Tone(t, bar * 0.9, fb, fb, 0, Envelope.Pluck(0.7, 0.01), 0.45, _soft);
+            for (int k = 0; k < 4; k++)
+            {
+                double fa = Synth.Note(chords[b][walk[k]] + 12);
+                s.Tone(t + k * beat, beat * 0.95, fa, fa, 0, Envelope.Pluck(0.22), 0.2, _marimba, 14);
+            }
+        }
+        return s.Render(0.6);
     }
 }

@@ -110,6 +110,36 @@ public abstract class CreatorBase : ICreator
         }
     }
 
+    /// <summary>
+    /// Grows an island of 3 to n / 3 + 2 tiles in open sea from each origin in turn (the size is
+    /// drawn just before each island grows), then turns every island into plain land with a
+    /// neutral stronghold on its origin. All islands grow before any becomes land and each frees
+    /// its taken marks once kept, so a later island may take tiles of an earlier one.
+    /// </summary>
+    protected void NeutralIslands(List<Tile> origins, int n)
+    {
+        IslandTileFilter island = CreatorHelper.islandTileFilter;
+        island.Init(Dice, map);
+        var islands = new List<List<Tile>>(origins.Count);
+        for (int i = 0; i < origins.Count; i++)
+        {
+            int area = Dice.Range(3, n / 3 + 3);
+            List<Tile> region = CreatorHelper.TileExtend(map, origins[i], area, island);
+            if (region.Count > 0)
+            {
+                islands.Add(KeepRegion(region));
+            }
+        }
+        foreach (List<Tile> isle in islands)
+        {
+            foreach (Tile t in isle)
+            {
+                t.Type = TileType.Plain;
+            }
+            isle[0].Type = TileType.Stronghold;
+        }
+    }
+
     /// <summary>Keeps a copy of a region (the helper's list is reused) and frees its taken marks.</summary>
     protected static List<Tile> KeepRegion(List<Tile> region)
     {

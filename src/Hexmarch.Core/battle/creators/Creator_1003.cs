@@ -106,28 +106,13 @@ public sealed class Creator_1003 : CreatorBase
 
         int q = (n + 3) / 4;
         int e = q + 1;
-        IslandTileFilter island = CreatorHelper.islandTileFilter;
-        island.Init(Dice, map);
-        var islands = new List<List<Tile>>(2 * q);
+        var islandOrigins = new List<Tile>(2 * q);
         for (int i = 0; i < 2 * q; i++)
         {
             int index = H * (i / 2 + 1) / e * W + W * (i % 2 + 1) / 2;
-            Tile origin = CreatorHelper.TileAtIndex(map, index);
-            int area = Dice.Range(3, n / 3 + 3);
-            List<Tile> region = CreatorHelper.TileExtend(map, origin, area, island);
-            if (region.Count > 0)
-            {
-                islands.Add(KeepRegion(region));
-            }
+            islandOrigins.Add(CreatorHelper.TileAtIndex(map, index));
         }
-        foreach (List<Tile> isle in islands)
-        {
-            foreach (Tile t in isle)
-            {
-                t.Type = TileType.Plain;
-            }
-            isle[0].Type = TileType.Stronghold;
-        }
+        NeutralIslands(islandOrigins, n);
 
         GameHelper.ConfuseList(spawns, Dice);
         CreatorHelper.SetSpawns(core, map, info, spawns);

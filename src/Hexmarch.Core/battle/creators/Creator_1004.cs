@@ -75,26 +75,12 @@ public sealed class Creator_1004 : CreatorBase
             }
         }
 
-        island.Init(Dice, map);
-        var islands = new List<List<Tile>>(islandPositions.Count);
+        var islandOrigins = new List<Tile>(islandPositions.Count);
         for (int i = 0; i < islandPositions.Count; i++)
         {
-            Tile origin = PositionTile(islandPositions[i]);
-            int islandArea = Dice.Range(3, n / 3 + 3);
-            List<Tile> region = CreatorHelper.TileExtend(map, origin, islandArea, island);
-            if (region.Count > 0)
-            {
-                islands.Add(KeepRegion(region));
-            }
+            islandOrigins.Add(PositionTile(islandPositions[i]));
         }
-        foreach (List<Tile> isle in islands)
-        {
-            foreach (Tile t in isle)
-            {
-                t.Type = TileType.Plain;
-            }
-            isle[0].Type = TileType.Stronghold;
-        }
+        NeutralIslands(islandOrigins, n);
 
         var spawns = new List<Tile>(spawnPositions.Count);
         for (int i = 0; i < spawnPositions.Count; i++)

@@ -6,7 +6,7 @@ namespace Game.Platform.Audio;
 
 /// <summary>
 /// Plays short sounds by name on a small pool of channels. The first channel is the music
-/// channel (looping, nothing plays on it); the others are sound channels. Without an
+/// channel (looping); the others are sound channels. Without an
 /// audio device the channels are silent ones, which still play for the clip's length.
 /// Exists once for the whole run.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class AudioManager
     private readonly AssetManager _assets;
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private bool _soundEnabled = true;
+    private float _soundVolume = 1f;
 
     /// <param name="channels">The music channel followed by the sound channels.</param>
     public AudioManager(IReadOnlyList<ISoundChannel> channels, AssetManager assets)
@@ -59,6 +60,20 @@ public sealed class AudioManager
 
     public ISoundChannel MusicChannel => _soundTracks[0];
 
+    /// <summary>Loudness of every sound, 0 to 1: a sound plays at its own volume times this.</summary>
+    public float SoundVolume
+    {
+        get => _soundVolume;
+        set => _soundVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Loudness of the music channel, 0 to 1.</summary>
+    public float MusicVolume
+    {
+        get => MusicChannel.Volume;
+        set => MusicChannel.Volume = Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>The sound channels (the music channel excluded).</summary>
     public IReadOnlyList<ISoundChannel> SoundChannels => _soundTracks.GetRange(1, _soundTracks.Count - 1);
 
@@ -96,13 +111,44 @@ public sealed class AudioManager
         channel.Stop();
         channel.Clip = clip;
         channel.Priority = priority;
-        channel.Volume = volume;
+        channel.Volume = volume * _soundVolume;
         channel.Pitch = pitch;
         channel.Loop = loop;
         channel.Mute = !_soundEnabled;
         channel.Play(pitch < 0f);
         return channel;
     }
+
+    /// <summary>
+    /// Loops the clip <paramref name="name"/> on the music channel at the music volume; music
+    /// already playing that clip goes on undisturbed. False when no clip has that name.
+    /// </summary>
+    public bool PlayMusic(string name)
+    {
+        SoundClip? clip = _assets.dict.TryGetValue(name, out object? asset) ? asset as SoundClip : null;
+        if (clip == null)
+        {
+            if (_missing.Add(name))
+            {
+                Log.Warning("no music clip named " + name);
+            }
+            return false;
+        }
+        ISoundChannel music = MusicChannel;
+        if (music.IsPlaying && ReferenceEquals(music.Clip, clip))
+        {
+            return true;
+        }
+        music.Stop();
+        music.Clip = clip;
+        music.Loop = true;
+        music.Pitch = 1f;
+        music.Play(false);
+        return true;
+    }
+
+    /// <summary>The name of the music playing, or null.</summary>
+    public string? MusicPlaying => MusicChannel.IsPlaying ? MusicChannel.Clip?.Name : null;
 
     /// <summary>The index of the channel a new sound takes: the first free one, else the playing one with the largest priority number, the earliest on a tie.</summary>
     public static int ChooseChannel(IReadOnlyList<ISoundChannel> channels)

@@ -22,6 +22,9 @@ public static class SoundName
     public const string UI_Victory = "UI_Victory";
     public const string UI_Warning = "UI_Warning";
 
+    /// <summary>The music, looped on the music channel from the home screen on.</summary>
+    public const string Music_Theme = "Music_Theme";
+
     /// <summary>Every name above, in this order.</summary>
     public static readonly string[] All =
     [
@@ -43,5 +46,6 @@ public static class SoundName
         UI_Switch,
         UI_Victory,
         UI_Warning,
+        Music_Theme,
     ];
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Archives;
+using Game.Battle;
 using Game.Platform;
 using Game.Platform.Assets;
 using Game.Platform.Audio;
@@ -35,7 +36,7 @@ public sealed class AchievementCompleteCtrl
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Top,
             Padding = new Thickness(22, 14, 28, 14),
-            Background = UiTheme.Skin(new Color(44, 58, 92), dark: true),
+            Background = UiTheme.Skin(UiTheme.AchievementFill, dark: true),
             TransformOrigin = new Vector2(0.5f, 0f),
             Visible = false,
         };
@@ -43,9 +44,9 @@ public sealed class AchievementCompleteCtrl
         Icon = new Image { Width = 72, Height = 72, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
         row.Widgets.Add(Icon);
         var texts = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center };
-        Caption = BattleUi.Label(LocalText.ACHIEVEMENTS, 20, false, BattleUi.TEXT_DIM);
+        Caption = BattleUi.Label(LocalText.ACHIEVEMENTS, 20, false, UiTheme.BattleTextDim);
         texts.Widgets.Add(Caption);
-        Name = BattleUi.Label(string.Empty, 30, true, BattleUi.GOLD);
+        Name = BattleUi.Label(string.Empty, 30, true, UiTheme.Gold);
         Name.Id = "AchievementName";
         texts.Widgets.Add(Name);
         var reward = new HorizontalStackPanel { Spacing = 8 };
@@ -78,9 +79,9 @@ public sealed class AchievementCompleteCtrl
         Entry = entry;
         if (TableDataManager.GetRawData(TableDataSheet.Achievement, entry, out AchievementTableData? row))
         {
-            Name.Text = BattleUi.StripMarkup(row.Name);
+            Name.Text = BattleUi.StripMarkup(GameHelper.AchievementName(row));
             Reward.Text = row.Reward.ToString(CultureInfo.InvariantCulture);
-            Sprite? sprite = AssetManager.Instance.GetSpriteFromAtlas(AssetAddress.UI_Atlas, row.Icon);
+            Sprite? sprite = GameSprites.GetSpriteFromSheet(AssetAddress.UI_Atlas, row.Icon);
             Icon.Renderable = sprite?.Region;
         }
         else
@@ -93,6 +94,35 @@ public sealed class AchievementCompleteCtrl
         Place();
         GameData.Instance.AchievementCompleteShow = true;
         AudioManager.Instance?.PlaySound(SoundName.UI_Achieve);
+    }
+
+    /// <summary>
+    /// At every physics step: the next completed achievement, when none is showing and nothing
+    /// holds them back (a result's count-up). The banner goes over everything on
+    /// <paramref name="desktop"/>, the result popup's shade included.
+    /// </summary>
+    public void FixedStep(Desktop? desktop)
+    {
+        GameData data = GameData.Instance;
+        if (data.AchievementCompleteShow || data.AchievementComplete.Count == 0 || Showing)
+        {
+            return;
+        }
+        Init(data.AchievementComplete.Dequeue());
+        if (desktop != null)
+        {
+            Root.RemoveFromParent();
+            desktop.Widgets.Add(Root);
+        }
+    }
+
+    /// <summary>The page is going: a banner cut short must not hold back the next one for ever.</summary>
+    public void Release()
+    {
+        if (Showing)
+        {
+            GameData.Instance.AchievementCompleteShow = false;
+        }
     }
 
     /// <summary>Follows the page's scale (window pixels per canvas unit).</summary>

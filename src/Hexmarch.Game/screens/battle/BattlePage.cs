@@ -1,159 +1,268 @@
-using System.Globalization;
 using Game.Archives;
 using Game.Battle;
 using Game.Platform;
-using Game.Platform.Assets;
-using Game.Platform.Audio;
 using Game.Scenes;
-using Game.ScreenModels;
-using Game.Screens.Widgets;
-using Game.Services;
-using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Battle;
 
 /// <summary>
-/// The head-up page of the battle: round, score and points at the top, the battle's name and
-/// level goal top left, pause and the fold-out panel top right, the tips and the step button
-/// at the bottom, the seats by power on the left, and the curtain that announces the battle
-/// and the player's turn. The panels slide in when the battle opens. It opens the result popup
-/// one second after the battle ends and talks to the rules only through the hub and notifications.
+/// The head-up page of the battle, laid over the board and built from small parts: the top bar
+/// (round, score, points) with the turn banner, the battle's name and level goal top left, pause
+/// and the fold-out panel top right, the seat list on the left, the bottom bar with the tips and
+/// the step button (the replay console in its place in a replay), the online clocks, the curtain,
+/// the defeat message, the achievement banner and the popups. The page owns them: it subscribes
+/// the parts that follow the battle, lays them on its canvas, slides the panels in when the
+/// battle opens, fits them to the window and lets them go when it is destroyed.
 /// </summary>
-public sealed partial class BattlePage : SceneObject, INotificationSubscriber
+public sealed class BattlePage : SceneObject
 {
-    public const float RESULT_DELAY = 1f;
-
     /// <summary>The panels wait this long before they slide in, and slide for <see cref="OPENING_SLIDE"/>.</summary>
     public const float OPENING_DELAY = 1f;
     public const float OPENING_SLIDE = 0.5f;
 
-    /// <summary>Time of one half of the bottom bar's dip (down, then up with the new tips).</summary>
-    public const float BOTTOM_SLIDE = 0.25f;
-
-    public const float SWITCH_POWERS_TIME = 0.5f;
-    public const float DEFEAT_FADE = 3f;
-
     /// <summary>Shortest time between two refreshes of the seat list and tips caused by moves (turn changes refresh at once).</summary>
     public const float REFRESH_INTERVAL = 0.2f;
 
-    /// <summary>Curtain times: the battle's name, the player's turn, the running-out clock.</summary>
-    public const float NAME_FOLD = 0.3f;
-    public const float NAME_TEXT = 0.7f;
-    public const float TURN_FOLD = 0.2f;
-    public const float TURN_TEXT = 0.4f;
-    public const float TIMEOUT_FOLD = 0.25f;
-    public const float TIMEOUT_TEXT = 0.5f;
-
     public const string N_M = "{0} / {1}";
-    public const string PLUS_N = "(+{0})";
-
-    private static readonly List<string> _attention =
-    [
-        NotificationName.NotifyBattleStart, NotificationName.NotifyOperatorSet, NotificationName.NotifyExpand,
-        NotificationName.NotifyExpandEnd, NotificationName.NotifyGrowup, NotificationName.NotifyGrowupEnd,
-        NotificationName.NotifyTileClear, NotificationName.NotifyTileDestroy, NotificationName.NotifyPlayerDefeated,
-        NotificationName.NotifyPlayerSurrender, NotificationName.NotifyBattleEnd, NotificationName.NotifyVirtualGrowup,
-        NotificationName.NotifyTileClicked,
-    ];
 
     private readonly MonoBattle _battle;
-    private readonly BattlePopups _popups;
-    private readonly List<Player> _seats = new(12);
-    private readonly TournamentBests _bests = new();
-    private readonly string _skipStepText = BattleUi.Text("sk_skip_step");
-    private readonly string _skipText = BattleUi.Text("sk_skip");
-    private static readonly string?[] _plusTexts = new string?[1024];
+    private readonly HudCanvas _canvas = new();
+    private readonly TopBarCtrl _top;
+    private readonly TurnBannerCtrl _banner;
+    private readonly BattleTitleCtrl _title;
+    private readonly BattleMenuCtrl _menu;
+    private readonly BottomBarCtrl _bottom;
+    private readonly SeatListPanel _seats;
+    private readonly OnlineTimingCtrl _online;
+    private readonly DefeatTipsCtrl _defeat;
+    private readonly TurnCurtainCtrl _announce;
+    private readonly PagePopupsCtrl _popups;
+    private readonly PlaybackBarCtrl? _playback;
+    private readonly PageKeysCtrl _keys;
 
-    private bool _bottomActived = true;
+    /// <summary>The parts that follow the battle, in the order that each notification reaches them.</summary>
+    private readonly BattlePagePart[] _parts;
+
+    /// <summary>The panels that slide in at the opening, in the order that they start.</summary>
+    private readonly ISlidingPanel[] _sliding;
+
     private bool _opening;
-    private bool _listDirty;
-    private bool _tipsDirty;
     private float _sinceRefresh = REFRESH_INTERVAL;
-    private int _pointAdd = int.MinValue;
-    private Player? _turnShown;
-    private bool _turnMine;
-    private BattleStep _turnStep = (BattleStep)(-1);
-    private bool _totalTimeIsRunningOut;
-    private int _roundTimerShown = int.MinValue;
-    private int _totalTimerShown = int.MinValue;
-    private int _roundBlinks;
 
     public BattlePage(MonoBattle battle, Desktop? desktop, BoardCamera? camera = null, CameraZoomCtrl? zoom = null)
     {
-        if (camera != null && BattleCore.Instance.Mode == BattleMode.Playback)
+        BattleCore core = BattleCore.Instance;
+        if (camera != null && core.Mode == BattleMode.Playback)
         {
-            Console = new PlaybackConsoleCtrl(camera, zoom);
+            _playback = new PlaybackBarCtrl(camera, zoom);
         }
         _battle = battle;
-        Fog = new FogSwitchCtrl(BattleCore.Instance.TheMapInfo.HasFog);
-        _popups = new BattlePopups(desktop);
-        _battle.IsPopupOpen = () => _popups.IsOpen;
         Desktop = desktop;
-        NotificationCenter.AddSubscriber(this);
+        Fog = new FogSwitchCtrl(core.TheMapInfo.HasFog);
+        _popups = new PagePopupsCtrl(desktop);
+        _battle.IsPopupOpen = () => _popups.IsOpen;
+        _banner = new TurnBannerCtrl(() => _opening);
+        _top = new TopBarCtrl(_canvas, FieldDetails, _banner.Root);
+        _title = new BattleTitleCtrl(_canvas, core);
+        _menu = new BattleMenuCtrl(_canvas, Handle, Fog, Pause, () => ShowAssistant(), SwitchPowers);
+        _bottom = new BottomBarCtrl(_canvas, _popups);
+        _seats = new SeatListPanel(_canvas);
+        _online = new OnlineTimingCtrl(FieldDetails, Curtain);
+        _defeat = new DefeatTipsCtrl();
+        _announce = new TurnCurtainCtrl(Curtain);
+        _keys = new PageKeysCtrl(_popups, _playback, NextStep, Pause);
+        // A turn change reaches the counters, the goal, the bottom bar and the banner before the
+        // your-turn curtain, and that before the clocks, whose running-out warning waits for a free curtain.
+        _parts = [new TournamentBestsCtrl(), _top, _title, _bottom, _banner, _announce, _online, _seats, _defeat, _popups];
+        _sliding = [_top, _title, _menu, _bottom, _seats];
+        foreach (BattlePagePart part in _parts)
+        {
+            part.Subscribe();
+        }
     }
 
     public Desktop? Desktop { get; }
 
-    /// <summary>The replay console, in playback only.</summary>
-    public PlaybackConsoleCtrl? Console { get; }
+    // The parts, and what other code reaches through the page by name.
 
-    public BattlePopups Popups => _popups;
+    public TopBarCtrl TopBar => _top;
+
+    public TurnBannerCtrl TurnBanner => _banner;
+
+    public BattleTitleCtrl Title => _title;
+
+    public BattleMenuCtrl Menu => _menu;
+
+    public BottomBarCtrl BottomBar => _bottom;
+
+    public SeatListPanel SeatList => _seats;
+
+    public OnlineTimingCtrl Clocks => _online;
+
+    public DefeatTipsCtrl Defeat => _defeat;
+
+    public PagePopupsCtrl PagePopups => _popups;
+
+    /// <summary>The replay console, in playback only.</summary>
+    public PlaybackConsoleCtrl? Console => _playback?.Console;
+
+    public BattlePopups Popups => _popups.Stack;
+
+    /// <summary>The result popup's controller once it is open.</summary>
+    public GameResultCtrl? Result => _popups.Result;
 
     /// <summary>The explanation bubble of the counters.</summary>
     public FieldDetailCtrl FieldDetails { get; } = new();
+
+    /// <summary>The fold-out panel under the pause button.</summary>
+    public HandleCtrl Handle { get; } = new();
+
+    /// <summary>The fog-view switch.</summary>
+    public FogSwitchCtrl Fog { get; }
+
+    /// <summary>The announcement band.</summary>
+    public CurtainCtrl Curtain { get; } = new();
+
+    /// <summary>The short notices of the battle (the floating-text layer).</summary>
+    public BattleFloatsCtrl Floats { get; } = new();
+
+    /// <summary>The banner of a completed achievement.</summary>
+    public AchievementCompleteCtrl Achievement { get; } = new();
+
+    /// <summary>The seat list on the left.</summary>
+    public MultiplayerListCtrl Left => _seats.List;
+
+    public Panel Top => _top.Root;
+
+    public Panel TopLeft => _title.Root;
+
+    public Panel TopRight => _menu.Root;
+
+    public Panel Bottom => _bottom.Root;
+
+    public CounterText Round => _top.Round;
+
+    public CounterText Score => _top.Score;
+
+    public CounterText Points => _top.Points;
+
+    public Label PointAdd => _top.PointAdd;
+
+    public Label MapName => _title.MapName;
+
+    /// <summary>The level goal's row (label and stars); hidden outside level battles.</summary>
+    public Widget GateRow => _title.GateRow;
+
+    public Label GateInfoLabel => _title.GateInfoLabel;
+
+    public Image[] GateStars => _title.GateStars;
+
+    /// <summary>The number of stars the goal shows now.</summary>
+    public int GateStarCount => _title.GateStarCount;
+
+    public Label BottomText => _bottom.BottomText;
+
+    public Label BottomTips => _bottom.BottomTips;
+
+    /// <summary>Whether the bottom bar is in place and the step button may act.</summary>
+    public bool BottomActived => _bottom.BottomActived;
+
+    public Label DefeatTips => _defeat.DefeatTips;
+
+    public Panel OnlineTiming => _online.OnlineTiming;
+
+    public Label RoundTimer => _online.RoundTimer;
+
+    public Label TotalTimer => _online.TotalTimer;
+
+    public Panel RoundTimerBar => _online.RoundTimerBar;
+
+    /// <summary>The round bar's fill (0 to 1).</summary>
+    public float RoundTimerFill => _online.RoundTimerFill;
+
+    public bool CurtainShowing => Curtain.Showing;
+
+    /// <summary>Whether the panels are still sliding in.</summary>
+    public bool Opening => _opening;
+
+    // The parts' places and times under the names the page gives them.
+    public const int LEFT_FOLD_X = SeatListPanel.FOLD_X;
+    public const int LEFT_UNFOLD_X = SeatListPanel.UNFOLD_X;
+    public const int LEFT_Y = SeatListPanel.Y;
+    public const int TOP_FOLD_Y = TopBarCtrl.FOLD_Y;
+    public const int TOP_UNFOLD_Y = TopBarCtrl.UNFOLD_Y;
+    public const int BOTTOM_FOLD_Y = BottomBarCtrl.FOLD_Y;
+    public const int BOTTOM_UNFOLD_Y = BottomBarCtrl.UNFOLD_Y;
+    public static readonly Point TOP_LEFT_FOLD = BattleTitleCtrl.FOLD;
+    public static readonly Point TOP_LEFT_UNFOLD = BattleTitleCtrl.UNFOLD;
+    public static readonly Point TOP_RIGHT_FOLD = BattleMenuCtrl.FOLD;
+    public static readonly Point TOP_RIGHT_UNFOLD = BattleMenuCtrl.UNFOLD;
+    public const float BOTTOM_SLIDE = BottomBarCtrl.SLIDE;
+    public const int COUNTDOWN_10 = OnlineTimingCtrl.COUNTDOWN_10;
+    public const string PLUS_N = TopBarCtrl.PLUS_N;
+
+    // The page's operations, carried out by its parts.
+
+    /// <summary>Canvas units to window pixels.</summary>
+    public int Px(int units) => _canvas.Px(units);
+
+    /// <summary>The Myra top offset of the bottom bar for a place <paramref name="y"/> (70 in place, −70 out of sight).</summary>
+    public static int BottomTop(int y) => BottomBarCtrl.TopFor(y);
+
+    /// <summary>The panels' scale in a window of <paramref name="w"/> × <paramref name="h"/> pixels.</summary>
+    public static float ScaleFor(int w, int h) => HudCanvas.ScaleFor(w, h);
+
+    /// <summary>"(+n)", made once per number.</summary>
+    public static string PlusText(int n) => TopBarCtrl.PlusText(n);
+
+    /// <summary>"mm:ss" of whole seconds (hours are not shown).</summary>
+    public static string ClockText(float seconds) => OnlineTimingCtrl.ClockText(seconds);
+
+    /// <summary>The participants by power, strongest first; defeated seats last (equal powers keep seat order).</summary>
+    public static void SortSeats(IReadOnlyList<Player> participants, List<Player> result) => BattleSeats.Sort(participants, result);
+
+    /// <summary>The colour of a seat's tile style.</summary>
+    public static Color SeatColor(Player p) => BattleSeats.ColorOf(p);
 
     public void ShowFieldDetail(string label) => FieldDetails.ShowFieldDetail(label);
 
     public void HideFieldDetail() => FieldDetails.HideFieldDetail();
 
-    /// <summary>The fold-out panel under the pause button.</summary>
-    public HandleCtrl Handle { get; } = new();
-
     public void SwitchHandle() => Handle.SwitchHandle();
-
-    /// <summary>The fog-view switch.</summary>
-    public FogSwitchCtrl Fog { get; }
 
     /// <summary>Switches the fog view (refused with a notice on a map with fog).</summary>
     public void SwitchFog() => Fog.Switch();
 
-    /// <summary>The seat list on the left.</summary>
-    public MultiplayerListCtrl Left { get; } = new();
+    /// <summary>Shows or hides the seat list (it slides in or out) and remembers the choice.</summary>
+    public void SwitchPowers() => _seats.Switch();
 
-    /// <summary>The announcement band.</summary>
-    public CurtainCtrl Curtain { get; } = new();
+    /// <summary>The step button.</summary>
+    public void NextStep() => _bottom.NextStep();
 
-    public bool CurtainShowing => Curtain.Showing;
+    /// <summary>The pause popup.</summary>
+    public void Pause() => _popups.Pause();
 
-    /// <summary>Whether the bottom bar is in place and the step button may act.</summary>
-    public bool BottomActived => _bottomActived;
+    public GameOptionsCtrl ShowGameOptions() => _popups.ShowGameOptions();
 
-    /// <summary>The step tips: the bold main text and the regular hint below it.</summary>
-    public string TipsText => BottomText?.Text ?? string.Empty;
+    public GameAssistantCtrl ShowAssistant() => _popups.ShowAssistant();
 
-    public string TipsHint => BottomTips?.Text ?? string.Empty;
+    /// <summary>The announcement band with <paramref name="text"/>; it takes 2 × fold + 2 × text seconds.</summary>
+    public Sequence ShowCurtain(string text, float foldDuration, float textDuration, int style) =>
+        Curtain.Show(text, foldDuration, textDuration, style);
 
-    /// <summary>The banner under the counters naming the seat to move.</summary>
-    public string TurnText => TurnName?.Text ?? string.Empty;
+    public void SetOnlineTiming(BattleCore core) => _online.SetOnlineTiming(core);
 
-    /// <summary>The seats strongest first, as the pause popup lists them.</summary>
-    public IReadOnlyList<Player> SeatOrder
+    /// <summary>Seat list, tips and turn banner from the battle's state at once.</summary>
+    public void Refresh()
     {
-        get
-        {
-            SortSeats(BattleCore.Instance.Participants, _seats);
-            return _seats;
-        }
+        BattleCore core = BattleCore.Instance;
+        _sinceRefresh = 0f;
+        _seats.Refresh();
+        _bottom.Refresh(core);
+        _banner.ShowTurn(core);
     }
-
-    /// <summary>The result popup's controller once it is open.</summary>
-    public GameResultCtrl? Result { get; private set; }
-
-    public List<string> AttentionList() => new(_attention);
-
-    private static bool PlayersTurn(BattleCore core) => core.IsMyTurn() && core.Operator.Automator == 0;
 
     /// <summary>The middle of a widget in window pixels, where it was last laid out.</summary>
     private static Vector2 ScreenCentre(Widget w)
@@ -169,31 +278,24 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
         Build();
         if (Desktop != null)
         {
-            Desktop.Root = Canvas;
+            Desktop.Root = _canvas.Root;
             // Scores and points rising from the board fly to these counters.
-            Label score = Score!.Label, points = Points!.Label;
+            Label score = Score.Label, points = Points.Label;
             _battle.ScoreCounterScreen = () => ScreenCentre(score);
             _battle.PointsCounterScreen = () => ScreenCentre(points);
         }
-        // Counters, turn and points shown as they are, without counting.
-        Round!.SetValue(core.Round);
-        Points!.SetValue(core.My.Point);
-        Score!.SetValue(core.CalScore(core.MySeat));
-        ShowPointAdd(core);
-        SetTips(core);
-        ShowTurn(core);
-        DefeatTips!.TextColor = Color.Transparent;
-        Left.Init(core.Participants, core.MySeat, core.My.Ally);
-        Left.Refresh();
-        Left.FixedStep(core.Operator, core.Mode == BattleMode.LanGame, core.TheMapInfo.RoundTime);
-        SaveTimerColors();
-        SetOnlineTiming(core);
-        if (Console != null)
+        _top.Init(core);
+        _bottom.SetTips(core);
+        _banner.ShowTurn(core);
+        _defeat.Init();
+        _seats.Init(core);
+        _online.Init(core);
+        if (_playback != null)
         {
             // A replay has no steps of its own to end: the console takes the bottom bar's place.
-            Bottom!.Visible = false;
+            Bottom.Visible = false;
         }
-        SetGateInfo(core);
+        _title.SetGateInfo(core);
         if (core.Mode == BattleMode.Playback && data.PlaybackPaused)
         {
             // A replay jump reloaded the scene: it goes on where it was, with no opening.
@@ -201,16 +303,33 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
             PlaceOpened();
             return;
         }
-        Sequence curtain = ShowCurtain(BattleName(core), NAME_FOLD, NAME_TEXT, 0);
-        // The first turn's own curtain follows the name's.
-        curtain.OnComplete(IsMyTurnHint);
+        _announce.ShowName(core);
         SlideIn();
     }
 
-    /// <summary>The battle's name: a campaign level's "Level n" text, otherwise the map's name.</summary>
-    public static string BattleName(BattleCore core) => core.Mode == BattleMode.Challenge && core.TheGateInfo != null
-        ? string.Format(CultureInfo.InvariantCulture, LocalText.LEVEL_N, core.TheGateInfo.Name)
-        : core.TheMapInfo.Name;
+    /// <summary>Every part on the canvas, in drawing order, fitted to the window and in place.</summary>
+    private void Build()
+    {
+        Panel canvas = _canvas.Root;
+        canvas.Widgets.Add(_top.Root);
+        canvas.Widgets.Add(_title.Root);
+        canvas.Widgets.Add(_menu.Root);
+        canvas.Widgets.Add(_bottom.Root);
+        canvas.Widgets.Add(_seats.Root);
+        canvas.Widgets.Add(_online.OnlineTiming);
+        if (_playback != null)
+        {
+            canvas.Widgets.Add(_playback.Build());
+        }
+        canvas.Widgets.Add(Fog.NoticeLabel!);
+        canvas.Widgets.Add(FieldDetails.FieldDetail);
+        canvas.Widgets.Add(Curtain.Curtain);
+        canvas.Widgets.Add(Achievement.Root);
+        canvas.Widgets.Add(_defeat.DefeatTips);
+        Floats.AttachTo(canvas);
+        FitCanvas();
+        PlaceOpened();
+    }
 
     /// <summary>
     /// The panels wait a second off screen and then slide into place together; touches on the
@@ -229,17 +348,14 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
             PlaceOpened();
             return;
         }
-        Top!.DoMoveY(Px(-TOP_UNFOLD_Y), OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
-        TopLeft!.DoMove(new Vector2(Px(TOP_LEFT_UNFOLD.X), Px(-TOP_LEFT_UNFOLD.Y)), OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
-        TopRight!.DoMove(new Vector2(Px(TOP_RIGHT_UNFOLD.X), Px(-TOP_RIGHT_UNFOLD.Y)), OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
-        Bottom!.DoMoveY(Px(BottomTop(BOTTOM_UNFOLD_Y)), OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
-        if (data.ShowPowers)
+        foreach (ISlidingPanel panel in _sliding)
         {
-            Left.Content.DoMoveX(Px(LEFT_UNFOLD_X), OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
+            panel.SlideIn(OPENING_DELAY, OPENING_SLIDE);
         }
         // The turn banner hangs below the top bar: it fades in as the bar comes down, so it never peeks out early.
-        TurnBar!.Opacity = 0f;
-        TurnBar.DoFade(1f, OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
+        Panel banner = _banner.Root;
+        banner.Opacity = 0f;
+        banner.DoFade(1f, OPENING_SLIDE).SetDelay(OPENING_DELAY).SetEase(Ease.OutCubic);
         Tweens.DelayedCall(OPENING_DELAY + OPENING_SLIDE, EndOpening).SetTarget(this);
     }
 
@@ -249,23 +365,19 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
         GameData.Instance.SceneOpening = false;
     }
 
-    /// <summary>Whether the panels are still sliding in.</summary>
-    public bool Opening => _opening;
-
     /// <summary>Puts every panel in place at once and ends the opening (a test or a reload that skips it).</summary>
     public void FinishOpening()
     {
         if (TweenManager.Active != null)
         {
             TweenManager.Active.Kill(this);
-            TweenManager.Active.Kill(Top!);
-            TweenManager.Active.Kill(TopLeft!);
-            TweenManager.Active.Kill(TopRight!);
-            TweenManager.Active.Kill(Bottom!);
-            TweenManager.Active.Kill(Left.Content);
-            TweenManager.Active.Kill(TurnBar!);
+            foreach (ISlidingPanel panel in _sliding)
+            {
+                TweenManager.Active.Kill(panel.Root);
+            }
+            TweenManager.Active.Kill(_banner.Root);
         }
-        TurnBar!.Opacity = 1f;
+        _banner.Root.Opacity = 1f;
         PlaceOpened();
         if (_opening)
         {
@@ -273,372 +385,79 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
         }
     }
 
-    /// <summary>Outside playback, when it is the player's turn and no curtain shows: the your-turn curtain with the player's style.</summary>
-    private void IsMyTurnHint()
+    /// <summary>Every panel off screen, where the opening starts.</summary>
+    private void PlaceFolded()
     {
-        BattleCore core = BattleCore.Instance;
-        if (core.Mode != BattleMode.Playback && PlayersTurn(core) && !CurtainShowing)
+        foreach (ISlidingPanel panel in _sliding)
         {
-            ShowCurtain(LocalText.ITS_YOUR_TURN, TURN_FOLD, TURN_TEXT, core.My.Style);
-            AudioManager.Instance?.PlaySound(SoundName.UI_Switch);
+            panel.PlaceFolded();
         }
     }
 
-    /// <summary>The announcement band with <paramref name="text"/>; it takes 2 × fold + 2 × text seconds.</summary>
-    public Sequence ShowCurtain(string text, float foldDuration, float textDuration, int style) =>
-        Curtain.Show(text, foldDuration, textDuration, style);
+    /// <summary>Every panel in place.</summary>
+    private void PlaceOpened()
+    {
+        foreach (ISlidingPanel panel in _sliding)
+        {
+            panel.PlaceOpened();
+        }
+    }
+
+    /// <summary>
+    /// Scales every panel about its anchor to the window; checked every frame, so a resize takes
+    /// effect at once and puts the panels where they rest at the new scale.
+    /// </summary>
+    private void FitCanvas()
+    {
+        if (!_canvas.Fit(out bool first))
+        {
+            return;
+        }
+        float s = _canvas.Scale;
+        var scale = new Vector2(s, s);
+        foreach (ISlidingPanel panel in _sliding)
+        {
+            panel.Root.Scale = scale;
+        }
+        _defeat.DefeatTips.Scale = scale;
+        Curtain.SetScale(s);
+        Achievement.SetScale(s);
+        Floats.SetScale(s);
+        _online.OnlineTiming.Scale = scale;
+        if (_playback?.Root != null)
+        {
+            _playback.Root.Scale = scale;
+        }
+        if (!first && !_opening)
+        {
+            TweenManager.Active?.Kill(_seats.Root);
+            PlaceOpened();
+            _bottom.Settle();
+        }
+    }
 
     protected override void OnDestroy()
     {
-        NotificationCenter.RemoveSubscriber(this);
+        foreach (BattlePagePart part in _parts)
+        {
+            part.Unsubscribe();
+        }
         if (_opening)
         {
             // Left in the middle of the opening: the next scene must not keep ignoring touches.
             EndOpening();
         }
-        if (Achievement.Showing)
-        {
-            // A banner cut short by leaving the scene must not hold back the next one for ever.
-            GameData.Instance.AchievementCompleteShow = false;
-        }
+        Achievement.Release();
         _popups.Clear();
     }
-
-    public void Notify(Notification notification)
-    {
-        BattleCore core = BattleCore.Instance;
-        switch (notification.name)
-        {
-            case NotificationName.NotifyBattleStart:
-                _bests.Begin(core);
-                break;
-            case NotificationName.NotifyOperatorSet:
-                _bests.Begin(core);
-                if (PlayersTurn(core))
-                {
-                    Round!.CountTo(core.Round);
-                    Points!.CountTo(core.My.Point);
-                }
-                SetGateInfo(core);
-                BottomDownUp(core);
-                SetTips(core);
-                ShowTurn(core);
-                IsMyTurnHint();
-                SetOnlineTiming(core);
-                Left.Refresh();
-                Left.RefreshColor();
-                _listDirty = false;
-                break;
-            case NotificationName.NotifyExpand:
-                Score!.CountTo(core.CalScore(core.MySeat));
-                Left.BurstWave(core.Operator.Seat);
-                _tipsDirty = true;
-                _listDirty = true;
-                break;
-            case NotificationName.NotifyExpandEnd:
-                BottomDownUp(core);
-                break;
-            case NotificationName.NotifyGrowup:
-                if (PlayersTurn(core))
-                {
-                    Points!.CountTo(core.My.Point);
-                }
-                _tipsDirty = true;
-                _listDirty = true;
-                break;
-            case NotificationName.NotifyGrowupEnd:
-                _bests.End(core);
-                break;
-            case NotificationName.NotifyTileClear:
-                _listDirty = true;
-                break;
-            case NotificationName.NotifyTileDestroy:
-                Score!.SetValue(core.CalScore(core.MySeat));
-                _listDirty = true;
-                break;
-            case NotificationName.NotifyPlayerDefeated:
-            case NotificationName.NotifyPlayerSurrender:
-                if (notification.data is Player p)
-                {
-                    ShowDefeat(notification.name == NotificationName.NotifyPlayerDefeated
-                        ? string.Format(CultureInfo.InvariantCulture, LocalText.HAS_BEEN_DEFEATED, p.Name)
-                        : string.Format(CultureInfo.InvariantCulture, "{0} {1}", p.Name, LocalText.SURRENDER));
-                }
-                AudioManager.Instance?.PlaySound(SoundName.UI_Error);
-                Left.Refresh();
-                _listDirty = false;
-                break;
-            case NotificationName.NotifyBattleEnd:
-                Score!.CountTo(core.CalScore(core.MySeat));
-                Left.Refresh();
-                SetTips(core);
-                ShowTurn(core);
-                Tweens.DelayedCall(RESULT_DELAY, OpenResult).SetTarget(this);
-                if (TweenManager.Active == null)
-                {
-                    OpenResult();
-                }
-                break;
-            case NotificationName.NotifyTileClicked:
-                if (notification.data is Tile clicked)
-                {
-                    Left.Bounce(clicked.Seat);
-                }
-                break;
-            case NotificationName.NotifyVirtualGrowup:
-                IntPair v = notification.AsPair;
-                Points!.SetValue(Points.Shown - v.x);
-                SetLocal(BottomText!, BattleTips.VirtualGrowupText(core, v.y), FontThickness.Bold);
-                break;
-        }
-    }
-
-    /// <summary>Seat list, tips and counters from the battle's state at once.</summary>
-    public void Refresh()
-    {
-        BattleCore core = BattleCore.Instance;
-        _listDirty = false;
-        _tipsDirty = false;
-        _sinceRefresh = 0f;
-        Left.Refresh();
-        SetTips(core);
-        ShowTurn(core);
-    }
-
-    private void ShowDefeat(string text)
-    {
-        Label label = DefeatTips!;
-        ShortcutCustom.SetLocalText(label, text, FontThickness.Bold);
-        TweenManager.Active?.Kill(label);
-        label.TextColor = Color.White;
-        label.DoColor(Color.Transparent, DEFEAT_FADE).SetEase(Ease.InExpo);
-    }
-
-    /// <summary>The step tips: what the player can still do in this step, or that the others are moving.</summary>
-    private void SetTips(BattleCore core)
-    {
-        (string text, string tips) = BattleTips.Bottom(core);
-        SetLocal(BottomText!, text, FontThickness.Bold);
-        SetLocal(BottomTips!, tips, FontThickness.Regular);
-        BottomTips!.Visible = tips.Length > 0;
-        if (StepButtonWidget != null)
-        {
-            StepButtonWidget.Visible = core.Step != BattleStep.Finish;
-            string label = PlayersTurn(core) ? _skipStepText : _skipText;
-            if (StepButtonWidget.Content is Label l && !ReferenceEquals(l.Text, label))
-            {
-                l.Text = label;
-            }
-        }
-    }
-
-    /// <summary>Sets a localized text only when it differs from the shown one (a label lays itself out again on every change).</summary>
-    private static void SetLocal(Label label, string text, FontThickness thickness)
-    {
-        string markup = text.IndexOf('<') < 0 ? text : RichText.ToMarkup(text);
-        if (!string.Equals(label.Text, markup, StringComparison.Ordinal))
-        {
-            ShortcutCustom.SetLocalText(label, text, thickness);
-        }
-    }
-
-    /// <summary>The level goal and the stars a victory in this round would still earn; hidden outside level battles.</summary>
-    private void SetGateInfo(BattleCore core)
-    {
-        if (GateRow == null)
-        {
-            return;
-        }
-        GateInfo? gate = core.TheGateInfo;
-        if (!core.IsGateMode || gate == null)
-        {
-            GateRow.Visible = false;
-            return;
-        }
-        GateRow.Visible = true;
-        (string text, int stars) = BattleTips.Goal(gate, core.Round);
-        SetLocal(GateInfoLabel!, text, FontThickness.Bold);
-        for (int i = 0; i < GateStars.Length; i++)
-        {
-            GateStars[i].Visible = i < stars;
-        }
-    }
-
-    /// <summary>The number of stars the goal shows now.</summary>
-    public int GateStarCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (Image star in GateStars)
-            {
-                n += star.Visible ? 1 : 0;
-            }
-            return GateRow?.Visible == true ? n : 0;
-        }
-    }
-
-    /// <summary>The banner under the counters: the seat to move (the player's own turn in gold), or the battle's outcome.</summary>
-    private void ShowTurn(BattleCore core)
-    {
-        if (TurnName == null)
-        {
-            return;
-        }
-        Player op = core.Operator;
-        // A replay names every seat, the recorded player's too.
-        bool mine = PlayersTurn(core) && core.Mode != BattleMode.Playback;
-        if (op == _turnShown && mine == _turnMine && core.Step == _turnStep)
-        {
-            return;
-        }
-        bool finished = core.Step == BattleStep.Finish;
-        if (finished && _turnStep == BattleStep.Finish)
-        {
-            return;
-        }
-        _turnShown = op;
-        _turnMine = mine;
-        _turnStep = core.Step;
-        if (finished)
-        {
-            ShortcutCustom.SetLocalText(TurnName, core.WinOrLose ? LocalText.VICTORY : BattleUi.Text("sk_failure"), FontThickness.Bold);
-            TurnName.TextColor = BattleUi.GOLD;
-            TurnIcon!.Visible = false;
-            TurnBar!.Background = TurnBrush(null);
-            return;
-        }
-        ShortcutCustom.SetLocalText(TurnName, mine ? LocalText.ITS_YOUR_TURN : op.Name, FontThickness.Bold);
-        TurnName.TextColor = mine ? BattleUi.GOLD : Color.White;
-        Sprite? sprite = BoardSprites.GetTileStyleSprite(AssetManager.Instance, op.Style);
-        TurnIcon!.Visible = sprite?.Region != null;
-        if (sprite?.Region != null)
-        {
-            TurnIcon.Renderable = sprite.Region;
-        }
-        TurnBar!.Background = TurnBrush(op);
-        if (Top != null && !_opening && TweenManager.Active != null)
-        {
-            // A short nod of the banner when the turn passes on.
-            TweenManager.Active.Kill(TurnBar);
-            TurnBar.Scale = Vector2.One;
-            TurnBar.DoPunchScale(new Vector2(mine ? 0.18f : 0.08f, mine ? 0.18f : 0.08f), 0.4f, 6, 0.5f);
-        }
-    }
-
-    /// <summary>The participants by power, strongest first; defeated seats last (equal powers keep seat order).</summary>
-    public static void SortSeats(IReadOnlyList<Player> participants, List<Player> result)
-    {
-        result.Clear();
-        result.AddRange(participants);
-        result.Sort(static (a, b) =>
-        {
-            if (a.Defeated != b.Defeated)
-            {
-                return a.Defeated ? 1 : -1;
-            }
-            int c = b.Power.CompareTo(a.Power);
-            return c != 0 ? c : a.Seat.CompareTo(b.Seat);
-        });
-    }
-
-    /// <summary>The colour of a seat's tile style.</summary>
-    public static Color SeatColor(Player p)
-    {
-        if (TableDataManager.GetRawData(TableDataSheet.TileStyle, p.Style, out TileStyleTableData? row))
-        {
-            TableColor c = row.ColoringValue;
-            return new Color(c.R, c.G, c.B);
-        }
-        return Color.LightGray;
-    }
-
-    /// <summary>
-    /// During the player's turn the bottom bar dips out of sight and comes back with the new
-    /// tips (0.5 s); the step button waits meanwhile and "NotifyBottomActived" says when it is back.
-    /// </summary>
-    private void BottomDownUp(BattleCore core)
-    {
-        if (!PlayersTurn(core) || core.Mode == BattleMode.Playback || Bottom == null || TweenManager.Active == null)
-        {
-            SetTips(core);
-            return;
-        }
-        _bottomActived = false;
-        TweenManager.Active.Kill(Bottom);
-        Sequence s = Tweens.Sequence();
-        s.Append(Bottom.DoMoveY(Px(BottomTop(BOTTOM_FOLD_Y)), BOTTOM_SLIDE).SetEase(Ease.InCubic));
-        s.AppendCallback(() => SetTips(BattleCore.Instance));
-        s.Append(Bottom.DoMoveY(Px(BottomTop(BOTTOM_UNFOLD_Y)), BOTTOM_SLIDE).SetEase(Ease.OutCubic));
-        s.AppendCallback(() =>
-        {
-            _bottomActived = true;
-            NotificationCenter.Post(NotificationName.NotifyBottomActived);
-        });
-        s.SetTarget(Bottom);
-    }
-
-    /// <summary>Shows or hides the seat list (it slides in or out) and remembers the choice.</summary>
-    public void SwitchPowers()
-    {
-        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-        GameData data = GameData.Instance;
-        data.ShowPowers = !data.ShowPowers;
-        TweenManager.Active?.Kill(Left.Content);
-        int x = Px(data.ShowPowers ? LEFT_UNFOLD_X : LEFT_FOLD_X);
-        if (TweenManager.Active == null)
-        {
-            Left.Content.Left = x;
-            return;
-        }
-        Left.Content.DoMoveX(x, SWITCH_POWERS_TIME).SetEase(Ease.OutCubic);
-    }
-
-    /// <summary>The points income: the number of the player's taxable tiles.</summary>
-    private void ShowPointAdd(BattleCore core)
-    {
-        int n = core.GetTaxableTiles(core.MySeat).Count;
-        if (n == _pointAdd || PointAdd == null)
-        {
-            return;
-        }
-        _pointAdd = n;
-        PointAdd.Text = PlusText(n);
-    }
-
-    /// <summary>"(+n)", made once per number.</summary>
-    public static string PlusText(int n)
-    {
-        if (n >= 0 && n < _plusTexts.Length)
-        {
-            return _plusTexts[n] ??= string.Format(CultureInfo.InvariantCulture, PLUS_N, n);
-        }
-        return string.Format(CultureInfo.InvariantCulture, PLUS_N, n);
-    }
-
-    /// <summary>The banner of a completed achievement.</summary>
-    public AchievementCompleteCtrl Achievement { get; } = new();
 
     public override void FixedUpdate(FrameClock clock)
     {
         BattleCore core = BattleCore.Instance;
-        ShowPointAdd(core);
-        GameData data = GameData.Instance;
-        if (!data.AchievementCompleteShow && data.AchievementComplete.Count > 0 && !Achievement.Showing)
-        {
-            Achievement.Init(data.AchievementComplete.Dequeue());
-            if (Desktop != null)
-            {
-                // Over everything, the result popup's shade included: a victory's achievements come after its count-up.
-                Achievement.Root.RemoveFromParent();
-                Desktop.Widgets.Add(Achievement.Root);
-            }
-        }
-        Left.FixedStep(core.Operator, core.Mode == BattleMode.LanGame, core.TheMapInfo.RoundTime);
-        if (core.Mode == BattleMode.LanGame)
-        {
-            SetOnlineTiming(core);
-        }
+        _top.FixedStep(core);
+        Achievement.FixedStep(Desktop);
+        _seats.FixedStep(core);
+        _online.FixedStep(core);
     }
 
     public override void Update(FrameClock clock)
@@ -651,21 +470,13 @@ public sealed partial class BattlePage : SceneObject, INotificationSubscriber
         _sinceRefresh += clock.UnscaledDeltaTime;
         // Labels lay themselves out again (and allocate) when their text changes: while computer
         // moves follow each other every physics step, the seat list and tips catch up five times a second.
-        if ((_listDirty || _tipsDirty) && _sinceRefresh >= REFRESH_INTERVAL)
+        if ((_seats.Dirty || _bottom.TipsDirty) && _sinceRefresh >= REFRESH_INTERVAL)
         {
             _sinceRefresh = 0f;
-            if (_listDirty)
-            {
-                _listDirty = false;
-                Left.Refresh();
-            }
-            if (_tipsDirty)
-            {
-                _tipsDirty = false;
-                SetTips(BattleCore.Instance);
-            }
+            _seats.CatchUp();
+            _bottom.CatchUp();
         }
-        UpdateKeys();
+        _keys.Update();
         Result?.Update(clock.DeltaTime);
     }
 }

@@ -12,7 +12,7 @@ namespace Game.Screens.Battle;
 /// </summary>
 public sealed class BattlePopupForm : Panel, IPopupForm
 {
-    private static readonly Color _card = new(34, 44, 66);
+    private static readonly Color _card = UiTheme.PopupCard;
     private Action? _onClose;
     private bool _closed;
 

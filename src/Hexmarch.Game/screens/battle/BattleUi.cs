@@ -1,4 +1,6 @@
+using Game.Battle;
 using Game.Platform;
+using Game.Screens.Widgets;
 using Game.Tables;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
@@ -10,15 +12,10 @@ namespace Game.Screens.Battle;
 /// <summary>Builders of the battle screens' widgets with the game's fonts and colours.</summary>
 public static class BattleUi
 {
-    public static readonly Color BUTTON = new(52, 70, 104);
-    public static readonly Color BUTTON_HOT = new(214, 120, 40);
-    public static readonly Color TEXT_DIM = new(180, 190, 210);
-    public static readonly Color GOLD = new(255, 200, 80);
-
-    /// <summary>A localized text; the markup of the tables is dropped (labels show plain text).</summary>
     /// <summary>A seat's colour lifted toward white by <paramref name="lift"/>, so that dark styles read on the dark cards.</summary>
     public static Color Readable(Color c, float lift) => Color.Lerp(c, Color.White, lift);
 
+    /// <summary>A localized text; the markup of the tables is dropped (labels show plain text).</summary>
     public static string Text(string key) => StripMarkup(TableDataManager.GetText(key));
 
     public static string StripMarkup(string s)
@@ -66,7 +63,7 @@ public static class BattleUi
                 VerticalAlignment = VerticalAlignment.Center,
             },
             Padding = new Thickness(18, 10),
-            Background = new SolidBrush(background ?? BUTTON),
+            Background = new SolidBrush(background ?? UiTheme.BattleButton),
         };
         if (width > 0)
         {
@@ -81,6 +78,19 @@ public static class BattleUi
         if (button.Content is Label l)
         {
             l.Text = text;
+        }
+    }
+
+    /// <summary>The player's own turn, played by hand (not by a computer seat standing in).</summary>
+    public static bool PlayersTurn(BattleCore core) => core.IsMyTurn() && core.Operator.Automator == 0;
+
+    /// <summary>Sets a localized text only when it differs from the shown one (a label lays itself out again on every change).</summary>
+    public static void SetLocal(Label label, string text, FontThickness thickness)
+    {
+        string markup = text.IndexOf('<') < 0 ? text : RichText.ToMarkup(text);
+        if (!string.Equals(label.Text, markup, StringComparison.Ordinal))
+        {
+            ShortcutCustom.SetLocalText(label, text, thickness);
         }
     }
 }

@@ -19,8 +19,8 @@ public sealed class CurtainCtrl
     public const int ICON_WIDTH = 84;
     public const int ICON_HEIGHT = 97;
 
-    private static readonly Color _band = new Color(10, 14, 26) * 0.86f;
-    private static readonly Color _edge = new(246, 190, 70);
+    private static readonly Color _band = UiTheme.CurtainBand;
+    private static readonly Color _edge = UiTheme.Accent;
     private Sequence? _sequence;
 
     /// <summary>The closed band's height scale: a little above 0, so the band's transform stays invertible for hit tests.</summary>

@@ -31,7 +31,7 @@ public sealed class FieldDetailCtrl
             HorizontalAlignment = HorizontalAlignment.Left,
             VerticalAlignment = VerticalAlignment.Top,
             Padding = new Thickness(16, 10),
-            Background = new SolidBrush(new Color(10, 14, 24, 235)),
+            Background = new SolidBrush(UiTheme.BubbleFill),
             Visible = false,
         };
         FieldDetail.Widgets.Add(FieldDetailText);

@@ -18,7 +18,7 @@ public sealed class GameAssistantCtrl
 
     public GameAssistantCtrl()
     {
-        Title = BattleUi.Label(string.Empty, 34, true, BattleUi.GOLD);
+        Title = BattleUi.Label(string.Empty, 34, true, UiTheme.Gold);
         ShortcutCustom.SetLocalText(Title, LocalText.ASSIST_TITLE, FontThickness.Bold);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
         Button prev = BattleUi.Button("<", () => AssistantSelector!.PrevView(), 28);
@@ -30,6 +30,7 @@ public sealed class GameAssistantCtrl
             PrevAnchor = new Vector2(-PAGE_WIDTH - 40, 0),
             NextAnchor = new Vector2(PAGE_WIDTH + 40, 0),
             OnTurnView = OnTurnAssistant,
+            Title = Title,
         };
         Pages = Rows();
         AssistantSelector.Init(Pages, 0);
@@ -63,7 +64,7 @@ public sealed class GameAssistantCtrl
     {
         var view = new VerticalStackPanel { Spacing = 16, Width = PAGE_WIDTH, Height = PAGE_HEIGHT };
         view.Widgets.Add(BattleUi.Label(string.Empty, 28, true, Color.White));
-        Label description = BattleUi.Label(string.Empty, 22, false, BattleUi.TEXT_DIM);
+        Label description = BattleUi.Label(string.Empty, 22, false, UiTheme.BattleTextDim);
         description.Wrap = true;
         description.Width = PAGE_WIDTH;
         view.Widgets.Add(description);
@@ -112,7 +113,7 @@ public sealed class GameAssistantCtrl
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
             close();
-        }, 24, BattleUi.BUTTON_HOT, 240);
+        }, 24, UiTheme.BattleButtonHot, 240);
         back.Id = "AssistantBackButton";
         buttons.Widgets.Add(back);
         buttons.Widgets.Add(AssistantSelector.NextButton);

@@ -22,7 +22,7 @@ public sealed class GameOptionsCtrl
     public GameOptionsCtrl()
     {
         _options = GameData.Instance.TheOptions;
-        Title = BattleUi.Label(string.Empty, 34, true, BattleUi.GOLD);
+        Title = BattleUi.Label(string.Empty, 34, true, UiTheme.Gold);
         ShortcutCustom.SetLocalText(Title, LocalText.SETTINGS, FontThickness.Bold);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
         FpsLabel = BattleUi.Label(string.Empty, 24, true);
@@ -93,7 +93,7 @@ public sealed class GameOptionsCtrl
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
             close();
-        }, 24, BattleUi.BUTTON_HOT, 320);
+        }, 24, UiTheme.BattleButtonHot, 320);
         back.Id = "OptionsBackButton";
         back.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(back);

@@ -25,7 +25,7 @@ public sealed class GameSummaryCtrl : Panel
     public const float GRAPH_WIDTH = 300.0f;
     public const float GRAPH_HEIGHT = 200.0f;
 
-    private static readonly Color _defaultBar = new(246, 190, 70);
+    private static readonly Color _defaultBar = UiTheme.Accent;
 
     private Record? _record;
 
@@ -62,7 +62,7 @@ public sealed class GameSummaryCtrl : Panel
             Height = (int)GRAPH_HEIGHT + 32,
             Padding = new Thickness(16),
             HorizontalAlignment = HorizontalAlignment.Center,
-            Background = new SolidBrush(new Color(14, 20, 32)),
+            Background = new SolidBrush(UiTheme.GraphFill),
         };
         GraphBoard = new HorizontalStackPanel { Id = "GraphBoard", Width = (int)GRAPH_WIDTH, Height = (int)GRAPH_HEIGHT };
         GraphItem = new Panel { VerticalAlignment = VerticalAlignment.Bottom, Background = new SolidBrush(_defaultBar) };
@@ -215,7 +215,7 @@ public sealed class GameSummaryCtrl : Panel
 
         public void SetIcon(string sheet, string sprite)
         {
-            _ctrl.Icon.Renderable = AssetManager.Instance.GetSpriteFromAtlas(sheet, sprite)?.Region;
+            _ctrl.Icon.Renderable = GameSprites.GetSpriteFromSheet(sheet, sprite)?.Region;
         }
 
         public void SetMode(string text) => ShortcutCustom.SetLocalText(_ctrl.Mode, text, FontThickness.Bold);

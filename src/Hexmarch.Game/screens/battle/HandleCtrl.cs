@@ -23,7 +23,7 @@ public sealed class HandleCtrl
     {
         HandleIcon = UiTheme.Icon(IconSprite, 40);
         Handle = new Button { Id = "HandleButton", Content = HandleIcon, Width = HANDLE_CONTENT_WIDTH, Padding = new Myra.Graphics2D.Thickness(8) };
-        Handle.Background = new Myra.Graphics2D.Brushes.SolidBrush(BattleUi.BUTTON);
+        Handle.Background = new Myra.Graphics2D.Brushes.SolidBrush(UiTheme.BattleButton);
         Handle.Click += (_, _) => SwitchHandle();
         Content = new VerticalStackPanel { Spacing = 10, Width = HANDLE_CONTENT_WIDTH };
         HandleViewport = new Panel { Width = HANDLE_CONTENT_WIDTH, Height = 0, ClipToBounds = true, Visible = false };

@@ -32,14 +32,14 @@ public sealed class MultiplayerClockCtrl
     public const float WAVE_SCALE_TIME = 0.75f;
     public const float WAVE_FADE_TIME = 0.8f;
 
-    public static readonly Color OWN = new(0, 255, 0);
-    public static readonly Color ALLY = new(0, 255, 255);
+    public static readonly Color OWN = UiTheme.SeatOwn;
+    public static readonly Color ALLY = UiTheme.SeatAlly;
     public static readonly Color OTHER = Color.White;
-    public static readonly Color GREY = new(128, 128, 128);
+    public static readonly Color GREY = UiTheme.SeatOut;
 
-    private static readonly Color _entryFill = new Color(14, 20, 34) * 0.82f;
-    private static readonly Color _backTint = new(255, 196, 72);
-    private static readonly Color _backFill = new(64, 84, 128);
+    private static readonly Color _entryFill = UiTheme.SeatEntryFill;
+    private static readonly Color _backTint = UiTheme.SeatTurnEdge;
+    private static readonly Color _backFill = UiTheme.SeatTurnFill;
     private const int CLOCK_WIDTH = WIDTH - 16;
 
     private Player? _player;
@@ -50,6 +50,7 @@ public sealed class MultiplayerClockCtrl
     private Action? _onTap;
     private bool _backShown;
     private int _clockWidth = -1;
+    private int _shownSeconds = -1;
 
     public MultiplayerClockCtrl()
     {
@@ -69,10 +70,16 @@ public sealed class MultiplayerClockCtrl
         Name = BattleUi.Label(string.Empty, 21, true);
         Name.VerticalAlignment = VerticalAlignment.Top;
         _nameWidth = text.Width ?? WIDTH;
-        Power = BattleUi.Label(string.Empty, 21, true, BattleUi.GOLD);
+        Power = BattleUi.Label(string.Empty, 21, true, UiTheme.Gold);
         Power.VerticalAlignment = VerticalAlignment.Bottom;
+        // A hot seat's human seats show their time left for the battle beside the power.
+        TimeText = BattleUi.Label(string.Empty, 18, true, UiTheme.HudCaption);
+        TimeText.HorizontalAlignment = HorizontalAlignment.Right;
+        TimeText.VerticalAlignment = VerticalAlignment.Bottom;
+        TimeText.Visible = false;
         text.Widgets.Add(Name);
         text.Widgets.Add(Power);
+        text.Widgets.Add(TimeText);
         Clock = new Panel { Left = 8, Top = -3, Height = 3, Width = 0, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Bottom, Background = new SolidBrush(_backTint), Visible = false };
         Root.Widgets.Add(Fill);
         Root.Widgets.Add(Back);
@@ -122,6 +129,12 @@ public sealed class MultiplayerClockCtrl
     /// <summary>The online round clock: a bar that empties with the seat's round time.</summary>
     public Panel Clock { get; }
 
+    /// <summary>A human seat's battle time left on a hot seat ("mm:ss"); hidden otherwise.</summary>
+    public Label TimeText { get; }
+
+    /// <summary>The whole seconds the time label shows; -1 while it is hidden.</summary>
+    public int ShownSeconds => _shownSeconds;
+
     /// <summary>The wave of an expansion, behind the style picture.</summary>
     public Image Ripple { get; }
 
@@ -159,7 +172,25 @@ public sealed class MultiplayerClockCtrl
         Refresh();
         RefreshColor();
         SetClock(0f);
+        ShowTime(-1f);
+        TimeText.Id = "SeatTime" + player.Seat.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Ripple.Color = Color.Transparent;
+    }
+
+    /// <summary>Shows <paramref name="seconds"/> as "mm:ss" on the entry; a negative value hides the label.</summary>
+    public void ShowTime(float seconds)
+    {
+        int whole = seconds < 0f ? -1 : (int)seconds;
+        if (whole == _shownSeconds)
+        {
+            return;
+        }
+        _shownSeconds = whole;
+        TimeText.Visible = whole >= 0;
+        if (whole >= 0)
+        {
+            TimeText.Text = OnlineTimingCtrl.ClockText(whole);
+        }
     }
 
     /// <summary>The power as it is now; a seat without power turns grey until its colours are refreshed.</summary>
@@ -176,6 +207,13 @@ public sealed class MultiplayerClockCtrl
             Name.TextColor = GREY;
             Power.TextColor = GREY;
         }
+    }
+
+    /// <summary>Which seat is the player's own from now on (on a hot seat, the human to move); the colours follow at the next <see cref="RefreshColor"/>.</summary>
+    public void SetLocalSeat(byte mySeat, uint myAlly)
+    {
+        _mySeat = mySeat;
+        _myAlly = myAlly;
     }
 
     /// <summary>

@@ -70,6 +70,15 @@ public sealed class MultiplayerListCtrl
         }
     }
 
+    /// <summary>The seat whose entry is the player's own from now on, for every entry.</summary>
+    public void SetLocalSeat(byte mySeat, uint myAlly)
+    {
+        foreach (MultiplayerClockCtrl item in _items)
+        {
+            item.SetLocalSeat(mySeat, myAlly);
+        }
+    }
+
     public void RefreshColor()
     {
         foreach (MultiplayerClockCtrl item in _items)
@@ -109,6 +118,41 @@ public sealed class MultiplayerListCtrl
         {
             _items[i].FixedStep(op, online, roundTime);
         }
+    }
+
+    /// <summary>
+    /// On a hot seat, every human seat still in the battle shows its time left for the battle:
+    /// the whole battle time until its first turn has begun, what its clock holds from then on.
+    /// Computer seats and defeated humans show none.
+    /// </summary>
+    public void ShowHumanClocks(BattleCore core)
+    {
+        IReadOnlyList<Player> order = core.Participants;
+        int moving = IndexOf(order, core.Operator);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            MultiplayerClockCtrl item = _items[i];
+            Player? p = item.Player;
+            if (p == null || p.Automator != 0 || p.Defeated)
+            {
+                item.ShowTime(-1f);
+                continue;
+            }
+            bool started = core.Round > 1 || IndexOf(order, p) <= moving;
+            item.ShowTime(started ? Math.Max(0f, p.TotalRemainTime) : core.TheMapInfo.TotalTime);
+        }
+    }
+
+    private static int IndexOf(IReadOnlyList<Player> players, Player p)
+    {
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (ReferenceEquals(players[i], p))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     /// <summary>The entry of <paramref name="seat"/>, or null.</summary>

@@ -4,8 +4,8 @@ using Game.Platform;
 using Game.Platform.Audio;
 using Game.ScreenModels;
 using Game.Screens.Shortcuts;
+using Game.Screens.Widgets;
 using Game.Services;
-using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
@@ -123,18 +123,18 @@ public sealed class PlaybackConsoleCtrl
             Spacing = 10,
             Padding = new Thickness(16, 8),
             Top = -12,
-            Background = new SolidBrush(new Color(20, 26, 40, 230)),
+            Background = new SolidBrush(UiTheme.ConsoleFill),
         };
         bar.Widgets.Add(BattleUi.Button("|<", StepPrev, 22));
-        _play = BattleUi.Button(">", () => { Click(); SetPaused(false); }, 22, BattleUi.BUTTON_HOT);
+        _play = BattleUi.Button(">", () => { Click(); SetPaused(false); }, 22, UiTheme.BattleButtonHot);
         _play.Id = "VideoPlay";
-        _pause = BattleUi.Button("||", () => { Click(); SetPaused(true); }, 22, BattleUi.BUTTON_HOT);
+        _pause = BattleUi.Button("||", () => { Click(); SetPaused(true); }, 22, UiTheme.BattleButtonHot);
         _pause.Id = "VideoPause";
         bar.Widgets.Add(_play);
         bar.Widgets.Add(_pause);
         bar.Widgets.Add(BattleUi.Button(">|", StepNext, 22));
         bar.Widgets.Add(BattleUi.Button("-", SpeedDown, 22));
-        _speed = BattleUi.Label(PlaybackConsole.SpeedText(PlaybackConsole.Speed), 24, true, BattleUi.GOLD);
+        _speed = BattleUi.Label(PlaybackConsole.SpeedText(PlaybackConsole.Speed), 24, true, UiTheme.Gold);
         _speed.Width = 70;
         _speed.VerticalAlignment = VerticalAlignment.Center;
         bar.Widgets.Add(_speed);

@@ -34,9 +34,6 @@ public sealed class CreateGamePage
     public const int STRIP_WIDTH = 940;
     public const float SNAP_DURATION = 0.3f;
 
-    private static readonly Color _panel = new(30, 38, 58, 235);
-    private static readonly Color _locked = new(255, 150, 120);
-
     private readonly List<MapCard> _cards = new();
     private Panel? _strip;
     private Label? _sizeName;
@@ -131,7 +128,7 @@ public sealed class CreateGamePage
         var choices = new HorizontalStackPanel { Spacing = 24, HorizontalAlignment = HorizontalAlignment.Center };
         _sizeName = BattleUi.Label(string.Empty, 26, true);
         _sizeName.Id = "SizeName";
-        _players = BattleUi.Label(string.Empty, 18, false, BattleUi.TEXT_DIM);
+        _players = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
         choices.Widgets.Add(Selector(BattleUi.Text(MAP_SIZE), _sizeName, _players, () => TurnSize(-1), () => TurnSize(1), "Size"));
 
         // The player's colours between the two selectors.
@@ -146,9 +143,9 @@ public sealed class CreateGamePage
 
         _gradeName = BattleUi.Label(string.Empty, 26, true);
         _gradeName.Id = "GradeName";
-        Label bonus = BattleUi.Label(string.Empty, 18, false, BattleUi.TEXT_DIM);
+        Label bonus = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
         _scoreBonus = new NumberTextCtrl(bonus) { Format = BattleUi.Text("sk_score") + " {0}%" };
-        Label coin = BattleUi.Label(string.Empty, 18, false, BattleUi.TEXT_DIM);
+        Label coin = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
         _coinBonus = new NumberTextCtrl(coin) { Format = BattleUi.Text("sk_coin") + " {0}%" };
         var bonuses = new HorizontalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center };
         bonuses.Widgets.Add(bonus);
@@ -156,11 +153,11 @@ public sealed class CreateGamePage
         choices.Widgets.Add(Selector(BattleUi.Text(GAME_DIFFICULTY), _gradeName, bonuses, () => TurnGrade(-1), () => TurnGrade(1), "Grade"));
         page.Widgets.Add(choices);
 
-        _tip = BattleUi.Label(string.Empty, 18, false, _locked);
+        _tip = BattleUi.Label(string.Empty, 18, false, UiTheme.LockedText);
         _tip.HorizontalAlignment = HorizontalAlignment.Center;
         _tip.Id = "CreateTip";
         page.Widgets.Add(_tip);
-        _start = BattleUi.Button(BattleUi.Text(START), () => StartGame(), 30, BattleUi.BUTTON_HOT, 320);
+        _start = BattleUi.Button(BattleUi.Text(START), () => StartGame(), 30, UiTheme.BattleButtonHot, 320);
         _start.Id = "StartButton";
         _start.HorizontalAlignment = HorizontalAlignment.Center;
         page.Widgets.Add(_start);
@@ -235,10 +232,10 @@ public sealed class CreateGamePage
             Spacing = 6,
             Width = 400,
             Padding = new Thickness(12, 12),
-            Background = new SolidBrush(_panel),
+            Background = new SolidBrush(UiTheme.SelectorFill),
             VerticalAlignment = VerticalAlignment.Center,
         };
-        Label c = BattleUi.Label(caption, 18, false, BattleUi.TEXT_DIM);
+        Label c = BattleUi.Label(caption, 18, false, UiTheme.BattleTextDim);
         c.HorizontalAlignment = HorizontalAlignment.Center;
         column.Widgets.Add(c);
         var row = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };
@@ -256,6 +253,17 @@ public sealed class CreateGamePage
         detail.HorizontalAlignment = HorizontalAlignment.Center;
         column.Widgets.Add(detail);
         return column;
+    }
+
+    /// <summary>The player chose another style (it shows at once) or bought one (the sizes it opens up are offered too).</summary>
+    public void OnStyleChanged(bool unlocked)
+    {
+        ShowStyle();
+        if (unlocked)
+        {
+            Model.RefreshSizes();
+            Show();
+        }
     }
 
     private void ShowStyle()
@@ -339,86 +347,6 @@ public sealed class CreateGamePage
         if (!string.Equals(label.Text, text, StringComparison.Ordinal))
         {
             label.Text = text;
-        }
-    }
-
-    /// <summary>One ladder map on the strip: its picture, name, description, and its best score or what unlocks it.</summary>
-    private sealed class MapCard
-    {
-        private readonly LadderMapTableData _map;
-        private readonly Label _info;
-        private readonly Image _lock;
-        private readonly SolidBrush _back;
-
-        public MapCard(LadderMapTableData map, Action onTap)
-        {
-            _map = map;
-            TableColor c = map.ColorValue;
-            var tint = new Color(c.R, c.G, c.B);
-            _back = new SolidBrush(Color.Lerp(new Color(26, 32, 50), tint, 0.22f));
-            var stack = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(10, 12), HorizontalAlignment = HorizontalAlignment.Stretch };
-            var picture = new Panel { Width = 128, Height = 112, HorizontalAlignment = HorizontalAlignment.Center };
-            Image icon = UiTheme.Icon(map.Icon, 104);
-            icon.HorizontalAlignment = HorizontalAlignment.Center;
-            icon.VerticalAlignment = VerticalAlignment.Center;
-            picture.Widgets.Add(icon);
-            _lock = UiTheme.Icon("IconLock", 48);
-            _lock.HorizontalAlignment = HorizontalAlignment.Right;
-            _lock.VerticalAlignment = VerticalAlignment.Bottom;
-            picture.Widgets.Add(_lock);
-            stack.Widgets.Add(picture);
-            Label name = BattleUi.Label(map.Name, 24, true);
-            name.HorizontalAlignment = HorizontalAlignment.Center;
-            stack.Widgets.Add(name);
-            Label description = BattleUi.Label(map.Description, 15, false, BattleUi.TEXT_DIM);
-            description.Wrap = true;
-            description.Width = CARD_WIDTH - 24;
-            description.Height = 58;
-            description.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
-            stack.Widgets.Add(description);
-            _info = BattleUi.Label(string.Empty, 20, true, BattleUi.GOLD);
-            _info.Id = "MapCardInfo" + map.Entry.ToString(CultureInfo.InvariantCulture);
-            _info.Wrap = true;
-            _info.Width = CARD_WIDTH - 24;
-            _info.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
-            stack.Widgets.Add(_info);
-            Root = new Button
-            {
-                Id = "MapCard" + map.Entry.ToString(CultureInfo.InvariantCulture),
-                Content = stack,
-                Width = CARD_WIDTH,
-                Height = CARD_HEIGHT,
-                Background = _back,
-                OverBackground = _back,
-                PressedBackground = _back,
-                TransformOrigin = new Vector2(0.5f, 0.5f),
-            };
-            Root.Click += (_, _) => onTap();
-        }
-
-        public Button Root { get; }
-
-        public void Refresh()
-        {
-            bool locked = CreateGameModel.IsLocked(_map);
-            _info.Text = CreateGameModel.CardText(_map);
-            _info.Font = FontManager.Current?.GetFont(CreateGameModel.CardFontSize(_map), !locked);
-            _info.TextColor = locked ? _locked : BattleUi.GOLD;
-            _lock.Visible = locked;
-        }
-
-        public void SetCentred(bool centred, float scale, bool animated)
-        {
-            Root.Opacity = centred ? 1f : 0.7f;
-            if (animated)
-            {
-                TweenManager.Active?.Kill(Root);
-                Root.DoScale(scale, SNAP_DURATION).SetEase(Ease.OutCubic);
-            }
-            else
-            {
-                Root.Scale = new Vector2(scale, scale);
-            }
         }
     }
 }

@@ -8,7 +8,6 @@ using Game.Platform.Audio;
 using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
-using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
@@ -29,6 +28,7 @@ public sealed class CoverScene : Scene
     private Label? _value;
     private Label? _tips;
     private DrawCounter _draws = null!;
+    private Panel? _root;
 
     public CoverScene(string next, bool fpsFromCommandLine)
     {
@@ -48,6 +48,7 @@ public sealed class CoverScene : Scene
         var canvas = Add(new UiCanvas());
         _draws = Add(new DrawCounter());
         Panel root = canvas.Root;
+        _root = root;
         root.Background = new SolidBrush(UiTheme.Background);
         var stack = new VerticalStackPanel
         {
@@ -81,7 +82,7 @@ public sealed class CoverScene : Scene
             Maximum = 1,
             Value = 0,
             Filler = new SolidBrush(UiTheme.Primary),
-            Background = new SolidBrush(new Color(40, 50, 72)),
+            Background = new SolidBrush(UiTheme.LoadingTrack),
             HorizontalAlignment = HorizontalAlignment.Center,
         };
         stack.Widgets.Add(_bar);
@@ -153,6 +154,12 @@ public sealed class CoverScene : Scene
         // Each step stays until it has been drawn once, so the bar is seen to move.
         yield return _draws.NextDraw();
         Archive.Initialize();
+        if (Archive.ClaimDataFolder() == ArchiveClaim.InUse)
+        {
+            // Another run holds the saved data: this one says so and goes no further.
+            AlreadyRunningPanel.ShowIn(_root!);
+            yield break;
+        }
         SetProgress(81, string.Empty);
         // Each step stays until it has been drawn once, so the bar is seen to move.
         yield return _draws.NextDraw();
@@ -164,7 +171,7 @@ public sealed class CoverScene : Scene
         SetProgress(90, string.Empty);
         // Each step stays until it has been drawn once, so the bar is seen to move.
         yield return _draws.NextDraw();
-        if (SyncAchievements(GameData.Instance.TheProfile))
+        if (GameHelper.SyncAchievements())
         {
             GameHelper.SaveArchive(ArchiveKey.Profile);
         }
@@ -173,34 +180,6 @@ public sealed class CoverScene : Scene
         yield return _draws.NextDraw();
         ApplyOptions(GameData.Instance.TheOptions);
         NotificationCenter.Post(NotificationName.NotifySceneJump, _next);
-    }
-
-    /// <summary>Gives the profile one entry per achievement of the table and drops entries the table no longer has; true when it changed.</summary>
-    public static bool SyncAchievements(Profile profile)
-    {
-        IReadOnlyDictionary<int, ITableData>? table = TableDataManager.GetRawDataTable(TableDataSheet.Achievement);
-        if (table == null)
-        {
-            return false;
-        }
-        bool changed = false;
-        foreach (int entry in table.Keys)
-        {
-            if (!profile.Achievements.ContainsKey(entry))
-            {
-                profile.Achievements[entry] = new Achieve(entry);
-                changed = true;
-            }
-        }
-        foreach (int entry in profile.Achievements.Keys.ToList())
-        {
-            if (!table.ContainsKey(entry))
-            {
-                profile.Achievements.Remove(entry);
-                changed = true;
-            }
-        }
-        return changed;
     }
 
     private void ApplyOptions(Options options)
@@ -214,6 +193,8 @@ public sealed class CoverScene : Scene
         if (AudioManager.Instance != null)
         {
             AudioManager.Instance.SoundEnabled = options.SoundEnabled;
+            AudioManager.Instance.SoundVolume = options.SoundVolume / (float)Options.MAX_VOLUME;
+            AudioManager.Instance.MusicVolume = options.MusicVolume / (float)Options.MAX_VOLUME;
         }
     }
 }

@@ -1,40 +1,39 @@
 using System.Reflection;
 using Game.Archives;
 using Game.Battle;
+using Game.Editor.Thumbs;
 using Game.Platform;
 using Game.Platform.Assets;
 using Game.Platform.Audio;
+using Game.Screens.Campaign;
+using Game.Screens.Progress;
 using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
+using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
 namespace Game.Screens.Menus;
 
 /// <summary>
-/// The home screen: the main page with the mode buttons, continue buttons for unfinished
-/// battles, the bottom bar, the user name and the version; the seven sub-pages; the menu
-/// popups; the back key. Made each time the home scene loads.
+/// The home screen: the main page over its backdrop (<see cref="HomeBackdrop"/>) with the mode
+/// cards and the continue buttons of unfinished battles (<see cref="ModeCardsCtrl"/>), the user
+/// name (<see cref="UserNameCtrl"/>), the bar of page buttons and the version
+/// (<see cref="HomeFooterCtrl"/>); the seven sub-pages; the menu popups; the back key. Made each
+/// time the home scene loads.
 /// </summary>
-public sealed partial class HomePage : SceneObject, INotificationSubscriber
+public sealed class HomePage : SceneObject, INotificationSubscriber
 {
     /// <summary>The battle modes that can be continued, in button order.</summary>
-    public static readonly BattleMode[] CONTINUE_MODES =
-        [BattleMode.Challenge, BattleMode.Tournament, BattleMode.LocalTest, BattleMode.WorkshopTest, BattleMode.HotSeat];
+    public static readonly BattleMode[] CONTINUE_MODES = ModeCardsCtrl.CONTINUE_MODES;
 
     private readonly UiCanvas _canvas;
     private readonly Dictionary<string, Panel> _pages = new(StringComparer.Ordinal);
-    private readonly SunkenButton[] _continueButtons = new SunkenButton[CONTINUE_MODES.Length];
-    private readonly Record?[] _records = new Record?[CONTINUE_MODES.Length];
-    private readonly Dictionary<string, Label> _modeLabels = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SunkenButton> _modeButtons = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Panel> _modeColumns = new(StringComparer.Ordinal);
     private Panel _mainPage = null!;
-    private TextBox _userName = null!;
-    private Label _version = null!;
-    private HorizontalStackPanel _bottomBar = null!;
+    private ModeCardsCtrl _modes = null!;
+    private UserNameCtrl _userName = null!;
+    private HomeFooterCtrl _footer = null!;
     private HoverTipsCtrl _tips = null!;
 
     public HomePage(UiCanvas canvas)
@@ -57,11 +56,17 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
 
     public IReadOnlyDictionary<string, Panel> Pages => _pages;
 
-    public IReadOnlyList<SunkenButton> ContinueButtons => _continueButtons;
+    /// <summary>The tile-test switch on the main page.</summary>
+    public TileTestSwitchCtrl TileTest { get; private set; } = null!;
 
-    public TextBox UserNameField => _userName;
+    /// <summary>The campaign catalogue page.</summary>
+    public GateCatalogPage Catalog { get; private set; } = null!;
 
-    public string VersionText => _version.Text;
+    public IReadOnlyList<SunkenButton> ContinueButtons => _modes.ContinueButtons;
+
+    public TextBox UserNameField => _userName.Field;
+
+    public string VersionText => _footer.Version.Text;
 
     public List<string> AttentionList() => [NotificationName.NotifyGotoHome];
 
@@ -81,32 +86,36 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
         data.PlaybackPaused = false;
         TableDataManager.Language = data.TheOptions.Language;
         NotificationCenter.AddSubscriber(this);
+        // Thumbnails of the screens before this one are released here.
+        MapThumb.Instance.ClearThumb();
+        // The music starts with the first home screen and plays on through every scene.
+        AudioManager.Instance?.PlayMusic(SoundName.Music_Theme);
 
-        BuildBackdrop();
+        HomeBackdrop.AddTo(Root);
         BuildMainPage();
-        AddSubPage(MenuSubPage.ComingLater("GateCatalogPage", LocalText.CHALLENGE));
+        Catalog = new GateCatalogPage(data.TheProfile);
+        AddSubPage(Catalog);
         // The ladder's game creation comes from the battle entry screens, hosted here as a page.
         var createGame = new MenuSubPage("CreateGamePage", LocalText.CREATE_GAME);
-        Widget creation = new Game.Screens.Entry.CreateGamePage(data.TheProfile).Build();
+        var creationPage = new Game.Screens.Entry.CreateGamePage(data.TheProfile);
+        Widget creation = creationPage.Build();
+        Scene?.Add(new Game.Screens.Entry.CreateGameStyles(creationPage));
         // That page is laid out for a 1280-wide screen; on the 1920 canvas it is shown half as large again.
         creation.TransformOrigin = new Vector2(0.5f, 0.5f);
         creation.Scale = new Vector2(1.5f, 1.5f);
         createGame.Body.Widgets.Add(creation);
         AddSubPage(createGame);
-        AddSubPage(MenuSubPage.ComingLater("EditorHomePage", LocalText.EDITOR));
-        AddSubPage(MenuSubPage.ComingLater("ProfilePage", LocalText.PROFILE));
-        AddSubPage(MenuSubPage.ComingLater("RecordsPage", LocalText.RECENT_GAMES));
-        AddSubPage(MenuSubPage.ComingLater("AchievementsPage", LocalText.ACHIEVEMENTS));
+        AddSubPage(Game.Editor.Home.EditorHomePage.Create(Scene));
+        AddSubPage(new ProfilePage());
+        AddSubPage(new RecordsPage());
+        AddSubPage(new AchievementsPage());
         AddSubPage(new SettingsPage());
 
         // The tip layer sits above the pages; the popup and floating layers above everything.
         var tipLayer = new Panel { Id = "TipLayer", HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
         Root.Widgets.Add(tipLayer);
         _tips = new HoverTipsCtrl(tipLayer);
-        foreach (Widget b in _bottomBar.Widgets)
-        {
-            _tips.Attach(b);
-        }
+        _footer.AttachTips(_tips);
         Popups = AssetManager.Instance.Instantiate<UIPopupCtrl>(ObjectName.PopupRoot, Root) ?? new UIPopupCtrl();
         if (Popups.Parent == null)
         {
@@ -118,12 +127,15 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
             Root.Widgets.Add(Floats);
         }
         ShowPage(_mainPage);
-        FillTexts(data);
-        ShowContinueButtons();
+        _footer.Fill();
+        _userName.Fill(data);
+        _modes.Fill();
+        _modes.ShowContinueButtons();
         if (data.GateChapter > 0)
         {
-            // The campaign's chapter pages come with the campaign screens.
-            ShowPage(_pages["GateCatalogPage"]);
+            // Back from a level: its chapter's page, whatever the star total, over the catalogue.
+            ShowPage(Catalog);
+            Catalog.ShowGateChapterPage(data.GateChapter, true);
             data.GateChapter = 0;
         }
         if (data.EditorHomePage)
@@ -133,9 +145,7 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
         }
         ShowException(ref data.LoadProfileException);
         ShowException(ref data.LoadOptionsException);
-        // Network play and the workshop are not offered from the home screen.
-        _modeColumns["LanGame"].Visible = false;
-        _modeColumns["Workshop"].Visible = false;
+        _modes.HideOnlineModes();
     }
 
     private void ShowException(ref string text)
@@ -148,24 +158,6 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
         Popups.PushForm(hint, true, UIPopupCtrl.DEFAULT_ALPHA, true);
         text = string.Empty;
     }
-
-    private void FillTexts(GameData data)
-    {
-        _version.Text = "V " + ApplicationVersion();
-        ShortcutCustom.SetLocalText(_userName, data.TheProfile.UserName, FontThickness.Bold);
-        SetMode("Challenge", LocalText.CHALLENGE);
-        SetMode("Tournament", LocalText.TOURNAMENT);
-        SetMode("HotSeat", LocalText.HOT_SEAT);
-        SetMode("LanGame", LocalText.LAN_GAME);
-        SetMode("Editor", LocalText.EDITOR);
-        SetMode("Workshop", LocalText.WORKSHOP_SHORT);
-        foreach (SunkenButton b in _continueButtons)
-        {
-            ShortcutCustom.SetLocalText((Label)b.Content, LocalText.CONTINUE, FontThickness.Bold);
-        }
-    }
-
-    private void SetMode(string id, string text) => ShortcutCustom.SetLocalText(_modeLabels[id], text, FontThickness.Bold);
 
     /// <summary>The informational version of the game's assembly, without the build metadata.</summary>
     public static string ApplicationVersion()
@@ -180,36 +172,6 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
         return plus >= 0 ? v[..plus] : v;
     }
 
-    /// <summary>Shows a continue button only for a readable record of the current version, animated in.</summary>
-    private void ShowContinueButtons()
-    {
-        for (int i = 0; i < CONTINUE_MODES.Length; i++)
-        {
-            Record? record = null;
-            try
-            {
-                record = Recorder.Instance.LoadCurrent(CONTINUE_MODES[i]);
-            }
-            catch (Exception e)
-            {
-                Log.Exception("loading the current record of " + CONTINUE_MODES[i], e);
-            }
-            _records[i] = record;
-            SunkenButton button = _continueButtons[i];
-            bool show = record != null && record.Version == GameConstant.BATTLE_VERSION;
-            button.Visible = show;
-            if (!show)
-            {
-                continue;
-            }
-            int rest = (int)button.Tag!;
-            button.Top = rest + 90;
-            button.Opacity = 0f;
-            button.DoMoveY(rest, 0.5f).SetDelay(0.5f).SetEase(Ease.OutCubic);
-            button.DoFade(1f, 0.5f).SetDelay(0.5f).SetEase(Ease.OutExpo);
-        }
-    }
-
     public void ShowPage(Panel page)
     {
         foreach (Panel p in _pages.Values)
@@ -217,6 +179,7 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
             p.Visible = p == page;
         }
         CurrentPage = page.Id;
+        (page as MenuSubPage)?.OnPageShown();
     }
 
     private void Goto(string page)
@@ -255,54 +218,9 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
     }
 
     /// <summary>The end of editing the user name: stored in the profile and saved.</summary>
-    public void OnUserNameEdit()
-    {
-        string name = ShortcutCustom.InputClampString(_userName, 32);
-        if (name == GameData.Instance.TheProfile.UserName)
-        {
-            return;
-        }
-        GameData.Instance.TheProfile.UserName = name;
-        GameHelper.SaveArchive(ArchiveKey.Profile);
-    }
+    public void OnUserNameEdit() => _userName.OnUserNameEdit();
 
-    public void ContinueGame(BattleMode mode)
-    {
-        try
-        {
-            int i = Array.IndexOf(CONTINUE_MODES, mode);
-            Record? record = i >= 0 ? _records[i] : null;
-            if (record == null)
-            {
-                return;
-            }
-            GateInfo? gate = null;
-            switch (mode)
-            {
-                case BattleMode.Challenge:
-                    if (TableDataManager.GetRawData(TableDataSheet.GateMap, record.TheMapInfo.GameEntry, out GateMapTableData? row))
-                    {
-                        gate = new GateInfo(row);
-                    }
-                    break;
-                case BattleMode.LocalTest or BattleMode.WorkshopTest when record.TheMapInfo.IsLimitedRound:
-                    gate = new GateInfo(mode, record.TheMapInfo);
-                    break;
-                case BattleMode.Tournament or BattleMode.HotSeat or BattleMode.LocalTest or BattleMode.WorkshopTest:
-                    break;
-                default:
-                    return;
-            }
-            BattleCore.Instance.InitContinue(record);
-            BattleCore.Instance.TheGateInfo = gate;
-            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
-            NotificationCenter.Post(NotificationName.NotifySceneJump, SceneName.Battle);
-        }
-        catch (Exception e)
-        {
-            Log.Warning("continue " + mode + " failed\n" + e);
-        }
-    }
+    public void ContinueGame(BattleMode mode) => _modes.ContinueGame(mode);
 
     public void MultiplayerGame()
     {
@@ -321,6 +239,8 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
     public void ShowLeaderboardPage() => PushMenuPopup(ObjectName.LeaderboardPage);
 
     public void ShowCollectionPage() => PushMenuPopup(ObjectName.CollectionPage);
+
+    public void SwitchTestTile() => TileTest.SwitchTestTile();
 
     private void PushMenuPopup(string template)
     {
@@ -370,10 +290,8 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
         {
             BackKey();
         }
-        // Landscape puts the bottom bar at the lower left, portrait in the middle.
-        _bottomBar.HorizontalAlignment = Engine.Landscape ? HorizontalAlignment.Left : HorizontalAlignment.Center;
-        _bottomBar.Left = Engine.Landscape ? 60 : 0;
-        if (_modesLandscape != Engine.Landscape)
+        _footer.Follow(Engine.Landscape);
+        if (_modes.Landscape != Engine.Landscape)
         {
             ArrangeModes(Engine.Landscape);
         }
@@ -382,6 +300,7 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
     protected override void OnDestroy()
     {
         NotificationCenter.RemoveSubscriber(this);
+        Catalog?.Release();
         AssetManager.Instance.ClearSpriteFromAtlas();
         if (Current == this)
         {
@@ -395,16 +314,49 @@ public sealed partial class HomePage : SceneObject, INotificationSubscriber
         Root.Widgets.Add(page);
     }
 
-    private void OnUserNameKey(Keys key)
+    /// <summary>The main page: the game's title, the player's name, the mode cards, the bar of page buttons and the version.</summary>
+    private void BuildMainPage()
     {
-        if (key == Keys.Enter)
+        _mainPage = new Panel { Id = "MainPage", HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+        _pages["MainPage"] = _mainPage;
+        Root.Widgets.Add(_mainPage);
+
+        var title = new Label
         {
-            OnUserNameEdit();
-            Engine.Desktop?.FocusedKeyboardWidget?.OnLostKeyboardFocus();
-            if (Engine.Desktop != null)
-            {
-                Engine.Desktop.FocusedKeyboardWidget = null;
-            }
-        }
+            Id = "GameTitle",
+            Text = "HEXMARCH",
+            Font = FontManager.Current?.GetFont(124, bold: true),
+            TextColor = UiTheme.Accent,
+            Left = 90,
+            Top = 56,
+        };
+        _mainPage.Widgets.Add(title);
+        var underline = new Panel { Left = 96, Top = 196, Width = 300, Height = 6, Background = new SolidBrush(UiTheme.Primary) };
+        _mainPage.Widgets.Add(underline);
+
+        _userName = new UserNameCtrl();
+        _mainPage.Widgets.Add(_userName.Box);
+        _modes = new ModeCardsCtrl(this);
+        _mainPage.Widgets.Add(_modes.Grid);
+        _mainPage.Widgets.Add(_modes.LanGame);
+        _mainPage.Widgets.Add(_modes.Workshop);
+        _footer = new HomeFooterCtrl(this);
+        _mainPage.Widgets.Add(_footer.Bar);
+        TileTest = new TileTestSwitchCtrl();
+        _mainPage.Widgets.Add(TileTest.Button);
+        _mainPage.Widgets.Add(_footer.Version);
+        ArrangeModes(Engine.Landscape);
+    }
+
+    /// <summary>
+    /// The four mode cards in a row when landscape, two by two when portrait; in portrait the
+    /// name field moves under the title and the version above the bottom bar.
+    /// </summary>
+    private void ArrangeModes(bool landscape)
+    {
+        _userName.Arrange(landscape);
+        _footer.ArrangeVersion(landscape);
+        TileTest.Arrange(landscape);
+        _modes.Arrange(landscape);
     }
 }

@@ -12,6 +12,7 @@ public static class MenuScenes
         MenuTemplates.Register();
         ShortcutKeyConfig.Load();
         scenes.KeepAlive(new GlobalScript(scenes));
+        scenes.KeepAlive(new StoreNoticeHost());
         scenes.Register(SceneName.Cover, () => new CoverScene(options.FirstScene, options.Fps != null));
         scenes.Register(SceneName.Home, () => new HomeScene());
         UiProbe.AttachIfAsked(scenes);

@@ -9,7 +9,7 @@ namespace Game.Screens.Menus;
 
 /// <summary>
 /// A sub-page of the home screen: a header with a back button and the page's title over the
-/// page's body. Pages whose screens come in a later version show a plain "coming soon" card.
+/// page's body.
 /// </summary>
 public class MenuSubPage : Panel
 {
@@ -20,12 +20,12 @@ public class MenuSubPage : Panel
         HorizontalAlignment = HorizontalAlignment.Stretch;
         VerticalAlignment = VerticalAlignment.Stretch;
         Visible = false;
-        var header = new Panel
+        Header = new Panel
         {
             Height = 130,
             VerticalAlignment = VerticalAlignment.Top,
             HorizontalAlignment = HorizontalAlignment.Stretch,
-            Background = new Myra.Graphics2D.Brushes.SolidBrush(new Color(14, 19, 31, 230)),
+            Background = new Myra.Graphics2D.Brushes.SolidBrush(UiTheme.SubPageHeader),
         };
         BackButton = FormFrame.IconButton("Back", "ArrowWhite", UiTheme.Secondary, 96);
         BackButton.HorizontalAlignment = HorizontalAlignment.Left;
@@ -39,8 +39,8 @@ public class MenuSubPage : Panel
         TitleLabel.Id = "PageTitle";
         TitleLabel.VerticalAlignment = VerticalAlignment.Center;
         TitleLabel.Left = 170;
-        header.Widgets.Add(BackButton);
-        header.Widgets.Add(TitleLabel);
+        Header.Widgets.Add(BackButton);
+        Header.Widgets.Add(TitleLabel);
         Body = new Panel
         {
             HorizontalAlignment = HorizontalAlignment.Stretch,
@@ -48,7 +48,15 @@ public class MenuSubPage : Panel
             Margin = new Thickness(0, 130, 0, 0),
         };
         Widgets.Add(Body);
-        Widgets.Add(header);
+        Widgets.Add(Header);
+    }
+
+    /// <summary>The bar across the top with the back button and the title.</summary>
+    public Panel Header { get; }
+
+    /// <summary>Called each time the home page shows this page.</summary>
+    public virtual void OnPageShown()
+    {
     }
 
     public string PageName { get; }
@@ -58,14 +66,6 @@ public class MenuSubPage : Panel
     public Label TitleLabel { get; }
 
     public Panel Body { get; }
-
-    /// <summary>A page whose screen comes later: it says so, and nothing on it pretends to work.</summary>
-    public static MenuSubPage ComingLater(string pageName, string title)
-    {
-        var page = new MenuSubPage(pageName, title);
-        page.Body.Widgets.Add(ComingSoonCard());
-        return page;
-    }
 
     /// <summary>The centred "coming soon" card.</summary>
     public static Panel ComingSoonCard()

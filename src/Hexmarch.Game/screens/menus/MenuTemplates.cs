@@ -1,4 +1,5 @@
 using Game.Platform.Assets;
+using Game.Screens.Progress;
 using Game.Screens.Widgets;
 using Game.Tables;
 
@@ -20,10 +21,15 @@ public static class MenuTemplates
         TemplateCatalog.Register(ObjectName.FloatRoot, () => new UIFloatCtrl());
         TemplateCatalog.Register(ObjectName.FloatText, () => new FloatTextCtrl());
         TemplateCatalog.Register(ObjectName.StandardHint, () => new StandardHintCtrl());
+        TemplateCatalog.Register(ObjectName.GateChapterPage, () => new Campaign.GateChapterPage());
         TemplateCatalog.Register(ObjectName.LanguageSelector, () => new LanguageSelectorCtrl());
         TemplateCatalog.Register(ObjectName.ShortcutsPage, () => new ShortcutsPage());
-        TemplateCatalog.Register(ObjectName.HotSeatPage, () => new ComingLaterForm(ObjectName.HotSeatPage, LocalText.HOT_SEAT));
+        TemplateCatalog.Register(ObjectName.HotSeatPage, () => new HotSeat.HotSeatPage());
         TemplateCatalog.Register(ObjectName.LeaderboardPage, () => new ComingLaterForm(ObjectName.LeaderboardPage, LocalText.LEADERBOARDS));
-        TemplateCatalog.Register(ObjectName.CollectionPage, () => new ComingLaterForm(ObjectName.CollectionPage, LocalText.COLLECTION));
+        TemplateCatalog.Register(ObjectName.CollectionPage, () => new CollectionPage());
+        TemplateCatalog.Register(ObjectName.PurchasePrompt, () => new PurchasePromptCtrl());
+        TemplateCatalog.Register(ObjectName.CollectionLite, () => new CollectionLiteCtrl());
+        TemplateCatalog.Register(ObjectName.GameAssistant, () => new GameRulesForm());
+        TemplateCatalog.Register(ObjectName.ProductionStaff, () => new ProductionStaffCtrl());
     }
 }

@@ -4,7 +4,6 @@ using Game.Platform.Audio;
 using Game.Screens.Shortcuts;
 using Game.Screens.Widgets;
 using Game.Tables;
-using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
@@ -128,7 +127,7 @@ public sealed class ShortcutsPage : Panel, IPopupForm
         _rows.Widgets.Add(row);
     }
 
-    private void Line() => _rows.Widgets.Add(new Panel { Height = 2, Margin = new Thickness(24, 8, 0, 8), Background = new SolidBrush(new Color(70, 84, 112)) });
+    private void Line() => _rows.Widgets.Add(new Panel { Height = 2, Margin = new Thickness(24, 8, 0, 8), Background = new SolidBrush(UiTheme.DividerLine) });
 
     private void Tips(string text)
     {

@@ -14,7 +14,7 @@ namespace Game.Screens.Shortcuts;
 /// </summary>
 public sealed class ShortcutKeyCtrl : Button
 {
-    public static readonly Color LISTENING = new(1f, 0.92156863f, 0.015686275f, 1f);
+    public static readonly Color LISTENING = UiTheme.ShortcutListening;
     public static readonly Color IDLE = Color.White;
 
     /// <summary>Every keyboard key code, in code order.</summary>

@@ -53,7 +53,7 @@ public sealed class DropdownCtrl : VerticalStackPanel
             VerticalAlignment = VerticalAlignment.Top,
             Spacing = 2,
             Padding = new Thickness(4),
-            Background = UiTheme.Skin(new Color(22, 28, 44)),
+            Background = UiTheme.Skin(UiTheme.DropdownListFill),
             Visible = false,
         };
         Widgets.Add(List);
@@ -91,7 +91,7 @@ public sealed class DropdownCtrl : VerticalStackPanel
             int index = _entries.Count;
             var entry = new Entry(text, sheet, sprite, color);
             _entries.Add(entry);
-            var button = new SunkenButton(new Color(40, 50, 76))
+            var button = new SunkenButton(UiTheme.DropdownItem)
             {
                 Id = "DropdownItem" + index.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 Width = Width,

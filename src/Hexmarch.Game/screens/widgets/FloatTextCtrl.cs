@@ -22,7 +22,7 @@ public sealed class FloatTextCtrl : Panel, IFloatCtrl
         Id = ObjectName.FloatText;
         HorizontalAlignment = HorizontalAlignment.Center;
         VerticalAlignment = VerticalAlignment.Center;
-        Background = UiTheme.Skin(new Color(12, 16, 28, 220), dark: true);
+        Background = UiTheme.Skin(UiTheme.FloatTextFill, dark: true);
         Padding = new Thickness(40, 16, 40, 16);
         _text = UiTheme.Label(string.Empty, 34f, FontThickness.Bold);
         _text.HorizontalAlignment = HorizontalAlignment.Center;

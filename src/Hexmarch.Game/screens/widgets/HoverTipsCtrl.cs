@@ -24,7 +24,7 @@ public sealed class HoverTipsCtrl
         _tips = new Panel
         {
             Id = "HoverTips",
-            Background = UiTheme.Skin(new Color(10, 14, 24, 235), dark: true),
+            Background = UiTheme.Skin(UiTheme.BubbleFill, dark: true),
             Padding = new Thickness(22, 10, 22, 10),
             Visible = false,
             HorizontalAlignment = HorizontalAlignment.Left,

@@ -5,7 +5,8 @@ namespace Game.Screens.Widgets;
 
 /// <summary>
 /// The floating-text layer: one short notice at a time; a notice asked for while another is
-/// queued or playing is dropped. The last layer made is the one every screen uses.
+/// queued or playing is dropped. The last layer made is the one every screen uses. The layer
+/// is hidden while it has nothing to show, so it never lies over the screen for nothing.
 /// </summary>
 public sealed class UIFloatCtrl : Panel
 {
@@ -21,6 +22,7 @@ public sealed class UIFloatCtrl : Panel
         Id = ObjectName.FloatRoot;
         HorizontalAlignment = HorizontalAlignment.Stretch;
         VerticalAlignment = VerticalAlignment.Stretch;
+        Visible = false;
         Instance = this;
         WidgetTicker.Attach(_ => Tick());
     }
@@ -46,6 +48,7 @@ public sealed class UIFloatCtrl : Panel
         item.Init(text, duration, from, to);
         item.Visible = false;
         _queue.Enqueue(item);
+        Visible = true;
     }
 
     /// <summary>The per-frame step: start the head, drop it when done.</summary>
@@ -59,11 +62,13 @@ public sealed class UIFloatCtrl : Panel
         if (head == null)
         {
             _queue.Dequeue();
+            Visible = _queue.Count > 0;
         }
         else if (head.Completed)
         {
             _queue.Dequeue();
             head.Destroy();
+            Visible = _queue.Count > 0;
         }
         else if (!head.IsPlaying)
         {

@@ -40,6 +40,18 @@ public sealed class ViewTurnCtrl<T> where T : class
 
     public Widget NextButton { get; }
 
+    /// <summary>The selector's title (what is being chosen); null for none.</summary>
+    public Label? Title { get; set; }
+
+    /// <summary>Shows <paramref name="text"/> (a localized text) as the title, in bold.</summary>
+    public void SetTitle(string text)
+    {
+        if (Title != null)
+        {
+            ShortcutCustom.SetLocalText(Title, text, Tables.FontThickness.Bold);
+        }
+    }
+
     /// <summary>The row of dots, one per item; null for none.</summary>
     public Container? DotGroove { get; set; }
 

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Game.Platform;
+using Game.ScreenModels;
+using Game.Screens.Battle;
+using Game.Screens.Widgets;
+using Game.Tables;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+
+namespace Game.Screens.Entry;
+
+/// <summary>One ladder map on the strip: its picture, name, description, and its best score or what unlocks it.</summary>
+public sealed class MapCard
+{
+    private readonly LadderMapTableData _map;
+    private readonly Label _info;
+    private readonly Image _lock;
+    private readonly SolidBrush _back;
+
+    public MapCard(LadderMapTableData map, Action onTap)
+    {
+        _map = map;
+        TableColor c = map.ColorValue;
+        var tint = new Color(c.R, c.G, c.B);
+        _back = new SolidBrush(Color.Lerp(UiTheme.MapCardBase, tint, 0.22f));
+        var stack = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(10, 12), HorizontalAlignment = HorizontalAlignment.Stretch };
+        var picture = new Panel { Width = 128, Height = 112, HorizontalAlignment = HorizontalAlignment.Center };
+        Image icon = UiTheme.Icon(map.Icon, 104);
+        icon.HorizontalAlignment = HorizontalAlignment.Center;
+        icon.VerticalAlignment = VerticalAlignment.Center;
+        picture.Widgets.Add(icon);
+        _lock = UiTheme.Icon("IconLock", 48);
+        _lock.HorizontalAlignment = HorizontalAlignment.Right;
+        _lock.VerticalAlignment = VerticalAlignment.Bottom;
+        picture.Widgets.Add(_lock);
+        stack.Widgets.Add(picture);
+        Label name = BattleUi.Label(map.Name, 24, true);
+        name.HorizontalAlignment = HorizontalAlignment.Center;
+        stack.Widgets.Add(name);
+        Label description = BattleUi.Label(map.Description, 15, false, UiTheme.BattleTextDim);
+        description.Wrap = true;
+        description.Width = CreateGamePage.CARD_WIDTH - 24;
+        description.Height = 58;
+        description.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+        stack.Widgets.Add(description);
+        _info = BattleUi.Label(string.Empty, 20, true, UiTheme.Gold);
+        _info.Id = "MapCardInfo" + map.Entry.ToString(CultureInfo.InvariantCulture);
+        _info.Wrap = true;
+        _info.Width = CreateGamePage.CARD_WIDTH - 24;
+        _info.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+        stack.Widgets.Add(_info);
+        Root = new Button
+        {
+            Id = "MapCard" + map.Entry.ToString(CultureInfo.InvariantCulture),
+            Content = stack,
+            Width = CreateGamePage.CARD_WIDTH,
+            Height = CreateGamePage.CARD_HEIGHT,
+            Background = _back,
+            OverBackground = _back,
+            PressedBackground = _back,
+            TransformOrigin = new Vector2(0.5f, 0.5f),
+        };
+        Root.Click += (_, _) => onTap();
+    }
+
+    public Button Root { get; }
+
+    /// <summary>The best score, or what unlocks the map (with the lock) while it is locked.</summary>
+    public void Refresh()
+    {
+        bool locked = CreateGameModel.IsLocked(_map);
+        _info.Text = CreateGameModel.CardText(_map);
+        _info.Font = FontManager.Current?.GetFont(CreateGameModel.CardFontSize(_map), !locked);
+        _info.TextColor = locked ? UiTheme.LockedText : UiTheme.Gold;
+        _lock.Visible = locked;
+    }
+
+    /// <summary>The chosen card stands full size and opaque; the others shrink to <paramref name="scale"/> and fade.</summary>
+    public void SetCentred(bool centred, float scale, bool animated)
+    {
+        Root.Opacity = centred ? 1f : 0.7f;
+        if (animated)
+        {
+            TweenManager.Active?.Kill(Root);
+            Root.DoScale(scale, CreateGamePage.SNAP_DURATION).SetEase(Ease.OutCubic);
+        }
+        else
+        {
+            Root.Scale = new Vector2(scale, scale);
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using System.Globalization;
+using Game.Editor;
+using Game.Online;
+using Game.Screens.Widgets;
+using Game.Tables;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D.UI;
+
+namespace Game.Screens.HotSeat;
+
+/// <summary>
+/// One seat row of a room: the seat's number, its style picture (a button that opens the style
+/// picker), its name, the seat's kind (human or open, closed, a computer level) and its team.
+/// The row shows a room seat and hands every change to its owner, which applies the room's rules.
+/// </summary>
+public sealed class MultiplayerItemCtrl : HorizontalStackPanel
+{
+    /// <summary>The kinds in list order; the entry index is the seat's tag.</summary>
+    public static readonly string[] KIND_KEYS_HOT_SEAT =
+        ["sk_editor_human", "sk_editor_close", "sk_editor_idle", "sk_editor_normal", "sk_editor_hard", "sk_editor_crazy"];
+
+    public static readonly string[] KIND_KEYS_ONLINE =
+        ["sk_editor_open", "sk_editor_close", "sk_editor_idle", "sk_editor_normal", "sk_editor_hard", "sk_editor_crazy"];
+
+    public const int ROW_HEIGHT = 64;
+
+    private readonly Image _style;
+    private int _teams = -1;
+
+    public MultiplayerItemCtrl(int index, Panel overlay)
+    {
+        Index = index;
+        string id = "Seat" + index.ToString(CultureInfo.InvariantCulture);
+        Id = id + "Row";
+        Spacing = 14;
+        Height = ROW_HEIGHT;
+        Label number = UiTheme.Label(string.Empty, 30f, FontThickness.Bold, UiTheme.TextDim);
+        number.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
+        number.Width = 44;
+        number.VerticalAlignment = VerticalAlignment.Center;
+        _style = EditorStyles.Image(56);
+        StyleImage = new SunkenButton(UiTheme.Secondary) { Id = id + "Style", Width = 64, Height = 64, Content = _style, VerticalAlignment = VerticalAlignment.Center };
+        StyleImage.Click += (_, _) => OnStyle?.Invoke(this);
+        NameText = new TextBox
+        {
+            Id = id + "Name",
+            Width = 360,
+            Height = 56,
+            Font = UiTheme.Font(28f, FontThickness.Bold),
+            TextColor = UiTheme.Text,
+            VerticalAlignment = VerticalAlignment.Center,
+            Padding = new Myra.Graphics2D.Thickness(10, 10, 10, 4),
+        };
+        NameText.TextChangedByUser += (_, _) => OnNameEdited?.Invoke(this, NameText.Text ?? string.Empty);
+        TagDropdown = new DropdownCtrl(250, 56, 26f) { VerticalAlignment = VerticalAlignment.Center };
+        TagDropdown.OnValueChanged = tag => OnTagChanged?.Invoke(this, tag);
+        TeamDropdown = new DropdownCtrl(200, 56, 26f) { VerticalAlignment = VerticalAlignment.Center };
+        TeamDropdown.OnValueChanged = team => OnTeamChanged?.Invoke(this, team);
+        DropdownOverlay.Attach(TagDropdown, overlay);
+        DropdownOverlay.Attach(TeamDropdown, overlay);
+        Widgets.Add(number);
+        Widgets.Add(StyleImage);
+        Widgets.Add(NameText);
+        Widgets.Add(TagDropdown);
+        Widgets.Add(TeamDropdown);
+    }
+
+    /// <summary>The row's place in the room (seat index, 0 first).</summary>
+    public int Index { get; }
+
+    public DropdownCtrl TeamDropdown { get; }
+
+    public DropdownCtrl TagDropdown { get; }
+
+    /// <summary>The style picture's button.</summary>
+    public SunkenButton StyleImage { get; }
+
+    /// <summary>The name field.</summary>
+    public TextBox NameText { get; }
+
+    /// <summary>The room seat the row shows.</summary>
+    public OnlinePlayer? Player { get; private set; }
+
+    public Action<MultiplayerItemCtrl, int>? OnTagChanged { get; set; }
+
+    public Action<MultiplayerItemCtrl, int>? OnTeamChanged { get; set; }
+
+    public Action<MultiplayerItemCtrl, string>? OnNameEdited { get; set; }
+
+    public Action<MultiplayerItemCtrl>? OnStyle { get; set; }
+
+    /// <summary>
+    /// Sets the row up for a room of <paramref name="maxPlayers"/> seats: teams 1 to that number,
+    /// and the kinds (the first one "Human" on a hot seat, "Open" online); both at their first entry, without raising their change.
+    /// </summary>
+    public void Init(int maxPlayers, bool hotSeat)
+    {
+        if (_teams != maxPlayers)
+        {
+            _teams = maxPlayers;
+            TeamDropdown.SetEntries(Enumerable.Range(1, maxPlayers)
+                .Select(n => (string.Format(CultureInfo.InvariantCulture, LocalText.TEAM_N, n), (string?)null, (string?)null, (Color?)null)));
+            DropdownOverlay.Name(TeamDropdown, "Seat" + Index.ToString(CultureInfo.InvariantCulture) + "Team");
+        }
+        string[] kinds = hotSeat ? KIND_KEYS_HOT_SEAT : KIND_KEYS_ONLINE;
+        TagDropdown.SetEntries(kinds.Select(k => (TableDataManager.GetText(k), (string?)null, (string?)null, (Color?)null)));
+        DropdownOverlay.Name(TagDropdown, "Seat" + Index.ToString(CultureInfo.InvariantCulture) + "Tag");
+        TeamDropdown.SetValueWithoutNotify(0);
+        TagDropdown.SetValueWithoutNotify(0);
+    }
+
+    /// <summary>Shows <paramref name="seat"/>: its team, style, name and kind, none of them raising a change.</summary>
+    public void Show(OnlinePlayer seat)
+    {
+        Player = seat;
+        TeamDropdown.SetValueWithoutNotify(HotSeatRoom.TeamOf(seat.Ally));
+        ShowStyle();
+        ShowName();
+        TagDropdown.SetValueWithoutNotify(seat.Tag);
+    }
+
+    public void ShowStyle() => _style.Renderable = Player == null ? null : EditorStyles.Picture(Player.Style);
+
+    /// <summary>The seat's name in bold; the field is hidden for a closed seat.</summary>
+    public void ShowName()
+    {
+        if (Player == null)
+        {
+            return;
+        }
+        ShortcutCustom.SetLocalText(NameText, Player.Name, FontThickness.Bold);
+        NameText.Visible = Player.Tag != OnlinePlayerTag.Close;
+    }
+
+    public void CloseLists()
+    {
+        TagDropdown.Close();
+        TeamDropdown.Close();
+    }
+
+    /// <summary>Hides the row with its lists (they live in the overlay).</summary>
+    public void Hide()
+    {
+        CloseLists();
+        Visible = false;
+        Player = null;
+    }
+}
