@@ -3,12 +3,16 @@
 # As root (CI, a fresh machine) it installs them with apt-get; otherwise it only reports
 # what is missing, because the game must never need root to run.
 set -u
-want_gui="${1:-gui}"
+# Groups: gui (the window and its tests), server (PostgreSQL for the server tests); gui by default.
+want=" ${*:-gui} "
 pkgs=()
 need() { dpkg -s "$1" >/dev/null 2>&1 || pkgs+=("$1"); }
-if [ "$want_gui" = "gui" ]; then
+if [[ "$want" == *" gui "* ]]; then
   need xvfb; need xauth; need libgl1-mesa-dri; need libgl1; need libegl1; need fontconfig
   need fonts-noto-core; need fonts-droid-fallback; need xdotool; need imagemagick; need x11-utils; need xclip
+fi
+if [[ "$want" == *" server "* ]]; then
+  need postgresql
 fi
 [ ${#pkgs[@]} -eq 0 ] && exit 0
 if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then

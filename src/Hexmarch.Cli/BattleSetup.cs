@@ -55,6 +55,12 @@ public sealed class BattleSetup
             {
                 throw new UsageException("the map code has no seats");
             }
+            // The code's own seats are checked as the game would take them, before --levels replaces their levels.
+            string? fault = BattleValidator.CheckMap(info, info.Players);
+            if (fault != null)
+            {
+                throw new UsageException(fault);
+            }
             setup.Levels = ParseLevels(levelsText, seats);
             for (int i = 0; i < seats; i++)
             {
@@ -77,7 +83,7 @@ public sealed class BattleSetup
         }
         int cols = args.Int("cols", 25, MIN_GENERATED_SIDE, BattleValidator.MAX_SIDE);
         int rows = args.Int("rows", 25, MIN_GENERATED_SIDE, BattleValidator.MAX_SIDE);
-        int players = args.Int("players", 2, 1, 12);
+        int players = args.Int("players", 2, 2, 12);
         string? unsupported = CheckSeats(creator, players);
         if (unsupported != null)
         {

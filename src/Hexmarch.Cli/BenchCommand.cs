@@ -389,7 +389,7 @@ public sealed class BenchCommand : ICommand
         var clock = Stopwatch.StartNew();
         foreach (int creator in _creators)
         {
-            int[] seatCounts = creator is 1003 or 1005 ? [2, 4, 6, 8, 10, 12] : Enumerable.Range(1, 12).ToArray();
+            int[] seatCounts = creator is 1003 or 1005 ? [2, 4, 6, 8, 10, 12] : Enumerable.Range(2, 11).ToArray();
             foreach (int seats in seatCounts)
             {
                 foreach (int size in sizes)

@@ -59,7 +59,7 @@ public sealed class SimulateCommand : ICommand
     }
 
     /// <summary>Refuses, before the battle is played, a --record path that can never be written.</summary>
-    private static void CheckRecordPath(string path)
+    internal static void CheckRecordPath(string path)
     {
         if (path.Trim().Length == 0)
         {

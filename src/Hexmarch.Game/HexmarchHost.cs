@@ -346,6 +346,7 @@ public sealed class HexmarchHost : Microsoft.Xna.Framework.Game, IWindowHost
             _contacts.Add(new PointerContact(0, _mouse.Position.ToVector2()));
         }
         Engine.Touch.Update(_contacts, inside ? _mouse.Position.ToVector2() : null, _mouse.WheelNotches, dt);
+        Engine.Touch.UpdatePan(_mouse.Right || _mouse.Middle ? _mouse.Position.ToVector2() : null, dt);
         _keys.Clear();
         if (IsActive)
         {

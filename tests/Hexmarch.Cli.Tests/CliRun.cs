@@ -57,7 +57,7 @@ public abstract class CliTestBase : IDisposable
     /// <summary>A hand-made map: seat 1 (human) in the west, seat 2 (idle computer) in the east.</summary>
     protected static MapInfo Duel()
     {
-        var info = new MapInfo { Name = "Duel", MapCol = 6, MapRow = 3, Cylinder = false };
+        var info = new MapInfo { Name = "Duel", MaxPlayers = 2, MapCol = 6, MapRow = 3, Cylinder = false };
         for (int i = 0; i < 18; i++)
         {
             info.TileData.Add(MapInfo.PackTile(TileType.Plain, Player.NONE, 0));

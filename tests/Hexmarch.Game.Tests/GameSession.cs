@@ -329,6 +329,23 @@ public sealed class GameSession : IDisposable
         WaitFor(s => Pointer(s) is (_, _, false), "the left button released");
     }
 
+    /// <summary>Presses the right (3) or middle (2) button where the pointer is and waits until the game has read it held.</summary>
+    public void OtherButtonDown(int button)
+    {
+        _x.ButtonDown(button);
+        WaitFor(s => OtherButton(s, button) == true, "button " + button + " held");
+    }
+
+    public void OtherButtonUp(int button)
+    {
+        _x.ButtonUp(button);
+        WaitFor(s => OtherButton(s, button) == false, "button " + button + " released");
+    }
+
+    /// <summary>Whether the game read the middle (2) or right (3) button held this frame.</summary>
+    public static bool? OtherButton(JsonElement s, int button) =>
+        s.TryGetProperty("pointer", out JsonElement p) && p.GetArrayLength() > button + 1 ? p[button + 1].GetInt32() != 0 : null;
+
     /// <summary>Moves the held pointer by steps, each read by the game before the next (a drag).</summary>
     public void DragBy(int dx, int dy, int steps)
     {

@@ -70,6 +70,29 @@ public class TouchServiceTests
     }
 
     [Fact]
+    public void The_pan_button_moves_with_the_mouse_but_is_no_finger()
+    {
+        Frame(0.1f);
+        _touch.UpdatePan(new Vector2(10, 10), 0.1f);
+        Finger pan = _touch.Pan!;
+        Assert.True(pan.Down);
+        Frame(0.1f);
+        _touch.UpdatePan(new Vector2(40, 25), 0.1f);
+        Assert.False(pan.Down);
+        Assert.Equal(new Vector2(30, 15), pan.ScreenDelta);
+        Assert.Equal(new Vector2(30, 15), pan.Offset);
+        Assert.Equal(0, _touch.FingerCount);
+        Assert.Empty(_touch.Fingers);
+        Assert.Empty(_events);
+        _touch.UpdatePan(null, 0.1f);
+        Assert.Null(_touch.Pan);
+        // Held again: a new drag from where it starts now.
+        _touch.UpdatePan(new Vector2(100, 100), 0.1f);
+        Assert.True(_touch.Pan!.Down);
+        Assert.Equal(Vector2.Zero, _touch.Pan.ScreenDelta);
+    }
+
+    [Fact]
     public void A_finger_that_started_over_a_control_keeps_that_mark()
     {
         _touch.GuiHitTest = p => p.X < 100;

@@ -20,7 +20,7 @@ public sealed class SheetTests : IClassFixture<BuiltAssets>
         "Map1001", "Map1005", "Achieve1001", "Achieve9004",
         "StarFilled", "StarEmpty", "IconLock", "Shield", "ShieldBrokenLeft", "ShieldBrokenRight",
         "ArrowWhite", "ArrowRed", "ArrowShadow", "Ripple", "ImpactWave", "TileBright", "Fog", "Panel",
-        "IconUndo", "IconRedo", "IconMenu", "IconImage", "IconPlay", "IconImport",
+        "IconUndo", "IconRedo", "IconMenu", "IconImage", "IconPlay", "IconImport", "IconWaiting",
     };
 
     [Theory]

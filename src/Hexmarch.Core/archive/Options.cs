@@ -26,6 +26,12 @@ public sealed class Options
     public int SoundVolume = MAX_VOLUME;
     public int MusicVolume = MAX_VOLUME;
 
+    /// <summary>
+    /// The leaderboard server's address ("http://host:port/"); empty for the server the game
+    /// runs itself. $HEXMARCH_SERVER takes precedence.
+    /// </summary>
+    public string ServerAddress = string.Empty;
+
     public const int MAX_VOLUME = 100;
 
     /// <summary>Brings stored values back into range: unknown language, resolution and frame-rate indices, volumes.</summary>
@@ -41,5 +47,6 @@ public sealed class Options
         Fps = Math.Clamp(Fps, 0, GameConstant.FPS.Length - 1);
         SoundVolume = Math.Clamp(SoundVolume, 0, MAX_VOLUME);
         MusicVolume = Math.Clamp(MusicVolume, 0, MAX_VOLUME);
+        ServerAddress = (ServerAddress ?? string.Empty).Trim();
     }
 }

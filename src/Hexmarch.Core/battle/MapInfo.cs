@@ -18,6 +18,9 @@ public sealed partial class MapInfo
     /// <summary>Most seats of a players section: seats 1 … 254 (0 and 255 are the neutral seats).</summary>
     public const int MAX_SEATS = 254;
 
+    /// <summary>Largest star limit in rounds: the map settings clamp both limits to 0 … 99.</summary>
+    public const int MAX_STAR_ROUNDS = 99;
+
     public int Version = 1;
     public string Name = "New Map";
     public string Description = "This is map description.";
@@ -57,8 +60,8 @@ public sealed partial class MapInfo
     /// <summary>Packs the round limits as the editor stores them; perfect and good are clamped to 0 … 99.</summary>
     public static int PackStarGates(bool limited, int perfect, int good)
     {
-        perfect = Math.Clamp(perfect, 0, 99);
-        good = Math.Clamp(good, 0, 99);
+        perfect = Math.Clamp(perfect, 0, MAX_STAR_ROUNDS);
+        good = Math.Clamp(good, 0, MAX_STAR_ROUNDS);
         return ((limited ? 1 : 0) << 24) | (perfect << 16) | (good << 8);
     }
 

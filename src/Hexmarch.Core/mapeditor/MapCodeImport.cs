@@ -5,8 +5,9 @@ namespace Game.MapEditor;
 
 /// <summary>
 /// Reading a map that comes from outside the game (a pasted map code, an imported file): the
-/// description's own parser, then the battle validator, so that nothing reaches the editor that
-/// the game could not play. The checks themselves live there; this only runs them.
+/// description's own parser, then the battle validator's map checks, so that nothing reaches the
+/// editor that the game could not hold. A map may still lack what only a battle needs (a
+/// stronghold for a seat): the editor is where it gets one. The checks themselves live there; this only runs them.
 /// </summary>
 public static class MapCodeImport
 {
@@ -40,7 +41,7 @@ public static class MapCodeImport
 
     private static MapInfo Checked(MapInfo info)
     {
-        string? fault = BattleValidator.Check(info, info.Players) ?? EditorFault(info);
+        string? fault = BattleValidator.CheckMap(info, info.Players) ?? EditorFault(info);
         if (fault != null)
         {
             throw new MapCodeException(fault);

@@ -25,7 +25,7 @@ public static class MapFieldRules
     public const int SIDE_MAX = MapInfo.MAX_SIDE;
     public const int GATE_DEFAULT = 10;
     public const int GATE_MIN = 0;
-    public const int GATE_MAX = 99;
+    public const int GATE_MAX = MapInfo.MAX_STAR_ROUNDS;
 
     /// <summary>Entries of the computer-level list: idle, normal, hard, crazy.</summary>
     public const int LEVEL_ENTRIES = 4;

@@ -186,7 +186,8 @@ public sealed class CreateGameModel
     public void SelectGrade(int index) => GradeIndex = ClampIndex(index, _grades.Count);
 
     /// <summary>
-    /// The start button: remembers the three choices in the profile, saves it and enters the
+    /// The start button: switches the backend client on (the battle's score goes to a
+    /// leaderboard), remembers the three choices in the profile, saves it and enters the
     /// tournament with the player's style. False (nothing changed) when the centred map is
     /// locked or a list is empty, or when the battle could not be set up.
     /// </summary>
@@ -195,6 +196,10 @@ public sealed class CreateGameModel
         if (!CanStart)
         {
             return false;
+        }
+        if (Online.BackendNetwork.Instance is { } backend)
+        {
+            backend.Enabled = true;
         }
         Profile profile = Profile;
         profile.UseLadderMap = Map!.Entry;

@@ -18,8 +18,8 @@ public sealed class GameResult
     public const float GRAPH_WIDTH = 540.0f;
     public const float GRAPH_HEIGHT = 360.0f;
 
-    /// <summary>A recorded battle is sent to the backend only when its text is shorter than this.</summary>
-    public const int MAX_UPDATE_SIZE = 9000;
+    /// <summary>A recorded battle is sent to the backend only when its text is shorter than this (the backend's limit).</summary>
+    public const int MAX_UPDATE_SIZE = BackendLimits.MAX_RECORD_TEXT;
 
     private readonly List<int> _scores = new();
     private ILeaderboardClient? _backend;
@@ -244,8 +244,11 @@ public sealed class GameResult
     }
 
     /// <summary>
-    /// Reports a ladder score: the statistic always (when logged in and current), the recorded
-    /// battle only when it beats the player's entry on that board and fits the backend's limit.
+    /// Reports a ladder score (when logged in and current) together with the battle that earned
+    /// it, growths merged: the backend verifies the score by re-running the battle and keeps the
+    /// battle as the player's best when it beats the stored one. A battle whose text is too long
+    /// for the backend is not reported. The leaderboard line tells of the report only when the
+    /// score beats the player's entry on that board.
     /// </summary>
     public void UploadLeaderboardScore(string name, int score)
     {
@@ -259,26 +262,20 @@ public sealed class GameResult
             Leaderboard = LeaderboardState.Expired;
             return;
         }
-        backend.UpdatePlayerStatistics(name, score);
-        int best = backend.TryGetMyStatValue(name, out int value) ? value : 0;
-        if (best >= Score)
-        {
-            return;
-        }
         Record record = Recorder.Instance.TheRecord;
         CompressInstrs(record);
         string text = Convert.ToBase64String(Recorder.SerializeRecord(record));
         if (text.Length >= MAX_UPDATE_SIZE)
         {
-            // Without its instructions the entry still shows the battle's summary and graph.
-            record.Instrs.Clear();
-            text = Convert.ToBase64String(Recorder.SerializeRecord(record));
-            if (text.Length >= MAX_UPDATE_SIZE)
-            {
-                return;
-            }
+            // Without its moves the backend could not verify the battle, so nothing is sent.
+            return;
         }
-        backend.UpdateUserData(name, text);
+        backend.UpdatePlayerStatistics(name, score, text);
+        int best = backend.TryGetMyStatValue(name, out int value) ? value : 0;
+        if (best >= Score)
+        {
+            return;
+        }
         Leaderboard = LeaderboardState.Reporting;
     }
 

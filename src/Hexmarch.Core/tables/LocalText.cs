@@ -107,6 +107,7 @@ public static class LocalText
         "SKIP_GROWUP_TITLE",
         "SKIP_GROWUP_TITLE_CONTENT",
         "REQUIRE_ONE_HUMAM",
+        "BATTLE_CANNOT_START",
         "OPTIONAL_STYLES",
         "REFRESH",
         "BACK",
@@ -591,6 +592,8 @@ public static class LocalText
     public static string SKIP_GROWUP_TITLE_CONTENT => TableDataManager.GetText("sk_skip_growup_title_content");
 
     public static string REQUIRE_ONE_HUMAM => TableDataManager.GetText("sk_require_one_humam");
+
+    public static string BATTLE_CANNOT_START => TableDataManager.GetText("sk_battle_cannot_start");
 
     public static string OPTIONAL_STYLES => TableDataManager.GetText("sk_optional_styles");
 

@@ -54,6 +54,7 @@ public static class EditorProbe
         w.WriteBoolean("erase", m.ClearForce);
         w.WriteBoolean("fog", page.ShowFog);
         w.WriteNumber("visible", m.Visible.Count(v => v));
+        w.WriteNumber("numbers", Enumerable.Range(0, page.Board.TileCount).Count(page.Board.ShowsPower));
         w.WriteNumber("strokes", page.Strokes);
         w.WriteNumber("undo", m.History.UndoCount);
         w.WriteNumber("redo", m.History.RedoCount);

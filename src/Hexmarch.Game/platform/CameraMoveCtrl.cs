@@ -43,8 +43,14 @@ public sealed class CameraMoveCtrl : SceneObject
         {
             return;
         }
-        Vector2 p = _camera.ScreenToBoard(TouchService.GetScreenCenter(_fingers));
-        Vector2 q = _camera.ScreenToBoard(TouchService.GetLastScreenCenter(_fingers));
+        Drag(TouchService.GetLastScreenCenter(_fingers), TouchService.GetScreenCenter(_fingers));
+    }
+
+    /// <summary>Moves the camera so that the board point under screen point <paramref name="from"/> comes under <paramref name="to"/>, within the limits.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        Vector2 p = _camera.ScreenToBoard(to);
+        Vector2 q = _camera.ScreenToBoard(from);
         _camera.Position = Limit(_camera.Position - (p - q) * Sensitivity, Bound, Cylinder);
     }
 

@@ -13,10 +13,15 @@ public sealed class TouchService
     /// <summary>Id of the mouse finger while no button is held.</summary>
     public const int HOVER_INDEX = -42;
 
+    /// <summary>Id of the mouse while its right or middle button is held (<see cref="Pan"/>).</summary>
+    public const int PAN_INDEX = -43;
+
     private readonly List<Finger> _fingers = new(4);
     private readonly List<Finger> _pool = new(4);
     private readonly Finger _hover = new() { Index = HOVER_INDEX };
+    private readonly Finger _pan = new() { Index = PAN_INDEX };
     private bool _hoverPresent;
+    private bool _panPresent;
 
     /// <summary>Longest press in real seconds that still counts as a tap.</summary>
     public float TapThreshold { get; set; } = 0.2f;
@@ -38,6 +43,13 @@ public sealed class TouchService
 
     /// <summary>The hovering mouse, or null when the mouse is pressed or outside the window.</summary>
     public Finger? Hover => _hoverPresent ? _hover : null;
+
+    /// <summary>
+    /// The mouse while its right or middle button is held, or null. It is no finger: the finger
+    /// events and counts leave it out, so painting and taps never see it; a screen that lets the
+    /// mouse move its view reads it here.
+    /// </summary>
+    public Finger? Pan => _panPresent ? _pan : null;
 
     public event Action<Finger>? FingerDown;
 
@@ -137,6 +149,31 @@ public sealed class TouchService
         UpdateHover(contacts.Count == 0 ? mouse : null, realDelta);
         WheelDelta = wheelNotches;
         WheelOverGui = wheelNotches != 0f && mouse.HasValue && IsOverGui(mouse.Value);
+    }
+
+    /// <summary>One frame of the pan buttons: the mouse position while the right or middle button is held, null while neither is.</summary>
+    public void UpdatePan(Vector2? position, float realDelta)
+    {
+        if (position is not Vector2 p)
+        {
+            _panPresent = false;
+            return;
+        }
+        if (!_panPresent)
+        {
+            _panPresent = true;
+            _pan.StartScreenPosition = _pan.LastScreenPosition = _pan.ScreenPosition = p;
+            _pan.Age = 0f;
+            _pan.Set = true;
+            _pan.Down = true;
+            _pan.StartedOverGui = _pan.IsOverGui = IsOverGui(p);
+            return;
+        }
+        _pan.Down = false;
+        _pan.LastScreenPosition = _pan.ScreenPosition;
+        _pan.ScreenPosition = p;
+        _pan.Age += realDelta;
+        _pan.IsOverGui = IsOverGui(p);
     }
 
     /// <summary>Fills <paramref name="result"/> with the fingers touching now (not the hovering mouse), optionally without those that started over a control.</summary>

@@ -7,7 +7,7 @@ namespace Game.Probe;
 
 /// <summary>
 /// The input part of the probe's state, as this frame read it: whether the window has the
-/// keyboard, the keys held, and the pointer with its left button. A test holds a key or button
+/// keyboard, the keys held, and the pointer with its left, middle and right buttons. A test holds a key or button
 /// until it shows here, so that no press falls between two frames however slowly the game runs.
 /// </summary>
 internal static class InputProbe
@@ -44,6 +44,8 @@ internal static class InputProbe
             w.WriteNumberValue(m.Position.X);
             w.WriteNumberValue(m.Position.Y);
             w.WriteNumberValue(m.IsLeftButtonDown ? 1 : 0);
+            w.WriteNumberValue(m.IsMiddleButtonDown ? 1 : 0);
+            w.WriteNumberValue(m.IsRightButtonDown ? 1 : 0);
             w.WriteEndArray();
         }
     }

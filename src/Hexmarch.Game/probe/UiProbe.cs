@@ -197,6 +197,7 @@ public sealed class UiProbe : SceneObject
                         w.WriteBoolean("tips", prompt.Tips.Visible);
                         w.WriteBoolean("shaking", prompt.Shaking);
                     }
+                    LeaderboardProbe.Write(w, f);
                     if (f is Screens.Campaign.GateChapterPage chapter)
                     {
                         w.WriteBoolean("drawing", chapter.Drawing);

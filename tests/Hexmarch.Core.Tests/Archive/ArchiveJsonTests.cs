@@ -47,7 +47,7 @@ public class ArchiveJsonTests
         Assert.Equal(
             "{\"Language\":4,\"Resolution\":3,\"Fps\":1,\"FullScreen\":true,\"Landscape\":false,\"SoundEnabled\":true," +
             "\"ShowNumberOne\":true,\"ShowTrendArrow\":true,\"ShowAttackBubble\":true,\"ConfirmSkipStep\":false," +
-            "\"SoundVolume\":100,\"MusicVolume\":100}",
+            "\"SoundVolume\":100,\"MusicVolume\":100,\"ServerAddress\":\"\"}",
             ArchiveJson.Write(options));
     }
 
@@ -106,7 +106,7 @@ public class ArchiveJsonTests
     private const string STORED_OPTIONS =
         "{\"Language\":5,\"Resolution\":4,\"Fps\":1,\"FullScreen\":true,\"Landscape\":true,\"SoundEnabled\":false," +
         "\"ShowNumberOne\":false,\"ShowTrendArrow\":true,\"ShowAttackBubble\":true,\"ConfirmSkipStep\":true," +
-        "\"SoundVolume\":35,\"MusicVolume\":60}";
+        "\"SoundVolume\":35,\"MusicVolume\":60,\"ServerAddress\":\"http://10.0.0.5:5170/\"}";
 
     [Fact]
     public void A_stored_profile_of_todays_format_reads_and_writes_back_to_the_same_text()
@@ -129,7 +129,9 @@ public class ArchiveJsonTests
 
         Assert.Equal(STORED_OPTIONS, ArchiveJson.Write(read));
         Assert.Equal((kLanguage.Traditional, 4, false), (read.Language, read.Resolution, read.SoundEnabled));
-        Assert.Equal((35, 60), (read.SoundVolume, read.MusicVolume));
+        Assert.Equal((35, 60, "http://10.0.0.5:5170/"), (read.SoundVolume, read.MusicVolume, read.ServerAddress));
+        // Options saved before the server address existed name none.
+        Assert.Equal("", ArchiveJson.ReadOptions(STORED_OPTIONS[..STORED_OPTIONS.IndexOf(",\"ServerAddress", StringComparison.Ordinal)] + "}").ServerAddress);
         // Options saved before the volumes existed keep both at full.
         Options older = ArchiveJson.ReadOptions(STORED_OPTIONS[..STORED_OPTIONS.IndexOf(",\"SoundVolume", StringComparison.Ordinal)] + "}");
         Assert.Equal((100, 100), (older.SoundVolume, older.MusicVolume));

@@ -10,11 +10,11 @@ public class BattleSweepTests : BattleTestBase
 {
     private static readonly int[] _levels = [1, 2, 3, 5, 255];
 
-    /// <summary>Seat counts each generator builds starting tiles for.</summary>
+    /// <summary>Seat counts each generator builds starting tiles for, from the two seats a battle needs.</summary>
     public static IEnumerable<int> SupportedSeats(int creator) => creator switch
     {
         1003 or 1005 => [2, 4, 6, 8, 10, 12],
-        _ => Enumerable.Range(1, 12),
+        _ => Enumerable.Range(2, 11),
     };
 
     public static TheoryData<int, int> Pairings()

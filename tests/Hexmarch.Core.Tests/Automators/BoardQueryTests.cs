@@ -11,7 +11,8 @@ public class BoardQueryTests : BattleTestBase
     private const int CENTER = 12;
     private static readonly int[] _ring = [13, 11, 17, 7, 16, 6];
 
-    private static Board Open5() => new Board(5, 5).Set(2, 2, TileType.Plain, 1, 1);
+    // Seat 1's stronghold in the far corner (a battle needs one) is no neighbour of the centre and supplies none of it.
+    private static Board Open5() => new Board(5, 5).Set(2, 2, TileType.Plain, 1, 1).Set(4, 4, TileType.Stronghold, 1, 1);
 
     private static Board WithRing(Board board, params (int seat, int power)[] ring)
     {

@@ -145,7 +145,8 @@ public class ComputerLevelTests : BattleTestBase
             "S1 .1 .1 .1 .1",
             ".1 .1 .1 .1 .1",
             ".1 .1 .1 .1 .1");
-        StartBoard(board, 1);
+        // Seat 2 holds nothing: it is there because a battle needs two seats.
+        StartBoard(board, 2);
         P(1).Point = 1;
         int seed = Core.BattleDice.Seed;
         int pick = new RandomX(seed).Range(0, 15);

@@ -64,7 +64,8 @@ public class PathSearchTests : BattleTestBase
         {
             board.Set(2, row, TileType.Water);
         }
-        Start(board.Set(0, 0, TileType.Stronghold, 1, 1).ToMapInfo(), 1);
+        // Seat 2 holds nothing: it is there because a battle needs two seats.
+        Start(board.Set(0, 0, TileType.Stronghold, 1, 1).ToMapInfo(), 2);
         Assert.False(AutomatorHelper.PathfindingPlain(Core, T(1), T(4)));
         Assert.True(AutomatorHelper.PathfindingPlain(Core, T(1), T(5)));
         // The ordinary search wades through (water costs 3) and finds the way.
@@ -74,7 +75,8 @@ public class PathSearchTests : BattleTestBase
     [Fact]
     public void No_hostile_stronghold_means_no_step_and_every_cost_reset()
     {
-        Start(Board.FromRows(".- .- .-", "S1 .- .-", ".- .- .-").ToMapInfo(), 1);
+        // Seat 2 holds nothing, so no stronghold is hostile to seat 1.
+        Start(Board.FromRows(".- .- .-", "S1 .- .-", ".- .- .-").ToMapInfo(), 2);
         foreach (Tile t in Core.TheMap.Tiles)
         {
             t.G_Cost = 99;

@@ -11,7 +11,8 @@ public class SpawnTests : BattleTestBase
     [Fact]
     public void Participants_take_the_first_starting_tiles_with_their_start_power()
     {
-        MapInfo info = new Board(11, 9).ToMapInfo();
+        // Seat 1's stronghold in the far corner lets the battle start; the spawns are placed afterwards.
+        MapInfo info = new Board(11, 9).Set(10, 8, TileType.Stronghold, 1, 1).ToMapInfo();
         info.AIStartPower = 7;
         Core.InitNew(BattleMode.Tournament, info, Board.Seats(2, 2), 1);
         var spawns = new List<Tile> { T(12), T(30), T(60) };
@@ -39,6 +40,8 @@ public class SpawnTests : BattleTestBase
             board.Set(t.Index % 11, t.Index / 11, k++ % 3 == 0 ? TileType.Hollow : TileType.Mountain);
         }
         board.Set(3, 4, TileType.Mountain).Set(4, 4, TileType.Water);
+        // Seat 1's stronghold in the far corner lets the battle start; the spawns are placed afterwards.
+        board.Set(10, 8, TileType.Stronghold, 1, 1);
         MapInfo info = board.ToMapInfo();
         Core.InitNew(BattleMode.Tournament, info, Board.Seats(2, 1, 2), 1);
         Tile walled = T(45), open = T(9 + 44);

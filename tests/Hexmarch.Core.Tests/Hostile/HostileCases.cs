@@ -1,4 +1,5 @@
 using System.Text;
+using Game.Archives;
 using Game.Battle;
 using Hexmarch.Core.Tests.Records;
 
@@ -25,7 +26,7 @@ internal static class HostileCases
         var seats = new List<Player>(count);
         for (int i = 0; i < count; i++)
         {
-            int level = humans && rng.Next(4) == 0 ? 0 : rng.Next(10) == 0 ? rng.Next(-3, 12) : Pick(rng, _levels);
+            int level = humans && rng.Next(4) == 0 ? 0 : rng.Next(40) == 0 ? rng.Next(-3, 12) : Pick(rng, _levels);
             uint ally = rng.Next(6) switch
             {
                 0 => (uint)rng.Next(),
@@ -55,7 +56,9 @@ internal static class HostileCases
             Director = rng.Next(4) == 0 ? 1005 : Wild(rng, 0, 0, 10),
             BattleSeed = Wild(rng, 0, int.MaxValue),
             GameGrade = rng.Next(-1, 6),
-            StarGates = rng.Next(),
+            StarGates = rng.Next(6) == 0 ? rng.Next() : MapInfo.PackStarGates(rng.Next(2) == 0, rng.Next(100), rng.Next(100)),
+            RoundTime = Wild(rng, 15, 180, 20),
+            TotalTime = Wild(rng, 60, 3600, 20),
             MaxPlayers = rng.Next(5) == 0 ? Wild(rng, -2, 20, 2) : count,
         };
         if (rng.Next(3) == 0)
@@ -96,7 +99,8 @@ internal static class HostileCases
             _ => (int)TileType.Plain,
         };
         int roll = rng.Next(10);
-        int seat = roll < 6 ? Player.NONE : roll < 9 ? rng.Next(1, seats + 1) : Pick(rng, Player.CREEPS, Player.BLOCKS, rng.Next(256));
+        // Now and then a seat the battle lacks but a map can have (one dropped in the map settings).
+        int seat = roll < 6 ? Player.NONE : roll < 9 ? rng.Next(1, seats + 1) : Pick(rng, Player.CREEPS, Player.BLOCKS, rng.Next(1, GameConstant.MAX_PLAYERS + 1));
         bool entered = type is not ((int)TileType.Hollow or (int)TileType.Mountain);
         if (!entered && rng.Next(8) != 0)
         {
@@ -112,6 +116,7 @@ internal static class HostileCases
         var boards = new List<MapInfo>();
         MapInfo scripted = ScriptedBattle.Board();
         scripted.Players.AddRange(ScriptedBattle.Seats(3, 2, 1, 5));
+        scripted.MaxPlayers = scripted.Players.Count;
         boards.Add(scripted);
         // Generated boards saved as hand-made maps, as the tool's "generate --map-code" does.
         foreach ((int creator, int seats) in new[] { (1001, 4), (1003, 2), (1004, 6), (1005, 4) })
@@ -162,8 +167,26 @@ internal static class HostileCases
     {
         for (int e = 1 + rng.Next(3); e > 0; e--)
         {
-            switch (rng.Next(10))
+            switch (rng.Next(14))
             {
+                case 10: info.Name = new string('n', Pick(rng, 36, 37, 300)); break;
+                case 11: info.StarGates = MapInfo.PackStarGates(true, 10, 20) | Pick(rng, 250 << 16, 100 << 8, 0); break;
+                case 12:
+                    if (rng.Next(2) == 0)
+                    {
+                        info.RoundTime = Pick(rng, -5, 0, 1);
+                    }
+                    else
+                    {
+                        info.TotalTime = Pick(rng, -600, 0, 1);
+                    }
+                    break;
+                case 13:
+                    if (info.Players.Count > 0)
+                    {
+                        info.Players[rng.Next(info.Players.Count)].Automator = Pick(rng, 4, 77, -1, 6);
+                    }
+                    break;
                 case 0: info.MaxPlayers = Pick(rng, 0, -1, 13, 50331648, rng.Next()); break;
                 case 1: info.MapSeed = Pick(rng, -1, int.MinValue, rng.Next()); info.Creator = rng.Next(1000, 1007); break;
                 case 2: info.BattleSeed = Pick(rng, -1, int.MinValue, int.MaxValue, 0); break;

@@ -20,7 +20,12 @@ public class RegressionCorpusTests : BattleTestBase, IDisposable
     public void The_corpus_holds_every_reproducer()
     {
         Assert.Superset(
-            new HashSet<string> { "owned-hole", "owned-mountain", "owned-tile-without-power", "record-max-players", "record-negative-map-seed", "record-negative-battle-seed", "record-playable", "board-playable" },
+            new HashSet<string>
+            {
+                "owned-hole", "owned-mountain", "owned-tile-without-power", "record-max-players", "record-negative-map-seed", "record-negative-battle-seed", "record-playable", "board-playable",
+                "gap-seat-count", "gap-listed-seats", "gap-single-seat", "gap-no-alliance", "gap-long-name", "gap-star-limits", "gap-negative-clock", "gap-impossible-owner",
+                "gap-unknown-level", "gap-no-stronghold", "gap-small-side-playable", "gap-even-side-playable", "gap-dropped-seat-playable", "gap-base-playable",
+            },
             CorpusCase.Names().ToHashSet());
     }
 

@@ -179,6 +179,28 @@ public sealed class SlotsAndAlbumsTests : IDisposable
         MapInfo empty = Playable();
         empty.Players.Clear();
         data.Add("no seat", MapInfo.ToString(empty));
+        // Fields no editor writes: a seat count against the seat list, a seat without an alliance
+        // bit, a computer level the game lacks, a name past 36 bytes, star limits past 99, a clock
+        // that has run out, a tile of a seat number no map has.
+        MapInfo miscounted = Playable(9, 9, 2);
+        miscounted.MaxPlayers = 1000;
+        data.Add("1000 seats counted, 2 listed", MapInfo.ToString(miscounted));
+        MapInfo loner = Playable();
+        loner.Players[1].Ally = 0;
+        data.Add("alliance mask 0", MapInfo.ToString(loner));
+        MapInfo unknownLevel = Playable();
+        unknownLevel.Players[1].Automator = 77;
+        data.Add("computer level 77", MapInfo.ToString(unknownLevel));
+        data.Add("300-byte name", MapInfo.ToString(Playable(name: new string('n', 300))));
+        MapInfo starry = Playable();
+        starry.StarGates = (1 << 24) | (250 << 16) | (250 << 8);
+        data.Add("star limits of 250", MapInfo.ToString(starry));
+        MapInfo late = Playable();
+        late.RoundTime = -5;
+        data.Add("negative turn clock", MapInfo.ToString(late));
+        MapInfo stray = Playable();
+        stray.TileData[5] = MapInfo.PackTile(TileType.Plain, 200, 3);
+        data.Add("tile of seat 200", MapInfo.ToString(stray));
         MapInfo damaged = Playable();
         string good = MapInfo.ToString(damaged);
         byte[] bytes = Convert.FromBase64String(good);
@@ -220,6 +242,18 @@ public sealed class SlotsAndAlbumsTests : IDisposable
         MapInfo info = Playable(21, 21, 4);
         MapInfo back = MapCodeImport.DecodeCode(" " + MapInfo.ToString(info) + "\n");
         Assert.Equal(MapInfo.ToBase64String(info), MapInfo.ToBase64String(back));
+    }
+
+    [Fact]
+    public void A_map_still_being_made_pastes_although_no_battle_can_start_on_it_yet()
+    {
+        // A fresh map has no stronghold, and a seat dropped in the settings leaves its tiles behind.
+        MapInfo unfinished = Playable(9, 9, 2);
+        MapFieldRules.FillNewMap(unfinished, TileType.Plain);
+        unfinished.TileData[7] = MapInfo.PackTile(TileType.Plain, 5, 2);
+        MapInfo back = MapCodeImport.DecodeCode(MapInfo.ToString(unfinished));
+        Assert.Equal(MapInfo.ToBase64String(unfinished), MapInfo.ToBase64String(back));
+        Assert.Contains("No seat holds a stronghold", BattleValidator.Check(back, back.Players), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -31,6 +31,11 @@ public class RecordValidationTests : BattleTestBase
         { "seat twice", "Seat 2 is given twice" },
         { "creeps seat", "Seat 0 is reserved" },
         { "no seat one", "Seat 1 is missing" },
+        { "a single seat", "single seat" },
+        { "unknown computer level", "computer level 4" },
+        { "seat without alliance", "Seat 3 has the alliance mask 0" },
+        { "map seat count past 12", "The map has 50331648 seats" },
+        { "battle clock run out", "0 s a battle" },
         { "local seat absent", "local seat 9 does not play" },
         { "instruction for a stranger", "seat 7, which does not play" },
         { "instruction for the creeps", "seat 0, which does not play" },
@@ -61,6 +66,11 @@ public class RecordValidationTests : BattleTestBase
             case "seat twice": r.Participants[2].Seat = 2; break;
             case "creeps seat": r.Participants[3].Seat = 0; break;
             case "no seat one": r.Participants[0].Seat = 9; r.MySeat = 9; r.Instrs.Clear(); break;
+            case "a single seat": r.Participants.RemoveRange(1, 3); break;
+            case "unknown computer level": r.Participants[1].Automator = 4; break;
+            case "seat without alliance": r.Participants[2].Ally = 0; break;
+            case "map seat count past 12": r.TheMapInfo.MaxPlayers = 50331648; break;
+            case "battle clock run out": r.TheMapInfo.TotalTime = 0; break;
             case "local seat absent": r.MySeat = 9; break;
             case "instruction for a stranger": r.Instrs[any] = new Instr(Instr.CODE_EXPAND_END, 7, 0, 0); break;
             case "instruction for the creeps": r.Instrs[any] = new Instr(Instr.CODE_EXPAND_END, 0, 0, 0); break;

@@ -134,10 +134,11 @@ public sealed class CreateGameModelTests : EntryTestBase
     }
 
     [Fact]
-    public void Start_remembers_the_choices_saves_the_profile_and_enters_the_tournament()
+    public void Start_switches_the_backend_on_remembers_the_choices_saves_the_profile_and_enters_the_tournament()
     {
         Tables().Load();
         Own(11, 12, 13, 14, 15, 16);
+        var backend = new Game.Online.BackendNetwork(new Online.FakeBackendService(), "0123456789abcdef", work => work());
         Profile.UseTileStyle = 13;
         Profile.GetSubtotal(1001).HighestScore = 5000;
         var model = new CreateGameModel();
@@ -146,8 +147,10 @@ public sealed class CreateGameModelTests : EntryTestBase
         model.SelectGrade(2);
         Log.Clear();
 
+        Assert.False(backend.Enabled);
         Assert.True(model.StartGame());
 
+        Assert.True(backend.Enabled);
         Assert.Equal((1002, 1, 2), (Profile.UseLadderMap, Profile.UseMapSize, Profile.UseGameGrade));
         Profile saved = ArchiveJson.ReadProfile(Archive.GetString(ArchiveKey.Profile, ""));
         Assert.Equal((1002, 1, 2), (saved.UseLadderMap, saved.UseMapSize, saved.UseGameGrade));

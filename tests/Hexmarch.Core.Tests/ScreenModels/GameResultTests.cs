@@ -196,9 +196,14 @@ public sealed class GameResultTests : EntryTestBase
         public bool Logined { get; set; } = true;
         public Dictionary<string, int> Board = new();
         public readonly List<(string, int)> Statistics = new();
+        public readonly List<string> Records = new();
         public readonly List<(string, string)> UserData = new();
 
-        public void UpdatePlayerStatistics(string name, int value) => Statistics.Add((name, value));
+        public void UpdatePlayerStatistics(string name, int value, string record)
+        {
+            Statistics.Add((name, value));
+            Records.Add(record);
+        }
 
         public bool TryGetMyStatValue(string name, out int value) => Board.TryGetValue(name, out value);
 
@@ -248,13 +253,15 @@ public sealed class GameResultTests : EntryTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_board_entry_at_or_above_the_score_gets_the_statistic_but_no_record(bool equal)
+    public void A_board_entry_at_or_above_the_score_gets_the_score_with_its_battle_but_no_report_line(bool equal)
     {
         PlayTo(true, 3);
         int score = Core.CalScore(1);
         var backend = new FakeBackend { Board = { [BOARD] = equal ? score : score + 50 } };
         GameResult r = GameResult.Init(true, backend);
         Assert.Equal([(BOARD, score)], backend.Statistics);
+        // The backend verifies every score by its battle, so the battle always goes with it.
+        Assert.Equal(score, Decode(Assert.Single(backend.Records)).Score);
         Assert.Empty(backend.UserData);
         Assert.Equal(LeaderboardState.None, r.Leaderboard);
     }
@@ -271,11 +278,10 @@ public sealed class GameResultTests : EntryTestBase
         GameResult r = GameResult.Init(true, backend);
 
         Assert.Equal([(BOARD, score)], backend.Statistics);
-        (string key, string text) = Assert.Single(backend.UserData);
-        Assert.Equal(BOARD, key);
-        Record sent = Decode(text);
+        Record sent = Decode(Assert.Single(backend.Records));
         Assert.Equal(score, sent.Score);
         Assert.Equal([G(5, 3), new Instr(Instr.CODE_SECTION, 0, 0, 0), G(5, 4)], sent.Instrs.Skip(sent.Instrs.Count - 3));
+        Assert.Empty(backend.UserData);
         Assert.Equal((LeaderboardState.Reporting, "reporting"), (r.Leaderboard, r.LeaderboardText));
         // The replay list keeps the battle as played.
         Assert.Contains(G(5, 2), Recorder.Instance.LoadArchived("ar0")!.Instrs);
@@ -287,40 +293,23 @@ public sealed class GameResultTests : EntryTestBase
     }
 
     [Fact]
-    public void A_battle_too_long_for_the_backend_is_sent_without_its_instructions()
+    public void A_battle_too_long_for_the_backend_is_not_sent_at_all()
     {
         PlayTo(true, 3);
         Record current = Recorder.Instance.TheRecord;
-        for (int i = 0; i < 1500; i++)
+        // Round markers only: nothing to merge, six bytes each, well over the text limit.
+        int markers = (GameResult.MAX_UPDATE_SIZE * 3 / 4 / 6) + 10;
+        for (int i = 0; i < markers; i++)
         {
-            current.Instrs.Add(G(i, 1)); // every tile once: nothing to merge
+            current.Instrs.Add(_section);
         }
         var backend = new FakeBackend();
 
         GameResult r = GameResult.Init(true, backend);
 
-        Record sent = Decode(Assert.Single(backend.UserData).Item2);
-        Assert.Empty(sent.Instrs);
-        Assert.NotEmpty(sent.Sections);
-        Assert.True(Assert.Single(backend.UserData).Item2.Length < GameResult.MAX_UPDATE_SIZE);
-        Assert.Equal(LeaderboardState.Reporting, r.Leaderboard);
-    }
-
-    [Fact]
-    public void A_battle_too_long_even_without_instructions_is_not_sent()
-    {
-        PlayTo(true, 3);
-        Record current = Recorder.Instance.TheRecord;
-        for (int i = 0; i < 700; i++)
-        {
-            current.Sections.Add(new Section(i, i, i));
-        }
-        var backend = new FakeBackend();
-
-        GameResult r = GameResult.Init(true, backend);
-
-        Assert.Single(backend.Statistics);
-        Assert.Empty(backend.UserData);
+        // Without its moves the battle could not be verified, so neither the score nor the battle goes.
+        Assert.Empty(backend.Statistics);
+        Assert.Empty(backend.Records);
         Assert.Equal(LeaderboardState.None, r.Leaderboard);
     }
 

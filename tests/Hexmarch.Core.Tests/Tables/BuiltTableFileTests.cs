@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 using Game.Battle;
 using Game.Tables;
@@ -125,6 +126,25 @@ public sealed class BuiltTableFileTests : IDisposable
         var styles = TableDataManager.GetRawDataTable(TableDataSheet.TileStyle)!.Values.Cast<TileStyleTableData>().ToArray();
         Assert.True(styles.Count(s => s.Base) >= sizes.Max(s => s.MaxPlayers) - 1);
         Assert.All(Enumerable.Range(1001, 6), e => Assert.Contains(styles, s => s.Entry == e));
+    }
+
+    [Fact]
+    public void Ladder_map_texts_fit_a_map_description_in_every_language()
+    {
+        // Ladder and hot-seat battles carry the ladder map's name and description in the language
+        // of the moment; the battle validator refuses texts longer than the editor's limits.
+        var maps = TableDataManager.GetRawDataTable(TableDataSheet.LadderMap)!.Values.Cast<LadderMapTableData>().ToArray();
+        Assert.NotEmpty(maps);
+        foreach (LadderMapTableData map in maps)
+        {
+            for (var language = kLanguage.English; language < kLanguage.Count; language++)
+            {
+                string name = TableDataManager.GetText(map.NameKey, language);
+                string description = TableDataManager.GetText(map.DescriptionKey, language);
+                Assert.True(Encoding.UTF8.GetByteCount(name) <= MapInfo.MAP_NAME_MAX_LEN, $"{map.NameKey} in {language}: {name}");
+                Assert.True(Encoding.UTF8.GetByteCount(description) <= MapInfo.MAP_DESC_MAX_LEN, $"{map.DescriptionKey} in {language}: {description}");
+            }
+        }
     }
 
     [Fact]

@@ -67,8 +67,8 @@ public sealed class EditorFixture : IDisposable
     /// <summary>The screen point over a cell's view.</summary>
     public Vector2 ScreenOf(int index) => Page.Camera.BoardToScreen(Page.Board.GetView(index).Position);
 
-    /// <summary>One frame with the finger at <paramref name="screen"/> (null: no finger).</summary>
-    public void Frame(Vector2? screen)
+    /// <summary>One frame with the finger at <paramref name="screen"/> (null: no finger) and the mouse's right or middle button held at <paramref name="pan"/> (null: neither held).</summary>
+    public void Frame(Vector2? screen, Vector2? pan = null)
     {
         _contacts.Clear();
         if (screen is Vector2 p)
@@ -76,6 +76,7 @@ public sealed class EditorFixture : IDisposable
             _contacts.Add(new PointerContact(0, p));
         }
         Touch.Update(_contacts, null, 0f, DT);
+        Touch.UpdatePan(pan, DT);
         Scenes.Tick(DT);
     }
 

@@ -1,4 +1,5 @@
 using Game.Battle;
+using Game.Editor.Board;
 using Game.MapEditor;
 using Microsoft.Xna.Framework;
 using Xunit;
@@ -53,6 +54,38 @@ public sealed class EditorSceneTests
         Assert.Equal(0, EditorFixture.Stored(0)!.TileData.Count(v => (v & 0xFF) == (uint)TileType.Mountain));
     }
 
+    [Theory]
+    [InlineData(PenMode.Brush, false)]
+    [InlineData(PenMode.Pencil, false)]
+    [InlineData(PenMode.Brush, true)]
+    public void The_right_or_middle_button_drags_the_board_under_the_pointer_and_paints_nothing(PenMode pen, bool startsOverControl)
+    {
+        using var editor = new EditorFixture(EditorFixture.Map(COLS, 11, 2));
+        editor.Page.SetPen(pen);
+        editor.Page.SwitchType(EditorModel.TILE_TYPES.IndexOf(TileType.Water));
+        editor.Touch.GuiHitTest = _ => startsOverControl;
+        Vector2 start = editor.ScreenOf(I(5, 5));
+        Vector2 camera = editor.Page.Camera.Position;
+        editor.Frame(null, start);
+        editor.Frame(null, start + new Vector2(-40f, 10f));
+        editor.Frame(null, start + new Vector2(-80f, 20f));
+        editor.Frame(null);
+        if (startsOverControl)
+        {
+            Assert.Equal(camera, editor.Page.Camera.Position);
+        }
+        else
+        {
+            // The cell that was under the pointer went along with it.
+            Vector2 now = editor.ScreenOf(I(5, 5));
+            Assert.Equal(start.X - 80f, now.X, 2);
+            Assert.Equal(start.Y + 20f, now.Y, 2);
+        }
+        Assert.All(editor.Model.Map.Tiles, t => Assert.Equal(TileType.Plain, t.Type));
+        Assert.Equal(0, editor.Model.History.UndoCount);
+        Assert.Empty(editor.Page.Board.Highlighted);
+    }
+
     [Fact]
     public void Force_painting_starts_nowhere_on_a_mountain_and_a_stroke_that_changes_nothing_is_no_undo_step()
     {
@@ -67,6 +100,31 @@ public sealed class EditorSceneTests
         editor.Tap(I(3, 3));
         Assert.Equal((byte)1, editor.Model.Map.GetTile(I(3, 3)).Seat);
         Assert.Equal(2, editor.Model.History.UndoCount);
+    }
+
+    [Fact]
+    public void The_fog_preview_hides_the_power_numbers_of_the_tiles_the_chosen_seat_cannot_see()
+    {
+        using var editor = new EditorFixture(EditorFixture.Map(COLS, 11, 2));
+        editor.Page.SwitchMode(EditMode.Force);
+        editor.Tap(I(2, 5));
+        editor.Page.SwitchPlayer(1);
+        editor.Tap(I(8, 5));
+        editor.Page.SwitchPlayer(0);
+        EditorBoardView board = editor.Page.Board;
+        // Without the preview every placed power shows.
+        Assert.True(board.ShowsPower(I(2, 5)) && board.ShowsPower(I(8, 5)));
+
+        editor.Page.SwitchFog();
+        Assert.True(board.ShowsPower(I(2, 5)));
+        Assert.True(board.Fogged(I(8, 5)));
+        Assert.False(board.ShowsPower(I(8, 5)));
+        // The tile next to seat 1's is in sight: fog-free, though nothing on it to number.
+        Assert.False(board.Fogged(I(3, 5)));
+
+        editor.Page.SwitchPlayer(1);
+        Assert.True(board.ShowsPower(I(8, 5)));
+        Assert.False(board.ShowsPower(I(2, 5)));
     }
 
     [Fact]

@@ -146,6 +146,34 @@ public sealed class EditorWindowTests : IDisposable
             Assert.Equal(7 * 200, EditorWindow.Int(seats[1], "power"));
             w.Game.Shot("editor-painted-1280");
 
+            // The fog preview from seat 1: the numbers of the far seats 3 and 4 stay under the fog.
+            int numbers = EditorWindow.Int(e, "numbers");
+            w.Game.Click("EditorFog");
+            JsonElement fogged = EditorWindow.Editor(w.WaitEditor(x => x.GetProperty("fog").GetBoolean(), "the fog preview"));
+            Assert.True(EditorWindow.Int(fogged, "numbers") <= numbers - 14, "numbers under the fog " + EditorWindow.Int(fogged, "numbers") + " of " + numbers);
+            w.Game.Shot("editor-fog-1280");
+            w.Game.Click("EditorFog");
+            w.WaitEditor(x => !x.GetProperty("fog").GetBoolean(), "the fog preview off");
+
+            // With the brush chosen, the right button drags the board and the middle one drags it back; nothing is painted.
+            w.Game.Click("EditorPen");
+            e = EditorWindow.Editor(w.WaitEditor(x => EditorWindow.Text(x, "pen") == "Brush", "the brush"));
+            float cameraX = e.GetProperty("cameraX").GetSingle();
+            float ppu = e.GetProperty("ppu").GetSingle();
+            foreach ((int button, int dx, float expected) in new[] { (3, -150, cameraX + 150f / ppu), (2, 150, cameraX) })
+            {
+                (int px, int py) = w.CellPoint(10, 12);
+                w.Game.MoveTo(px, py);
+                w.Game.OtherButtonDown(button);
+                w.Game.DragBy(dx, 0, 5);
+                w.Game.OtherButtonUp(button);
+                e = EditorWindow.Editor(w.Game.Sync());
+                Assert.Equal(expected, e.GetProperty("cameraX").GetSingle(), 0.05f);
+                Assert.Equal(10, Strokes(w.Game.State()!.Value));
+            }
+            w.Game.Click("EditorPen");
+            w.WaitEditor(x => EditorWindow.Text(x, "pen") == "Pencil", "the pencil again");
+
             // Three more strokes, three undone (button, then Ctrl+Z twice), one redone with Ctrl+Y.
             var hashes = new List<string> { EditorWindow.Text(e, "hash") };
             foreach ((int col, int row) c in new[] { (15, 3), (16, 3), (17, 3) })

@@ -294,6 +294,17 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.DoesNotContain(NotificationName.NotifySceneJump, _posts.Names);
     }
 
+    [Fact]
+    public void The_test_launcher_says_why_a_map_without_strongholds_cannot_start()
+    {
+        var launcher = new CreatorCaseTestCtrl();
+        launcher.Init(EditorFixture.Map(21, 21, 4));
+        Assert.Equal(new byte[] { 1 }, launcher.OurSeats);
+        Assert.False(launcher.StartTest());
+        Assert.Equal(LocalText.BATTLE_CANNOT_START, (_floats.Current as FloatTextCtrl)?.Text);
+        Assert.DoesNotContain(NotificationName.NotifySceneJump, _posts.Names);
+    }
+
     [Theory]
     [InlineData(false, BattleMode.LocalTest)]
     [InlineData(true, BattleMode.WorkshopTest)]
@@ -302,6 +313,7 @@ public sealed class SettingsPanelTests : IDisposable
         MapInfo info = Playable(0);
         info.IsInAlbum = inAlbum;
         info.FilePath = inAlbum ? Path.Combine(_dataDir, "x.map") : string.Empty;
+        GameData.Instance.TheProfile.UserName = "Tester";
         var launcher = new CreatorCaseTestCtrl();
         launcher.Init(info);
         launcher.Toggle(1);
@@ -310,6 +322,9 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(0, BattleCore.Instance.GetPlayer(1).Automator);
         Assert.Equal(0, BattleCore.Instance.GetPlayer(2).Automator);
         Assert.Equal(1, BattleCore.Instance.GetPlayer(3).Automator);
+        // The seats played here carry the player's name; the computer seats keep the map's.
+        Assert.Equal(("Tester", "Tester", "Seat 3"), (BattleCore.Instance.GetPlayer(1).Name, BattleCore.Instance.GetPlayer(2).Name, BattleCore.Instance.GetPlayer(3).Name));
+        Assert.Equal(["Seat 1", "Seat 2", "Seat 3", "Seat 4"], info.Players.Select(p => p.Name));
         Assert.Equal(!inAlbum, GameData.Instance.EditorHomePage);
         Assert.Equal("Battle", Assert.Single(_posts.Seen, n => n.name == NotificationName.NotifySceneJump).data);
         // The map keeps its computer seats: only the battle's copies are played by humans.

@@ -211,6 +211,20 @@ public sealed class CampaignWindowTests : IDisposable
         Assert.InRange(one.x + one.w / 2, 960 - 4, 960 + 4);
         Assert.Equal(0, MenuSteps.PopupCount(game.State()!.Value));
 
+        // The arrow keys browse the row and stop at its ends; Return opens the chapter in the middle.
+        game.Key("Left");
+        game.Key("Right");
+        (int x, int y, int w, int h) keyed = game.SettledRect("Chapter2");
+        Assert.InRange(keyed.x + keyed.w / 2, 960 - 4, 960 + 4);
+        game.Key("Left");
+        game.Key("Left");
+        one = game.SettledRect("Chapter1");
+        Assert.InRange(one.x + one.w / 2, 960 - 4, 960 + 4);
+        game.Key("Return");
+        game.WaitFor(s => GameSession.Popups(s).SequenceEqual(["GateChapterPage"]), "chapter 1's page by the keyboard");
+        game.Key("Escape");
+        game.WaitFor(s => OnCatalogue(s) && MenuSteps.PopupCount(s) == 0, "the catalogue again");
+
         // Into level 1-8 (entry 992): its pause form.
         game.Click("EnterChapter");
         game.WaitFor(s => GameSession.Popups(s).SequenceEqual(["GateChapterPage"]) && GameSession.Rect(s, "Level992") != null, "chapter 1's page");

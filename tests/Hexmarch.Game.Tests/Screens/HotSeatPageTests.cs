@@ -187,6 +187,26 @@ public sealed class HotSeatPageTests : IDisposable
     }
 
     [Fact]
+    public void A_room_with_one_seat_left_open_does_not_start_and_says_why()
+    {
+        HotSeatPage page = Open();
+        page.CreateRoom();
+        foreach (MultiplayerItemCtrl row in page.Rows.Where(r => r.Visible).Skip(1))
+        {
+            row.TagDropdown.Choose(OnlinePlayerTag.Close);
+        }
+
+        Assert.False(page.StartBattle());
+        Assert.Equal(LocalText.BATTLE_CANNOT_START, (_floats.Current as FloatTextCtrl)?.Text);
+        Assert.Equal(0, _jumps.Count);
+        Assert.Same(page, _popups.PeekForm());
+
+        page.Rows[1].TagDropdown.Choose(OnlinePlayerTag.Normal);
+        Assert.True(page.StartBattle());
+        Assert.Equal(2, BattleCore.Instance.ParticipantCount);
+    }
+
+    [Fact]
     public void The_style_picker_offers_only_styles_no_seat_uses_and_the_choice_goes_to_the_seat()
     {
         HotSeatPage page = Open();

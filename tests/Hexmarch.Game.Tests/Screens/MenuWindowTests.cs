@@ -100,8 +100,8 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal("LeaderboardPage", board.GetProperty("popups")[0].GetProperty("id").GetString());
         Assert.True(board.GetProperty("popups")[0].GetProperty("modal").GetBoolean());
         Assert.Equal(1.0, board.GetProperty("mask").GetDouble());
-        game.Shot("menus-leaderboard-later");
-        game.Click("Close");
+        game.Shot("menus-leaderboard");
+        game.Click("LeaderboardClose");
         game.WaitFor(s => MenuSteps.PopupCount(s) == 0 && !s.GetProperty("popupVisible").GetBoolean(), "the popup closed");
 
         // The language selector: non-modal with a light shade, grown in; a tap on the shade closes it.

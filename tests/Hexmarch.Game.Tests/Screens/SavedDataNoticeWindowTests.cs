@@ -37,7 +37,7 @@ public sealed class SavedDataNoticeWindowTests : IDisposable
 
         // The folder goes; the game tries again by itself and says so.
         Directory.Delete(database);
-        JsonElement again = game.WaitFor(s => GameSession.Text(s, "StoreNoticeTitle") == "Progress is being saved again", "saving again", 30);
+        JsonElement again = game.WaitFor(s => GameSession.Text(s, "StoreNoticeTitle") == "Progress is being saved again", "saving again");
         Assert.NotNull(GameSession.Rect(again, "StoreNotice"));
         game.Click("StoreNoticeClose");
         game.WaitFor(s => GameSession.Rect(s, "StoreNotice") == null, "the notice closed");

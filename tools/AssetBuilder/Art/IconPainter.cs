@@ -33,6 +33,25 @@ internal static class IconPainter
         yield return IconFrame.Paint("IconImage", S, S, Picture);
         yield return IconFrame.Paint("IconPlay", S, S, Play);
         yield return IconFrame.Paint("IconImport", S, S, Import);
+        yield return IconFrame.Paint("IconWaiting", S, S, Waiting);
+    }
+
+    /// <summary>
+    /// The waiting image: eight dots round a ring, each larger than the one before, so that the
+    /// ring reads as turning when the image is rotated.
+    /// </summary>
+    private static void Waiting(SKCanvas c)
+    {
+        const int DOTS = 8;
+        for (int i = 0; i < DOTS; i++)
+        {
+            float angle = i * 2f * MathF.PI / DOTS;
+            float x = 32f + 21f * MathF.Cos(angle);
+            float y = 32f + 21f * MathF.Sin(angle);
+            float r = 2.5f + i * 0.75f;
+            using var f = IconFrame.GlyphFill(y - r, y + r);
+            c.DrawCircle(x, y, r, f);
+        }
     }
 
     /// <summary>An arrow that turns back over itself: undo points left, redo (mirrored) right.</summary>

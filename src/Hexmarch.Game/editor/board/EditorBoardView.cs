@@ -5,6 +5,7 @@ using Game.MapEditor;
 using Game.Platform;
 using Game.Platform.Assets;
 using Game.Scenes;
+using Game.Services;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -14,9 +15,10 @@ namespace Game.Editor.Board;
 /// The editor's board: one tile view per cell (the battle's own tile views), the brush
 /// highlights, the fog preview, the optional background picture under the tiles, and the wrap
 /// of a cylinder map around the camera. It draws what the editor model holds and redraws tiles
-/// when the page tells it they changed.
+/// when the page tells it they changed, when a seat takes a new style and when the power
+/// numbers' option changes.
 /// </summary>
-public sealed class EditorBoardView : SceneObject
+public sealed class EditorBoardView : SceneObject, INotificationSubscriber
 {
     /// <summary>Opacity of the tiles while the background picture shows.</summary>
     public const float BACKGROUND_TILE_ALPHA = 0.35f;
@@ -115,12 +117,61 @@ public sealed class EditorBoardView : SceneObject
         }
     }
 
+    public List<string> AttentionList() => [NotificationName.NotifyEditorPlayerStyle, NotificationName.NotifyShowNumberOne];
+
+    public void Notify(Notification notification)
+    {
+        switch (notification.name)
+        {
+            case NotificationName.NotifyEditorPlayerStyle:
+                RedrawForces();
+                break;
+            case NotificationName.NotifyShowNumberOne:
+                ApplyShowNumberOne();
+                break;
+        }
+    }
+
+    /// <summary>Every owned tile's force again (a seat's style changed).</summary>
+    public void RedrawForces()
+    {
+        foreach (MonoTile v in _tiles)
+        {
+            if (!v.Tile.IsFree)
+            {
+                v.ReForce();
+            }
+        }
+    }
+
     public void ApplyShowNumberOne()
     {
         foreach (MonoTile v in _tiles)
         {
             v.ShowNumberOne();
         }
+    }
+
+    /// <summary>The fog preview covers tile <paramref name="index"/>: it is on and the current seat cannot see the tile (holes have nothing to cover).</summary>
+    public bool Fogged(int index)
+    {
+        IReadOnlyList<bool> visible = _model.Visible;
+        return ShowFog && visible.Count == _tiles.Length && !visible[index] && _tiles[index].Terrain != TileType.Hollow;
+    }
+
+    /// <summary>
+    /// Whether tile <paramref name="index"/> shows its power number. The editor shows every
+    /// placed power, whatever the tile could do in a battle (a lone 1 only as the options say),
+    /// except on mountains and where the fog preview hides the tile from the current seat.
+    /// </summary>
+    public bool ShowsPower(int index)
+    {
+        MonoTile v = _tiles[index];
+        if (v.Tile.IsFree || v.Tile.Power <= 0 || (!v.LabelShown && v.Tile.Power == 1) || v.Terrain == TileType.Mountain)
+        {
+            return false;
+        }
+        return !Fogged(index);
     }
 
     public void Highlight(IReadOnlyList<Tile> tiles)
@@ -238,15 +289,11 @@ public sealed class EditorBoardView : SceneObject
                 DrawSprite(batch, s.Stronghold, _tiles[i].Position, 1f, 0f, Color.White * alpha);
             }
         }
-        IReadOnlyList<bool> visible = _model.Visible;
-        if (ShowFog && visible.Count == _tiles.Length)
+        foreach (int i in _drawn)
         {
-            foreach (int i in _drawn)
+            if (Fogged(i))
             {
-                if (!visible[i] && _tiles[i].Terrain != TileType.Hollow)
-                {
-                    DrawSprite(batch, s.Fog, _tiles[i].Position, 1.02f, 0f, Color.White * 0.85f);
-                }
+                DrawSprite(batch, s.Fog, _tiles[i].Position, 1.02f, 0f, Color.White * 0.85f);
             }
         }
         foreach (KeyValuePair<int, float> pair in _brightTiles)
@@ -337,12 +384,11 @@ public sealed class EditorBoardView : SceneObject
         float o = Math.Max(1f, MathF.Round(px / 14f));
         foreach (int i in _drawn)
         {
-            MonoTile v = _tiles[i];
-            // The editor shows every placed power, whatever the tile could do in a battle.
-            if (v.Tile.IsFree || v.Tile.Power <= 0 || (!v.LabelShown && v.Tile.Power == 1) || v.Terrain == TileType.Mountain)
+            if (!ShowsPower(i))
             {
                 continue;
             }
+            MonoTile v = _tiles[i];
             Vector2 size = font.MeasureString(v.Label);
             Vector2 at = _camera.BoardToScreen(v.Position) - size / 2f;
             at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));

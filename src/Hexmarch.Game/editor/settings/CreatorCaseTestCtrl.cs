@@ -13,7 +13,8 @@ namespace Game.Editor.Settings;
 
 /// <summary>
 /// The test launcher ("CreatorCaseTest"): one row per map player; the player picks the seats
-/// they will play themselves and starts a test battle against the computer on the others.
+/// they will play themselves (under the player's name) and starts a test battle against the
+/// computer on the others.
 /// </summary>
 public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
 {
@@ -132,7 +133,7 @@ public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
         check.Visible = selected;
     }
 
-    /// <summary>Starts the test battle, or refuses without a seat for the player.</summary>
+    /// <summary>Starts the test battle, or refuses (and says so) without a seat for the player or when the set-up refuses the map.</summary>
     public bool StartTest()
     {
         if (_ourSeats.Count == 0)
@@ -142,9 +143,35 @@ public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
             return false;
         }
         GameData.Instance.EditorHomePage = !_info.IsInAlbum;
-        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         BattleMode mode = _info.IsInAlbum ? BattleMode.WorkshopTest : BattleMode.LocalTest;
-        return GameHelper.EnterCustomBattle(mode, _info, _info.Players, _ourSeats);
+        if (!GameHelper.EnterCustomBattle(mode, _info, Participants(_info.Players, _ourSeats, GameData.Instance.TheProfile.UserName), _ourSeats))
+        {
+            // The set-up refused the map: most likely no seat has a stronghold yet.
+            AudioManager.Instance?.PlaySound(SoundName.UI_Error);
+            UIFloatCtrl.Instance?.AddFloatText(LocalText.BATTLE_CANNOT_START);
+            return false;
+        }
+        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+        return true;
+    }
+
+    /// <summary>
+    /// The seats of the test battle: copies of the map's players, those the player plays named
+    /// after the player (the map's own names stay for the computer seats, and in the map).
+    /// </summary>
+    private static List<Player> Participants(IReadOnlyList<Player> players, IReadOnlyCollection<byte> ourSeats, string userName)
+    {
+        var participants = new List<Player>(players.Count);
+        foreach (Player given in players)
+        {
+            Player copy = given.CopyConfig();
+            if (ourSeats.Contains(copy.Seat) && !string.IsNullOrWhiteSpace(userName))
+            {
+                copy.Name = userName;
+            }
+            participants.Add(copy);
+        }
+        return participants;
     }
 
     public void Close()

@@ -78,7 +78,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
     public float FitScale => _card.FitScale;
 
     /// <summary>Fills the result and does its bookkeeping (record stored, statistics, profile saved).</summary>
-    public void Init(bool winOrLose) => Result = GameResult.Init(winOrLose);
+    public void Init(bool winOrLose) => Result = GameResult.Init(winOrLose, Game.Online.BackendNetwork.Instance);
 
     public List<string> AttentionList() => [NotificationName.BackendUpdateUserData];
 

@@ -151,6 +151,7 @@ public sealed class ResultCard
         ShortcutCustom.SetLocalText(NewHighestScore, LocalText.NEW_HIGHEST_SCORE, FontThickness.Bold);
         NewHighestScore.HorizontalAlignment = HorizontalAlignment.Center;
         side.Widgets.Add(NewHighestScore);
+        LeaderboardInfoText.Id = "LeaderboardInfoText";
         LeaderboardInfoText.HorizontalAlignment = HorizontalAlignment.Center;
         side.Widgets.Add(LeaderboardInfoText);
         return side;

@@ -23,7 +23,7 @@ namespace Game.Screens.Campaign;
 /// one refuses with a notice and a shake of the star total. Its totals are computed once, when
 /// the home screen is built; a battle reloads the home screen, so they are fresh after a level.
 /// </summary>
-public sealed class GateCatalogPage : MenuSubPage
+public sealed class GateCatalogPage : MenuSubPage, IBrowsableForm
 {
     public const int OPEN_CHAPTERS = GateCatalog.OPEN_CHAPTERS;
     public const int UNLOCK_NEED = GateCatalog.UNLOCK_NEED;
@@ -216,6 +216,19 @@ public sealed class GateCatalogPage : MenuSubPage
             ShowGateChapterPage(_currentChapter, false);
         }
     }
+
+    /// <summary>The arrow keys: the next card to the left or right comes to the middle; nothing past either end.</summary>
+    public void Browse(int direction)
+    {
+        int index = _scroller.SelectedIndex + Math.Sign(direction);
+        if (index >= 0 && index < _items.Count)
+        {
+            _scroller.ScrollTo(index);
+        }
+    }
+
+    /// <summary>Return: opens the chapter in the middle, as the enter button does.</summary>
+    public void Confirm() => ShowGateChapterPage();
 
     /// <summary>The first time the page shows: the row follows the pointer, and the cards' maps are drawn, one a frame.</summary>
     private void Started()

@@ -475,7 +475,7 @@ public sealed class HotSeatPage : Panel, IPopupForm
         }
     }
 
-    /// <summary>Starts the room's battle with its human seats played here; without one it says so and stays.</summary>
+    /// <summary>Starts the room's battle with its human seats played here; without one, or when the set-up refuses the battle, it says so and stays.</summary>
     public bool StartBattle()
     {
         MapInfo? info = Inspector.TheMapInfo;
@@ -491,11 +491,14 @@ public sealed class HotSeatPage : Panel, IPopupForm
             UIFloatCtrl.Instance?.AddFloatText(LocalText.REQUIRE_ONE_HUMAM, UIFloatCtrl.DURATION, UIFloatCtrl.FROM, UIFloatCtrl.TO);
             return false;
         }
-        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         if (!GameHelper.EnterCustomBattle(BattleMode.HotSeat, info, players, ourSeats))
         {
+            // The set-up refused the battle (one seat left open, or no seat with a stronghold).
+            AudioManager.Instance?.PlaySound(SoundName.UI_Error);
+            UIFloatCtrl.Instance?.AddFloatText(LocalText.BATTLE_CANNOT_START, UIFloatCtrl.DURATION, UIFloatCtrl.FROM, UIFloatCtrl.TO);
             return false;
         }
+        AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         // The battle scene is on its way: the page lets go of its thumbnails now.
         UIPopupCtrl.Instance?.PopForm(this);
         return true;

@@ -146,6 +146,11 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         ShowException(ref data.LoadProfileException);
         ShowException(ref data.LoadOptionsException);
         _modes.HideOnlineModes();
+        // A player who has won a ladder battle has a place on the leaderboards: log in.
+        if (data.TheProfile.FastestScore > 0 && Game.Online.BackendNetwork.Instance is { } backend)
+        {
+            backend.Enabled = true;
+        }
     }
 
     private void ShowException(ref string text)
@@ -290,10 +295,40 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         {
             BackKey();
         }
+        else if (!keys.TextInputFocused && BrowsableOnTop() is IBrowsableForm browsable)
+        {
+            BrowseKeys(keys, browsable);
+        }
         _footer.Follow(Engine.Landscape);
         if (_modes.Landscape != Engine.Landscape)
         {
             ArrangeModes(Engine.Landscape);
+        }
+    }
+
+    /// <summary>The form the arrow keys browse: the top popup, else the page shown when no popup is open.</summary>
+    private IBrowsableForm? BrowsableOnTop()
+    {
+        if (!Popups.IsEmpty)
+        {
+            return Popups.PeekForm() as IBrowsableForm;
+        }
+        return _pages.TryGetValue(CurrentPage, out Panel? page) ? page as IBrowsableForm : null;
+    }
+
+    private static void BrowseKeys(KeyInput keys, IBrowsableForm form)
+    {
+        if (keys.GetKeyDown(KeyCode.LeftArrow))
+        {
+            form.Browse(-1);
+        }
+        else if (keys.GetKeyDown(KeyCode.RightArrow))
+        {
+            form.Browse(1);
+        }
+        else if (keys.GetKeyDown(KeyCode.Return) || keys.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            form.Confirm();
         }
     }
 

@@ -13,6 +13,7 @@ public static class MenuScenes
         ShortcutKeyConfig.Load();
         scenes.KeepAlive(new GlobalScript(scenes));
         scenes.KeepAlive(new StoreNoticeHost());
+        scenes.KeepAlive(new Game.Online.BackendNetworkCtrl());
         scenes.Register(SceneName.Cover, () => new CoverScene(options.FirstScene, options.Fps != null));
         scenes.Register(SceneName.Home, () => new HomeScene());
         UiProbe.AttachIfAsked(scenes);

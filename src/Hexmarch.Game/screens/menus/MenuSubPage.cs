@@ -66,28 +66,4 @@ public class MenuSubPage : Panel
     public Label TitleLabel { get; }
 
     public Panel Body { get; }
-
-    /// <summary>The centred "coming soon" card.</summary>
-    public static Panel ComingSoonCard()
-    {
-        var card = new Panel
-        {
-            Id = "ComingSoon",
-            Width = 820,
-            Height = 300,
-            HorizontalAlignment = HorizontalAlignment.Center,
-            VerticalAlignment = VerticalAlignment.Center,
-            Background = UiTheme.Skin(Color.White, dark: true),
-        };
-        card.Widgets.Add(UiTheme.Icon("IconLock", 96));
-        ((Image)card.Widgets[0]).HorizontalAlignment = HorizontalAlignment.Center;
-        ((Image)card.Widgets[0]).Top = 40;
-        Label text = UiTheme.Label(LocalText.IN_DEVELOPMENT, 48f, FontThickness.Bold, UiTheme.TextDim);
-        text.Id = "ComingSoonText";
-        text.HorizontalAlignment = HorizontalAlignment.Center;
-        text.VerticalAlignment = VerticalAlignment.Bottom;
-        text.Margin = new Thickness(0, 0, 0, 50);
-        card.Widgets.Add(text);
-        return card;
-    }
 }

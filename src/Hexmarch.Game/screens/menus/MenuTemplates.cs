@@ -1,7 +1,6 @@
 using Game.Platform.Assets;
 using Game.Screens.Progress;
 using Game.Screens.Widgets;
-using Game.Tables;
 
 namespace Game.Screens.Menus;
 
@@ -25,7 +24,7 @@ public static class MenuTemplates
         TemplateCatalog.Register(ObjectName.LanguageSelector, () => new LanguageSelectorCtrl());
         TemplateCatalog.Register(ObjectName.ShortcutsPage, () => new ShortcutsPage());
         TemplateCatalog.Register(ObjectName.HotSeatPage, () => new HotSeat.HotSeatPage());
-        TemplateCatalog.Register(ObjectName.LeaderboardPage, () => new ComingLaterForm(ObjectName.LeaderboardPage, LocalText.LEADERBOARDS));
+        TemplateCatalog.Register(ObjectName.LeaderboardPage, () => new Leaderboard.LeaderboardPage());
         TemplateCatalog.Register(ObjectName.CollectionPage, () => new CollectionPage());
         TemplateCatalog.Register(ObjectName.PurchasePrompt, () => new PurchasePromptCtrl());
         TemplateCatalog.Register(ObjectName.CollectionLite, () => new CollectionLiteCtrl());

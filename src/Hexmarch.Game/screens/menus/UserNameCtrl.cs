@@ -63,10 +63,14 @@ public sealed class UserNameCtrl
     /// <summary>Beside the game's title when landscape, under it when portrait.</summary>
     public void Arrange(bool landscape) => Box.Top = landscape ? 70 : 240;
 
-    /// <summary>The end of editing the user name: stored in the profile and saved.</summary>
+    /// <summary>The end of editing the user name: sent as the display name when logged in to the backend, stored in the profile and saved.</summary>
     public void OnUserNameEdit()
     {
         string name = ShortcutCustom.InputClampString(Field, MAX_LENGTH);
+        if (Game.Online.BackendNetwork.Instance is { Logined: true } backend)
+        {
+            backend.UpdateUserTitleDisplayName(name);
+        }
         if (name == GameData.Instance.TheProfile.UserName)
         {
             return;

@@ -16,6 +16,9 @@ public static class ProgressTheme
     public static readonly Color AchievementDoneFill = new Color(0.1254902f, 0.7058824f, 0.1254902f) * 0.5019608f;
     public static readonly Color AchievementDoneEdge = new Color(0.1882353f, 1f, 0.1882353f) * 0.5019608f;
 
+    /// <summary>A record graph's bar when the record has no colour of its own.</summary>
+    public static readonly Color RecordTemplateBar = new Color(120, 132, 160) * 0.5f;
+
     public static readonly Color ProgressTrack = new Color(0, 0, 0) * 0.6f;
     public static readonly Color ProgressFill = new(246, 190, 70);
 

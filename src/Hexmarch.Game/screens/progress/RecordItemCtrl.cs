@@ -26,11 +26,9 @@ public sealed class RecordItemCtrl : IRecordSummaryView
     public const int WIDTH = 1500;
     public const int HEIGHT = 260;
 
-    private static readonly Color _templateBar = new Color(120, 132, 160) * 0.5f;
-
     private readonly Panel _graph;
     private readonly Panel _barTemplate;
-    private readonly SolidBrush _stripe = new(_templateBar);
+    private readonly SolidBrush _stripe = new(ProgressTheme.RecordTemplateBar);
 
     public RecordItemCtrl(int index)
     {
@@ -64,7 +62,7 @@ public sealed class RecordItemCtrl : IRecordSummaryView
             Background = new SolidBrush(ProgressTheme.GraphFill),
         };
         _graph = new Panel { Id = "RecordGraph" + index, Width = (int)GRAPH_WIDTH, Height = (int)GRAPH_HEIGHT };
-        _barTemplate = new Panel { VerticalAlignment = VerticalAlignment.Bottom, Background = new SolidBrush(_templateBar) };
+        _barTemplate = new Panel { VerticalAlignment = VerticalAlignment.Bottom, Background = new SolidBrush(ProgressTheme.RecordTemplateBar) };
         _graph.Widgets.Add(_barTemplate);
         graphArea.Widgets.Add(_graph);
         Root.Widgets.Add(graphArea);

@@ -98,6 +98,14 @@ public static class UiTheme
     public static readonly Color MapCardBase = new(26, 32, 50);
 
     public static readonly Color DropdownListFill = new(22, 28, 44);
+
+    // Leaderboards: an unselected tab, and the places of the first three rows.
+    public static readonly Color LeaderboardTab = new(0, 0, 0, 64);
+    public static readonly Color LeaderboardFirst = new(255, 160, 0, 255);
+    public static readonly Color LeaderboardSecond = new(0, 160, 255, 255);
+    public static readonly Color LeaderboardThird = new(0, 200, 0, 255);
+    public static readonly Color LeaderboardRowFill = new(0, 0, 0, 70);
+    public static readonly Color LeaderboardOwnFill = new(0, 0, 0, 130);
     public static readonly Color DropdownItem = new(40, 50, 76);
     public static readonly Color FloatTextFill = new(12, 16, 28, 220);
 
