@@ -11,6 +11,7 @@ public static class Program
         ("bench", static () => new BenchCommand()),
         ("campaign", static () => new CampaignCommand()),
         ("generate", static () => new GenerateCommand()),
+        ("ladder", static () => new LadderCommand()),
         ("mapcode", static () => new MapCodeCommand()),
         ("record", static () => new RecordCommand()),
         ("simulate", static () => new SimulateCommand()),

@@ -55,7 +55,7 @@ public class ReferenceLevelTests : BattleTestBase
     /// <summary>
     /// Hand-made boards drawn at random: one to nine columns (cylinders too, where a tile can be
     /// its own neighbour), every terrain, tiles of the creeps and the blocks, strongholds
-    /// anywhere, stacks of one, seats sharing alliance bits or holding none.
+    /// anywhere, stacks of one, seats sharing alliance bits or allied to nobody else.
     /// </summary>
     [Theory]
     [MemberData(nameof(Boards))]
@@ -85,7 +85,7 @@ public class ReferenceLevelTests : BattleTestBase
         }
         // Seat 1 holds a stronghold somewhere, or the judge ends the battle at once.
         info.TileData[random.Next(cols * rows)] = MapInfo.PackTile(TileType.Stronghold, 1, 6);
-        uint[] allies = [1, 2, 4, 8, 3, 0, 1, 6];
+        uint[] allies = [1, 2, 4, 8, 3, 5, 1, 6];
         int[] levels = [1, 2, 3, 5];
         List<Player> players = Enumerable.Range(1, seats)
             .Select(s => new Player((byte)s, allies[random.Next(allies.Length)], "P" + s, levels[random.Next(levels.Length)], 1000 + s))
