@@ -54,7 +54,7 @@ public sealed class VerifierTests : IClassFixture<VerifierTests.Pool>
         { "score edited", () => Edit(Records.All.Win.Text, r => r.Score += 100), "claims the score" },
         { "rounds edited", () => Edit(Records.All.Win.Text, r => r.Turns -= 1), "claims" },
         { "defeat sent as a victory", () => Edit(Records.All.Defeat.Text, r => r.Score = Records.All.Win.Score), "ends in defeat" },
-        { "a move's target edited", () => Edit(Records.All.Win.Text, r => RetargetFirstExpand(r)), "" },
+        { "a move's target edited to a tile out of reach", () => Edit(Records.All.Win.Text, r => RetargetFirstExpand(r)), "not a move the rules allow" },
         { "the winning move left out", () => Edit(Records.All.Win.Text, r => r.Instrs.RemoveAt(LastMove(r))), "while the battle goes on" },
         { "a move after the end", () => Edit(Records.All.Win.Text, r => r.Instrs.Add(new Instr(Instr.CODE_EXPAND_END, 1, 0, 0))), "after the end" },
         { "a move for another seat", () => Edit(Records.All.Win.Text, r => SwapSeatOfFirstMove(r)), "seat" },

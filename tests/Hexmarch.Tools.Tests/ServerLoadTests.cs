@@ -43,7 +43,7 @@ public sealed class ServerLoadTests
         Assert.True(exited && process.ExitCode == 0, "the load tool failed:\n" + text);
 
         foreach (string figure in (string[])[
-            @"verification of the 50-round record \(server's own time\): median (\d+\.\d+) ms",
+            @"verification of the \d+-round record \(server's own time\): median (\d+\.\d+) ms",
             @"verification in this process, without the server: median (\d+\.\d+) ms",
             @"verified score submissions: (\d+\.\d+) per second",
             @"top-100 reads: (\d+\.\d+) per second"])

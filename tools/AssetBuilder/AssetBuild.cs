@@ -30,6 +30,16 @@ internal static class AssetBuild
         }
         var watch = Stopwatch.StartNew();
         var result = Build(outDir, dataDir, Console.Error);
+        if (result.Errors.Count > 0)
+        {
+            foreach (string error in result.Errors)
+            {
+                // MSBuild shows lines in this form as errors in the build output.
+                Console.Error.WriteLine($"error AB0001: {error}");
+            }
+            Console.Error.WriteLine($"AssetBuilder: {result.Errors.Count} error(s); {outDir} not written");
+            return 1;
+        }
         if (contact is not null)
         {
             var all = result.Sheets.SelectMany(sh => sh.Sprites).ToList();
@@ -47,7 +57,7 @@ internal static class AssetBuild
     }
 
     /// <summary>What one run made: the sheets (in writing order) and the styles drawn.</summary>
-    internal sealed record BuildResult(IReadOnlyList<SpriteSheet> Sheets, IReadOnlyList<TileStyle> Styles, bool StylesFromData);
+    internal sealed record BuildResult(IReadOnlyList<SpriteSheet> Sheets, IReadOnlyList<TileStyle> Styles, bool StylesFromData, IReadOnlyList<string> Errors);
 
     /// <summary>Paints and writes every sheet and sound into <paramref name="outDir"/>.</summary>
     internal static BuildResult Build(string outDir, string? dataDir, TextWriter log)
@@ -114,12 +124,66 @@ internal static class AssetBuild
         var uiSprites = uiJobs.AsParallel().AsOrdered().SelectMany(j => j().ToList()).ToList();
         ui.AddRange(uiSprites);
 
+        // The help pages' pictures are painted from the finished board sprites.
+        var errors = new List<string>();
+        var help = HelpPictures(dataDir, sheets.Values.SelectMany(sh => sh.Sprites), styles, errors);
+        if (errors.Count > 0)
+        {
+            return new BuildResult(sheets.Values.ToList(), styles, data.Styles is not null, errors);
+        }
+        if (help.Count > 0)
+        {
+            Sheet(HELP_SHEET).AddRange(help);
+        }
+
         var writes = sheets.Values.Select(sh => (Action)(() => sh.Write(outDir)))
             .Concat(Sound.SoundBank.All.Select(snd => (Action)(() =>
                 OutputFile.WriteIfChanged(Path.Combine(outDir, "sound", snd.Name + ".wav"), Sound.WavFile.Encode(snd.Make())))))
             .ToList();
         Parallel.ForEach(writes, w => w());
-        return new BuildResult(sheets.Values.ToList(), styles, data.Styles is not null);
+        return new BuildResult(sheets.Values.ToList(), styles, data.Styles is not null, errors);
+    }
+
+    /// <summary>The sheet of the help pages' pictures.</summary>
+    public const string HELP_SHEET = "Help_Atlas";
+
+    // One picture per board file in data/help, played through the battle core, in page order.
+    private static List<Sprite> HelpPictures(string? dataDir, IEnumerable<Sprite> painted, IReadOnlyList<TileStyle> styles, List<string> errors)
+    {
+        string? folder = dataDir is null ? null : Path.Combine(dataDir, "help");
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return [];
+        }
+        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (Sprite sprite in painted)
+        {
+            sprites.TryAdd(sprite.Name, sprite);
+        }
+        var styleImages = styles.GroupBy(s => s.Entry).ToDictionary(g => g.Key, g => g.First().Image);
+        var boards = new List<Help.HelpBoard>();
+        foreach (string file in Directory.EnumerateFiles(folder, "*.board").Order(StringComparer.Ordinal))
+        {
+            var board = Help.HelpBoard.Read(file, "data/help/" + Path.GetFileName(file), errors);
+            if (board is not null)
+            {
+                boards.Add(board);
+            }
+        }
+        foreach (var page in boards.GroupBy(b => b.Page).Where(g => g.Count() > 1))
+        {
+            errors.Add($"{string.Join(", ", page.Select(b => b.File))}: two pictures for page {page.Key}");
+        }
+        var pictures = new List<Sprite>();
+        foreach (var board in boards.OrderBy(b => b.Page))
+        {
+            var position = Help.HelpPosition.Play(board, errors);
+            if (position is not null)
+            {
+                pictures.Add(Help.HelpPainter.Paint(board, position, sprites, styleImages));
+            }
+        }
+        return pictures;
     }
 
     private static IEnumerable<Sprite> BoardSprites()

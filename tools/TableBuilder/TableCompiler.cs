@@ -47,6 +47,11 @@ public static class TableCompiler
             ? DataLint.KeysInCode(codeDirectory)
             : new Dictionary<string, string>();
         DataLint.CheckTexts(texts, LOC_DISPLAY, codeKeys, d);
+        PluralLint.CheckTexts(texts, LOC_DISPLAY, d);
+        if (codeDirectory is not null && Directory.Exists(codeDirectory))
+        {
+            PluralLint.CheckCode(codeDirectory, d);
+        }
         DataLint.CheckSheets(sheets, texts, d);
         if (localTextNames is not null && codeDirectory is not null)
         {

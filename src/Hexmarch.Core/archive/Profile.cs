@@ -3,7 +3,10 @@ namespace Game.Archives;
 /// <summary>The player's progress, stored in the archive as JSON (members in field order).</summary>
 public sealed class Profile
 {
-    public string UserName = "username";
+    /// <summary>The name of a player who has not chosen one; the home screen shows it as a hint, not as a name.</summary>
+    public const string DEFAULT_USER_NAME = "username";
+
+    public string UserName = DEFAULT_USER_NAME;
     public int Coin = 2000;
     public int UseTileStyle = 1001;
     public int UseLadderMap = 1001;
@@ -37,6 +40,9 @@ public sealed class Profile
 
     /// <summary>Stored counter that nothing in the game changes.</summary>
     public int AdsCount;
+
+    /// <summary>Whether the player still goes by the name every new profile has.</summary>
+    public bool HasDefaultName() => UserName == DEFAULT_USER_NAME;
 
     /// <summary>Repairs stored values out of range: grades above the highest grade.</summary>
     public void Check()

@@ -361,28 +361,34 @@ public sealed partial class BattleCore
                     return false;
                 }
                 Tile source = TheMap.GetTile(instr.Param0);
-                if (source.Seat != player.Seat)
+                Tile target = TheMap.GetTile(instr.Param1);
+                if (player.Seat != Operator.Seat || !IsLegalExpand(player, source, target))
                 {
                     return false;
                 }
-                Expand(player, source, TheMap.GetTile(instr.Param1));
+                Expand(player, source, target);
                 break;
             case Instr.CODE_EXPAND_END:
-                if (player.Defeated || Step != BattleStep.Expand)
+                if (player.Defeated || Step != BattleStep.Expand || player.Seat != Operator.Seat)
                 {
                     return false;
                 }
                 ExpandEnd();
                 break;
             case Instr.CODE_GROWUP:
-                if (player.Defeated || Step != BattleStep.Growup || player.Point < instr.Param1 || instr.Param0 >= tileCount)
+                if (player.Defeated || Step != BattleStep.Growup || player.Seat != Operator.Seat || player.Point < instr.Param1 || instr.Param0 >= tileCount)
                 {
                     return false;
                 }
-                Growup(player, TheMap.GetTile(instr.Param0), instr.Param1);
+                Tile grown = TheMap.GetTile(instr.Param0);
+                if (grown.Seat != player.Seat || !grown.Growable)
+                {
+                    return false;
+                }
+                Growup(player, grown, instr.Param1);
                 break;
             case Instr.CODE_GROWUP_END:
-                if (player.Defeated || Step != BattleStep.Growup)
+                if (player.Defeated || Step != BattleStep.Growup || player.Seat != Operator.Seat)
                 {
                     return false;
                 }
@@ -394,6 +400,23 @@ public sealed partial class BattleCore
         Examine(instr);
         return true;
     }
+
+    /// <summary>
+    /// The board's own rule for an expansion: from a tile of the seat that can still act, into an
+    /// accessible neighbour hostile to it. The board offers only such targets; a record from
+    /// elsewhere may ask for anything.
+    /// </summary>
+    private bool IsLegalExpand(Player player, Tile source, Tile target)
+    {
+        if (source.Seat != player.Seat || !source.Active || !target.Accessible || !target.IsHostile(source))
+        {
+            return false;
+        }
+        TheMap.GetNeighbors(source, _legalRing);
+        return _legalRing.Contains(target);
+    }
+
+    private readonly List<Tile> _legalRing = new(6);
 
     private void ExpandEnd()
     {

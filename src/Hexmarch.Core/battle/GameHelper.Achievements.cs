@@ -243,16 +243,7 @@ public static partial class GameHelper
         return row.Reward;
     }
 
-    // A table text with a placeholder the row has no value for is shown as it stands rather than failing.
-    private static string FormatSafe(string format, params object[] values)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, values);
-        }
-        catch (FormatException)
-        {
-            return format;
-        }
-    }
+    // The descriptions count things in their language's plural forms; a table text with a
+    // placeholder the row has no value for is shown as it stands rather than failing.
+    private static string FormatSafe(string format, params object[] values) => LocalFormat.Format(format, values);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Game.Battle;
 using Game.Tables;
 
@@ -55,5 +54,5 @@ public static class BattleTips
 
     private static string GrowupText(int points) => points <= 0 ? LocalText.GROWUP_NON_TIPS : Format(LocalText.GROWUP_TIPS, points);
 
-    private static string Format(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
+    private static string Format(string format, int value) => LocalFormat.Format(format, value);
 }

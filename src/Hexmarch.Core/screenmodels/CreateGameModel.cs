@@ -118,7 +118,7 @@ public sealed class CreateGameModel
     {
         if (IsLocked(map) && TableDataManager.GetRawData(TableDataSheet.LadderMap, map.RequireMap, out LadderMapTableData? required))
         {
-            return string.Format(CultureInfo.InvariantCulture, LocalText.UNLOCK_REQUIRE_M_N, required.Name, map.RequireScore);
+            return LocalFormat.Format(LocalText.UNLOCK_REQUIRE_M_N, required.Name, map.RequireScore);
         }
         return string.Format(CultureInfo.InvariantCulture, LocalText.BEST_N, Profile.HighestScore(map.Entry));
     }

@@ -99,7 +99,7 @@ public sealed class GameResult
 
     /// <summary>The explanation of the score: tile score, tile count, kill score, kill count.</summary>
     public string ScoreDetailText =>
-        string.Format(CultureInfo.InvariantCulture, LocalText.SCORE_DETAIL, TileScore, TileNumber, KillScore, KillNumber);
+        LocalFormat.Format(LocalText.SCORE_DETAIL, TileScore, TileNumber, KillScore, KillNumber);
 
     /// <summary>The seats of the record for the seat list: name and tile style, in record order.</summary>
     public IEnumerable<(string Name, int Style)> SeatChoices => TheRecord.Players.Select(p => (p.Name, p.Style));

@@ -45,7 +45,7 @@ public sealed class GameSummary
 
     public string RankText => string.Format(CultureInfo.InvariantCulture, RANK_FORMAT, Rank);
 
-    public string RoundText => string.Format(CultureInfo.InvariantCulture, LocalText.S_ROUND, TheRecord.Turns);
+    public string RoundText => LocalFormat.Format(LocalText.S_ROUND, TheRecord.Turns);
 
     public string DateText => new DateTime(TheRecord.Ticks).ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
 

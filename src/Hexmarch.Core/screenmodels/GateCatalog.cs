@@ -89,7 +89,7 @@ public sealed class GateCatalog
 
     /// <summary>The card's status: the chapter's stars, or the star total that opens it while too few are earned.</summary>
     public string CardStatus(int chapter) => ObtainedStars < NeedStars(chapter)
-        ? string.Format(CultureInfo.InvariantCulture, LocalText.CHAPTER_UNLOCK, NeedStars(chapter))
+        ? LocalFormat.Format(LocalText.CHAPTER_UNLOCK, NeedStars(chapter))
         : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", ChapterObtained(chapter), ChapterMax(chapter));
 
     /// <summary>
@@ -107,7 +107,7 @@ public sealed class GateCatalog
 
     /// <summary>The refusal of a locked chapter: the stars it needs.</summary>
     public static string NeedStarsText(int chapter) =>
-        string.Format(CultureInfo.InvariantCulture, LocalText.NEED_STARS_TO_UNLOCK, NeedStars(chapter));
+        LocalFormat.Format(LocalText.NEED_STARS_TO_UNLOCK, NeedStars(chapter));
 
     /// <summary>Every level row of the sheet, in sheet order.</summary>
     public static IEnumerable<GateMapTableData> AllLevels()

@@ -94,8 +94,8 @@ public sealed class GateResult
     /// <summary>The conditions of three, two and one star.</summary>
     public string[] ConditionTexts =>
     [
-        string.Format(CultureInfo.InvariantCulture, LocalText.WIN_IN_N_ROUND, Gate.Perfect),
-        string.Format(CultureInfo.InvariantCulture, LocalText.WIN_IN_N_ROUND, Gate.Good),
+        LocalFormat.Format(LocalText.WIN_IN_N_ROUND, Gate.Perfect),
+        LocalFormat.Format(LocalText.WIN_IN_N_ROUND, Gate.Good),
         LocalText.VICTORY,
     ];
 

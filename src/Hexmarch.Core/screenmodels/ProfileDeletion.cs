@@ -18,13 +18,14 @@ public static class ProfileDeletion
     ];
 
     /// <summary>
-    /// Deletes the entries in this order: profile, options, head and body of each mode's
+    /// Deletes the entries in this order: profile, options, the name question's answer, head and body of each mode's
     /// unfinished battle, then each kept record (in the "Playback" folder, and under its bare
     /// name where an older version left it). Answers the keys deleted.
     /// </summary>
     public static List<string> Delete(Profile profile)
     {
-        var keys = new List<string> { ArchiveKey.Profile, ArchiveKey.Options };
+        // The answer to the question for a name goes too: the next player is asked again.
+        var keys = new List<string> { ArchiveKey.Profile, ArchiveKey.Options, ArchiveKey.NameAsked };
         foreach (BattleMode mode in MODES)
         {
             keys.Add(Recorder.GetHeadKey(mode)!);

@@ -52,7 +52,7 @@ public sealed class RecordItemModel
         }
     }
 
-    public string RoundText => string.Format(CultureInfo.InvariantCulture, LocalText.S_ROUND, TheRecord.Turns);
+    public string RoundText => LocalFormat.Format(LocalText.S_ROUND, TheRecord.Turns);
 
     public string DateText => new DateTime(Math.Clamp(TheRecord.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks)).ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
 

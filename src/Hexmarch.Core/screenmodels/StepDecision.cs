@@ -1,4 +1,3 @@
-using System.Globalization;
 using Game.Tables;
 
 namespace Game.ScreenModels;
@@ -23,8 +22,8 @@ public readonly record struct StepDecision(StepAction Action, int Count)
     /// <summary>Content of the confirmation, naming <see cref="Count"/>; empty when no confirmation is asked.</summary>
     public string Content => Action switch
     {
-        StepAction.ConfirmExpand => string.Format(CultureInfo.InvariantCulture, LocalText.SKIP_EXPAND_CONTENT, Count),
-        StepAction.ConfirmGrowup => string.Format(CultureInfo.InvariantCulture, LocalText.SKIP_GROWUP_TITLE_CONTENT, Count),
+        StepAction.ConfirmExpand => LocalFormat.Format(LocalText.SKIP_EXPAND_CONTENT, Count),
+        StepAction.ConfirmGrowup => LocalFormat.Format(LocalText.SKIP_GROWUP_TITLE_CONTENT, Count),
         _ => string.Empty,
     };
 }

@@ -369,6 +369,11 @@ public static class LocalText
         "CREDITS_FONTS_BY",
         "CREDITS_THANKS",
         "CREDITS_THANKS_BY",
+        "USER_NAME_HINT",
+        "NAME_PROMPT_TITLE",
+        "NAME_PROMPT_CONTENT",
+        "NAME_PROMPT_SET",
+        "NAME_PROMPT_LATER",
     ];
 
     /// <summary>Format texts by key and the number of "{n}" placeholders the screens fill in.</summary>
@@ -1116,4 +1121,14 @@ public static class LocalText
     public static string CREDITS_THANKS => TableDataManager.GetText("sk_credits_thanks");
 
     public static string CREDITS_THANKS_BY => TableDataManager.GetText("sk_credits_thanks_by");
+
+    public static string USER_NAME_HINT => TableDataManager.GetText("sk_user_name_hint");
+
+    public static string NAME_PROMPT_TITLE => TableDataManager.GetText("sk_name_prompt_title");
+
+    public static string NAME_PROMPT_CONTENT => TableDataManager.GetText("sk_name_prompt_content");
+
+    public static string NAME_PROMPT_SET => TableDataManager.GetText("sk_name_prompt_set");
+
+    public static string NAME_PROMPT_LATER => TableDataManager.GetText("sk_name_prompt_later");
 }

@@ -83,6 +83,12 @@ internal static class BattleProbe
             w.WriteBoolean("curtain", page.CurtainShowing);
             w.WriteBoolean("result", page.Result != null);
             w.WriteString("float", page.Floats.CurrentText);
+            w.WriteBoolean("handleOpen", page.Handle.Unfold && page.Handle.Stable);
+            if (page.PagePopups.AssistantCtrl is GameAssistantCtrl help)
+            {
+                w.WriteNumber("helpPage", help.AssistantSelector.Index);
+                w.WriteString("helpPicture", help.CurrentPicture);
+            }
             if (page.PagePopups.PauseCtrl is GamePauseCtrl pause)
             {
                 w.WriteStartArray("standings");

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Game.Platform;
+using Game.Screens.Battle;
 using Game.Screens.Menus;
 using Game.Screens.Progress;
 using Game.Screens.Shortcuts;
@@ -165,6 +166,11 @@ public sealed class UiProbe : SceneObject
             {
                 w.WriteString("page", home.CurrentPage);
                 w.WriteString("userName", home.UserNameField.Text ?? string.Empty);
+                w.WriteString("userNameHint", home.UserName.HintShown ? home.UserName.Hint.Text ?? string.Empty : string.Empty);
+                w.WriteBoolean("userNameFocused", home.UserNameField.IsKeyboardFocused);
+                w.WriteBoolean("userNameCaret", home.UserNameField.IsKeyboardFocused && home.UserName.Caret.Shown);
+                w.WriteNumber("userNameCursor", home.UserNameField.CursorPosition);
+                w.WriteBoolean("namePrompt", home.UserName.Prompt.Shown && home.CurrentPage == "MainPage");
                 w.WriteString("version", home.VersionText);
                 w.WriteNumber("mask", MathF.Round(home.Popups.MaskAlpha * 100f) / 100f);
                 w.WriteBoolean("popupVisible", home.Popups.Visible);
@@ -177,6 +183,16 @@ public sealed class UiProbe : SceneObject
                     w.WriteString("id", f.Id ?? string.Empty);
                     w.WriteBoolean("modal", home.Popups.IsFormModal(i));
                     w.WriteNumber("scale", MathF.Round(f.Scale.X * 100f) / 100f);
+                    if (f is GameRulesForm rules)
+                    {
+                        GameAssistantCtrl help = rules.Assistant;
+                        w.WriteNumber("helpPage", help.AssistantSelector.Index);
+                        w.WriteNumber("helpPages", help.Pages.Count);
+                        w.WriteNumber("helpEntry", help.Pages.Count > 0 ? help.Pages[Math.Clamp(help.AssistantSelector.Index, 0, help.Pages.Count - 1)].Entry : 0);
+                        w.WriteString("helpTitle", help.CurrentTitle);
+                        w.WriteString("helpPicture", help.CurrentPicture);
+                        w.WriteBoolean("helpScrolls", help.Current.Body.Bounds.Height > help.Current.Scroll.Bounds.Height);
+                    }
                     if (f is StandardHintCtrl hint)
                     {
                         w.WriteString("title", hint.TitleText);

@@ -208,6 +208,11 @@ public class TurnCycleTests : BattleTestBase
         { "growth end during expansion", Instr.CODE_GROWUP_END, 1, 0, 0 },
         { "expansion from a tile of another seat", Instr.CODE_EXPAND, 1, 9, 4 },
         { "expansion from a free tile", Instr.CODE_EXPAND, 1, 2, 3 },
+        { "expansion to a tile that is not a neighbour", Instr.CODE_EXPAND, 1, 1, 4 },
+        { "expansion onto a mountain", Instr.CODE_EXPAND, 1, 1, 6 },
+        { "expansion into the seat's own tile", Instr.CODE_EXPAND, 1, 1, 0 },
+        { "expansion out of turn", Instr.CODE_EXPAND, 2, 9, 4 },
+        { "expansion end out of turn", Instr.CODE_EXPAND_END, 2, 0, 0 },
         { "seat nobody has", Instr.CODE_EXPAND_END, 7, 0, 0 },
         { "the creeps seat", Instr.CODE_EXPAND_END, 0, 0, 0 },
         { "the blocks seat", Instr.CODE_EXPAND_END, 255, 0, 0 },
@@ -241,6 +246,12 @@ public class TurnCycleTests : BattleTestBase
         Assert.True(Hub.Instance.ExpandEnd());
         Assert.False(Hub.Instance.Growup(1, P(1).Point + 1));
         Assert.Equal(BattleStep.Growup, Core.Step);
+        ulong before = StateHash.Of(Core);
+        Assert.False(Core.Execute(I(Instr.CODE_GROWUP, 1, 9, 1)), "growth of another seat's tile");
+        Assert.False(Core.Execute(I(Instr.CODE_GROWUP, 1, 2, 1)), "growth of a free tile");
+        Assert.False(Core.Execute(I(Instr.CODE_GROWUP, 2, 9, 1)), "growth out of turn");
+        Assert.False(Core.Execute(I(Instr.CODE_GROWUP_END, 2)), "growth end out of turn");
+        Assert.Equal(before, StateHash.Of(Core));
         P(1).Defeated = true;
         Assert.False(Hub.Instance.GrowupEnd());
         P(1).Defeated = false;

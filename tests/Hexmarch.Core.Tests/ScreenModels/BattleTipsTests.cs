@@ -1,4 +1,3 @@
-using System.Globalization;
 using Game.Battle;
 using Game.ScreenModels;
 using Game.Tables;
@@ -17,7 +16,7 @@ public sealed class BattleTipsTests : EntryTestBase
         LoadShippedTables();
     }
 
-    private static string F(string format, int n) => string.Format(CultureInfo.InvariantCulture, format, n);
+    private static string F(string format, int n) => LocalFormat.Format(format, n);
 
     private static MapInfo Open() => Board.FromRows("S1 .1 .- .- M- S2").Power(0, 0, 6).Power(1, 0, 4).ToMapInfo();
 

@@ -19,6 +19,7 @@ public sealed class ProfileDeletionTests : EntryTestBase
         Profile.RecordKeys.AddRange(["ar0", "ar1"]);
         GameHelper.SaveArchive(ArchiveKey.Profile);
         GameHelper.SaveArchive(ArchiveKey.Options);
+        NameQuestion.Answer();
         string[] gone =
         [
             "rh0", "rb0", "rh1", "rb1", "rh3", "rb3", "rh5", "rb5", "rh6", "rb6",
@@ -33,7 +34,7 @@ public sealed class ProfileDeletionTests : EntryTestBase
 
         List<string> deleted = ProfileDeletion.Delete(Profile);
 
-        Assert.Equal([ArchiveKey.Profile, ArchiveKey.Options, .. gone], deleted);
+        Assert.Equal([ArchiveKey.Profile, ArchiveKey.Options, ArchiveKey.NameAsked, .. gone], deleted);
         Assert.All(deleted, key => Assert.False(Archive.HasKey(key)));
         Assert.All(kept, key => Assert.True(Archive.HasKey(key), key));
 
@@ -46,5 +47,27 @@ public sealed class ProfileDeletionTests : EntryTestBase
         Assert.Equal([1001, 1002, 1003, 1004, 1005, 1006], fresh.TileStyles.Where(s => s.Value == 1).Select(s => s.Key).Order());
         Assert.Empty(fresh.RecordKeys);
         Assert.Equal(string.Empty, GameData.Instance.LoadProfileException);
+        // The new player is asked for a name again.
+        Assert.True(NameQuestion.ShouldAsk(fresh));
+    }
+
+    [Theory]
+    [InlineData("username", false, true)]
+    [InlineData("username", true, false)]
+    [InlineData("Ada", false, false)]
+    [InlineData("Ada", true, false)]
+    public void Only_a_player_with_the_default_name_who_has_not_answered_is_asked(string name, bool answered, bool asked)
+    {
+        Profile.UserName = name;
+        if (answered)
+        {
+            NameQuestion.Answer();
+        }
+
+        Assert.Equal(asked, NameQuestion.ShouldAsk(Profile));
+        // The answer outlives the run: it is read from the saved data, not from memory.
+        Archive.Close();
+        Archive.Initialize();
+        Assert.Equal(asked, NameQuestion.ShouldAsk(Profile));
     }
 }

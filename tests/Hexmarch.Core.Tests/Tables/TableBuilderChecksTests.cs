@@ -99,12 +99,27 @@ public sealed class TableBuilderChecksTests : IDisposable
             "data/localization/ja.tsv: missing key \"sk_failure\"" },
         { "localization/de.tsv", "sk_best_n\tBestwert: {0}", "sk_best_n\tBestwert",
             "data/localization/de.tsv: key \"sk_best_n\": format text needs placeholders {0}, has none" },
-        { "localization/fr.tsv", "sk_score_detail\tCases : {0}", "sk_score_detail\tCases : {4}",
-            "data/localization/fr.tsv: key \"sk_score_detail\": format text needs placeholders {0}, {1}, {2}, {3}, has {1}, {2}, {3}, {4}" },
+        { "localization/fr.tsv", "pour {3} de force", "pour {4} de force",
+            "data/localization/fr.tsv: key \"sk_score_detail\": format text needs placeholders {0}, {1}, {2}, {3}, has {0}, {1}, {2}, {4}" },
         { "localization/zh-Hans.tsv", "sk_ach_wins_desc\t赢得{0}场", "sk_ach_wins_desc\t赢得{1}场",
             "placeholders {1} differ from English {0}" },
-        { "localization/en.tsv", "sk_ach_9004_desc\tFight {0}", "sk_ach_9004_desc\tFight {1} of {0}",
+        { "localization/en.tsv", "sk_ach_9004_desc\tFight {0", "sk_ach_9004_desc\tFight {1} of {0",
             "sk_ach_9004_desc\" in en uses {0}, {1} but only 1 value(s) are filled in" },
+        // Plural parts: the forms each language tells apart, on counts only, well formed.
+        { "localization/fr.tsv", "sk_n_tile\t{0, plural, one {# case} other {# cases}}", "sk_n_tile\t{0} cases",
+            "data/localization/fr.tsv: key \"sk_n_tile\": {0} is a count: write it as \"{0, plural, one {…} other {…}}\"" },
+        { "localization/fr.tsv", "one {# case peut encore bouger} ", "",
+            "data/localization/fr.tsv: key \"sk_expand_tips\": plural part of {0} gives other; this language's forms are one, other" },
+        { "localization/ja.tsv", "sk_n_tile\t{0}マス", "sk_n_tile\t{0, plural, one {#マス} other {#マス}}",
+            "data/localization/ja.tsv: key \"sk_n_tile\": plural part of {0} gives one, other; this language's forms are other" },
+        { "localization/de.tsv", "sk_best_n\tBestwert: {0}", "sk_best_n\tBestwert: {0, plural, one {# Punkt} other {# Punkte}}",
+            "data/localization/de.tsv: key \"sk_best_n\": {0} is not a count, so it takes no plural part" },
+        { "localization/en.tsv", "sk_n_tile\t{0, plural, one {# tile} other", "sk_n_tile\t{0, plural, one {# tile} othr",
+            "data/localization/en.tsv: key \"sk_n_tile\": plural part of {0}: \"othr\" is not a plural form" },
+        { "localization/en.tsv", "sk_n_tile\t{0, plural, one {# tile} other {# tiles}}", "sk_n_tile\t{0, plural, one {# tile} other {# tiles}",
+            "data/localization/en.tsv: key \"sk_n_tile\": plural part of {0} is not closed" },
+        { "localization/de.tsv", "sk_n_tile\t{0, plural, one {# Feld} other", "sk_n_tile\t{0, plural, one {# Feld} one",
+            "data/localization/de.tsv: key \"sk_n_tile\": plural part of {0} gives \"one\" twice" },
         { "levels/1001.map", "H2:2", ".   ",
             "data/levels/1001.map: seat 2 owns no stronghold" },
         { "levels/1002.map", "H1:6", "Z1:6",
@@ -151,6 +166,19 @@ public sealed class TableBuilderChecksTests : IDisposable
 
         Assert.Null(result.Blob);
         Assert.Contains(result.Diagnostics.Errors, e => e.Contains("missing key \"sk_widget_title\" (used in Widget.cs:1)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Code_that_hands_a_counted_text_to_string_Format_is_refused()
+    {
+        string code = Path.Combine(_root, "src");
+        File.WriteAllText(Path.Combine(code, "Plain.cs"), "var t = string.Format(CultureInfo.InvariantCulture, LocalText.N_TILE, 3);\n");
+        File.WriteAllText(Path.Combine(code, "Counted.cs"),
+            "var t = LocalFormat.Format(LocalText.N_TILE, 3);\nvar u = string.Format(CultureInfo.InvariantCulture, LocalText.TEAM_N, 2);\n");
+
+        var result = TableCompiler.Build(Data, code);
+
+        Assert.Equal(["Plain.cs:1: LocalText.N_TILE holds counts: fill it with LocalFormat.Format, not string.Format"], result.Diagnostics.Errors);
     }
 
     [Fact]

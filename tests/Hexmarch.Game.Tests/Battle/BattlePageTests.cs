@@ -196,7 +196,7 @@ public sealed class BattlePageTests
         Assert.Equal(RichText.ToMarkup(name), page.MapName!.Text);
         Assert.True(page.GateRow!.Visible);
         Assert.Equal(3, page.GateStarCount);
-        string goal = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalText.WIN_IN_N_ROUND, 10);
+        string goal = LocalFormat.Format(LocalText.WIN_IN_N_ROUND, 10);
         Assert.Equal(RichText.ToMarkup(goal), page.GateInfoLabel!.Text);
         // The name's curtain (0.3 + 0.7 + 0.7 + 0.3 s) is followed by the player's own.
         Run(b, 2.05f);

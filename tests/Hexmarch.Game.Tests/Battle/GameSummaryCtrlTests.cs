@@ -1,4 +1,3 @@
-using System.Globalization;
 using Game.Archives;
 using Game.Battle;
 using Game.Screens.Battle;
@@ -54,7 +53,7 @@ public sealed class GameSummaryCtrlTests
         Assert.Equal("<b>Ann</b>", card.Username.Text);
         Assert.Equal("2026.03.09", card.Date.Text);
         Assert.Equal("4321", card.Score.Text);
-        Assert.Equal(RichText.ToMarkup(string.Format(CultureInfo.InvariantCulture, LocalText.S_ROUND, 17)), card.Round.Text);
+        Assert.Equal(RichText.ToMarkup(LocalFormat.Format(LocalText.S_ROUND, 17)), card.Round.Text);
         // n = 4: x = 75, gap 12.5; bars 62 wide, heights score × 200 / 400.
         Panel[] bars = card.Bars.ToArray();
         Assert.Same(card.GraphItem, bars[0]);

@@ -48,7 +48,8 @@ public sealed class MenuWindowTests : IDisposable
         Assert.All(home.GetProperty("continue").EnumerateArray(), c => Assert.False(c.GetBoolean()));
         Assert.Equal("Campaign", GameSession.Text(home, "ChallengeLabel"));
         Assert.StartsWith("V ", GameSession.Str(home, "version"));
-        Assert.Equal("username", GameSession.Str(home, "userName"));
+        // A new player's name field is empty with the default name as a greyed hint.
+        Assert.Equal(("", "username"), (GameSession.Str(home, "userName"), GameSession.Str(home, "userNameHint")));
         MenuSteps.AssertPicture(game.Shot("menus-home"), 1280, 720);
 
         // Over a bottom-bar button its name pops up above it.

@@ -68,7 +68,8 @@ public sealed class SettingsProgressWindowTests : IDisposable
         using (GameSession again = Start())
         {
             JsonElement home = again.WaitFor(s => MenuSteps.OnHome(s), "the home screen of a new player");
-            Assert.Equal((2000, 1001, "username"), (home.GetProperty("coins").GetInt32(), home.GetProperty("useTileStyle").GetInt32(), GameSession.Str(home, "userName")));
+            Assert.Equal((2000, 1001, "", "username"),
+                (home.GetProperty("coins").GetInt32(), home.GetProperty("useTileStyle").GetInt32(), GameSession.Str(home, "userName"), GameSession.Str(home, "userNameHint")));
             again.Click("Collection");
             JsonElement col = again.WaitFor(s => GameSession.Popups(s).SequenceEqual(["CollectionPage"]), "the collection");
             Assert.Contains("6/24", GameSession.Text(col, "CollectionTitle"), StringComparison.Ordinal);

@@ -195,7 +195,7 @@ public sealed class EditorHomePage : MenuSubPage, INotificationSubscriber
 
     private void AskUnlock(int slot)
     {
-        string content = string.Format(CultureInfo.InvariantCulture, LocalText.UNLOCK_SLOT_COIN, EditorSlots.UNLOCK_COST);
+        string content = LocalFormat.Format(LocalText.UNLOCK_SLOT_COIN, EditorSlots.UNLOCK_COST);
         StandardHintCtrl hint = StandardHintCtrl.Create(LocalText.UNLOCK_SLOT, content);
         hint.Id = "UnlockHint";
         hint.OnConfirm = () =>

@@ -67,7 +67,7 @@ public sealed class ToolHandleCtrl : Panel
         _penIcon.VerticalAlignment = VerticalAlignment.Center;
         PenButton = new SunkenButton(UiTheme.Secondary) { Id = "EditorPen", Width = 84, Height = 84, Content = _penIcon, PointerDownSound = string.Empty };
         SizeList = new DropdownCtrl(HANDLE_WIDTH - 40 - 84 - 16, 64, 30f);
-        SizeList.SetEntries(EditorModel.BRUSH_TILES.Select(n => (string.Format(CultureInfo.InvariantCulture, LocalText.N_TILE, n), (string?)null, (string?)null, (Color?)null)));
+        SizeList.SetEntries(EditorModel.BRUSH_TILES.Select(n => (LocalFormat.Format(LocalText.N_TILE, n), (string?)null, (string?)null, (Color?)null)));
         DropdownOverlay.Name(SizeList, "EditorSize");
         SizeList.VerticalAlignment = VerticalAlignment.Center;
         penRow.Widgets.Add(PenButton);

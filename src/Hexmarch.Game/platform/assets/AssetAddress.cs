@@ -14,4 +14,7 @@ public static class AssetAddress
 
     /// <summary>A further tile style sheet.</summary>
     public const string TS_Nation_Atlas = "TS_Nation_Atlas";
+
+    /// <summary>The pictures of the help pages ("Help" + page entry), loaded when the help is first opened.</summary>
+    public const string Help_Atlas = "Help_Atlas";
 }

@@ -8,13 +8,13 @@ namespace Game.Screens.Battle;
 
 /// <summary>
 /// The assistant popup: the help pages of the assistant sheet, in the sheet's order, turned
-/// with previous and next. The outgoing page slides away in the reserve view while the new one
-/// slides into the current view.
+/// with previous and next, each with its picture (<see cref="AssistantPageView"/>). The outgoing
+/// page slides away in the reserve view while the new one slides into the current view.
 /// </summary>
 public sealed class GameAssistantCtrl
 {
     public const int PAGE_WIDTH = 760;
-    public const int PAGE_HEIGHT = 330;
+    public const int PAGE_HEIGHT = 440;
 
     public GameAssistantCtrl()
     {
@@ -25,7 +25,10 @@ public sealed class GameAssistantCtrl
         prev.Id = "AssistantPrev";
         Button next = BattleUi.Button(">", () => AssistantSelector!.NextView(), 28);
         next.Id = "AssistantNext";
-        AssistantSelector = new ViewTurnCtrl<AssistantTableData>(MakeView(), MakeView(), prev, next)
+        AssistantPageView first = MakeView(), second = MakeView();
+        first.Id = "HelpPageA";
+        second.Id = "HelpPageB";
+        AssistantSelector = new ViewTurnCtrl<AssistantTableData>(first, second, prev, next)
         {
             PrevAnchor = new Vector2(-PAGE_WIDTH - 40, 0),
             NextAnchor = new Vector2(PAGE_WIDTH + 40, 0),
@@ -60,16 +63,7 @@ public sealed class GameAssistantCtrl
         return pages;
     }
 
-    private static VerticalStackPanel MakeView()
-    {
-        var view = new VerticalStackPanel { Spacing = 16, Width = PAGE_WIDTH, Height = PAGE_HEIGHT };
-        view.Widgets.Add(BattleUi.Label(string.Empty, 28, true, Color.White));
-        Label description = BattleUi.Label(string.Empty, 22, false, UiTheme.BattleTextDim);
-        description.Wrap = true;
-        description.Width = PAGE_WIDTH;
-        view.Widgets.Add(description);
-        return view;
-    }
+    private static AssistantPageView MakeView() => new(PAGE_WIDTH, PAGE_HEIGHT);
 
     /// <summary>The old page goes into the reserve view, the new one into the current view; a missing page leaves its view as it was.</summary>
     public void OnTurnAssistant(AssistantTableData? oldPage, AssistantTableData? newPage, int direction)
@@ -80,23 +74,24 @@ public sealed class GameAssistantCtrl
 
     private static void Fill(Widget view, AssistantTableData? page)
     {
-        if (page == null || view is not Container box || box.Widgets.Count < 2)
+        if (page != null && view is AssistantPageView pageView)
         {
-            return;
+            pageView.Fill(page);
         }
-        ShortcutCustom.SetLocalText((Label)box.Widgets[0], page.Name, FontThickness.Bold);
-        ShortcutCustom.SetLocalText((Label)box.Widgets[1], page.Description, FontThickness.Regular);
     }
 
     /// <summary>The title of the page the current view shows.</summary>
-    public string CurrentTitle => View(AssistantSelector.CurrentView, 0);
+    public string CurrentTitle => Current.Heading.Text ?? string.Empty;
 
-    public string CurrentDescription => View(AssistantSelector.CurrentView, 1);
+    public string CurrentDescription => Current.Body.Text ?? string.Empty;
 
-    public string ReserveTitle => View(AssistantSelector.ReserveView, 0);
+    /// <summary>The sprite of the current page's picture; empty when it has none.</summary>
+    public string CurrentPicture => Current.PictureName;
 
-    private static string View(Widget view, int child) =>
-        view is Container box && box.Widgets.Count > child && box.Widgets[child] is Label l ? l.Text ?? string.Empty : string.Empty;
+    public string ReserveTitle => ((AssistantPageView)AssistantSelector.ReserveView).Heading.Text ?? string.Empty;
+
+    /// <summary>The page the current view shows.</summary>
+    public AssistantPageView Current => (AssistantPageView)AssistantSelector.CurrentView;
 
     /// <summary>The popup's content: title, the page area, the turning buttons and the close button.</summary>
     public Widget Build(Action close)

@@ -126,7 +126,7 @@ public sealed class GameSummaryCtrl : Panel
             TableColor c = ladder.ColorValue;
             bar = new Color(c.R, c.G, c.B, c.A);
         }
-        ShortcutCustom.SetLocalText(Round, string.Format(CultureInfo.InvariantCulture, LocalText.S_ROUND, record.Turns), FontThickness.Bold);
+        ShortcutCustom.SetLocalText(Round, LocalFormat.Format(LocalText.S_ROUND, record.Turns), FontThickness.Bold);
         Graph(record, bar);
         Date.Text = new DateTime(Math.Clamp(record.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks)).ToString("yyyy.MM.dd", CultureInfo.InvariantCulture);
         Score.Text = record.Score.ToString(CultureInfo.InvariantCulture);

@@ -130,9 +130,13 @@ public sealed class PagePopupsCtrl : BattlePagePart
     {
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
         var ctrl = new GameAssistantCtrl();
-        Stack.Push(ctrl.Build(Stack.Pop), "GameAssistant");
+        AssistantCtrl = ctrl;
+        Stack.Push(ctrl.Build(Stack.Pop), "GameAssistant", () => AssistantCtrl = null);
         return ctrl;
     }
+
+    /// <summary>The assistant popup's controller while it is open.</summary>
+    public GameAssistantCtrl? AssistantCtrl { get; private set; }
 
     /// <summary>Back to the scene the battle was entered from (home when it was started directly).</summary>
     public static void ExitBattle()

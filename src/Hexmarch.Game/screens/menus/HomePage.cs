@@ -66,6 +66,8 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
 
     public TextBox UserNameField => _userName.Field;
 
+    public UserNameCtrl UserName => _userName;
+
     public string VersionText => _footer.Version.Text;
 
     public List<string> AttentionList() => [NotificationName.NotifyGotoHome];
@@ -371,6 +373,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
 
         _userName = new UserNameCtrl();
         _mainPage.Widgets.Add(_userName.Box);
+        _mainPage.Widgets.Add(_userName.Prompt.Box);
         _modes = new ModeCardsCtrl(this);
         _mainPage.Widgets.Add(_modes.Grid);
         _mainPage.Widgets.Add(_modes.LanGame);

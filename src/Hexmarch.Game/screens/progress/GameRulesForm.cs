@@ -31,6 +31,13 @@ public sealed class GameRulesForm : Panel
         // The popup layer scales the form itself when it opens; the card inside keeps this size.
         card.TransformOrigin = new Vector2(0.5f, 0.5f);
         card.Scale = new Vector2(SCALE, SCALE);
+        // The form covers the card as drawn, so a tap on the card's lower buttons is a tap on
+        // the form and not on the shade around it (which closes the form).
+        Point size = card.Measure(new Point(int.MaxValue / 4, int.MaxValue / 4));
+        Width = (int)MathF.Ceiling(size.X * SCALE);
+        Height = (int)MathF.Ceiling(size.Y * SCALE);
+        card.HorizontalAlignment = HorizontalAlignment.Center;
+        card.VerticalAlignment = VerticalAlignment.Center;
     }
 
     public GameAssistantCtrl Assistant { get; }

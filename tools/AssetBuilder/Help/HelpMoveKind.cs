@@ -1,0 +1,8 @@
+namespace Hexmarch.AssetBuilder.Help;
+
+internal enum HelpMoveKind
+{
+    Expand,
+    Grow,
+    End,
+}
