@@ -30,12 +30,17 @@ public sealed class GameSession : IDisposable
     /// <param name="env">Environment variables for the game.</param>
     /// <param name="dataDir">The saved-data folder; null: a fresh one that goes with the session.</param>
     /// <param name="audio">False passes --no-audio.</param>
-    public GameSession(IEnumerable<string>? args = null, IDictionary<string, string>? env = null, string? dataDir = null, bool audio = false)
+    /// <param name="options">Options as an earlier run saved them (their JSON text), written into the data folder first.</param>
+    public GameSession(IEnumerable<string>? args = null, IDictionary<string, string>? env = null, string? dataDir = null, bool audio = false, string? options = null)
     {
         _x = new XInput(Display);
         OwnsData = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "hexmarch-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        if (options != null)
+        {
+            Screens.SavedData.WriteOptions(DataDir, options);
+        }
         ProbeDir = Path.Combine(Path.GetTempPath(), "hexmarch-probe-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ProbeDir);
         var line = new List<string>();

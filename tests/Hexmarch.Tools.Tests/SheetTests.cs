@@ -21,6 +21,7 @@ public sealed class SheetTests : IClassFixture<BuiltAssets>
         "StarFilled", "StarEmpty", "IconLock", "Shield", "ShieldBrokenLeft", "ShieldBrokenRight",
         "ArrowWhite", "ArrowRed", "ArrowShadow", "Ripple", "ImpactWave", "TileBright", "Fog", "Panel",
         "IconUndo", "IconRedo", "IconMenu", "IconImage", "IconPlay", "IconImport", "IconWaiting",
+        "IconGear", "IconPerson", "IconPodium", "IconExit", "IconBack", "IconPause", "IconStepBack", "IconStepForward",
     };
 
     [Theory]

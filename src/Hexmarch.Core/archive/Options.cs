@@ -11,11 +11,13 @@ public sealed class Options
     /// <summary>Index into <see cref="GameConstant.RESOLUTIONS"/>.</summary>
     public int Resolution;
 
-    /// <summary>Index into <see cref="GameConstant.FPS"/>.</summary>
-    public int Fps;
+    /// <summary>Index into <see cref="GameConstant.FPS"/>; 60 frames a second unless the player chose 30.</summary>
+    public int Fps = 1;
 
     public bool FullScreen;
-    public bool Landscape;
+
+    /// <summary>Landscape layout: a desktop window opens in landscape.</summary>
+    public bool Landscape = true;
     public bool SoundEnabled = true;
     public bool ShowNumberOne = true;
     public bool ShowTrendArrow = true;
@@ -34,7 +36,13 @@ public sealed class Options
 
     public const int MAX_VOLUME = 100;
 
-    /// <summary>Brings stored values back into range: unknown language, resolution and frame-rate indices, volumes.</summary>
+    /// <summary>How the computer seats' moves are shown (pacing only; the rules do not change).</summary>
+    public ComputerSpeed ComputerSpeed;
+
+    /// <summary>The board's zoom the player chose, as a share of the window's default zoom; 0 until the player zooms.</summary>
+    public float BattleZoom;
+
+    /// <summary>Brings stored values back into range: unknown language, resolution and frame-rate indices, volumes, computer speed and kept zoom.</summary>
     public void Check()
     {
         // A negative number is no language either; it would index outside every per-language list.
@@ -47,6 +55,14 @@ public sealed class Options
         Fps = Math.Clamp(Fps, 0, GameConstant.FPS.Length - 1);
         SoundVolume = Math.Clamp(SoundVolume, 0, MAX_VOLUME);
         MusicVolume = Math.Clamp(MusicVolume, 0, MAX_VOLUME);
+        if (!(BattleZoom > 0f && BattleZoom <= 8f))
+        {
+            BattleZoom = 0f;
+        }
+        if (ComputerSpeed < ComputerSpeed.Normal || ComputerSpeed > ComputerSpeed.Instant)
+        {
+            ComputerSpeed = ComputerSpeed.Normal;
+        }
         ServerAddress = (ServerAddress ?? string.Empty).Trim();
     }
 }

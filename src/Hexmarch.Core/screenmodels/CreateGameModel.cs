@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Archives;
 using Game.Battle;
+using Game.Services;
 using Game.Tables;
 
 namespace Game.ScreenModels;
@@ -12,14 +13,14 @@ namespace Game.ScreenModels;
 /// </summary>
 public sealed class CreateGameModel
 {
-    /// <summary>Font size of a locked card's unlock condition.</summary>
-    public const int LOCKED_FONT_SIZE = 16;
+    /// <summary>Font size of a locked card's unlock condition (the page's pixels at 1280 × 720; a side card shows it at 16).</summary>
+    public const int LOCKED_FONT_SIZE = 18;
 
     /// <summary>Font size of an open card's best score.</summary>
     public const int BEST_FONT_SIZE = 20;
 
-    /// <summary>Scale of every card but the first when the scroller is built.</summary>
-    public const float SIDE_CARD_SCALE = 0.8f;
+    /// <summary>Scale of every card but the chosen one: small enough to mark the chosen card, large enough that a side card's text stays readable.</summary>
+    public const float SIDE_CARD_SCALE = 0.9f;
 
     /// <summary>The largest seat count: a last size below it means bigger sizes exist for more styles.</summary>
     private const int MAX_SEATS_WITHOUT_TIP = 11;
@@ -207,6 +208,20 @@ public sealed class CreateGameModel
         profile.UseGameGrade = GradeIndex;
         GameHelper.SaveArchive(ArchiveKey.Profile);
         return GameHelper.EnterLadderBattle(Map, Size!, Grade!, profile.UseTileStyle);
+    }
+
+    /// <summary>A ladder battle is unfinished: the home screen offers to continue it, and a new one would replace it.</summary>
+    public static bool HasUnfinishedBattle()
+    {
+        try
+        {
+            return Recorder.Instance.LoadCurrent(BattleMode.Tournament) is Record r && r.Version == GameConstant.BATTLE_VERSION;
+        }
+        catch (Exception e)
+        {
+            Log.Exception("reading the unfinished ladder battle", e);
+            return false;
+        }
     }
 
     private static int ClampIndex(int index, int count) => count == 0 ? 0 : Math.Clamp(index, 0, count - 1);

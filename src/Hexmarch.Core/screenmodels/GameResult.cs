@@ -102,7 +102,7 @@ public sealed class GameResult
         LocalFormat.Format(LocalText.SCORE_DETAIL, TileScore, TileNumber, KillScore, KillNumber);
 
     /// <summary>The seats of the record for the seat list: name and tile style, in record order.</summary>
-    public IEnumerable<(string Name, int Style)> SeatChoices => TheRecord.Players.Select(p => (p.Name, p.Style));
+    public IEnumerable<(string Name, int Style)> SeatChoices => TheRecord.Players.Select(p => (SeatNames.Of(p, TheRecord.Players), p.Style));
 
     /// <summary>
     /// Fills the result of the battle that has just ended and does its bookkeeping: the record

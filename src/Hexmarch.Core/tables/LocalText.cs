@@ -369,6 +369,16 @@ public static class LocalText
         "CREDITS_FONTS_BY",
         "CREDITS_THANKS",
         "CREDITS_THANKS_BY",
+        "UNFINISHED_LADDER_TITLE",
+        "UNFINISHED_LADDER_CONTENT",
+        "CONTINUE_UNFINISHED",
+        "ABANDON_AND_START",
+        "COMPUTER_NUMBERED",
+        "COMPUTER_NUMBERED_N",
+        "COMPUTER_SPEED",
+        "SPEED_NORMAL",
+        "SPEED_FAST",
+        "SPEED_INSTANT",
         "USER_NAME_HINT",
         "NAME_PROMPT_TITLE",
         "NAME_PROMPT_CONTENT",
@@ -399,8 +409,10 @@ public static class LocalText
         ["sk_terrain_n"] = 1,
         ["sk_unlock_slot_coin"] = 1,
         ["sk_win_in_n_round"] = 1,
+        ["sk_computer_numbered"] = 1,
         ["sk_editor_tips_author"] = 2,
         ["sk_unlock_require_m_n"] = 2,
+        ["sk_computer_numbered_n"] = 2,
         ["sk_score_detail"] = 4,
         ["sk_section_detail"] = 4,
     };
@@ -1121,6 +1133,26 @@ public static class LocalText
     public static string CREDITS_THANKS => TableDataManager.GetText("sk_credits_thanks");
 
     public static string CREDITS_THANKS_BY => TableDataManager.GetText("sk_credits_thanks_by");
+
+    public static string UNFINISHED_LADDER_TITLE => TableDataManager.GetText("sk_unfinished_ladder_title");
+
+    public static string UNFINISHED_LADDER_CONTENT => TableDataManager.GetText("sk_unfinished_ladder_content");
+
+    public static string CONTINUE_UNFINISHED => TableDataManager.GetText("sk_continue_unfinished");
+
+    public static string ABANDON_AND_START => TableDataManager.GetText("sk_abandon_and_start");
+
+    public static string COMPUTER_NUMBERED => TableDataManager.GetText("sk_computer_numbered");
+
+    public static string COMPUTER_NUMBERED_N => TableDataManager.GetText("sk_computer_numbered_n");
+
+    public static string COMPUTER_SPEED => TableDataManager.GetText("sk_computer_speed");
+
+    public static string SPEED_NORMAL => TableDataManager.GetText("sk_speed_normal");
+
+    public static string SPEED_FAST => TableDataManager.GetText("sk_speed_fast");
+
+    public static string SPEED_INSTANT => TableDataManager.GetText("sk_speed_instant");
 
     public static string USER_NAME_HINT => TableDataManager.GetText("sk_user_name_hint");
 

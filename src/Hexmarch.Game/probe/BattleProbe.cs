@@ -19,7 +19,7 @@ namespace Game.Probe;
 internal static class BattleProbe
 {
     /// <summary>More tiles than this on screen (a board zoomed far out) are not listed.</summary>
-    private const int MAX_LISTED_TILES = 900;
+    private const int MAX_LISTED_TILES = 1800;
 
     private static readonly List<Tile> _targets = new();
     private static readonly List<string> _bubbles = new();
@@ -72,6 +72,19 @@ internal static class BattleProbe
         w.WriteNumber("cameraX", Round2(camera.Position.X));
         w.WriteNumber("cameraY", Round2(camera.Position.Y));
         w.WriteNumber("zoom", Round2(camera.OrthographicSize));
+        w.WriteNumber("zoomMax", Round2(scene.Zoom.ZoomMax));
+        w.WriteNumber("zoomBase", Round2(scene.Battle.Framing.BaseZoom));
+        w.WriteBoolean("zoomUnsaved", scene.Battle.Framing.ZoomUnsaved);
+        w.WriteNumber("tileCount", core.TheMap.TileCount);
+        if (scene.Battle.FreeArea?.Invoke() is Rectangle free)
+        {
+            w.WriteStartArray("free");
+            w.WriteNumberValue(free.X);
+            w.WriteNumberValue(free.Y);
+            w.WriteNumberValue(free.Width);
+            w.WriteNumberValue(free.Height);
+            w.WriteEndArray();
+        }
         MonoBattle battle = scene.Battle;
         w.WriteNumber("focused", battle.Focused?.Index ?? -1);
         w.WriteBoolean("operable", battle.Operable);
@@ -146,6 +159,16 @@ internal static class BattleProbe
         foreach (int index in battle.Ripples.Keys)
         {
             w.WriteNumberValue(index);
+        }
+        w.WriteEndArray();
+        // The floating texts on the board: the text and how long it has been up (seconds).
+        w.WriteStartArray("floats");
+        foreach (HudFloatingCtrl f in battle.FloatingTexts)
+        {
+            w.WriteStartArray();
+            w.WriteStringValue(f.Text);
+            w.WriteNumberValue(Round2(f.Time));
+            w.WriteEndArray();
         }
         w.WriteEndArray();
         // One tile's width in window pixels: tests size the boxes they look at in a picture by it.

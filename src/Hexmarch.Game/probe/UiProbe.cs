@@ -103,6 +103,8 @@ public sealed class UiProbe : SceneObject
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly List<string> _disabled = new();
     private readonly List<string> _moving = new();
+    private float _smallestPx;
+    private string _smallestText = string.Empty;
     private Scene? _lastScene;
     private readonly List<string> _scenes = new();
     private readonly List<float> _coverSteps = new();
@@ -124,6 +126,8 @@ public sealed class UiProbe : SceneObject
             w.WriteNumber("width", Engine.Host?.Width ?? 0);
             w.WriteNumber("height", Engine.Host?.Height ?? 0);
             w.WriteBoolean("fullScreen", Engine.Host?.FullScreen ?? false);
+            w.WriteNumber("targetFps", Engine.Host?.TargetFrameRate ?? 0);
+            w.WriteBoolean("landscape", Engine.Landscape);
             w.WriteNumber("mark", _mark);
             InputProbe.Write(w);
             string sceneName = Engine.Scenes?.CurrentName ?? string.Empty;
@@ -261,6 +265,8 @@ public sealed class UiProbe : SceneObject
             _texts.Clear();
             _disabled.Clear();
             _moving.Clear();
+            _smallestPx = float.MaxValue;
+            _smallestText = string.Empty;
             // Rectangles as they will be drawn this frame: lay out first (drawing would do it later).
             Engine.Desktop?.UpdateLayout();
             if (Engine.Desktop != null)
@@ -277,6 +283,11 @@ public sealed class UiProbe : SceneObject
                 w.WriteString(pair.Key, pair.Value);
             }
             w.WriteEndObject();
+            // The smallest text on screen: its height in window pixels and the text.
+            w.WriteStartArray("smallestText");
+            w.WriteNumberValue(_smallestPx == float.MaxValue ? 0f : MathF.Round(_smallestPx * 10f) / 10f);
+            w.WriteStringValue(_smallestText);
+            w.WriteEndArray();
             w.WriteStartArray("disabled");
             foreach (string id in _disabled)
             {
@@ -332,6 +343,20 @@ public sealed class UiProbe : SceneObject
             if (widget is Label label)
             {
                 _texts[widget.Id] = label.Text ?? string.Empty;
+            }
+        }
+        if (widget is Label { Font: FontStashSharp.DynamicSpriteFont font } text && !string.IsNullOrWhiteSpace(text.Text))
+        {
+            // The label's size on screen: its font's size under its own scale and every one above it.
+            float px = font.FontSize;
+            for (Widget? w = widget; w != null; w = w.Parent)
+            {
+                px *= w.Scale.X;
+            }
+            if (px < _smallestPx)
+            {
+                _smallestPx = px;
+                _smallestText = text.Text;
             }
         }
         foreach (Widget child in widget.GetChildren(false, null))

@@ -18,7 +18,8 @@ public sealed class FocusMarks
     /// <summary>Where an arrow starts along its direction, leaving the attacker's centre (and its label) free.</summary>
     private const float ARROW_START = 0.42f;
     /// <summary>The badge sits on the top corner of the focused tile, between the arrows that leave it upwards.</summary>
-    private const float BADGE_RISE = 1.0f;
+    /// <summary>The badge's drop below the tile's centre (board units; the tile reaches 1.12 down).</summary>
+    private const float BADGE_DROP = 0.8f;
 
     private readonly TileViews _tiles;
     private readonly Dictionary<int, MonoTileTarget> _targetDict = new(8);
@@ -79,8 +80,8 @@ public sealed class FocusMarks
         }
         if (options.ShowAttackBubble)
         {
+            // The tile keeps its own figure; the badge in its lower half tells what marches.
             AttackBadge.Show(_tiles[focused.Index].Position, focused.AttackPower);
-            _tiles[focused.Index].DetachAttackPower();
         }
     }
 
@@ -190,7 +191,24 @@ public sealed class FocusMarks
         batch.Draw(pic.Texture, camera.BoardToScreen(mid), src, Color.White, rot, new Vector2(src.Width / 2f, src.Height / 2f), scale, SpriteEffects.None, 0f);
     }
 
-    /// <summary>The attack-power badge: a dark plate with the gold number over the top of the focused tile.</summary>
+    /// <summary>
+    /// How far below the tile's centre the badge's middle sits on screen (pixels): its usual
+    /// drop, or lower when the tile is drawn so small that the plate would reach up over the
+    /// tile's own figure (both texts keep a readable least size, so they meet at wide zooms).
+    /// </summary>
+    public static float BadgeDropPixels(float pixelsPerUnit, float plateHeight) =>
+        MathF.Max(BADGE_DROP * pixelsPerUnit, BoardRenderer.LabelPixels(pixelsPerUnit) * 0.5f + FIGURE_GAP + plateHeight / 2f);
+
+    /// <summary>Pixels kept free between the tile's figure and the badge's plate.</summary>
+    public const float FIGURE_GAP = 3f;
+
+    /// <summary>The badge's plate height for a text size (before the grow-in).</summary>
+    public static float PlateHeight(float px) => px * 1.3f;
+
+    /// <summary>The badge's text size: half the tile's number, and never under 16 pixels.</summary>
+    public static float BadgePixels(float pixelsPerUnit) => Math.Clamp(MathF.Round(pixelsPerUnit * 0.46f / 2f) * 2f, 16f, 40f);
+
+    /// <summary>The attack-power badge: a gold-rimmed dark pill with the marching number and an arrow, in the focused tile's lower half.</summary>
     public void DrawBadge(SpriteBatch batch, BoardPainter painter, Texture2D white, FontManager fonts, Tile? focused)
     {
         HudAttackPowerCtrl badge = AttackBadge;
@@ -198,7 +216,7 @@ public sealed class FocusMarks
         {
             return;
         }
-        float px = Math.Clamp(MathF.Round(painter.PixelsPerUnit * 0.7f / 2f) * 2f, 14f, 60f);
+        float px = BadgePixels(painter.PixelsPerUnit);
         SpriteFontBase? font = fonts.GetFont(px, bold: true);
         if (font == null)
         {
@@ -211,15 +229,23 @@ public sealed class FocusMarks
         }
         string text = NumberText.Get(badge.Power);
         Vector2 size = font.MeasureString(text);
-        // Above the label of the focused tile, which keeps showing what stays behind.
-        Vector2 centre = painter.Camera.BoardToScreen(_tiles[focused.Index].Position + new Vector2(0f, BADGE_RISE));
-        float w = (size.X + px * 0.8f) * grow;
-        float h = px * 1.25f * grow;
+        Vector2 centre = painter.Camera.BoardToScreen(_tiles[focused.Index].Position) + new Vector2(0f, BadgeDropPixels(painter.PixelsPerUnit, PlateHeight(px)));
+        float arrow = px * 0.55f;
+        float w = (size.X + arrow + px * 0.9f) * grow;
+        float h = PlateHeight(px) * grow;
         var plate = new Rectangle((int)(centre.X - w / 2f), (int)(centre.Y - h / 2f), (int)w, (int)h);
         batch.Draw(white, new Rectangle(plate.X - 2, plate.Y - 2, plate.Width + 4, plate.Height + 4), UiTheme.BoardBadgeRim);
         batch.Draw(white, plate, UiTheme.BoardBadgePlate);
-        font.DrawText(batch, text, centre + new Vector2(1.5f, 1.5f), UiTheme.BoardOutline, 0f, size / 2f, new Vector2(grow));
-        font.DrawText(batch, text, centre, UiTheme.BoardBadgeText, 0f, size / 2f, new Vector2(grow));
+        Vector2 textCentre = centre - new Vector2(arrow / 2f * grow, 0f);
+        font.DrawText(batch, text, textCentre + new Vector2(1.5f, 1.5f), UiTheme.BoardOutline, 0f, size / 2f, new Vector2(grow));
+        font.DrawText(batch, text, textCentre, UiTheme.BoardBadgeText, 0f, size / 2f, new Vector2(grow));
+        // A chevron after the number: this much marches out.
+        float cx = textCentre.X + (size.X / 2f + arrow * 0.7f) * grow;
+        float len = arrow * 0.75f * grow, thick = Math.Max(2f, px * 0.14f * grow);
+        float angle = MathF.PI / 4f;
+        var origin = new Vector2(0f, 0.5f);
+        batch.Draw(white, new Vector2(cx - len * MathF.Cos(angle), centre.Y - len * MathF.Sin(angle)), null, UiTheme.BoardBadgeText, angle, origin, new Vector2(len, thick), SpriteEffects.None, 0f);
+        batch.Draw(white, new Vector2(cx - len * MathF.Cos(angle), centre.Y + len * MathF.Sin(angle)), null, UiTheme.BoardBadgeText, -angle, origin, new Vector2(len, thick), SpriteEffects.None, 0f);
     }
 
     public void Destroy()

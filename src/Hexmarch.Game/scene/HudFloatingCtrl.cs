@@ -25,6 +25,7 @@ public sealed class HudFloatingCtrl : BoardEffect
     private Vector2 _end;
     private bool _fly;
     private float _delay;
+    private Func<Vector2>? _endOf;
 
     public string Text { get; private set; } = string.Empty;
 
@@ -54,6 +55,24 @@ public sealed class HudFloatingCtrl : BoardEffect
         _delay = 0f;
     }
 
+    /// <summary>
+    /// Flies to what <paramref name="end"/> answers at each step (a counter's place on the board
+    /// under the camera as it stands then), so a camera that moves during the flight still
+    /// brings the text onto the counter instead of leaving it where the counter was.
+    /// </summary>
+    public void Play(Vector2 start, Func<Vector2> end, string text, Color color, float size)
+    {
+        Play(start, end(), text, color, size);
+        _endOf = end;
+    }
+
+    /// <inheritdoc cref="Play(Vector2, Func{Vector2}, string, Color, float)"/>
+    public void PlayJump(Vector2 start, Func<Vector2> end, string text, Color color, float size)
+    {
+        PlayJump(start, end(), text, color, size);
+        _endOf = end;
+    }
+
     /// <summary>As the flying form, after a pause of 0 … 0.999 s.</summary>
     public void PlayJump(Vector2 start, Vector2 end, string text, Color color, float size)
     {
@@ -79,6 +98,10 @@ public sealed class HudFloatingCtrl : BoardEffect
             return true;
         }
         Shown = true;
+        if (_endOf != null)
+        {
+            _end = _endOf();
+        }
         Vector2 top = _start + END_OFFSET * 1.5f;
         if (t < FLY_RISE)
         {
@@ -98,6 +121,7 @@ public sealed class HudFloatingCtrl : BoardEffect
 
     private void Set(Vector2 start, string text, Color color, float size)
     {
+        _endOf = null;
         _start = start;
         Position = start;
         Text = text;

@@ -42,6 +42,7 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
     private readonly MovePacing _pacing;
     private readonly BoardRenderer _renderer;
     private readonly BoardHotKeys _keys;
+    private readonly CameraFraming _framing;
     private readonly HotSeatCamera _hotSeatCamera;
     private readonly BoardComponent[] _parts;
     private Func<bool> _isPopupOpen = static () => false;
@@ -61,9 +62,10 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
         _hints = new MoveHints(this, _tiles, _fog, _effects, _touch, camera);
         _bubble = new BoardBubble();
         _fought = new FoughtSeats(this);
-        _pacing = new MovePacing(this, _hints);
+        _pacing = new MovePacing(this, _hints, _effects);
         _renderer = new BoardRenderer(camera, _tiles, _fog, _effects, _marks, _touch, _bubble);
         _keys = new BoardHotKeys(move, zoom);
+        _framing = new CameraFraming(camera, move, zoom);
         _hotSeatCamera = new HotSeatCamera(this, _tiles, camera, move);
         // The order in which the pieces hear every notification, and it matters: this controller
         // first (whether the player may act); the tile views refresh and show supply changes
@@ -95,6 +97,9 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
 
     public IReadOnlyDictionary<int, MonoTileRipple> Ripples => _effects.Ripples;
 
+    /// <summary>The floating texts on the board now (rising numbers, flying points).</summary>
+    public IReadOnlyList<HudFloatingCtrl> FloatingTexts => _effects.HudFloatingPool.Taken;
+
     internal EffectPool<HudFloatingCtrl> HudFloatingPool => _effects.HudFloatingPool;
 
     internal EffectPool<ShieldBrokenCtrl> ShieldBrokenPool => _effects.ShieldBrokenPool;
@@ -106,6 +111,16 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
 
     /// <summary>The attack-power badge over the focused tile.</summary>
     public HudAttackPowerCtrl AttackBadge => _marks.AttackBadge;
+
+    /// <inheritdoc cref="CameraFraming.FreeArea"/>
+    public Func<Rectangle>? FreeArea
+    {
+        get => _framing.FreeArea;
+        set => _framing.FreeArea = value;
+    }
+
+    /// <summary>Where the camera looks and how far it zooms out.</summary>
+    public CameraFraming Framing => _framing;
 
     /// <inheritdoc cref="MoveHints.ScoreCounterScreen"/>
     public Func<Vector2>? ScoreCounterScreen
@@ -190,6 +205,11 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
 
     protected override void OnDestroy()
     {
+        if (_framing.ZoomUnsaved)
+        {
+            // The player's zoom comes back in the next battle, a continued one and a replay.
+            GameHelper.SaveArchive(ArchiveKey.Options);
+        }
         NotificationCenter.RemoveSubscriber(this);
         foreach (BoardComponent part in _parts)
         {
@@ -248,31 +268,14 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
     private void OnGameStart(BattleCore core)
     {
         GameData data = GameData.Instance;
-        if (core.Mode == BattleMode.Playback && data.PlaybackPaused)
-        {
-            _camera.Position = new Vector2(data.PlaybackCamera.X, data.PlaybackCamera.Y);
-            if (_zoom != null)
-            {
-                _zoom.Zoom = data.PlaybackCamera.Z;
-                _zoom.Apply();
-            }
-        }
-        else
-        {
-            _camera.Position = new Vector2(data.CameraStart.X, data.CameraStart.Y);
-        }
+        // The camera's place and zoom come with the first late update (the page is laid out by then).
+        _camera.Position = new Vector2(data.CameraStart.X, data.CameraStart.Y);
         if (_move != null)
         {
             _move.Bound = new Vector2(data.CameraBound.X, data.CameraBound.Y);
             _move.Cylinder = data.CameraCylinder;
         }
         _operable = IsOperable(core);
-        if (BattleScene.StartZoomedOut && _zoom != null)
-        {
-            _zoom.Zoom = _zoom.ZoomMax;
-            _zoom.Apply();
-            _camera.Position = new Vector2(data.CameraBound.X / 2f, data.CameraBound.Y / 2f);
-        }
         if (core.TheMapInfo.Cylinder)
         {
             WrapAroundCamera();
@@ -296,6 +299,7 @@ public sealed class MonoBattle : SceneObject, INotificationSubscriber
 
     public override void LateUpdate(FrameClock clock)
     {
+        _framing.LateUpdate(BattleCore.Instance, clock.UnscaledDeltaTime);
         if (BattleCore.Instance.TheMapInfo.Cylinder)
         {
             WrapAroundCamera();

@@ -205,9 +205,28 @@ public sealed class MoveEffects : BoardComponent
         _rippleIndex = (_rippleIndex + (forward ? 1 : n - 1)) % n;
     }
 
+    /// <summary>
+    /// Moves run without their effects and sounds (the instant computer speed): texts, waves,
+    /// flashes and collapses are not started and move sounds stay silent.
+    /// </summary>
+    public bool Quiet { get; set; }
+
+    /// <summary>A sound of a move; silent while <see cref="Quiet"/>.</summary>
+    public void Sound(string name)
+    {
+        if (!Quiet)
+        {
+            AudioManager.Instance?.PlaySound(name);
+        }
+    }
+
     /// <summary>A text that rises from a tile and fades.</summary>
     public void Float(Tile tile, string text, Color color)
     {
+        if (Quiet)
+        {
+            return;
+        }
         HudFloatingCtrl f = HudFloatingPool.Get();
         f.Index = tile.Index;
         f.Play(_tiles[tile.Index].Position, text, color, FONT_SIZE);
@@ -216,6 +235,10 @@ public sealed class MoveEffects : BoardComponent
     /// <summary>A text that rises from a board point and flies to another.</summary>
     public void Fly(Vector2 start, Vector2 end, string text, Color color)
     {
+        if (Quiet)
+        {
+            return;
+        }
         HudFloatingCtrl f = HudFloatingPool.Get();
         f.Play(start, end, text, color, FONT_SIZE);
     }
@@ -223,6 +246,32 @@ public sealed class MoveEffects : BoardComponent
     /// <summary>A text that jumps from a board point to another.</summary>
     public void Jump(Vector2 start, Vector2 end, string text, Color color)
     {
+        if (Quiet)
+        {
+            return;
+        }
+        HudFloatingCtrl f = HudFloatingPool.Get();
+        f.PlayJump(start, end, text, color, FONT_SIZE);
+    }
+
+    /// <summary>A text that rises from a board point and flies to where <paramref name="end"/> answers at each step.</summary>
+    public void Fly(Vector2 start, Func<Vector2> end, string text, Color color)
+    {
+        if (Quiet)
+        {
+            return;
+        }
+        HudFloatingCtrl f = HudFloatingPool.Get();
+        f.Play(start, end, text, color, FONT_SIZE);
+    }
+
+    /// <summary>A text that jumps from a board point to where <paramref name="end"/> answers at each step.</summary>
+    public void Jump(Vector2 start, Func<Vector2> end, string text, Color color)
+    {
+        if (Quiet)
+        {
+            return;
+        }
         HudFloatingCtrl f = HudFloatingPool.Get();
         f.PlayJump(start, end, text, color, FONT_SIZE);
     }
@@ -230,6 +279,10 @@ public sealed class MoveEffects : BoardComponent
     /// <summary>An impact wave over a tile; none while the tile still shows one.</summary>
     public void BurstWave(Tile tile)
     {
+        if (Quiet)
+        {
+            return;
+        }
         if (_impactDict.ContainsKey(tile.Index))
         {
             return;
@@ -244,6 +297,10 @@ public sealed class MoveEffects : BoardComponent
     /// <summary>A short flash over a tile, smaller over water.</summary>
     public void Flash(Tile tile)
     {
+        if (Quiet)
+        {
+            return;
+        }
         MonoTileBright b = TileBrightPool.Get();
         b.Index = tile.Index;
         b.Play(_tiles[tile.Index].Position, tile.Type == TileType.Water ? 0.75f : 1f);
@@ -252,6 +309,10 @@ public sealed class MoveEffects : BoardComponent
     /// <summary>The ground a tile view shows now falling away (its style with it).</summary>
     public void Collapse(int index, MonoTile view)
     {
+        if (Quiet)
+        {
+            return;
+        }
         MonoTileCollapse fx = TileCollapsePool.Get();
         fx.Index = index;
         fx.Position = view.Position;

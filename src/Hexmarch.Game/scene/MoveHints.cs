@@ -34,6 +34,8 @@ public sealed class MoveHints : BoardComponent
     private readonly BoardCamera _camera;
     private readonly List<Tile> _taxable = new(256);
     private readonly RandomX _cosmetic = new(RandomX.DefaultSeed);
+    private readonly Func<Vector2> _toScore;
+    private readonly Func<Vector2> _toPoints;
 
     public MoveHints(MonoBattle owner, TileViews tiles, FogOfWar fog, MoveEffects effects, BoardTouch touch, BoardCamera camera)
         : base(_names)
@@ -44,6 +46,9 @@ public sealed class MoveHints : BoardComponent
         _effects = effects;
         _touch = touch;
         _camera = camera;
+        // Made once: the flying texts ask them at every step, and a move allocates nothing.
+        _toScore = ScoreCounterPoint;
+        _toPoints = PointsCounterPoint;
     }
 
     /// <summary>The last move announced could be seen, so the computer players pause after it.</summary>
@@ -100,7 +105,7 @@ public sealed class MoveHints : BoardComponent
                 ShowValue score = notification.AsShowValue;
                 if ((uint)score.Source < (uint)_tiles.Count)
                 {
-                    _effects.Fly(_tiles[score.Source].Position, ScoreCounterPoint(), NumberText.Get(score.Value), MonoBattle.Color_AddScore);
+                    _effects.Fly(_tiles[score.Source].Position, _toScore, NumberText.Get(score.Value), MonoBattle.Color_AddScore);
                 }
                 break;
             case NotificationName.NotifySubPower:
@@ -127,11 +132,10 @@ public sealed class MoveHints : BoardComponent
         {
             GameHelper.ConfuseList(_taxable, _cosmetic);
         }
-        Vector2 end = PointsCounterPoint();
         int used = Math.Min(MAX_ADD_ONE, _taxable.Count);
         for (int i = 0; i < used; i++)
         {
-            _effects.Jump(_tiles[_taxable[i].Index].Position, end, ADD_ONE, UiTheme.BoardHint);
+            _effects.Jump(_tiles[_taxable[i].Index].Position, _toPoints, ADD_ONE, UiTheme.BoardHint);
         }
     }
 
@@ -188,5 +192,5 @@ public sealed class MoveHints : BoardComponent
         PlaySound(SoundName.UI_Click);
     }
 
-    private static void PlaySound(string name) => AudioManager.Instance?.PlaySound(name);
+    private void PlaySound(string name) => _effects.Sound(name);
 }

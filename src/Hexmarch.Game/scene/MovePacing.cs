@@ -22,18 +22,32 @@ public sealed class MovePacing : BoardComponent
         NotificationName.NotifyOperatorSet, NotificationName.NotifySkipAIShow,
     ];
 
+    /// <summary>The step pause at the fast computer speed, as a share of the normal one.</summary>
+    public const float FAST_SHARE = 0.25f;
+
+    /// <summary>At the instant speed the computers move for at most this long in one frame, so the window keeps drawing.</summary>
+    public const double INSTANT_BUDGET_MS = 12.0;
+
     private readonly MonoBattle _owner;
     private readonly MoveHints _hints;
+    private readonly MoveEffects _effects;
+    private readonly System.Diagnostics.Stopwatch _budget = new();
     private bool _skipAIShow;
     private float _stepTimer = STEP_INTERVAL;
     private float _aiStepDuration = 0.6f;
     private WaitSeconds? _stepWait;
+    private WaitSeconds? _fastWait;
 
-    public MovePacing(MonoBattle owner, MoveHints hints) : base(_names)
+    public MovePacing(MonoBattle owner, MoveHints hints, MoveEffects effects) : base(_names)
     {
         _owner = owner;
         _hints = hints;
+        _effects = effects;
     }
+
+    /// <summary>The computers' speed now: the option, except in a replay, which has speeds of its own.</summary>
+    public static ComputerSpeed Speed =>
+        BattleCore.Instance.Mode == BattleMode.Playback ? ComputerSpeed.Normal : GameData.Instance.TheOptions.ComputerSpeed;
 
     /// <summary>The step pause of the computer players for a map's round time: a hundredth of it, 0.1 … 0.6 s.</summary>
     public static float StepDuration(int roundTime)
@@ -50,6 +64,11 @@ public sealed class MovePacing : BoardComponent
                 if (_owner.Operable)
                 {
                     _skipAIShow = false;
+                }
+                // A human seat's turn is shown in full, whatever ran before it.
+                if (BattleCore.Instance.IsHumanTurn())
+                {
+                    _effects.Quiet = false;
                 }
                 break;
             case NotificationName.NotifySkipAIShow:
@@ -68,6 +87,7 @@ public sealed class MovePacing : BoardComponent
     {
         _aiStepDuration = StepDuration(roundTime);
         _stepWait = Wait.Seconds(_aiStepDuration);
+        _fastWait = Wait.Seconds(_aiStepDuration * FAST_SHARE);
         scene?.StartTask(ComputerPlayers());
     }
 
@@ -76,15 +96,48 @@ public sealed class MovePacing : BoardComponent
     {
         while (true)
         {
+            ComputerSpeed speed = Speed;
+            if (speed == ComputerSpeed.Instant)
+            {
+                TickInstant();
+                yield return null;
+                continue;
+            }
             TickComputer();
             if (_hints.StepByStep && !_skipAIShow)
             {
-                yield return _stepWait;
+                yield return speed == ComputerSpeed.Fast ? _fastWait : _stepWait;
             }
             else
             {
                 yield return Wait.FixedStep;
             }
+        }
+    }
+
+    /// <summary>
+    /// The instant speed: the computers move one move after the other within the frame, without
+    /// effects or sounds, until a human seat is to move (or the frame's time is up: the rest
+    /// follows in the next frame). The board's views refresh as the moves come, so they end
+    /// where the moves left them.
+    /// </summary>
+    public void TickInstant()
+    {
+        BattleCore core = BattleCore.Instance;
+        _budget.Restart();
+        while (!_owner.IsPopupOpen() && !GameData.Instance.PlaybackPaused && core.Step != BattleStep.Finish
+            && !core.IsHumanTurn() && core.Mode != BattleMode.LanGame)
+        {
+            _effects.Quiet = true;
+            core.AI_Tick();
+            if (_budget.Elapsed.TotalMilliseconds >= INSTANT_BUDGET_MS)
+            {
+                break;
+            }
+        }
+        if (core.IsHumanTurn() || core.Step == BattleStep.Finish)
+        {
+            _effects.Quiet = false;
         }
     }
 

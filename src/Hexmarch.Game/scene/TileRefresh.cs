@@ -73,7 +73,7 @@ public sealed class TileRefresh : BoardComponent
                     }
                 }
                 _tiles.RefreshAll();
-                AudioManager.Instance?.PlaySound(SoundName.UI_Collapse);
+                _effects.Sound(SoundName.UI_Collapse);
                 break;
             case NotificationName.NotifyShowNumberOne:
                 for (int i = 0; i < _tiles.Count; i++)
@@ -149,11 +149,11 @@ public sealed class TileRefresh : BoardComponent
         }
         if (visibleUp)
         {
-            AudioManager.Instance?.PlaySound(SoundName.UI_Placed);
+            _effects.Sound(SoundName.UI_Placed);
         }
         if (visibleOff)
         {
-            AudioManager.Instance?.PlaySound(SoundName.UI_Error);
+            _effects.Sound(SoundName.UI_Error);
         }
     }
 }

@@ -45,9 +45,9 @@ public class ArchiveJsonTests
         var options = new Options { Language = kLanguage.Simplified, Resolution = 3, Fps = 1, FullScreen = true, ShowAttackBubble = true };
 
         Assert.Equal(
-            "{\"Language\":4,\"Resolution\":3,\"Fps\":1,\"FullScreen\":true,\"Landscape\":false,\"SoundEnabled\":true," +
+            "{\"Language\":4,\"Resolution\":3,\"Fps\":1,\"FullScreen\":true,\"Landscape\":true,\"SoundEnabled\":true," +
             "\"ShowNumberOne\":true,\"ShowTrendArrow\":true,\"ShowAttackBubble\":true,\"ConfirmSkipStep\":false," +
-            "\"SoundVolume\":100,\"MusicVolume\":100,\"ServerAddress\":\"\"}",
+            "\"SoundVolume\":100,\"MusicVolume\":100,\"ServerAddress\":\"\",\"ComputerSpeed\":0,\"BattleZoom\":0}",
             ArchiveJson.Write(options));
     }
 
@@ -84,7 +84,7 @@ public class ArchiveJsonTests
         var options = new Options
         {
             Language = kLanguage.French, Resolution = 5, Fps = 1, FullScreen = true, Landscape = true, SoundEnabled = false,
-            ShowNumberOne = false, ShowTrendArrow = false, ShowAttackBubble = true, ConfirmSkipStep = true,
+            ShowNumberOne = false, ShowTrendArrow = false, ShowAttackBubble = true, ConfirmSkipStep = true, ComputerSpeed = ComputerSpeed.Fast, BattleZoom = 0.75f,
         };
 
         string json = ArchiveJson.Write(options);
@@ -106,7 +106,7 @@ public class ArchiveJsonTests
     private const string STORED_OPTIONS =
         "{\"Language\":5,\"Resolution\":4,\"Fps\":1,\"FullScreen\":true,\"Landscape\":true,\"SoundEnabled\":false," +
         "\"ShowNumberOne\":false,\"ShowTrendArrow\":true,\"ShowAttackBubble\":true,\"ConfirmSkipStep\":true," +
-        "\"SoundVolume\":35,\"MusicVolume\":60,\"ServerAddress\":\"http://10.0.0.5:5170/\"}";
+        "\"SoundVolume\":35,\"MusicVolume\":60,\"ServerAddress\":\"http://10.0.0.5:5170/\",\"ComputerSpeed\":2,\"BattleZoom\":1.5}";
 
     [Fact]
     public void A_stored_profile_of_todays_format_reads_and_writes_back_to_the_same_text()

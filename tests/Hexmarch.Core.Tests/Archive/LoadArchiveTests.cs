@@ -102,7 +102,7 @@ public class LoadArchiveTests
         using var sandbox = new ArchiveSandbox();
         Store.SetString(key, text);
         Data.TheProfile.Coin = 1;
-        Data.TheOptions.Fps = 1;
+        Data.TheOptions.Fps = 0;
 
         GameHelper.LoadArchive(key);
 
@@ -125,7 +125,7 @@ public class LoadArchiveTests
         {
             Assert.Equal(message, Data.LoadOptionsException);
             Assert.Equal("", Data.LoadProfileException);
-            Assert.Equal(0, Data.TheOptions.Fps);
+            Assert.Equal(1, Data.TheOptions.Fps);
             Assert.Equal(ArchiveJson.Write(new Options()), Store.GetString(key, ""));
         }
     }
@@ -139,7 +139,7 @@ public class LoadArchiveTests
         Data.TheProfile.GetSubtotal(1003).HighestScore = 777;
         Data.TheProfile.RecordKeys.Add("ar0");
         Data.TheOptions.Language = kLanguage.Deutsch;
-        Data.TheOptions.Landscape = true;
+        Data.TheOptions.Landscape = false;
         GameHelper.SaveArchive(ArchiveKey.Profile);
         GameHelper.SaveArchive(ArchiveKey.Options);
 
@@ -152,7 +152,7 @@ public class LoadArchiveTests
         Assert.Equal(777, Data.TheProfile.HighestScore(1003));
         Assert.Equal(new[] { "ar0" }, Data.TheProfile.RecordKeys);
         Assert.Equal(kLanguage.Deutsch, Data.TheOptions.Language);
-        Assert.True(Data.TheOptions.Landscape);
+        Assert.False(Data.TheOptions.Landscape);
     }
 
     [Fact]

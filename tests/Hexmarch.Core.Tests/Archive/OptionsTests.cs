@@ -31,11 +31,37 @@ public class OptionsTests
         var options = new Options();
 
         Assert.Equal(SystemLanguage.Current(), options.Language);
-        Assert.Equal((0, 0), (options.Resolution, options.Fps));
+        // 60 frames a second and landscape: what a desktop window starts with.
+        Assert.Equal((0, 1), (options.Resolution, options.Fps));
         Assert.Equal(
-            (false, false, true, true, true, false, false),
+            (false, true, true, true, true, false, false),
             (options.FullScreen, options.Landscape, options.SoundEnabled, options.ShowNumberOne,
                 options.ShowTrendArrow, options.ShowAttackBubble, options.ConfirmSkipStep));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(100f, 0f)]
+    public void Check_forgets_a_kept_zoom_out_of_range(float stored, float want)
+    {
+        var options = new Options { BattleZoom = stored };
+        options.Check();
+        Assert.Equal(want, options.BattleZoom);
+    }
+
+    [Theory]
+    [InlineData(-1, ComputerSpeed.Normal)]
+    [InlineData(0, ComputerSpeed.Normal)]
+    [InlineData(2, ComputerSpeed.Instant)]
+    [InlineData(3, ComputerSpeed.Normal)]
+    public void Check_brings_an_unknown_computer_speed_back_to_normal(int stored, ComputerSpeed want)
+    {
+        var options = new Options { ComputerSpeed = (ComputerSpeed)stored };
+        options.Check();
+        Assert.Equal(want, options.ComputerSpeed);
     }
 
     // Language values are checked against the current system default where they are replaced.

@@ -14,8 +14,9 @@ public sealed class BoardPictureTests
 {
     private const string DUEL = "ladder:1001:size0:grade0:4242";
 
+    /// <summary>A battle seen at the window's default zoom, over the player's land (as a player who chose that zoom sees it).</summary>
     private static GameSession Launch(string battle, params string[] args) =>
-        new(args, new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = battle });
+        new(args, new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = battle }, options: "{\"BattleZoom\":1}");
 
     /// <summary>A box around a tile's centre, <paramref name="share"/> of a tile wide on each side.</summary>
     private static (int x, int y, int w, int h) Around(ProbeTile t, JsonElement s, double share)

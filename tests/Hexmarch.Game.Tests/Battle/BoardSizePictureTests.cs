@@ -12,8 +12,9 @@ public sealed class BoardSizePictureTests
 {
     private const string DUEL = "ladder:1001:size0:grade0:4242";
 
+    /// <summary>A battle seen at the window's default zoom, over the player's land (as a player who chose that zoom sees it).</summary>
     private static GameSession Launch(string battle, params string[] args) =>
-        new(args, new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = battle });
+        new(args, new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = battle }, options: "{\"BattleZoom\":1}");
 
     [Fact]
     public void A_full_hd_window_draws_the_board_with_larger_tiles()
@@ -60,9 +61,12 @@ public sealed class BoardSizePictureTests
         Picture p = Picture.Load(game.Shot("board-resized"));
         Assert.Equal((1000, 800), (p.Width, p.Height));
         ProbeTile home = MyStronghold(resized);
-        Assert.InRange(home.X, 500 - 20, 500 + 20);
-        Assert.InRange(home.Y, 400 - 20, 400 + 20);
-        Assert.True(p.Count((500 - 30, 400 - 30, 60, 60), Px.Red) > 250, "the player's tile left the middle of the resized window");
+        // The middle of what the panels leave free.
+        JsonElement free = B(resized).GetProperty("free");
+        int mx = free[0].GetInt32() + free[2].GetInt32() / 2, my = free[1].GetInt32() + free[3].GetInt32() / 2;
+        Assert.InRange(home.X, mx - 20, mx + 20);
+        Assert.InRange(home.Y, my - 20, my + 20);
+        Assert.True(p.Count((mx - 30, my - 30, 60, 60), Px.Red) > 250, "the player's tile left the middle of the resized window");
         // The board reaches the right edge (no stale 1280 × 720 picture with a gap): only the seams
         // between the tiles show the background there.
         Assert.True(p.Count((900, 150, 100, 400), Px.Background) < 10000, "the right part of the window shows no board");

@@ -70,8 +70,8 @@ public sealed class OverlayTests
         HudAttackPowerCtrl badge = b.Battle.AttackBadge;
         Assert.True(badge.Shown);
         Assert.Equal(BoardFixture.T(MINE).AttackPower, badge.Power);
-        // The focused view shows what stays behind while the badge shows what attacks.
-        Assert.NotEqual(NumberText.Get(BoardFixture.T(MINE).Power), b.Battle.GetView(MINE).Label);
+        // The focused view keeps its own figure while the badge, in its lower half, shows what attacks.
+        Assert.Equal(NumberText.Get(BoardFixture.T(MINE).Power), b.Battle.GetView(MINE).Label);
         b.Tap(COLS * COLS - 1);
         Assert.Null(b.Battle.Focused);
         Assert.False(badge.Shown);
@@ -93,8 +93,10 @@ public sealed class OverlayTests
         Assert.False(bubble.Shown);
     }
 
-    [Fact]
-    public void A_score_text_flies_to_the_counter_the_page_names()
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(4f, -3f)]
+    public void A_score_text_flies_to_the_counter_the_page_names_even_when_the_camera_moves_meanwhile(float panX, float panY)
     {
         using BoardFixture b = Board();
         var counter = new Vector2(100f, 50f);
@@ -107,6 +109,8 @@ public sealed class OverlayTests
         // After the rise it stands 3 units above the tile, still fully shown.
         Assert.Equal(b.Battle.GetView(MINE).Position.Y + 3f, text.Position.Y, 1);
         Assert.Equal(1f, text.Alpha);
+        // The player pans while it flies: it still lands on the counter, not where the counter was.
+        b.Scene.Camera!.Position += new Vector2(panX, panY);
         Run(b, 0.55f);
         // It went back to the pool on arrival, half faded, over the counter.
         Assert.Empty(b.Battle.HudFloatingPool.Taken);
@@ -145,6 +149,20 @@ public sealed class OverlayTests
         Assert.Equal(0.5f, b.Battle.GetView(MINE).Alpha);
         Assert.Equal(1f, b.Battle.GetView(THEIRS).Alpha);
         Assert.Equal(label, b.Battle.GetView(MINE).Label);
+    }
+
+    [Theory]
+    // Fully zoomed out on a large map, a 21 × 21 map fitted at 1280 × 720, the default zooms at 1280 × 720 and 1920 × 1080.
+    [InlineData(10.67f)]
+    [InlineData(25f)]
+    [InlineData(42.67f)]
+    [InlineData(64f)]
+    public void The_attack_badge_never_covers_the_focused_tiles_figure(float pixelsPerUnit)
+    {
+        float h = FocusMarks.PlateHeight(FocusMarks.BadgePixels(pixelsPerUnit));
+        float drop = FocusMarks.BadgeDropPixels(pixelsPerUnit, h);
+        // The figure is centred on the tile: its lower half and the gap stay free above the plate (and its 2-pixel rim).
+        Assert.True(drop - h / 2f - 2f >= MonoBattle.LabelPixels(pixelsPerUnit) / 2f, $"the plate's top at {drop - h / 2f} px reaches the figure");
     }
 
     [Theory]

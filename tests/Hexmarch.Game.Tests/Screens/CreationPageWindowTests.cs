@@ -43,11 +43,20 @@ public sealed class CreationPageWindowTests
 
         game.Click("MapPrev");
         game.WaitFor(s => OnPage(s) && Math.Abs(CentreX(s, "MapCard1001") - middle) <= 4, "the first card back in the middle");
+
+        // The keyboard browses the strip too, and Return on a locked map starts nothing.
+        game.Key("Right");
+        game.WaitFor(s => OnPage(s) && Math.Abs(CentreX(s, "MapCard1002") - middle) <= 4, "the second card in the middle by the arrow key");
+        game.Key("Return");
+        Assert.True(OnPage(game.Sync()), "Return started a battle on a locked map");
+        game.Key("Left");
+        game.WaitFor(s => OnPage(s) && Math.Abs(CentreX(s, "MapCard1001") - middle) <= 4, "the first card in the middle by the arrow key");
+
         game.Click("SizeNext");
         game.Click("GradeNext");
         JsonElement chosen = game.WaitFor(s => OnPage(s) && GameSession.Text(s, "SizeName") != "Duel", "the second size");
         Assert.NotEqual(GameSession.Text(page, "GradeName"), GameSession.Text(chosen, "GradeName"));
-        game.Click("StartButton");
+        game.Key("Return");
         game.WaitFor(s => GameSession.Str(s, "scene") == "Battle", "the battle scene");
         game.WaitForOutput("battle: Tournament 21x21 with 4 seats");
     }

@@ -28,9 +28,12 @@ public sealed class KeyboardBattleWindowTests : IDisposable
     {
         using (GameSession game = new(env: new Dictionary<string, string> { ["HEXMARCH_BATTLE"] = "ladder:1001:size0:grade3:5" }, dataDir: _data))
         {
-            JsonElement start = game.WaitFor(s => MyStep(s, "Expand"), "the player's expand step");
-            // The camera starts over the only expandable tile (the stronghold); the east key moves it away,
-            // the next- and previous-expandable keys bring it back there.
+            JsonElement opened = game.WaitFor(s => MyStep(s, "Expand"), "the player's expand step");
+            // The next-expandable key brings the camera over the only expandable tile (the stronghold),
+            // from wherever the east key has moved it; the next- and previous-expandable keys bring it back there.
+            JsonElement away = game.HoldKeyUntil("Right", s => InBattle(s) && Math.Abs(F(s, "cameraX") - F(opened, "cameraX")) > 0.5f, "the camera moved east");
+            game.Key("bracketright");
+            JsonElement start = game.WaitFor(s => InBattle(s) && Math.Abs(F(s, "cameraX") - F(away, "cameraX")) > 0.01f, "the camera over the stronghold");
             float x = F(start, "cameraX"), y = F(start, "cameraY"), zoom = F(start, "zoom");
             JsonElement moved = game.HoldKeyUntil("Right", s => InBattle(s) && Math.Abs(F(s, "cameraX") - x) > 0.5f, "the camera moved east");
             Assert.True(F(moved, "cameraX") > x, "east moved the camera west");

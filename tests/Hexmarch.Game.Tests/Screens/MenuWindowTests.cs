@@ -52,12 +52,22 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal(("", "username"), (GameSession.Str(home, "userName"), GameSession.Str(home, "userNameHint")));
         MenuSteps.AssertPicture(game.Shot("menus-home"), 1280, 720);
 
-        // Over a bottom-bar button its name pops up above it.
-        game.Hover("Achievements");
-        game.WaitFor(s => GameSession.Text(s, "HoverTipsText") == "Achievements", "the hover tip");
-        (int x, int y, int w, int h) tip = game.SettledRect("HoverTips");
-        Assert.True(tip.y < GameSession.Rect(game.State()!.Value, "Achievements")!.Value.y, "the tip is not above its button");
+        // Over a bottom-bar button its name stands above it in the next frame, still; sliding on
+        // to the next button names that one at once, and leaving the bar hides the tip.
+        foreach ((string button, string name) in new[] { ("Achievements", "Achievements"), ("Records", "Recent Games"), ("Collection", "Collection") })
+        {
+            game.Hover(button);
+            JsonElement over = game.Sync();
+            Assert.Equal(name, GameSession.Text(over, "HoverTipsText"));
+            Assert.False(GameSession.Moving(over, "HoverTips"), "the tip over " + button + " is still on its way");
+            (int x, int y, int w, int h) tip = GameSession.Rect(over, "HoverTips")!.Value;
+            (int x, int y, int w, int h) target = GameSession.Rect(over, button)!.Value;
+            Assert.True(tip.y + tip.h <= target.y, "the tip is not above " + button);
+            Assert.InRange(tip.x, target.x - 4, target.x + target.w);
+        }
         game.Shot("menus-hover-tip");
+        game.MoveTo(640, 300);
+        Assert.Null(GameSession.Rect(game.Sync(), "HoverTips"));
 
         game.Click("Settings");
         JsonElement settings = game.WaitFor(s => MenuSteps.OnHome(s, "SettingsPage"), "the settings page");

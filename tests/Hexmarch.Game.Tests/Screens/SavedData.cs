@@ -32,6 +32,9 @@ internal static class SavedData
         }
     }
 
+    /// <summary>Options as an earlier run saved them: <paramref name="json"/> is the stored JSON text (fields left out keep their defaults).</summary>
+    public static void WriteOptions(string dataDir, string json) => Write(dataDir, () => Archive.SetString(ArchiveKey.Options, json));
+
     /// <summary>A ladder battle set up and left at its first move, stored as the current tournament record of the open archive.</summary>
     public static void UnfinishedBattle(int version)
     {

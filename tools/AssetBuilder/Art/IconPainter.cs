@@ -34,6 +34,128 @@ internal static class IconPainter
         yield return IconFrame.Paint("IconPlay", S, S, Play);
         yield return IconFrame.Paint("IconImport", S, S, Import);
         yield return IconFrame.Paint("IconWaiting", S, S, Waiting);
+        yield return IconFrame.Paint("IconGear", S, S, Gear);
+        yield return IconFrame.Paint("IconPerson", S, S, Person);
+        yield return IconFrame.Paint("IconPodium", S, S, Podium);
+        yield return IconFrame.Paint("IconExit", S, S, Exit);
+        yield return IconFrame.Paint("IconBack", S, S, Back);
+        yield return IconFrame.Paint("IconPause", S, S, Pause);
+        yield return IconFrame.Paint("IconStepBack", S, S, c => StepMark(c, true));
+        yield return IconFrame.Paint("IconStepForward", S, S, c => StepMark(c, false));
+    }
+
+    /// <summary>A cog wheel with eight teeth and a hole: the settings.</summary>
+    private static void Gear(SKCanvas c)
+    {
+        const int TEETH = 8;
+        var b = new SKPathBuilder();
+        for (int i = 0; i < TEETH * 4; i++)
+        {
+            // Each tooth: two points on the outer rim, two on the root circle.
+            float a = (i - 0.5f) * MathF.PI * 2f / (TEETH * 4);
+            float r = (i % 4) < 2 ? 28f : 21f;
+            var p = new SKPoint(32f + r * MathF.Cos(a), 32f + r * MathF.Sin(a));
+            if (i == 0)
+            {
+                b.MoveTo(p);
+            }
+            else
+            {
+                b.LineTo(p);
+            }
+        }
+        b.Close();
+        b.AddCircle(32f, 32f, 9f, SKPathDirection.CounterClockwise);
+        using var gear = b.Detach();
+        gear.FillType = SKPathFillType.EvenOdd;
+        using var f = IconFrame.GlyphFill(4f, 60f);
+        c.DrawPath(gear, f);
+    }
+
+    /// <summary>Head and shoulders: the player's profile.</summary>
+    private static void Person(SKCanvas c)
+    {
+        using var f = IconFrame.GlyphFill(6f, 58f);
+        c.DrawCircle(32f, 20f, 12f, f);
+        var b = new SKPathBuilder();
+        b.MoveTo(8f, 58f);
+        b.CubicTo(8f, 40f, 20f, 35f, 32f, 35f);
+        b.CubicTo(44f, 35f, 56f, 40f, 56f, 58f);
+        b.Close();
+        using var body = b.Detach();
+        c.DrawPath(body, f);
+    }
+
+    /// <summary>A podium of three steps, the winner's in the middle and highest: the leaderboards.</summary>
+    private static void Podium(SKCanvas c)
+    {
+        using (var f = IconFrame.GlyphFill(10f, 58f))
+        {
+            c.DrawRoundRect(new SKRect(4f, 34f, 23f, 58f), 2.5f, 2.5f, f);
+            c.DrawRoundRect(new SKRect(22.5f, 22f, 41.5f, 58f), 2.5f, 2.5f, f);
+            c.DrawRoundRect(new SKRect(41f, 40f, 60f, 58f), 2.5f, 2.5f, f);
+        }
+        using var star = Shapes.Star(32f, 10f, 9f, 4f, 5, 1f);
+        using var gold = Ink.Fill(new SKColor(255, 206, 60));
+        c.DrawPath(star, gold);
+        using var one = Ink.Fill(new SKColor(90, 100, 120));
+        c.DrawRect(30.5f, 28f, 3f, 12f, one);
+    }
+
+    /// <summary>An open door with an arrow leaving through it: quit the game.</summary>
+    private static void Exit(SKCanvas c)
+    {
+        var b = new SKPathBuilder();
+        b.MoveTo(30f, 12f);
+        b.LineTo(12f, 12f);
+        b.LineTo(12f, 52f);
+        b.LineTo(30f, 52f);
+        using var frame = b.Detach();
+        using (var s = IconFrame.GlyphStroke(6f, 12f, 52f))
+        {
+            c.DrawPath(frame, s);
+            c.DrawLine(24f, 32f, 46f, 32f, s);
+        }
+        using var head = Shapes.Polygon(new SKPoint(42f, 20f), new SKPoint(58f, 32f), new SKPoint(42f, 44f));
+        using var f = IconFrame.GlyphFill(20f, 44f);
+        c.DrawPath(head, f);
+    }
+
+    /// <summary>An arrow pointing left, centred in the square: back to the page before.</summary>
+    private static void Back(SKCanvas c)
+    {
+        using (var s = IconFrame.GlyphStroke(9f, 24f, 40f))
+        {
+            c.DrawLine(28f, 32f, 54f, 32f, s);
+        }
+        using var head = Shapes.RoundedPolygon(new[] { new SKPoint(8f, 32f), new SKPoint(32f, 12f), new SKPoint(32f, 52f) }, 3f);
+        using var f = IconFrame.GlyphFill(12f, 52f);
+        c.DrawPath(head, f);
+    }
+
+    private static void Pause(SKCanvas c)
+    {
+        using var f = IconFrame.GlyphFill(12f, 52f);
+        c.DrawRoundRect(new SKRect(16f, 12f, 28f, 52f), 3f, 3f, f);
+        c.DrawRoundRect(new SKRect(36f, 12f, 48f, 52f), 3f, 3f, f);
+    }
+
+    /// <summary>A triangle against a bar: one step back (pointing left, bar on the left) or forward.</summary>
+    private static void StepMark(SKCanvas c, bool back)
+    {
+        if (back)
+        {
+            c.Save();
+            c.Scale(-1f, 1f, 32f, 32f);
+        }
+        using var f = IconFrame.GlyphFill(12f, 52f);
+        using var tri = Shapes.RoundedPolygon(new[] { new SKPoint(12f, 12f), new SKPoint(40f, 32f), new SKPoint(12f, 52f) }, 3f);
+        c.DrawPath(tri, f);
+        c.DrawRoundRect(new SKRect(42f, 12f, 52f, 52f), 3f, 3f, f);
+        if (back)
+        {
+            c.Restore();
+        }
     }
 
     /// <summary>

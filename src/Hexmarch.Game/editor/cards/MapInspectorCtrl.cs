@@ -73,11 +73,10 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
 
         // The size chooser: a turning selector over the map size table.
         SizeSelector = new HorizontalStackPanel { Id = "InspectorSize", Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };
-        SunkenButton prev = FormFrame.IconButton("InspectorSizePrev", "ArrowWhite", UiTheme.Secondary, 64);
-        prev.Content.Rotation = -90f;
-        prev.Content.TransformOrigin = new Vector2(0.5f, 0.5f);
-        SunkenButton next = FormFrame.IconButton("InspectorSizeNext", "ArrowWhite", UiTheme.Secondary, 64);
-        next.Content.Rotation = 90f;
+        // The square arrow points left; turned about its middle it points right, still centred.
+        SunkenButton prev = FormFrame.IconButton("InspectorSizePrev", "IconBack", UiTheme.Secondary, 64);
+        SunkenButton next = FormFrame.IconButton("InspectorSizeNext", "IconBack", UiTheme.Secondary, 64);
+        next.Content.Rotation = 180f;
         next.Content.TransformOrigin = new Vector2(0.5f, 0.5f);
         _sizeName = UiTheme.Label(string.Empty, 30f, FontThickness.Bold);
         _sizeName.Id = "InspectorSizeName";

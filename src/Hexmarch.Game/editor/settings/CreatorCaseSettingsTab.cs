@@ -248,7 +248,7 @@ public sealed class CreatorCaseSettingsTab
 
     private static SwitchToggleCtrl Switch(string id, Action<bool> handler)
     {
-        var toggle = new SwitchToggleCtrl(new Label { Text = string.Empty }) { Id = id };
+        var toggle = new SwitchToggleCtrl(new CrispLabel { Text = string.Empty }) { Id = id };
         toggle.Track.Id = id + "Track";
         toggle.OnSwitch = handler;
         return toggle;

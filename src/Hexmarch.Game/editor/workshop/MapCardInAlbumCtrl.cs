@@ -66,9 +66,12 @@ public sealed class MapCardInAlbumCtrl : Panel
         texts.Widgets.Add(_description);
         row.Widgets.Add(texts);
         var order = new VerticalStackPanel { Spacing = 10, VerticalAlignment = VerticalAlignment.Center };
-        OrderUpperButton = FormFrame.IconButton("AlbumUp", "ArrowWhite", UiTheme.Secondary, 64);
-        OrderLowerButton = FormFrame.IconButton("AlbumDown", "ArrowWhite", UiTheme.Secondary, 64);
-        OrderLowerButton.Content.Rotation = 180f;
+        // The square arrow points left; turned about its middle it points up or down, centred.
+        OrderUpperButton = FormFrame.IconButton("AlbumUp", "IconBack", UiTheme.Secondary, 64);
+        OrderUpperButton.Content.Rotation = 90f;
+        OrderUpperButton.Content.TransformOrigin = new Vector2(0.5f, 0.5f);
+        OrderLowerButton = FormFrame.IconButton("AlbumDown", "IconBack", UiTheme.Secondary, 64);
+        OrderLowerButton.Content.Rotation = -90f;
         OrderLowerButton.Content.TransformOrigin = new Vector2(0.5f, 0.5f);
         order.Widgets.Add(OrderUpperButton);
         order.Widgets.Add(OrderLowerButton);

@@ -106,9 +106,7 @@ public sealed class WorkshopPage : SceneObject, INotificationSubscriber
         Panel root = _canvas.Root;
         root.Background = new SolidBrush(UiTheme.Background);
         var header = new Panel { Height = 130, HorizontalAlignment = HorizontalAlignment.Stretch, Background = new SolidBrush(UiTheme.FormFill) };
-        SunkenButton back = FormFrame.IconButton("WorkshopBack", "ArrowWhite", UiTheme.Secondary, 96);
-        back.Content.Rotation = -90f;
-        back.Content.TransformOrigin = new Vector2(0.5f, 0.5f);
+        SunkenButton back = FormFrame.IconButton("WorkshopBack", "IconBack", UiTheme.Secondary, 96);
         back.Left = 40;
         back.VerticalAlignment = VerticalAlignment.Center;
         back.Click += (_, _) => GoHome();

@@ -47,6 +47,7 @@ public sealed class BattlePage : SceneObject
 
     /// <summary>The panels that slide in at the opening, in the order that they start.</summary>
     private readonly ISlidingPanel[] _sliding;
+    private bool _resultShown;
 
     private bool _opening;
     private float _sinceRefresh = REFRESH_INTERVAL;
@@ -63,6 +64,7 @@ public sealed class BattlePage : SceneObject
         Fog = new FogSwitchCtrl(core.TheMapInfo.HasFog);
         _popups = new PagePopupsCtrl(desktop);
         _battle.IsPopupOpen = () => _popups.IsOpen;
+        _popups.ResultOpening += FoldForResult;
         _banner = new TurnBannerCtrl(() => _opening);
         _top = new TopBarCtrl(_canvas, FieldDetails, _banner.Root);
         _title = new BattleTitleCtrl(_canvas, core);
@@ -264,6 +266,27 @@ public sealed class BattlePage : SceneObject
         _banner.ShowTurn(core);
     }
 
+    /// <summary>
+    /// The window's part that the panels leave free where they rest (also while they slide in):
+    /// below the counters and the battle's name, above the bottom bar (or the replay console),
+    /// right of the seat list when it is shown and left of the menu buttons; window pixels.
+    /// </summary>
+    public Rectangle FreeArea()
+    {
+        int w = Engine.Host?.Width ?? Engine.ScreenWidth;
+        int h = Engine.Host?.Height ?? Engine.ScreenHeight;
+        float s = _canvas.Scale;
+        const int GAP = 6;
+        float top = Math.Max(_top.Bar.Bounds.Height - TopBarCtrl.BAR_RISE, -BattleTitleCtrl.UNFOLD.Y + _title.Root.Bounds.Height) + GAP;
+        Widget bottomPanel = _playback?.Root is Widget console && console.Visible ? console : _bottom.Root;
+        float bottom = BottomBarCtrl.MARGIN + bottomPanel.Bounds.Height + GAP;
+        float left = GameData.Instance.ShowPowers ? SeatListPanel.UNFOLD_X + _seats.Root.Bounds.Width + GAP : 0f;
+        float right = -BattleMenuCtrl.UNFOLD.X + _menu.Root.Bounds.Width + GAP;
+        int x0 = (int)MathF.Ceiling(left * s), y0 = (int)MathF.Ceiling(top * s);
+        int x1 = w - (int)MathF.Ceiling(right * s), y1 = h - (int)MathF.Ceiling(bottom * s);
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
     /// <summary>The middle of a widget in window pixels, where it was last laid out.</summary>
     private static Vector2 ScreenCentre(Widget w)
     {
@@ -283,6 +306,9 @@ public sealed class BattlePage : SceneObject
             Label score = Score.Label, points = Points.Label;
             _battle.ScoreCounterScreen = () => ScreenCentre(score);
             _battle.PointsCounterScreen = () => ScreenCentre(points);
+            // The board frames itself in what the panels leave free, so they need their sizes now.
+            Desktop.UpdateLayout();
+            _battle.FreeArea = FreeArea;
         }
         _top.Init(core);
         _bottom.SetTips(core);
@@ -325,7 +351,7 @@ public sealed class BattlePage : SceneObject
         canvas.Widgets.Add(FieldDetails.FieldDetail);
         canvas.Widgets.Add(Curtain.Curtain);
         canvas.Widgets.Add(Achievement.Root);
-        canvas.Widgets.Add(_defeat.DefeatTips);
+        canvas.Widgets.Add(_defeat.Root);
         Floats.AttachTo(canvas);
         FitCanvas();
         PlaceOpened();
@@ -385,6 +411,25 @@ public sealed class BattlePage : SceneObject
         }
     }
 
+    /// <summary>
+    /// The result stands alone over the board: every panel goes out of sight (and stays there
+    /// through a resize), so none peeks out around the popup.
+    /// </summary>
+    private void FoldForResult()
+    {
+        _resultShown = true;
+        if (TweenManager.Active != null)
+        {
+            foreach (ISlidingPanel panel in _sliding)
+            {
+                TweenManager.Active.Kill(panel.Root);
+            }
+            TweenManager.Active.Kill(_banner.Root);
+        }
+        PlaceFolded();
+        _banner.Root.Opacity = 0f;
+    }
+
     /// <summary>Every panel off screen, where the opening starts.</summary>
     private void PlaceFolded()
     {
@@ -419,7 +464,7 @@ public sealed class BattlePage : SceneObject
         {
             panel.Root.Scale = scale;
         }
-        _defeat.DefeatTips.Scale = scale;
+        _defeat.Root.Scale = scale;
         Curtain.SetScale(s);
         Achievement.SetScale(s);
         Floats.SetScale(s);
@@ -428,7 +473,11 @@ public sealed class BattlePage : SceneObject
         {
             _playback.Root.Scale = scale;
         }
-        if (!first && !_opening)
+        if (_resultShown)
+        {
+            PlaceFolded();
+        }
+        else if (!first && !_opening)
         {
             TweenManager.Active?.Kill(_seats.Root);
             PlaceOpened();

@@ -30,6 +30,7 @@ public sealed class BattleTitleCtrl : BattlePagePart, ISlidingPanel
         Root = new Panel { Id = "TopLeft", HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top, TransformOrigin = Vector2.Zero };
         var box = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(22, 14, 26, 16), Background = UiTheme.Skin(UiTheme.HudPanel, dark: true) };
         MapName = UiTheme.Label(BattleName(core), 28, FontThickness.Bold, Color.White);
+        MapName.Id = "MapName";
         box.Widgets.Add(MapName);
         Label mode = UiTheme.Label(SizeText(core), 20, FontThickness.Regular, UiTheme.HudCaption);
         box.Widgets.Add(mode);
@@ -80,7 +81,7 @@ public sealed class BattleTitleCtrl : BattlePagePart, ISlidingPanel
     /// <summary>The battle's name: a campaign level's "Level n" text, otherwise the map's name.</summary>
     public static string BattleName(BattleCore core) => core.Mode == BattleMode.Challenge && core.TheGateInfo != null
         ? string.Format(CultureInfo.InvariantCulture, LocalText.LEVEL_N, core.TheGateInfo.Name)
-        : core.TheMapInfo.Name;
+        : SeatNames.MapName(core.TheMapInfo);
 
     /// <summary>The map's size, under its name.</summary>
     private static string SizeText(BattleCore core) =>

@@ -44,7 +44,7 @@ public static class BattleUi
         return b.ToString();
     }
 
-    public static Label Label(string text, float size = 24f, bool bold = false, Color? color = null) => new()
+    public static Label Label(string text, float size = 24f, bool bold = false, Color? color = null) => new CrispLabel
     {
         Text = text,
         Font = FontManager.Current?.GetFont(size, bold),
@@ -55,7 +55,7 @@ public static class BattleUi
     {
         var button = new Button
         {
-            Content = new Label
+            Content = new CrispLabel
             {
                 Text = text,
                 Font = FontManager.Current?.GetFont(size, true),
@@ -72,6 +72,27 @@ public static class BattleUi
         button.Click += (_, _) => onClick();
         return button;
     }
+
+    /// <summary>A square button that shows an interface icon, as the rest of the game's icon buttons do.</summary>
+    public static Button IconButton(string id, string icon, Action onClick, Color? background = null, int size = ICON_BUTTON)
+    {
+        Image image = UiTheme.Icon(icon, size - 16);
+        image.HorizontalAlignment = HorizontalAlignment.Center;
+        image.VerticalAlignment = VerticalAlignment.Center;
+        var button = new Button
+        {
+            Id = id,
+            Width = size,
+            Height = size,
+            Content = image,
+            Background = new SolidBrush(background ?? UiTheme.BattleButton),
+        };
+        button.Click += (_, _) => onClick();
+        return button;
+    }
+
+    /// <summary>The side of the console's icon buttons, canvas units.</summary>
+    public const int ICON_BUTTON = 52;
 
     public static void SetText(Button button, string text)
     {

@@ -32,6 +32,7 @@ public sealed class BottomBarCtrl : BattlePagePart, ISlidingPanel
     private readonly PagePopupsCtrl _popups;
     private readonly string _skipStepText = BattleUi.Text("sk_skip_step");
     private readonly string _skipText = BattleUi.Text("sk_skip");
+    private StepPhase? _pressPhase;
 
     public BottomBarCtrl(HudCanvas canvas, PagePopupsCtrl popups)
         : base(NotificationName.NotifyOperatorSet, NotificationName.NotifyExpand, NotificationName.NotifyExpandEnd,
@@ -49,7 +50,9 @@ public sealed class BottomBarCtrl : BattlePagePart, ISlidingPanel
         bar.Widgets.Add(texts);
         StepButtonWidget = UiTheme.Button("StepButton", _skipStepText, 28, UiTheme.BattleButtonHot, 230, 72);
         StepButtonWidget.VerticalAlignment = VerticalAlignment.Center;
-        StepButtonWidget.Click += (_, _) => NextStep();
+        // The button acts on its release: the press is held to the phase it began in.
+        StepButtonWidget.TouchDown += (_, _) => BeginPress();
+        StepButtonWidget.Click += (_, _) => EndPress();
         bar.Widgets.Add(StepButtonWidget);
         Root.Widgets.Add(bar);
     }
@@ -128,6 +131,26 @@ public sealed class BottomBarCtrl : BattlePagePart, ISlidingPanel
         {
             l.Text = label;
         }
+    }
+
+    /// <summary>The pointer went down on the step button: remembers what the press is aimed at.</summary>
+    public void BeginPress() => _pressPhase = StepPhase.Of(BattleCore.Instance);
+
+    /// <summary>
+    /// The step button's click (its release): acts only when the turn has not moved on since the
+    /// press began. A press begun while the computers moved and released in the player's own turn
+    /// would otherwise end a step the player has not seen yet.
+    /// </summary>
+    public void EndPress()
+    {
+        StepPhase? began = _pressPhase;
+        _pressPhase = null;
+        if (began is StepPhase phase && phase != StepPhase.Of(BattleCore.Instance))
+        {
+            Log.Info("battle: step button released after the turn moved on; ignored");
+            return;
+        }
+        NextStep();
     }
 
     /// <summary>The step button: ends the player's step (asking first when the option says so), or outside the player's turn lets the computer seats move without pauses.</summary>

@@ -35,6 +35,16 @@ public sealed class GameOptionsCtrl
         FpsDropdown.SetEntries(GameConstant.FPS.Select(f => (f.ToString(CultureInfo.InvariantCulture), (string?)null, (string?)null, (Microsoft.Xna.Framework.Color?)null)));
         FpsDropdown.OnValueChanged = OnFpsChanged;
         ShowFps();
+        SpeedLabel = BattleUi.Label(string.Empty, 24, true);
+        ShortcutCustom.SetLocalText(SpeedLabel, LocalText.COMPUTER_SPEED, FontThickness.Bold);
+        SpeedLabel.VerticalAlignment = VerticalAlignment.Top;
+        SpeedLabel.Padding = new Myra.Graphics2D.Thickness(0, 10, 0, 0);
+        SpeedDropdown = new DropdownCtrl(260, 52, 24) { Id = "SpeedDropdown", VerticalAlignment = VerticalAlignment.Center };
+        SpeedDropdown.SetEntries(SpeedNames().Select(n => (n, (string?)null, (string?)null, (Microsoft.Xna.Framework.Color?)null)));
+        SpeedDropdown.SetValueWithoutNotify((int)_options.ComputerSpeed);
+        SpeedDropdown.OnValueChanged = OnComputerSpeedChanged;
+        // The switch shows how the window stands, which is what the option means on the desktop.
+        _options.Landscape = Engine.Landscape;
         LandscapeToggle = Make(LocalText.LANDSCAPE, _options.Landscape, OnSwitchLandscape);
         SoundToggle = Make(LocalText.SOUND, _options.SoundEnabled, OnSwitchSound);
         ShowNumberOneToggle = Make(LocalText.SHOW_NUMBER_ONE, _options.ShowNumberOne, OnSwitchShowNumberOne);
@@ -52,6 +62,11 @@ public sealed class GameOptionsCtrl
 
     /// <summary>The entry of the frame-rate table the list shows as chosen.</summary>
     public int FpsIndex { get; private set; }
+
+    public Label SpeedLabel { get; }
+
+    /// <summary>The computers' speed: normal, fast, instant.</summary>
+    public DropdownCtrl SpeedDropdown { get; }
 
     public SwitchToggleCtrl LandscapeToggle { get; }
 
@@ -85,6 +100,10 @@ public sealed class GameOptionsCtrl
         fpsRow.Widgets.Add(FpsLabel);
         fpsRow.Widgets.Add(FpsDropdown);
         stack.Widgets.Add(fpsRow);
+        var speedRow = new HorizontalStackPanel { Spacing = 24, VerticalAlignment = VerticalAlignment.Top };
+        speedRow.Widgets.Add(SpeedLabel);
+        speedRow.Widgets.Add(SpeedDropdown);
+        stack.Widgets.Add(speedRow);
         foreach (SwitchToggleCtrl t in new[] { LandscapeToggle, SoundToggle, ShowNumberOneToggle, ShowTrendArrowToggle, ShowAttackBubbleToggle, ConfirmSkipStepToggle })
         {
             stack.Widgets.Add(t);
@@ -117,6 +136,21 @@ public sealed class GameOptionsCtrl
     {
         FpsIndex = Math.Clamp(_options.Fps, 0, GameConstant.FPS.Length - 1);
         FpsDropdown.SetValueWithoutNotify(FpsIndex);
+    }
+
+    /// <summary>The computers' speed names in the current language, in <see cref="ComputerSpeed"/> order.</summary>
+    public static string[] SpeedNames() => [LocalText.SPEED_NORMAL, LocalText.SPEED_FAST, LocalText.SPEED_INSTANT];
+
+    /// <summary>The computers' speed by its place in the list; read by the board before each computer move.</summary>
+    public void OnComputerSpeedChanged(int index)
+    {
+        if (index < (int)ComputerSpeed.Normal || index > (int)ComputerSpeed.Instant)
+        {
+            return;
+        }
+        _options.ComputerSpeed = (ComputerSpeed)index;
+        SpeedDropdown.SetValueWithoutNotify(index);
+        Click();
     }
 
     public void OnSwitchLandscape(bool on)

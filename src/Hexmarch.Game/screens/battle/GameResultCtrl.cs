@@ -1,3 +1,4 @@
+using Game.Battle;
 using Game.Platform;
 using Game.Platform.Audio;
 using Game.ScreenModels;
@@ -135,7 +136,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
         TabsDropdown.SetEntries(r.TheRecord.Players.Select(p =>
         {
             bool styled = TableDataManager.GetRawData(TableDataSheet.TileStyle, p.Style, out TileStyleTableData? style);
-            return (p.Name, styled ? style!.Sheet : null, styled ? style!.Image : null, (Color?)BattleUi.Readable(BattlePage.SeatColor(p), 0.45f));
+            return (SeatNames.Of(p, r.TheRecord.Players), styled ? style!.Sheet : null, styled ? style!.Image : null, (Color?)BattleUi.Readable(BattlePage.SeatColor(p), 0.45f));
         }));
         TabsDropdown.SetValueWithoutNotify(r.PlayerIndex);
         OnTabs(r.PlayerIndex);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Battle;
 using Game.Platform;
 using Game.Platform.Assets;
@@ -166,7 +167,8 @@ public sealed class MultiplayerClockCtrl
         {
             Style.Renderable = sprite.Region;
         }
-        ShortcutCustom.SetLocalText(Name, player.Name, FontThickness.Bold);
+        Name.Id = "SeatName" + player.Seat.ToString(CultureInfo.InvariantCulture);
+        ShortcutCustom.SetLocalText(Name, SeatNames.Of(player), FontThickness.Bold);
         Name.Text = Shortened(Name.Text, Name.Font, _nameWidth);
         _shownPower = int.MinValue;
         Refresh();

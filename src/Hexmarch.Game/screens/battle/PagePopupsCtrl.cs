@@ -63,16 +63,20 @@ public sealed class PagePopupsCtrl : BattlePagePart
         stack.Widgets.Add(BattleUi.Label(title, 30, true, UiTheme.Gold));
         stack.Widgets.Add(BattleUi.Label(content, 22));
         var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
-        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_skip"), () =>
+        Button yes = BattleUi.Button(BattleUi.Text("sk_skip"), () =>
         {
             Stack.Pop();
             onYes();
-        }, 22, UiTheme.BattleButtonHot));
-        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () =>
+        }, 22, UiTheme.BattleButtonHot);
+        yes.Id = "ConfirmYes";
+        buttons.Widgets.Add(yes);
+        Button back = BattleUi.Button(BattleUi.Text("sk_back"), () =>
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
             Stack.Pop();
-        }, 22));
+        }, 22);
+        back.Id = "ConfirmBack";
+        buttons.Widgets.Add(back);
         stack.Widgets.Add(buttons);
         Stack.Push(stack, "StandardHint");
         AudioManager.Instance?.PlaySound(SoundName.UI_Click);
@@ -198,9 +202,13 @@ public sealed class PagePopupsCtrl : BattlePagePart
         return true;
     }
 
+    /// <summary>The battle's result (a ladder's or a gate's) is about to show.</summary>
+    public event Action? ResultOpening;
+
     private void OpenResult()
     {
         Log.Info("battle: result " + (BattleCore.Instance.WinOrLose ? "victory" : "defeat"));
+        ResultOpening?.Invoke();
         if (BattleCore.Instance.IsGateMode)
         {
             // A pause form still open gives way to the result.

@@ -125,20 +125,18 @@ public sealed class PlaybackConsoleCtrl
             Top = -12,
             Background = new SolidBrush(UiTheme.ConsoleFill),
         };
-        bar.Widgets.Add(BattleUi.Button("|<", StepPrev, 22));
-        _play = BattleUi.Button(">", () => { Click(); SetPaused(false); }, 22, UiTheme.BattleButtonHot);
-        _play.Id = "VideoPlay";
-        _pause = BattleUi.Button("||", () => { Click(); SetPaused(true); }, 22, UiTheme.BattleButtonHot);
-        _pause.Id = "VideoPause";
+        bar.Widgets.Add(BattleUi.IconButton("VideoStepBack", "IconStepBack", StepPrev));
+        _play = BattleUi.IconButton("VideoPlay", "IconPlay", () => { Click(); SetPaused(false); }, UiTheme.BattleButtonHot);
+        _pause = BattleUi.IconButton("VideoPause", "IconPause", () => { Click(); SetPaused(true); }, UiTheme.BattleButtonHot);
         bar.Widgets.Add(_play);
         bar.Widgets.Add(_pause);
-        bar.Widgets.Add(BattleUi.Button(">|", StepNext, 22));
-        bar.Widgets.Add(BattleUi.Button("-", SpeedDown, 22));
+        bar.Widgets.Add(BattleUi.IconButton("VideoStepForward", "IconStepForward", StepNext));
+        bar.Widgets.Add(BattleUi.IconButton("VideoSlower", "IconMinus", SpeedDown));
         _speed = BattleUi.Label(PlaybackConsole.SpeedText(PlaybackConsole.Speed), 24, true, UiTheme.Gold);
         _speed.Width = 70;
         _speed.VerticalAlignment = VerticalAlignment.Center;
         bar.Widgets.Add(_speed);
-        bar.Widgets.Add(BattleUi.Button("+", SpeedUp, 22));
+        bar.Widgets.Add(BattleUi.IconButton("VideoFaster", "IconPlus", SpeedUp));
         _slider = new HorizontalSlider { Minimum = 0, Maximum = Math.Max(1, _console.VideoLength), Width = 360, VerticalAlignment = VerticalAlignment.Center };
         _slider.ValueChangedByUser += (_, _) =>
         {

@@ -78,7 +78,8 @@ public sealed class PlayerItemCtrl
         StyleSprite = sprite?.Name ?? string.Empty;
         Style.Color = p.Defeated ? Color.White * 0.35f : Color.White;
         ShortcutCustom.SetLocalText(Team, string.Format(CultureInfo.InvariantCulture, LocalText.TEAM_N, TeamOf(p)), FontThickness.Regular);
-        Name.Text = p.Name;
+        // A seat of the battle in progress reads in the current language, told apart from its look-alikes.
+        Name.Text = BattleCore.Instance.Participants.Contains(p) ? SeatNames.Of(p) : p.Name;
         Power.Text = p.Defeated ? "-" : p.Power.ToString(CultureInfo.InvariantCulture);
         Score.Text = score.ToString(CultureInfo.InvariantCulture);
         Color text = p.Defeated ? UiTheme.SeatOut : UiTheme.Text;

@@ -20,7 +20,7 @@ public sealed class ResultCard
 {
     public const int CARD_WIDTH = 1240;
     public const int CARD_HEIGHT = 980;
-    public const int GRAPH_LEFT = 70;
+    public const int GRAPH_LEFT = 40;
     public const int GRAPH_TOP = 262;
 
     public Label Title { get; } = UiTheme.Label(string.Empty, 96, FontThickness.Bold);

@@ -24,22 +24,68 @@ public sealed class ResultGraph
         Root = new Panel
         {
             Id = "GraphArea",
-            Width = (int)GameResult.GRAPH_WIDTH + 40,
-            Height = (int)GameResult.GRAPH_HEIGHT + 40,
+            Width = (int)GameResult.GRAPH_WIDTH + 40 + AXIS_WIDTH,
+            Height = (int)GameResult.GRAPH_HEIGHT + 40 + AXIS_HEIGHT,
             Padding = new Thickness(20),
             Background = new SolidBrush(UiTheme.GraphFill),
         };
         GraphBoard = new HorizontalStackPanel
         {
             Id = "GraphBoard",
+            Left = AXIS_WIDTH,
             Width = (int)GameResult.GRAPH_WIDTH,
             Height = (int)GameResult.GRAPH_HEIGHT,
         };
         GraphItem = MakeBar();
         GraphBoard.Widgets.Add(GraphItem);
-        Root.Widgets.Add(new GraphGridLines { Width = (int)GameResult.GRAPH_WIDTH, Height = (int)GameResult.GRAPH_HEIGHT });
+        Root.Widgets.Add(new GraphGridLines { Left = AXIS_WIDTH, Width = (int)GameResult.GRAPH_WIDTH, Height = (int)GameResult.GRAPH_HEIGHT });
         Root.Widgets.Add(GraphBoard);
+        // The score scale: a figure at the foot and at each quarter line, right-aligned against the axis.
+        for (int q = 0; q < _scale.Length; q++)
+        {
+            Label mark = BattleUi.Label("0", SCALE_TEXT, false, UiTheme.HudCaption);
+            mark.Id = "GraphScale" + q.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            mark.Width = AXIS_WIDTH - 8;
+            mark.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Right;
+            mark.Top = (int)(GameResult.GRAPH_HEIGHT - GameResult.GRAPH_HEIGHT * q / 4f) - SCALE_TEXT * 2 / 3;
+            _scale[q] = mark;
+            Root.Widgets.Add(mark);
+        }
+        // The rounds: the first and the last under their bars, the axis's name between them.
+        for (int i = 0; i < _rounds.Length; i++)
+        {
+            Label mark = BattleUi.Label(string.Empty, SCALE_TEXT, false, UiTheme.HudCaption);
+            mark.Id = "GraphRound" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            mark.Width = ROUND_MARK_WIDTH;
+            mark.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+            mark.Top = (int)GameResult.GRAPH_HEIGHT + 4;
+            _rounds[i] = mark;
+            Root.Widgets.Add(mark);
+        }
+        _roundCaption = BattleUi.Label(BattleUi.Text("sk_round"), SCALE_TEXT, false, UiTheme.HudCaption);
+        _roundCaption.Id = "GraphRoundCaption";
+        _roundCaption.Left = AXIS_WIDTH;
+        _roundCaption.Width = (int)GameResult.GRAPH_WIDTH;
+        _roundCaption.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+        _roundCaption.Top = (int)GameResult.GRAPH_HEIGHT + 4;
+        Root.Widgets.Add(_roundCaption);
     }
+
+    /// <summary>Room left of the bars for the score scale and below them for the rounds, canvas units.</summary>
+    public const int AXIS_WIDTH = 64;
+    public const int AXIS_HEIGHT = 34;
+
+    /// <summary>Size of the scale's figures (the result card is shown at about two thirds at 1280 × 720: 17 px).</summary>
+    public const int SCALE_TEXT = 26;
+
+    private const int ROUND_MARK_WIDTH = 80;
+
+    private readonly Label[] _scale = new Label[5];
+    private readonly Label[] _rounds = new Label[2];
+    private readonly Label _roundCaption;
+
+    /// <summary>The score each quarter line of the graph stands for, foot first.</summary>
+    public IEnumerable<string> ScaleTexts => _scale.Select(l => l.Text);
 
     /// <summary>The graph's area: its background, the quarter lines and the bars.</summary>
     public Panel Root { get; }
@@ -80,6 +126,16 @@ public sealed class ResultGraph
         float gap = w / 6f;
         int scale = Math.Max(1, top);
         GraphBoard.Spacing = (int)MathF.Round(gap);
+        for (int q = 0; q < _scale.Length; q++)
+        {
+            _scale[q].Text = (scale * q / 4).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        // Bar i stands at i steps of w; its middle is half a bar in.
+        float barMiddle = (w - gap) / 2f;
+        _rounds[0].Text = n > 0 ? "1" : string.Empty;
+        _rounds[0].Left = AXIS_WIDTH + (int)(barMiddle - ROUND_MARK_WIDTH / 2f);
+        _rounds[1].Text = n > 1 ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
+        _rounds[1].Left = AXIS_WIDTH + (int)((n - 1) * w + barMiddle - ROUND_MARK_WIDTH / 2f);
         while (GraphBoard.Widgets.Count < n)
         {
             GraphBoard.Widgets.Add(MakeBar());

@@ -22,6 +22,13 @@ public sealed class TopBarCtrl : BattlePagePart, ISlidingPanel
 
     public const string PLUS_N = "(+{0})";
 
+    // Each counter keeps room for this many digits (and the points for their income), so the
+    // bar keeps its width as the numbers grow: rounds to 999, scores to 999 999, points to 9 999.
+    public const int ROUND_DIGITS = 3;
+    public const int SCORE_DIGITS = 6;
+    public const int POINTS_DIGITS = 4;
+    public const int INCOME_DIGITS = 3;
+
     private static readonly string?[] _plusTexts = new string?[1024];
 
     private readonly HudCanvas _canvas;
@@ -35,25 +42,31 @@ public sealed class TopBarCtrl : BattlePagePart, ISlidingPanel
         _canvas = canvas;
         Root = new Panel { Id = "Top", HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top, TransformOrigin = new Vector2(0.5f, 0f) };
         var column = new VerticalStackPanel { Spacing = 8, HorizontalAlignment = HorizontalAlignment.Center };
-        var bar = new HorizontalStackPanel
+        var bar = Bar = new HorizontalStackPanel
         {
             Id = "TopBar",
             Spacing = 56,
             Padding = new Thickness(44, 28, 44, 12),
-            Top = -16,
+            Top = -BAR_RISE,
             HorizontalAlignment = HorizontalAlignment.Center,
             Background = UiTheme.Skin(UiTheme.HudPanel, dark: true),
         };
-        Round = AddField(bar, LocalText.ROUND, "Round", null, fieldDetails);
-        Score = AddField(bar, LocalText.SCORE, "Score", null, fieldDetails);
+        Round = AddField(bar, LocalText.ROUND, "Round", null, fieldDetails, ROUND_DIGITS);
+        Score = AddField(bar, LocalText.SCORE, "Score", null, fieldDetails, SCORE_DIGITS);
         PointAdd = BattleUi.Label(string.Empty, 26, true, UiTheme.Good);
-        Points = AddField(bar, LocalText.POINTS, "Points", PointAdd, fieldDetails);
+        Points = AddField(bar, LocalText.POINTS, "Points", PointAdd, fieldDetails, POINTS_DIGITS);
         column.Widgets.Add(bar);
         column.Widgets.Add(banner);
         Root.Widgets.Add(column);
     }
 
     public Panel Root { get; }
+
+    /// <summary>The counters' panel (the turn banner hangs below it).</summary>
+    public HorizontalStackPanel Bar { get; }
+
+    /// <summary>The bar's drop from the top edge: it rises this many units above the panel.</summary>
+    public const int BAR_RISE = 16;
 
     Widget ISlidingPanel.Root => Root;
 
@@ -139,9 +152,10 @@ public sealed class TopBarCtrl : BattlePagePart, ISlidingPanel
         PointAdd.Text = PlusText(n);
     }
 
-    private static CounterText AddField(HorizontalStackPanel bar, string title, string field, Label? extra, FieldDetailCtrl fieldDetails)
+    private static CounterText AddField(HorizontalStackPanel bar, string title, string field, Label? extra, FieldDetailCtrl fieldDetails, int digits)
     {
         var stack = new VerticalStackPanel { Spacing = 0 };
+        stack.MinWidth = FieldWidth(title, digits, extra != null);
         Label caption = UiTheme.Label(title, 22, FontThickness.Regular, UiTheme.HudCaption);
         caption.HorizontalAlignment = HorizontalAlignment.Center;
         Label value = BattleUi.Label("0", 44, true, UiTheme.Gold);
@@ -161,9 +175,30 @@ public sealed class TopBarCtrl : BattlePagePart, ISlidingPanel
             row.Widgets.Add(extra);
             stack.Widgets.Add(row);
         }
+        stack.HorizontalAlignment = HorizontalAlignment.Center;
         bar.Widgets.Add(stack);
         // The whole field answers the pointer; the bubble goes below it.
         fieldDetails.Attach(field, stack);
         return new CounterText(value);
+    }
+
+    /// <summary>
+    /// A field's width in canvas units: its caption or its widest number ("8" is the widest
+    /// digit of the font's figures), whichever is wider; 0 without fonts.
+    /// </summary>
+    public static int FieldWidth(string caption, int digits, bool withIncome)
+    {
+        FontManager? fonts = FontManager.Current;
+        if (fonts?.GetFont(44, true) is not { } figures || fonts.GetFont(26, true) is not { } income || fonts.GetFont(22, false) is not { } captions)
+        {
+            return 0;
+        }
+        float number = figures.MeasureString(new string('8', digits)).X;
+        if (withIncome)
+        {
+            number += 6 + income.MeasureString(string.Format(CultureInfo.InvariantCulture, PLUS_N, new string('8', INCOME_DIGITS))).X;
+        }
+        float text = captions.MeasureString(caption).X;
+        return (int)MathF.Ceiling(Math.Max(number, text));
     }
 }

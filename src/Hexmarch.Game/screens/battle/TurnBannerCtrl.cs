@@ -77,7 +77,7 @@ public sealed class TurnBannerCtrl : BattlePagePart
         string yours = core.Mode == BattleMode.HotSeat
             ? string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalText.HOT_SEAT_TURN_N, op.Name)
             : LocalText.ITS_YOUR_TURN;
-        ShortcutCustom.SetLocalText(TurnName, mine ? yours : op.Name, FontThickness.Bold);
+        ShortcutCustom.SetLocalText(TurnName, mine ? yours : SeatNames.Of(op), FontThickness.Bold);
         TurnName.TextColor = mine ? UiTheme.Gold : Color.White;
         Sprite? sprite = BoardSprites.GetTileStyleSprite(AssetManager.Instance, op.Style);
         TurnIcon.Visible = sprite?.Region != null;

@@ -89,15 +89,14 @@ public sealed class GateCatalogPage : MenuSubPage, IBrowsableForm
         }
         Body.Widgets.Add(_scroller.Root);
 
-        Prev = FormFrame.IconButton("ChapterPrev", "ArrowWhite", UiTheme.Secondary, 96);
-        Prev.Content.Rotation = -90f;
-        Prev.Content.TransformOrigin = new Vector2(0.5f, 0.5f);
+        // The square arrow points left; turned about its middle for the other way, it stays centred.
+        Prev = FormFrame.IconButton("ChapterPrev", "IconBack", UiTheme.Secondary, 96);
         Prev.HorizontalAlignment = HorizontalAlignment.Left;
         Prev.VerticalAlignment = VerticalAlignment.Center;
         Prev.Left = 60;
         Prev.Click += (_, _) => GotoChapterCard(_scroller.SelectedIndex - 1);
-        Next = FormFrame.IconButton("ChapterNext", "ArrowWhite", UiTheme.Secondary, 96);
-        Next.Content.Rotation = 90f;
+        Next = FormFrame.IconButton("ChapterNext", "IconBack", UiTheme.Secondary, 96);
+        Next.Content.Rotation = 180f;
         Next.Content.TransformOrigin = new Vector2(0.5f, 0.5f);
         Next.HorizontalAlignment = HorizontalAlignment.Right;
         Next.VerticalAlignment = VerticalAlignment.Center;

@@ -19,7 +19,7 @@ namespace Game.Screens.Entry;
 /// sizes the player's tile styles can fill), a grade selector with its bonuses counting to the new
 /// values, the player's tile style, and the start button that starts a tournament.
 /// </summary>
-public sealed class CreateGamePage
+public sealed class CreateGamePage : IBrowsableForm
 {
     public const string CREATE_GAME = "sk_create_game";
     public const string START = "sk_start";
@@ -28,10 +28,12 @@ public sealed class CreateGamePage
     public const string TIPS_NEED_MORE_STYLE = "sk_tips_need_more_style";
 
     /// <summary>Card size and the distance between card centres in the strip.</summary>
-    public const int CARD_WIDTH = 220;
-    public const int CARD_HEIGHT = 270;
-    public const int CARD_STEP = 240;
-    public const int STRIP_WIDTH = 940;
+    public const int CARD_WIDTH = 280;
+    public const int CARD_HEIGHT = 330;
+    public const int CARD_STEP = 300;
+
+    /// <summary>The strip shows the chosen card and one whole card on each side; no card is cut at its edges.</summary>
+    public const int STRIP_WIDTH = CARD_WIDTH + 2 * CARD_STEP;
     public const float SNAP_DURATION = 0.3f;
 
     private readonly List<MapCard> _cards = new();
@@ -63,6 +65,18 @@ public sealed class CreateGamePage
 
     /// <summary>The strip's offset that puts card <paramref name="index"/> in the middle.</summary>
     public static int StripOffset(int index) => STRIP_WIDTH / 2 - CARD_WIDTH / 2 - index * CARD_STEP;
+
+    /// <summary>The arrow keys: the neighbouring map card comes to the middle (the strip wraps, as its arrows do).</summary>
+    public void Browse(int direction) => TurnMap(Math.Sign(direction));
+
+    /// <summary>Return: the start button, when it is enabled.</summary>
+    public void Confirm()
+    {
+        if (Model.CanStart)
+        {
+            StartGame();
+        }
+    }
 
     public void TurnMap(int step)
     {
@@ -112,7 +126,24 @@ public sealed class CreateGamePage
         }
     }
 
+    /// <summary>
+    /// The start button. While a ladder battle is unfinished it asks first (continue that one, or
+    /// abandon it and start this one) and answers false: nothing has started yet.
+    /// </summary>
     public bool StartGame()
+    {
+        if (Model.CanStart && CreateGameModel.HasUnfinishedBattle() && UIPopupCtrl.Instance is UIPopupCtrl popups)
+        {
+            AudioManager.Instance?.PlaySound(SoundName.UI_Click);
+            popups.PushForm(new UnfinishedBattleForm(
+                () => BattleContinue.Continue(Game.Battle.BattleMode.Tournament),
+                () => StartNew()), false, UIPopupCtrl.DEFAULT_ALPHA, true);
+            return false;
+        }
+        return StartNew();
+    }
+
+    private bool StartNew()
     {
         bool started = Model.StartGame();
         AudioManager.Instance?.PlaySound(started ? SoundName.UI_Click : SoundName.UI_Error);
@@ -180,7 +211,7 @@ public sealed class CreateGamePage
         left.Id = "MapPrev";
         left.VerticalAlignment = VerticalAlignment.Center;
         row.Widgets.Add(left);
-        var viewport = new Panel { Width = STRIP_WIDTH, Height = CARD_HEIGHT + 10, ClipToBounds = true };
+        var viewport = new Panel { Id = "MapStrip", Width = STRIP_WIDTH, Height = CARD_HEIGHT + 10, ClipToBounds = true };
         _strip = new Panel { Width = CARD_STEP * Math.Max(1, Model.Maps.Count), Height = CARD_HEIGHT + 10, HorizontalAlignment = HorizontalAlignment.Left };
         for (int i = 0; i < Model.Maps.Count; i++)
         {
@@ -200,7 +231,7 @@ public sealed class CreateGamePage
         return row;
     }
 
-    /// <summary>The strip slides so that the chosen card is in the middle; it stands full size and the others shrink to 0.8.</summary>
+    /// <summary>The strip slides so that the chosen card is in the middle; it stands full size and the others shrink a little.</summary>
     private void Snap(bool animated)
     {
         if (_strip == null)

@@ -25,29 +25,32 @@ public sealed class MapCard
         TableColor c = map.ColorValue;
         var tint = new Color(c.R, c.G, c.B);
         _back = new SolidBrush(Color.Lerp(UiTheme.MapCardBase, tint, 0.22f));
-        var stack = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(10, 12), HorizontalAlignment = HorizontalAlignment.Stretch };
-        var picture = new Panel { Width = 128, Height = 112, HorizontalAlignment = HorizontalAlignment.Center };
-        Image icon = UiTheme.Icon(map.Icon, 104);
+        var stack = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(12, 12), HorizontalAlignment = HorizontalAlignment.Stretch };
+        var picture = new Panel { Width = 100, Height = 84, HorizontalAlignment = HorizontalAlignment.Center };
+        Image icon = UiTheme.Icon(map.Icon, 80);
         icon.HorizontalAlignment = HorizontalAlignment.Center;
         icon.VerticalAlignment = VerticalAlignment.Center;
         picture.Widgets.Add(icon);
-        _lock = UiTheme.Icon("IconLock", 48);
+        _lock = UiTheme.Icon("IconLock", 40);
         _lock.HorizontalAlignment = HorizontalAlignment.Right;
         _lock.VerticalAlignment = VerticalAlignment.Bottom;
         picture.Widgets.Add(_lock);
         stack.Widgets.Add(picture);
-        Label name = BattleUi.Label(map.Name, 24, true);
+        Label name = BattleUi.Label(map.Name, NAME_SIZE, true);
         name.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(name);
-        Label description = BattleUi.Label(map.Description, 15, false, UiTheme.BattleTextDim);
+        // The description wraps over as many lines as its language needs; the card is tall
+        // enough for the longest one of every language.
+        Label description = BattleUi.Label(map.Description, TEXT_SIZE, false, UiTheme.BattleTextDim);
+        description.Id = "MapCardText" + map.Entry.ToString(CultureInfo.InvariantCulture);
         description.Wrap = true;
         description.Width = CreateGamePage.CARD_WIDTH - 24;
-        description.Height = 58;
         description.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
         stack.Widgets.Add(description);
         _info = BattleUi.Label(string.Empty, 20, true, UiTheme.Gold);
         _info.Id = "MapCardInfo" + map.Entry.ToString(CultureInfo.InvariantCulture);
         _info.Wrap = true;
+        _info.VerticalAlignment = VerticalAlignment.Bottom;
         _info.Width = CreateGamePage.CARD_WIDTH - 24;
         _info.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
         stack.Widgets.Add(_info);
@@ -64,6 +67,10 @@ public sealed class MapCard
         };
         Root.Click += (_, _) => onTap();
     }
+
+    /// <summary>Sizes of the map's name and description (the page's pixels at 1280 × 720): a side card shows them at 16 px or more.</summary>
+    public const int NAME_SIZE = 22;
+    public const int TEXT_SIZE = 18;
 
     public Button Root { get; }
 

@@ -56,7 +56,7 @@ public sealed class CoverScene : Scene
             VerticalAlignment = VerticalAlignment.Center,
             Spacing = 26,
         };
-        var title = new Label
+        var title = new CrispLabel
         {
             Id = "CoverTitle",
             Text = "HEXMARCH",
@@ -86,8 +86,8 @@ public sealed class CoverScene : Scene
             HorizontalAlignment = HorizontalAlignment.Center,
         };
         stack.Widgets.Add(_bar);
-        _value = new Label { Id = "CoverValue", Font = FontManager.Current?.GetFont(36, bold: true), TextColor = UiTheme.Text, HorizontalAlignment = HorizontalAlignment.Center };
-        _tips = new Label { Id = "CoverTips", Font = FontManager.Current?.GetFont(30), TextColor = UiTheme.TextDim, HorizontalAlignment = HorizontalAlignment.Center };
+        _value = new CrispLabel { Id = "CoverValue", Font = FontManager.Current?.GetFont(36, bold: true), TextColor = UiTheme.Text, HorizontalAlignment = HorizontalAlignment.Center };
+        _tips = new CrispLabel { Id = "CoverTips", Font = FontManager.Current?.GetFont(30), TextColor = UiTheme.TextDim, HorizontalAlignment = HorizontalAlignment.Center };
         stack.Widgets.Add(_value);
         stack.Widgets.Add(_tips);
         root.Widgets.Add(stack);
@@ -167,6 +167,7 @@ public sealed class CoverScene : Scene
         SetProgress(82, string.Empty);
         // Each step stays until it has been drawn once, so the bar is seen to move.
         yield return _draws.NextDraw();
+        bool firstStart = !Archive.HasKey(ArchiveKey.Options);
         GameHelper.LoadArchive(ArchiveKey.Options);
         SetProgress(90, string.Empty);
         // Each step stays until it has been drawn once, so the bar is seen to move.
@@ -179,14 +180,21 @@ public sealed class CoverScene : Scene
         // Each step stays until it has been drawn once, so the bar is seen to move.
         yield return _draws.NextDraw();
         ApplyOptions(GameData.Instance.TheOptions);
+        if (firstStart)
+        {
+            // The defaults are written once, so every later start runs as this one did.
+            GameHelper.SaveArchive(ArchiveKey.Options);
+        }
         NotificationCenter.Post(NotificationName.NotifySceneJump, _next);
     }
 
     private void ApplyOptions(Options options)
     {
-        // The window's size and orientation come from the host's settings on the desktop. The
-        // frame rate follows saved options unless the command line chose one; a first run keeps 60.
-        if (!_fpsFromCommandLine && Archive.HasKey(ArchiveKey.Options))
+        // The window's size and orientation come from the host's settings on the desktop; the
+        // orientation option follows the window, which opens in landscape. The frame rate follows
+        // the options (their default on a first start) unless the command line chose one.
+        options.Landscape = Engine.Landscape;
+        if (!_fpsFromCommandLine)
         {
             Engine.Host?.SetTargetFrameRate(GameConstant.FPS[Math.Clamp(options.Fps, 0, GameConstant.FPS.Length - 1)]);
         }

@@ -22,14 +22,14 @@ public sealed class HomeFooterCtrl
             Left = 60,
             Top = -44,
         };
-        Bar.Widgets.Add(BarButton("Leaderboards", "StarFilled", home.ShowLeaderboardPage));
-        Bar.Widgets.Add(BarButton("Settings", "IconBrush", home.GotoSettingsPage));
+        Bar.Widgets.Add(BarButton("Leaderboards", "IconPodium", home.ShowLeaderboardPage));
+        Bar.Widgets.Add(BarButton("Settings", "IconGear", home.GotoSettingsPage));
         Bar.Widgets.Add(BarButton("Achievements", "AchieveWins", home.GotoAchievementsPage));
         Bar.Widgets.Add(BarButton("Records", "IconVideo", home.GotoRecordsPage));
         Bar.Widgets.Add(BarButton("Collection", "TS1013", home.ShowCollectionPage, AssetAddress.TS_Nation_Atlas));
-        Bar.Widgets.Add(BarButton("Quit", "IconClose", home.QuitGame));
-        Bar.Widgets.Add(BarButton("Profile", "IconPencil", home.GotoProfilePage));
-        Version = new Label
+        Bar.Widgets.Add(BarButton("Quit", "IconExit", home.QuitGame));
+        Bar.Widgets.Add(BarButton("Profile", "IconPerson", home.GotoProfilePage));
+        Version = new CrispLabel
         {
             Id = "Version",
             Font = FontManager.Current?.GetFont(28),

@@ -30,6 +30,9 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
 
     private readonly UiCanvas _canvas;
     private readonly Dictionary<string, Panel> _pages = new(StringComparer.Ordinal);
+
+    // Pages whose browsable content is not the page panel itself (the game creation page is hosted in one).
+    private readonly Dictionary<string, IBrowsableForm> _browsablePages = new(StringComparer.Ordinal);
     private Panel _mainPage = null!;
     private ModeCardsCtrl _modes = null!;
     private UserNameCtrl _userName = null!;
@@ -100,6 +103,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         // The ladder's game creation comes from the battle entry screens, hosted here as a page.
         var createGame = new MenuSubPage("CreateGamePage", LocalText.CREATE_GAME);
         var creationPage = new Game.Screens.Entry.CreateGamePage(data.TheProfile);
+        _browsablePages["CreateGamePage"] = creationPage;
         Widget creation = creationPage.Build();
         Scene?.Add(new Game.Screens.Entry.CreateGameStyles(creationPage));
         // That page is laid out for a 1280-wide screen; on the 1920 canvas it is shown half as large again.
@@ -315,6 +319,10 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         {
             return Popups.PeekForm() as IBrowsableForm;
         }
+        if (_browsablePages.TryGetValue(CurrentPage, out IBrowsableForm? hosted))
+        {
+            return hosted;
+        }
         return _pages.TryGetValue(CurrentPage, out Panel? page) ? page as IBrowsableForm : null;
     }
 
@@ -358,7 +366,7 @@ public sealed class HomePage : SceneObject, INotificationSubscriber
         _pages["MainPage"] = _mainPage;
         Root.Widgets.Add(_mainPage);
 
-        var title = new Label
+        var title = new CrispLabel
         {
             Id = "GameTitle",
             Text = "HEXMARCH",

@@ -1,7 +1,6 @@
 using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
-using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
@@ -27,13 +26,10 @@ public class MenuSubPage : Panel
             HorizontalAlignment = HorizontalAlignment.Stretch,
             Background = new Myra.Graphics2D.Brushes.SolidBrush(UiTheme.SubPageHeader),
         };
-        BackButton = FormFrame.IconButton("Back", "ArrowWhite", UiTheme.Secondary, 96);
+        BackButton = FormFrame.IconButton("Back", "IconBack", UiTheme.Secondary, 96);
         BackButton.HorizontalAlignment = HorizontalAlignment.Left;
         BackButton.VerticalAlignment = VerticalAlignment.Center;
         BackButton.Left = 40;
-        // The arrow sprite points up; turned to point back (left).
-        BackButton.Content.Rotation = -90f;
-        BackButton.Content.TransformOrigin = new Vector2(0.5f, 0.5f);
         BackButton.Click += (_, _) => NotificationCenter.Post(NotificationName.NotifyGotoHome);
         TitleLabel = UiTheme.Label(title, 56f, FontThickness.Bold, UiTheme.Accent);
         TitleLabel.Id = "PageTitle";

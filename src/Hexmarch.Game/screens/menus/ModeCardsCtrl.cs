@@ -174,7 +174,7 @@ public sealed class ModeCardsCtrl
         for (int k = 0; k < continueSlots.Length; k++)
         {
             int slot = continueSlots[k];
-            SunkenButton c = UiTheme.Button("Continue" + CONTINUE_MODES[slot], LocalText.CONTINUE, 30f, UiTheme.Accent, CARD_W - 60 - k * 20, 78);
+            SunkenButton c = UiTheme.Button("Continue" + CONTINUE_MODES[slot], LocalText.CONTINUE, 36f, UiTheme.Accent, CARD_W - 60 - k * 20, 78);
             ((Label)c.Content).TextColor = UiTheme.ContinueText;
             c.HorizontalAlignment = HorizontalAlignment.Center;
             c.VerticalAlignment = VerticalAlignment.Bottom;

@@ -7,14 +7,16 @@ using Myra.Graphics2D.UI;
 namespace Game.Screens.Widgets;
 
 /// <summary>
-/// A tip box shown over a button while the pointer is on it: it pops out to
-/// <see cref="AppearOffset"/> with an overshoot while its text fades in; it hides on exit
-/// or release.
+/// A tip box shown over a button while the pointer is on it: it stands at
+/// <see cref="AppearOffset"/> from the button, readable from the first frame, and moves with
+/// the pointer to the next button at once. Leaving a button hides its tip, unless the pointer
+/// has already entered another (the next button's enter may come before the last one's leave).
 /// </summary>
 public sealed class HoverTipsCtrl
 {
     private readonly Panel _tips;
     private readonly Label _text;
+    private Widget? _target;
 
     public HoverTipsCtrl(Panel layer)
     {
@@ -39,8 +41,6 @@ public sealed class HoverTipsCtrl
 
     public Vector2 AppearOffset { get; set; } = new(0, -70);
 
-    public float AppearDuration { get; set; } = 0.5f;
-
     public Panel Tips => _tips;
 
     /// <summary>The label that names the button being explained; empty takes the button's id.</summary>
@@ -63,7 +63,7 @@ public sealed class HoverTipsCtrl
     public void Attach(Widget target)
     {
         target.MouseEntered += (_, _) => Show(target);
-        target.MouseLeft += (_, _) => Hide();
+        target.MouseLeft += (_, _) => Leave(target);
         target.TouchUp += (_, _) => Hide();
     }
 
@@ -80,20 +80,31 @@ public sealed class HoverTipsCtrl
         Point local = Layer.ToLocal(p);
         int startX = local.X;
         int startY = local.Y;
-        _tips.Left = startX;
-        _tips.Top = startY;
-        _tips.Visible = true;
-        _text.TextColor = Color.Transparent;
         TweenManager.Active?.Kill(_tips);
         TweenManager.Active?.Kill(_text);
-        _tips.DoMove(new Vector2(startX + AppearOffset.X, startY + AppearOffset.Y), AppearDuration).SetEase(Ease.OutBack);
-        _text.DoColor(UiTheme.Text, AppearDuration).SetEase(Ease.OutExpo);
+        _target = target;
+        _tips.Left = startX + (int)AppearOffset.X;
+        _tips.Top = startY + (int)AppearOffset.Y;
+        _tips.Visible = true;
+        _text.TextColor = UiTheme.Text;
+    }
+
+    /// <summary>The tip of the button the pointer is on; null while none is shown.</summary>
+    public Widget? Target => _target;
+
+    private void Leave(Widget target)
+    {
+        if (ReferenceEquals(target, _target))
+        {
+            Hide();
+        }
     }
 
     public void Hide()
     {
         TweenManager.Active?.Kill(_tips);
         TweenManager.Active?.Kill(_text);
+        _target = null;
         _tips.Visible = false;
     }
 }

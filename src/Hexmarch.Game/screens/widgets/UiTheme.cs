@@ -55,13 +55,13 @@ public static class UiTheme
     public static readonly Color ConsoleFill = new(20, 26, 40, 230);
 
     /// <summary>Names and powers in the seat list: the player, an ally, a seat without power.</summary>
-    public static readonly Color SeatOwn = new(0, 255, 0);
+    public static readonly Color SeatOwn = new(110, 240, 120);
     public static readonly Color SeatAlly = new(0, 255, 255);
     public static readonly Color SeatOut = new(128, 128, 128);
     public static readonly Color SeatEntryFill = new Color(14, 20, 34) * 0.82f;
 
     /// <summary>The entry of the seat to move: its box and the gold edge (also its round clock).</summary>
-    public static readonly Color SeatTurnFill = new(64, 84, 128);
+    public static readonly Color SeatTurnFill = new(40, 54, 86);
     public static readonly Color SeatTurnEdge = new(255, 196, 72);
 
     /// <summary>Score graphs of the result and summary popups: the area, the quarter lines (straight alpha), the tints over a touched bar and the others.</summary>
@@ -158,7 +158,7 @@ public static class UiTheme
     /// <summary>A label with the shared text colour; its text goes in through <see cref="ShortcutCustom.SetLocalText(Label, string, FontThickness)"/>.</summary>
     public static Label Label(string text, float px, FontThickness thickness = FontThickness.Regular, Color? color = null)
     {
-        var label = new Label
+        var label = new CrispLabel
         {
             TextColor = color ?? Text,
             Font = Font(px, thickness) ?? FontManager.Current?.GetFont(px),

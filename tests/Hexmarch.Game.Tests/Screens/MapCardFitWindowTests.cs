@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Text.Json;
+using Xunit;
+
+namespace Hexmarch.Game.Tests.Screens;
+
+/// <summary>
+/// The ladder map strip at 1280 × 720 in every language: the cards it shows are whole (none is cut
+/// at the strip's edge), every card's description and its best score or unlock condition stay
+/// inside the card, and no text on the page, side cards included, is drawn below 16 px.
+/// </summary>
+public sealed class MapCardFitWindowTests
+{
+    private static bool OnPage(JsonElement s) =>
+        GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == "CreateGamePage";
+
+    private static bool Inside((int x, int y, int w, int h) inner, (int x, int y, int w, int h) outer) =>
+        inner.x >= outer.x - 1 && inner.y >= outer.y - 1 && inner.x + inner.w <= outer.x + outer.w + 1 && inner.y + inner.h <= outer.y + outer.h + 1;
+
+    private static bool Overlaps((int x, int y, int w, int h) a, (int x, int y, int w, int h) b) =>
+        a.x < b.x + b.w && b.x < a.x + a.w && a.y < b.y + b.h && b.y < a.y + a.h;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Cards_are_whole_their_texts_fit_and_no_text_is_below_16_px(int language)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hexmarch-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        SavedData.WriteOptions(data, "{\"Language\":" + language.ToString(CultureInfo.InvariantCulture) + "}");
+        try
+        {
+            using var game = new GameSession(["--width", "1280", "--height", "720"], dataDir: data);
+            game.WaitFor(s => GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == "MainPage", "the home screen");
+            game.Click("Tournament");
+            game.WaitFor(s => OnPage(s) && GameSession.Rect(s, "MapCard1001") != null, "the game creation page");
+            // The first card in the middle, then the second (both neighbours shown, one locked).
+            foreach (string middle in new[] { "MapCard1001", "MapCard1002" })
+            {
+                if (middle != "MapCard1001")
+                {
+                    game.Click(middle);
+                }
+                game.SettledRect(middle);
+                JsonElement s = game.WaitFor(st => OnPage(st) && !st.GetProperty("moving").EnumerateArray().Any(m => m.GetString()!.StartsWith("MapCard", StringComparison.Ordinal)), "the strip at rest");
+                string shot = game.Shot("map-cards-" + language + "-" + middle);
+                (int x, int y, int w, int h) strip = GameSession.Rect(s, "MapStrip")!.Value;
+                var shown = s.GetProperty("widgets").EnumerateObject()
+                    .Where(p => p.Name.StartsWith("MapCard", StringComparison.Ordinal) && int.TryParse(p.Name.AsSpan("MapCard".Length), out _))
+                    .Select(p => p.Name)
+                    .Where(id => Overlaps(GameSession.Rect(s, id)!.Value, strip))
+                    .ToList();
+                Assert.True(shown.Count >= 2, "the strip shows " + shown.Count + " cards");
+                foreach (string card in shown)
+                {
+                    (int x, int y, int w, int h) box = GameSession.Rect(s, card)!.Value;
+                    Assert.True(Inside(box, strip), $"{card} {box} is cut by the strip {strip} ({shot})");
+                    string entry = card["MapCard".Length..];
+                    (int x, int y, int w, int h) text = GameSession.Rect(s, "MapCardText" + entry)!.Value;
+                    (int x, int y, int w, int h) info = GameSession.Rect(s, "MapCardInfo" + entry)!.Value;
+                    Assert.True(Inside(text, box), $"the description of {card} {text} leaves the card {box} ({shot})");
+                    Assert.True(Inside(info, box), $"the line under {card}'s description {info} leaves the card {box} ({shot})");
+                    Assert.True(text.y + text.h <= info.y + 1, $"the description of {card} runs into the line under it ({shot})");
+                }
+                JsonElement smallest = s.GetProperty("smallestText");
+                Assert.True(smallest[0].GetSingle() >= 16f, $"\"{smallest[1].GetString()}\" is drawn at {smallest[0].GetSingle()} px ({shot})");
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+}
