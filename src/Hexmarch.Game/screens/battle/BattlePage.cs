@@ -513,6 +513,7 @@ public sealed class BattlePage : SceneObject
     {
         FitCanvas();
         // Announcements keep their own pace whatever the replay speed.
+        Achievement.Aside = _popups.ShowsResult && Engine.Landscape;
         Achievement.Step(clock.UnscaledDeltaTime);
         Fog.Step(clock.DeltaTime);
         Handle.Step(clock.DeltaTime);
