@@ -133,6 +133,11 @@ public sealed class CampaignWindowTests : IDisposable
         Assert.True(gate.GetProperty("next").GetBoolean() && gate.GetProperty("retry").GetBoolean());
         Assert.Equal(En("sk_victory"), GameSession.Text(result, "GateTitle"));
         game.SettledRect("GateResultCard");
+        // The level's title corner, taller than a ladder battle's, does not peek out behind the result.
+        if (GameSession.Rect(game.State()!.Value, "TopLeft") is { } corner)
+        {
+            Assert.True(corner.x + corner.w <= 0 || corner.y + corner.h <= 0, $"the title corner {corner} peeks out behind the result");
+        }
         // The first clear's achievement banner rests beside the result, not over its title.
         (int x, int y, int w, int h) banner = game.SettledRect("AchievementComplete");
         (int x, int y, int w, int h) title = GameSession.Rect(game.State()!.Value, "GateTitle")!.Value;

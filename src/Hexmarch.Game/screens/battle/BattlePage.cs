@@ -427,6 +427,12 @@ public sealed class BattlePage : SceneObject
             TweenManager.Active.Kill(_banner.Root);
         }
         PlaceFolded();
+        // The opening's fold offsets were made for the panels' usual sizes; a level's taller title
+        // corner would still show its lower edge, so the panels are also hidden.
+        foreach (ISlidingPanel panel in _sliding)
+        {
+            panel.Root.Visible = false;
+        }
         _banner.Root.Opacity = 0f;
     }
 
