@@ -32,7 +32,7 @@ public sealed class GenerateCommand : ICommand
         BattleCore core;
         try
         {
-            core = HeadlessBattle.Setup(setup);
+            core = HeadlessBattle.WithRecordsInMemory(() => HeadlessBattle.Setup(setup));
         }
         finally
         {

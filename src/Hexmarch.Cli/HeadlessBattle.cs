@@ -35,6 +35,25 @@ public sealed class HeadlessBattle : INotificationSubscriber
         return core;
     }
 
+    /// <summary>
+    /// Runs a command's battles with their records kept in memory only: nobody continues a
+    /// headless battle, so nothing is written to the archive while it runs.
+    /// </summary>
+    public static T WithRecordsInMemory<T>(Func<T> run)
+    {
+        Recorder recorder = Recorder.Instance;
+        bool persist = recorder.Persist;
+        recorder.Persist = false;
+        try
+        {
+            return run();
+        }
+        finally
+        {
+            recorder.Persist = persist;
+        }
+    }
+
     /// <summary>Plays the battle to its end or to the round limit.</summary>
     public BattleCore Play(BattleSetup setup, int maxRounds)
     {

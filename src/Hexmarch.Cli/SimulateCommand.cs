@@ -34,7 +34,7 @@ public sealed class SimulateCommand : ICommand
         BattleCore core;
         try
         {
-            core = battle.Play(setup, maxRounds);
+            core = HeadlessBattle.WithRecordsInMemory(() => battle.Play(setup, maxRounds));
         }
         finally
         {

@@ -137,5 +137,15 @@ public class RecordCommandTests : CliTestBase
         Assert.Equal(0, code);
         Assert.Contains("mapcode", stdout);
         Assert.Contains("record", stdout);
+        // The tool names its commands in a table (it is compiled ahead of time, without
+        // reflection): every command class must be in it, listed and reachable by its name.
+        foreach (Type type in typeof(Program).Assembly.GetTypes().Where(t => typeof(ICommand).IsAssignableFrom(t) && !t.IsInterface && !t.IsAbstract))
+        {
+            var command = (ICommand)Activator.CreateInstance(type)!;
+            Assert.Contains("  " + command.Name + " ", stdout);
+            var (known, _, stderr) = Run(command.Name, "--no-such-option");
+            Assert.DoesNotContain("unknown command", stderr);
+            Assert.NotEqual(0, known);
+        }
     }
 }

@@ -49,6 +49,27 @@ public sealed class SecurityTests : IClassFixture<RunningServers>
     }
 
     /// <summary>A refusal: the status, JSON of exactly an error code and a sentence, nothing of the server's inside.</summary>
+    /// <summary>
+    /// An oversized body: the server answers at its headers or at its limit and closes the
+    /// connection, and the client may still be writing the body then (a body without a length up
+    /// front, or one sent after the client's wait for "100 Continue" ran out on a busy machine). Either the answer arrives or
+    /// the write fails on the closed connection; both are a refusal, and the caller then checks
+    /// that nothing was stored and the server still answers.
+    /// </summary>
+    private static async Task RefusedOrCut(Func<Task<Api.Answer>> send, int status)
+    {
+        Api.Answer answer;
+        try
+        {
+            answer = await send();
+        }
+        catch (HttpRequestException e) when (e.InnerException is IOException)
+        {
+            return;
+        }
+        Refused(answer, status);
+    }
+
     private static void Refused(Api.Answer a, int status)
     {
         Assert.True(status == a.Code, $"expected {status}, got {a.Code}: {a.Body}");
@@ -192,13 +213,13 @@ public sealed class SecurityTests : IClassFixture<RunningServers>
         using Api api = await t.Player();
         var before = await t.Store.CountsAsync(CancellationToken.None);
         string fiveMegabytes = "{\"score\":1,\"record\":\"" + new string('A', 5 * 1024 * 1024) + "\"}";
-        Refused(await api.SendBytes(HttpMethod.Post, "v1/leaderboards/LADDER1001/scores", new StringContent(fiveMegabytes, Encoding.UTF8, "application/json")), 413);
+        await RefusedOrCut(() => api.SendBytes(HttpMethod.Post, "v1/leaderboards/LADDER1001/scores", new StringContent(fiveMegabytes, Encoding.UTF8, "application/json")), 413);
         // Without a length up front the server stops reading at its limit.
         var chunked = new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes(fiveMegabytes)));
         chunked.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         chunked.Headers.ContentLength = null;
-        Refused(await api.SendBytes(HttpMethod.Post, "v1/leaderboards/LADDER1001/scores", chunked), 413);
-        Refused(await api.SendBytes(HttpMethod.Put, "v1/players/me/data/Motto", new StringContent("{\"value\":\"" + new string('x', 5 * 1024 * 1024) + "\"}", Encoding.UTF8, "application/json")), 413);
+        await RefusedOrCut(() => api.SendBytes(HttpMethod.Post, "v1/leaderboards/LADDER1001/scores", chunked), 413);
+        await RefusedOrCut(() => api.SendBytes(HttpMethod.Put, "v1/players/me/data/Motto", new StringContent("{\"value\":\"" + new string('x', 5 * 1024 * 1024) + "\"}", Encoding.UTF8, "application/json")), 413);
         // A record of 1 MiB is too long even in a body the server would read.
         Refused(await api.SubmitScore(Records.BOARD, 1, new string('A', Game.Online.BackendLimits.MAX_RECORD_TEXT)), 413);
         Assert.Equal(before, await t.Store.CountsAsync(CancellationToken.None));

@@ -76,17 +76,25 @@ internal static class ArchiveJson
 
         IList<JsonPropertyInfo> members = type.Properties;
         int index = members.IndexOf(members.Single(m => m.Name == nameof(Profile.Achievements)));
-        JsonPropertyInfo stored = type.CreateJsonPropertyInfo(typeof(Dictionary<int, StoredAchieve?>), nameof(Profile.Achievements));
-        stored.ObjectCreationHandling = JsonObjectCreationHandling.Replace;
-        stored.Get = record => ((Profile)record).Achievements.ToDictionary(a => a.Key, a => (StoredAchieve?)StoredAchieve.Of(a.Value));
-        stored.Set = (record, value) =>
+        // Made through the metadata services rather than type.CreateJsonPropertyInfo, which needs
+        // code made at run time: the headless tool is compiled ahead of time and writes profiles too.
+        JsonPropertyInfo stored = JsonMetadataServices.CreatePropertyInfo(type.Options, new JsonPropertyInfoValues<Dictionary<int, StoredAchieve?>>
         {
-            Dictionary<int, Achieve> achievements = ((Profile)record).Achievements;
-            foreach ((int key, StoredAchieve? a) in (Dictionary<int, StoredAchieve?>?)value ?? [])
+            IsProperty = false,
+            IsPublic = true,
+            DeclaringType = typeof(Profile),
+            PropertyName = nameof(Profile.Achievements),
+            Getter = record => ((Profile)record).Achievements.ToDictionary(a => a.Key, a => (StoredAchieve?)StoredAchieve.Of(a.Value)),
+            Setter = (record, value) =>
             {
-                achievements[key] = a?.ToAchieve(key) ?? new Achieve(key);
-            }
-        };
+                Dictionary<int, Achieve> achievements = ((Profile)record).Achievements;
+                foreach ((int key, StoredAchieve? a) in value ?? [])
+                {
+                    achievements[key] = a?.ToAchieve(key) ?? new Achieve(key);
+                }
+            },
+        });
+        stored.ObjectCreationHandling = JsonObjectCreationHandling.Replace;
         members[index] = stored;
     }
 }

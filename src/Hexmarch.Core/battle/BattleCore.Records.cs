@@ -59,9 +59,30 @@ public sealed partial class BattleCore
         Recorder recorder = Recorder.Instance;
         recorder.Insert(record);
         record.Players.Clear();
+        // The standings of the record's last run are rebuilt round by round into the same objects:
+        // jumping around a replay allocates nothing after the first run.
+        _spareSnapshots.Clear();
+        for (int i = record.Snapshots.Count - 1; i >= 0; i--)
+        {
+            _spareSnapshots.Add(record.Snapshots[i]);
+        }
         record.Snapshots.Clear();
         RecordSnapshot(true);
         return recorder;
+    }
+
+    private readonly List<Snapshot> _spareSnapshots = new(64);
+
+    private Snapshot NewSnapshot(int count)
+    {
+        int last = _spareSnapshots.Count - 1;
+        if (last >= 0 && _spareSnapshots[last].Score.Length == count)
+        {
+            Snapshot reused = _spareSnapshots[last];
+            _spareSnapshots.RemoveAt(last);
+            return reused;
+        }
+        return new Snapshot(count);
     }
 
     /// <summary>
@@ -91,7 +112,7 @@ public sealed partial class BattleCore
     /// <summary>Standings of every participant; the first one also lists the live participants.</summary>
     private void RecordSnapshot(bool isFirstRound)
     {
-        var snapshot = new Snapshot(_participants.Count);
+        Snapshot snapshot = NewSnapshot(_participants.Count);
         for (int i = 0; i < _participants.Count; i++)
         {
             Player p = _participants[i];

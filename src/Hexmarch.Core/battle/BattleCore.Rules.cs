@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Services;
 
 namespace Game.Battle;
@@ -11,8 +12,7 @@ public sealed partial class BattleCore
     private readonly List<Tile> _taxableTiles = new(64);
     private readonly List<Tile> _growableTiles = new(64);
     private readonly List<Tile> _expandableTiles = new(32);
-    private readonly List<Tile> _neighbors = new(6);
-    private readonly List<Tile> _restrictNeighbors = new(6);
+    private readonly List<int> _clearedIndices = new(64);
 
     /// <summary>The record of the last expansion (shared with subscribers, valid until the next move).</summary>
     public TileExpand LastExpand => _expand;
@@ -24,6 +24,18 @@ public sealed partial class BattleCore
     {
         _seatTiles.Clear();
         Tile[] tiles = TheMap.Tiles;
+        if (Index.Covers(tiles))
+        {
+            ReadOnlySpan<ulong> owned = Index.Owned(seat);
+            for (int w = 0; w < owned.Length; w++)
+            {
+                for (ulong bits = owned[w]; bits != 0; bits &= bits - 1)
+                {
+                    _seatTiles.Add(tiles[(w << 6) + BitOperations.TrailingZeroCount(bits)]);
+                }
+            }
+            return _seatTiles;
+        }
         for (int i = 0; i < tiles.Length; i++)
         {
             if (tiles[i].Seat == seat)
@@ -35,33 +47,40 @@ public sealed partial class BattleCore
     }
 
     /// <summary>The seat's supplied land, in index order; the list is reused by the next call.</summary>
-    public List<Tile> GetTaxableTiles(byte seat)
+    public List<Tile> GetTaxableTiles(byte seat) => FillTaxable(seat, _taxableTiles);
+
+    /// <summary>The seat's tiles that can be grown, in index order; the list is reused by the next call.</summary>
+    public List<Tile> GetGrowableTiles(byte seat) => FillTaxable(seat, _growableTiles);
+
+    // Growable and taxable are the same test: supplied plain land or a supplied stronghold.
+    private List<Tile> FillTaxable(byte seat, List<Tile> result)
     {
-        _taxableTiles.Clear();
+        result.Clear();
         Tile[] tiles = TheMap.Tiles;
+        if (Index.Covers(tiles))
+        {
+            ReadOnlySpan<ulong> owned = Index.Owned(seat);
+            for (int w = 0; w < owned.Length; w++)
+            {
+                for (ulong bits = owned[w]; bits != 0; bits &= bits - 1)
+                {
+                    Tile t = tiles[(w << 6) + BitOperations.TrailingZeroCount(bits)];
+                    if (t.Taxable)
+                    {
+                        result.Add(t);
+                    }
+                }
+            }
+            return result;
+        }
         for (int i = 0; i < tiles.Length; i++)
         {
             if (tiles[i].Seat == seat && tiles[i].Taxable)
             {
-                _taxableTiles.Add(tiles[i]);
+                result.Add(tiles[i]);
             }
         }
-        return _taxableTiles;
-    }
-
-    /// <summary>The seat's tiles that can be grown, in index order; the list is reused by the next call.</summary>
-    public List<Tile> GetGrowableTiles(byte seat)
-    {
-        _growableTiles.Clear();
-        Tile[] tiles = TheMap.Tiles;
-        for (int i = 0; i < tiles.Length; i++)
-        {
-            if (tiles[i].Seat == seat && tiles[i].Growable)
-            {
-                _growableTiles.Add(tiles[i]);
-            }
-        }
-        return _growableTiles;
+        return result;
     }
 
     /// <summary>The seat's tiles that may start an expansion and have a target; reused by the next call.</summary>
@@ -69,6 +88,23 @@ public sealed partial class BattleCore
     {
         _expandableTiles.Clear();
         Tile[] tiles = TheMap.Tiles;
+        if (Index.Covers(tiles))
+        {
+            // The frontier holds exactly the seat's tiles that have a target.
+            ReadOnlySpan<ulong> frontier = Index.Frontier(seat);
+            for (int w = 0; w < frontier.Length; w++)
+            {
+                for (ulong bits = frontier[w]; bits != 0; bits &= bits - 1)
+                {
+                    Tile t = tiles[(w << 6) + BitOperations.TrailingZeroCount(bits)];
+                    if (t.Active)
+                    {
+                        _expandableTiles.Add(t);
+                    }
+                }
+            }
+            return _expandableTiles;
+        }
         for (int i = 0; i < tiles.Length; i++)
         {
             Tile tile = tiles[i];
@@ -84,6 +120,21 @@ public sealed partial class BattleCore
     {
         int count = 0;
         Tile[] tiles = TheMap.Tiles;
+        if (Index.Covers(tiles))
+        {
+            ReadOnlySpan<ulong> owned = Index.Owned(seat);
+            for (int w = 0; w < owned.Length; w++)
+            {
+                for (ulong bits = owned[w]; bits != 0; bits &= bits - 1)
+                {
+                    if (tiles[(w << 6) + BitOperations.TrailingZeroCount(bits)].Taxable)
+                    {
+                        count++;
+                    }
+                }
+            }
+            return count;
+        }
         for (int i = 0; i < tiles.Length; i++)
         {
             if (tiles[i].Seat == seat && tiles[i].Taxable)
@@ -100,10 +151,11 @@ public sealed partial class BattleCore
     /// <summary>A target is an accessible neighbour hostile to the tile.</summary>
     public bool HasTarget(Tile tile)
     {
-        TheMap.GetNeighbors(tile, _neighbors);
-        for (int i = 0; i < _neighbors.Count; i++)
+        Tile[] tiles = TheMap.Tiles;
+        ReadOnlySpan<int> around = TheMap.NeighborIndices(tile.Index);
+        for (int i = 0; i < around.Length; i++)
         {
-            Tile n = _neighbors[i];
+            Tile n = tiles[around[i]];
             if (n.Accessible && n.IsHostile(tile))
             {
                 return true;
@@ -184,7 +236,7 @@ public sealed partial class BattleCore
         int before = source.Power;
         if (source.AttackPower < 1 || target.Power != 0)
         {
-            Electric.Instance.Calculate(this, true);
+            Electric.Instance.CalculateChanges(this, true);
         }
         else
         {
@@ -227,7 +279,7 @@ public sealed partial class BattleCore
                 FreeTile(source);
             }
             _expand.TargetAdd = moved;
-            Electric.Instance.Calculate(this, true);
+            Electric.Instance.CalculateChanges(this, true);
             if (target.Voltage >= 1)
             {
                 target.Attack = target.Power - 1;
@@ -238,6 +290,8 @@ public sealed partial class BattleCore
             }
             Restrict(source, target);
         }
+        Index.Touch(source.Index);
+        Index.Touch(target.Index);
         NotificationCenter.Post(NotificationName.NotifyExpand, _expand);
     }
 
@@ -249,10 +303,11 @@ public sealed partial class BattleCore
             target.Attack = 0;
             return;
         }
-        TheMap.GetNeighbors(target, _restrictNeighbors);
-        for (int i = 0; i < _restrictNeighbors.Count; i++)
+        Tile[] tiles = TheMap.Tiles;
+        ReadOnlySpan<int> around = TheMap.NeighborIndices(target.Index);
+        for (int i = 0; i < around.Length; i++)
         {
-            Tile n = _restrictNeighbors[i];
+            Tile n = tiles[around[i]];
             if (n.Type == TileType.Stronghold && n.Power > 0 && n.IsHostile(target))
             {
                 target.Attack = 0;
@@ -272,6 +327,7 @@ public sealed partial class BattleCore
         player.Power += value;
         tile.Attack = 1;
         tile.Power += value;
+        Index.Touch(tile.Index);
         _growup.Clear();
         _growup.Source = tile;
         _growup.SourceAdd = value;
@@ -309,10 +365,11 @@ public sealed partial class BattleCore
         tile.SetOwner(seat, _players.TryGetValue(seat, out Player? p) ? p.Ally : 0u);
     }
 
-    /// <summary>Frees every tile of a seat and announces their indices.</summary>
+    /// <summary>Frees every tile of a seat and announces their indices (a list valid during the post).</summary>
     public void ClearTiles(byte seat)
     {
-        var indices = new List<int>();
+        List<int> indices = _clearedIndices;
+        indices.Clear();
         Tile[] tiles = TheMap.Tiles;
         for (int i = 0; i < tiles.Length; i++)
         {
@@ -342,6 +399,7 @@ public sealed partial class BattleCore
         for (int i = 0; i < tiles.Count; i++)
         {
             Tile tile = tiles[i];
+            Index.Touch(tile.Index);
             Player? owner = tile.IsFree ? null : OwnerOf(tile);
             if (owner == null)
             {
@@ -366,6 +424,7 @@ public sealed partial class BattleCore
         for (int i = 0; i < tiles.Count; i++)
         {
             Tile tile = tiles[i];
+            Index.Touch(tile.Index);
             Player? owner = tile.IsFree ? null : OwnerOf(tile);
             if (owner == null)
             {
@@ -399,6 +458,7 @@ public sealed partial class BattleCore
     /// <summary>The start-of-turn refresh of every tile.</summary>
     public void RestTiles()
     {
+        Index.TouchAll();
         Tile[] tiles = TheMap.Tiles;
         for (int i = 0; i < tiles.Length; i++)
         {

@@ -31,6 +31,9 @@ public sealed partial class BattleCore
     public bool WinOrLose { get; private set; } = true;
     public GateInfo? TheGateInfo { get; set; }
 
+    /// <summary>Live indices of the board (owners, targets, frontiers) kept up to date by the tiles.</summary>
+    public BoardIndex Index { get; } = new();
+
     /// <summary>True while a record is being fast-forwarded: nothing is recorded.</summary>
     public bool Synchronizing { get; private set; }
 
@@ -188,7 +191,7 @@ public sealed partial class BattleCore
         _automators.Clear();
         foreach (int level in _automatorLevels)
         {
-            _automators[level] = Factory.CreateAutomator(level);
+            _automators[level] = LevelFactory?.Invoke(level) ?? Factory.CreateAutomator(level);
         }
         _balance = Factory.CreateBalance(info.Balance);
         _creator = Factory.CreateCreator(info.Creator);
@@ -217,6 +220,7 @@ public sealed partial class BattleCore
             }
         }
 
+        Index.Attach(TheMap);
         _tileWorth = CalTileWorth();
         Round = 1;
         Electric.Instance.Calculate(this, true);
@@ -244,6 +248,12 @@ public sealed partial class BattleCore
 
     /// <summary>Computer levels the core holds, created in this order.</summary>
     private static readonly int[] _automatorLevels = [1, 2, 3, 255, 5];
+
+    /// <summary>
+    /// Where a set-up takes its computer levels from instead of the factory when set: tests play
+    /// the same battle with plainly written levels and compare every move.
+    /// </summary>
+    internal Func<int, IAutomator?>? LevelFactory { get; set; }
 
     /// <summary>The computer player of a level (the idle one for an unknown level).</summary>
     public IAutomator GetAutomator(int level) => _automators.TryGetValue(level, out IAutomator? a) ? a : _automators[Player.AUTOMATOR_IDLE];
@@ -282,6 +292,7 @@ public sealed partial class BattleCore
         }
         RestTiles();
         Step = BattleStep.Expand;
+        _stepMoves = 0;
     }
 
     /// <summary>The turn passes to the next participant that is still in the battle.</summary>
@@ -410,6 +421,7 @@ public sealed partial class BattleCore
     private void ExpandEnd()
     {
         Step = BattleStep.Growup;
+        _stepMoves = 0;
         NotificationCenter.Post(NotificationName.NotifyExpandEnd);
     }
 
@@ -463,6 +475,16 @@ public sealed partial class BattleCore
         }
     }
 
+    /// <summary>
+    /// Moves a computer seat may make in one step: far more than any battle needs (a step of a
+    /// real battle stays below one move per tile), and a bound on a board where a level keeps
+    /// answering with a move that changes nothing (a stack without power marching, say).
+    /// </summary>
+    public int MaxStepMoves => 16 * TheMap.TileCount + 1024;
+
+    // Computer moves made in the current step.
+    private int _stepMoves;
+
     /// <summary>One computer move or step end of the computer seat to move; false for a human seat.</summary>
     public bool AI_Tick()
     {
@@ -471,19 +493,32 @@ public sealed partial class BattleCore
             return false;
         }
         IAutomator automator = GetAutomator(Operator.Automator);
+        bool spent = _stepMoves >= MaxStepMoves;
+        if (spent)
+        {
+            automator.StepEnded();
+        }
         if (Step == BattleStep.Growup)
         {
-            if (!automator.Growup())
+            if (spent || !automator.Growup())
             {
                 GrowupEnd();
                 NextPlayer();
             }
+            else
+            {
+                _stepMoves++;
+            }
         }
         else if (Step == BattleStep.Expand)
         {
-            if (!automator.Expand())
+            if (spent || !automator.Expand())
             {
                 ExpandEnd();
+            }
+            else
+            {
+                _stepMoves++;
             }
         }
         return true;

@@ -1,3 +1,5 @@
+using Game.Battle.Automators;
+
 namespace Game.Battle;
 
 /// <summary>One cell of the map: terrain, owner, power and the per-turn counters.</summary>
@@ -7,7 +9,7 @@ public sealed class Tile
     public const int UNBREAKABLE = int.MaxValue;
 
     public readonly ushort Index;
-    public TileType Type;
+    private TileType _type;
     private byte _seat;
     private uint _ally;
     public int Power;
@@ -22,12 +24,32 @@ public sealed class Tile
     public bool Conductivity;
     public bool ShieldBroken;
 
+    /// <summary>
+    /// The board index of the battle this tile belongs to, told of every change of owner and
+    /// terrain so that it never has to scan the board; none outside a battle.
+    /// </summary>
+    internal BoardIndex? Watcher;
+
     public Tile(int index)
     {
         Index = (ushort)index;
-        Type = TileType.Plain;
+        _type = TileType.Plain;
         _seat = Player.NONE;
         _ally = 0;
+    }
+
+    /// <summary>The terrain; a change is reported to the board index.</summary>
+    public TileType Type
+    {
+        get => _type;
+        set
+        {
+            if (_type != value)
+            {
+                _type = value;
+                Watcher?.TerrainChanged(this);
+            }
+        }
     }
 
     public byte Seat => _seat;
@@ -36,15 +58,18 @@ public sealed class Tile
 
     public void SetOwner(byte seat, uint ally)
     {
+        byte oldSeat = _seat;
+        uint oldAlly = _ally;
         _seat = seat;
         _ally = ally;
+        Watcher?.OwnerChanged(this, oldSeat, oldAlly, Voltage);
     }
 
     /// <summary>Can be entered: plain land, strongholds and water.</summary>
-    public bool Accessible => Type == TileType.Plain || Type == TileType.Stronghold || Type == TileType.Water;
+    public bool Accessible => _type == TileType.Plain || _type == TileType.Stronghold || _type == TileType.Water;
 
     /// <summary>Supplied land that earns a growth point each turn.</summary>
-    public bool Taxable => Voltage > 0 && (Type == TileType.Plain || Type == TileType.Stronghold);
+    public bool Taxable => Voltage > 0 && (_type == TileType.Plain || _type == TileType.Stronghold);
 
     public bool Growable => Taxable;
 
@@ -72,7 +97,7 @@ public sealed class Tile
         else
         {
             Attack = 1;
-            Defend = Type == TileType.Stronghold ? UNBREAKABLE : 1;
+            Defend = _type == TileType.Stronghold ? UNBREAKABLE : 1;
         }
         ShieldBroken = false;
     }
@@ -80,6 +105,9 @@ public sealed class Tile
     /// <summary>Becomes unowned ground of the same terrain; scratch values and conductivity stay.</summary>
     public void Clear()
     {
+        byte oldSeat = _seat;
+        uint oldAlly = _ally;
+        int oldVoltage = Voltage;
         ShieldBroken = false;
         Voltage = 0;
         Attack = 0;
@@ -87,13 +115,14 @@ public sealed class Tile
         Power = 0;
         _seat = Player.NONE;
         Defend = 0;
+        Watcher?.OwnerChanged(this, oldSeat, oldAlly, oldVoltage);
     }
 
     /// <summary>Turns into a hole and is cleared.</summary>
     public void Destroy()
     {
-        Type = TileType.Hollow;
         Clear();
+        Type = TileType.Hollow;
     }
 
     public override string ToString() => $"Tile({Index}, {Type}, seat {Seat}, power {Power}, voltage {Voltage})";

@@ -13,6 +13,9 @@ public sealed class Recorder
     public const int BUFFER_SIZE = 20480;
     public const int RECORD_CAPACITY = 30;
 
+    /// <summary>Rounds of a battle for which the new record's lists are sized at the start.</summary>
+    public const int RESERVED_ROUNDS = 512;
+
     private static Recorder? _instance;
 
     public static Recorder Instance => _instance ??= new Recorder();
@@ -23,6 +26,13 @@ public sealed class Recorder
 
     /// <summary>Index of the next instruction to replay.</summary>
     public int Step { get; set; }
+
+    /// <summary>
+    /// Whether the current record is also kept in the archive as it grows (the default), so that
+    /// an interrupted battle can be continued. Headless battles that nobody will continue turn
+    /// it off: the record is then built in memory only and no archive key is written.
+    /// </summary>
+    public bool Persist { get; set; } = true;
 
     public static string? GetHeadKey(BattleMode mode) => mode switch
     {
@@ -50,6 +60,11 @@ public sealed class Recorder
         {
             record.Participants.Add(p.CopyConfig());
         }
+        // A battle's record gains a section, a marker and standings every round: room for a long
+        // battle is made once, so that round changes do not grow the lists as the battle runs.
+        record.Sections.Capacity = RESERVED_ROUNDS;
+        record.Instrs.Capacity = RESERVED_ROUNDS * 2;
+        record.Snapshots.Capacity = RESERVED_ROUNDS;
         TheRecord = record;
         StoreHead();
         Step = 0;
@@ -93,7 +108,7 @@ public sealed class Recorder
     private void StoreHead()
     {
         string? key = GetHeadKey(TheRecord.Mode);
-        if (key == null)
+        if (key == null || !Persist)
         {
             return;
         }
@@ -108,7 +123,7 @@ public sealed class Recorder
     private void StoreBody()
     {
         string? key = GetBodyKey(TheRecord.Mode);
-        if (key == null)
+        if (key == null || !Persist)
         {
             return;
         }

@@ -133,6 +133,16 @@ public sealed class CampaignWindowTests : IDisposable
         Assert.True(gate.GetProperty("next").GetBoolean() && gate.GetProperty("retry").GetBoolean());
         Assert.Equal(En("sk_victory"), GameSession.Text(result, "GateTitle"));
         game.SettledRect("GateResultCard");
+        // The level's title corner, taller than a ladder battle's, does not peek out behind the result.
+        if (GameSession.Rect(game.State()!.Value, "TopLeft") is { } corner)
+        {
+            Assert.True(corner.x + corner.w <= 0 || corner.y + corner.h <= 0, $"the title corner {corner} peeks out behind the result");
+        }
+        // The first clear's achievement banner rests beside the result, not over its title.
+        (int x, int y, int w, int h) banner = game.SettledRect("AchievementComplete");
+        (int x, int y, int w, int h) title = GameSession.Rect(game.State()!.Value, "GateTitle")!.Value;
+        Assert.False(banner.x < title.x + title.w && title.x < banner.x + banner.w && banner.y < title.y + title.h && title.y < banner.y + banner.h,
+            $"the achievement banner {banner} covers the result's title {title}");
         MenuSteps.AssertPicture(Shot("campaign-result"), width, height);
 
         game.Click("GateNext");

@@ -1,9 +1,13 @@
 namespace Game.Battle.Automators;
 
 /// <summary>
-/// The path searches shared by the computer players and the generators. The searches keep
-/// their per-tile state in the tiles' <c>G_Cost</c>, <c>H_Cost</c> and <c>Parent</c> fields and
-/// use static working sets, so they are not reentrant.
+/// The path searches shared by the computer players and the generators: A* ordered by a binary
+/// min-heap on the total estimated cost, exactly as <see cref="BinaryHeaps{T}"/> orders tiles
+/// (ties never rise above an equal parent, the left child wins a tie on the way down). The
+/// per-tile search state (cost from the start, hex distance to the goal, predecessor) lives in
+/// flat arrays by tile index rather than in the tiles, and the heap holds tile indices whose keys
+/// are read when compared, as the tile heap reads the tiles' costs. The working sets are static,
+/// so the searches are not reentrant.
 /// </summary>
 public static class AutomatorHelper
 {
@@ -15,37 +19,42 @@ public static class AutomatorHelper
         [TileType.Water] = 3,
     };
 
-    private static readonly List<Tile> _strongholds = new(64);
-    // An instance method: a delegate to it is called directly, one to a static method through a
-    // shuffle thunk.
-    private static readonly BinaryHeaps<Tile> _openHeap = new(new TotalCost().Compare);
-    private static readonly List<Tile> _closeList = new(256);
     private static readonly Stack<Tile> _path = new(64);
+    private static readonly GridDistance _distance = new();
     private static readonly List<Tile> _ring = new(6);
 
     // Step costs by terrain number, so the hot loop needs no dictionary look-up; kept equal
     // to StepCost (which is the public table other code reads).
     private static readonly int[] _stepCostByType = BuildStepCosts();
 
-    // Constant-time stand-ins for the linear Contains scans of the open heap and the closed
-    // list. They answer exactly what the scans would: a tile is in the closed list when it was
-    // closed in the current search, and in the open heap while at least one of its entries is
-    // still there. A search number stamps them, so starting a search clears them for free.
+    // Search state by tile index.
+    private static int[] _g = [];
+    private static int[] _h = [];
+    private static int[] _f = [];
+    private static int[] _parent = [];
+
+    // The open set: tile indices in heap order, keyed by _f when compared.
+    private static int[] _heap = new int[64];
+    private static int _heapCount;
+
+    // The closed set in the order tiles were closed.
+    private static int[] _closed = new int[256];
+    private static int _closedCount;
+
+    // Constant-time membership of the open heap and the closed list. They answer exactly what
+    // linear scans would: a tile is in the closed list when it was closed in the current search,
+    // and in the open heap while at least one of its entries is still there. A search number
+    // stamps them, so starting a search clears them for free.
     private static int _search;
     private static int[] _closedStamp = [];
     private static int[] _openStamp = [];
     private static int[] _openEntries = [];
 
     /// <summary>
-    /// When false the membership tests fall back to the linear scans of the heap and the
-    /// closed list. Results are the same either way; only the speed differs (benchmarks use it).
+    /// When false the membership tests fall back to linear scans of the heap and the closed
+    /// list. Results are the same either way; only the speed differs (benchmarks use it).
     /// </summary>
     public static bool FastMembership { get; set; } = true;
-
-    private sealed class TotalCost
-    {
-        public int Compare(Tile x, Tile y) => (x.G_Cost + x.H_Cost) - (y.G_Cost + y.H_Cost);
-    }
 
     private static int[] BuildStepCosts()
     {
@@ -69,56 +78,258 @@ public static class AutomatorHelper
     public static Stack<Tile>? Pathfinding(BattleCore core, Tile start, Tile end)
     {
         Map map = core.TheMap;
-        BeginSearch(map, start);
-        while (_openHeap.Count > 0)
-        {
-            Tile c = PollOpen();
-            Close(c);
-            if (ReferenceEquals(c, end))
-            {
-                return GeneratePath(core, start, end);
-            }
-            // The core's GetNeighbors (the accessible tiles of the ring), without its second list.
-            List<Tile> neighbors = TileRing.Fill(map, c, _ring);
-            for (int i = 0; i < neighbors.Count; i++)
-            {
-                Tile n = neighbors[i];
-                if (!n.Accessible || n.IsFriendly(start) || IsClosed(n))
-                {
-                    continue;
-                }
-                Relax(map, c, n, end);
-            }
-        }
-        return null;
+        return Search(map, start, end, false) ? GeneratePath(map, start, end) : null;
     }
 
     /// <summary>The same search over Plain tiles only, whoever owns them: can end be reached?</summary>
-    public static bool PathfindingPlain(BattleCore core, Tile start, Tile end)
+    public static bool PathfindingPlain(BattleCore core, Tile start, Tile end) => Search(core.TheMap, start, end, true);
+
+    private static bool Search(Map map, Tile start, Tile end, bool plainOnly)
     {
-        Map map = core.TheMap;
-        BeginSearch(map, start);
-        while (_openHeap.Count > 0)
+        if (FastMembership && map.TotalCol >= 3)
         {
-            Tile c = PollOpen();
+            BoardIndex? index = start.Watcher;
+            if (index != null && index.Covers(map.Tiles))
+            {
+                var view = new IndexedTiles(index.TerrainArray, index.AllyArray);
+                return plainOnly ? SearchRing<PlainLand, IndexedTiles>(map, start, end, view) : SearchRing<NotFriendly, IndexedTiles>(map, start, end, view);
+            }
+            var plain = new PlainTiles(map.Tiles);
+            return plainOnly ? SearchRing<PlainLand, PlainTiles>(map, start, end, plain) : SearchRing<NotFriendly, PlainTiles>(map, start, end, plain);
+        }
+        Tile[] tiles = map.Tiles;
+        BeginSearch(tiles.Length);
+        _distance.Prepare(map);
+        // Costs are counted from the start; only their differences order the search.
+        _g[start.Index] = 0;
+        AddOpen(start.Index);
+        int goal = end.Index;
+        uint startAlly = start.Ally;
+        // From three columns up a tile's neighbour list is its ring: no repeats, not itself.
+        bool plainRing = map.TotalCol >= 3;
+        while (_heapCount > 0)
+        {
+            int c = PollOpen();
             Close(c);
-            if (ReferenceEquals(c, end))
+            if (c == goal)
             {
                 return true;
             }
-            List<Tile> neighbors = TileRing.Fill(map, c, _ring);
-            for (int i = 0; i < neighbors.Count; i++)
+            if (plainRing)
             {
-                Tile n = neighbors[i];
-                if (n.Type != TileType.Plain || IsClosed(n))
+                ReadOnlySpan<int> around = map.NeighborIndices(c);
+                for (int k = 0; k < around.Length; k++)
                 {
-                    continue;
+                    int n = around[k];
+                    Tile t = tiles[n];
+                    if (Enters(t, plainOnly, startAlly) && !IsClosed(n))
+                    {
+                        Relax(c, n, t, goal);
+                    }
                 }
-                Relax(map, c, n, end);
+            }
+            else
+            {
+                List<Tile> ring = TileRing.Fill(map, tiles[c], _ring);
+                for (int k = 0; k < ring.Count; k++)
+                {
+                    Tile t = ring[k];
+                    if (Enters(t, plainOnly, startAlly) && !IsClosed(t.Index))
+                    {
+                        Relax(c, t.Index, t, goal);
+                    }
+                }
             }
         }
         return false;
     }
+
+    // What the search reads of a tile: its terrain and alliance, from the board index's flat
+    // arrays during a battle, from the tiles themselves on a board being generated.
+    private interface ITileView
+    {
+        TileType TypeOf(int i);
+
+        uint AllyOf(int i);
+    }
+
+    private readonly struct IndexedTiles(TileType[] terrain, uint[] allies) : ITileView
+    {
+        public TileType TypeOf(int i) => terrain[i];
+
+        public uint AllyOf(int i) => allies[i];
+    }
+
+    private readonly struct PlainTiles(Tile[] tiles) : ITileView
+    {
+        public TileType TypeOf(int i) => tiles[i].Type;
+
+        public uint AllyOf(int i) => tiles[i].Ally;
+    }
+
+    private interface IEntry
+    {
+        static abstract bool Enters(TileType type, uint ally, uint startAlly);
+    }
+
+    // Friendly tiles are walls for the march search; the plain search enters plain land only.
+    private readonly struct NotFriendly : IEntry
+    {
+        public static bool Enters(TileType type, uint ally, uint startAlly) =>
+            (type == TileType.Plain || type == TileType.Stronghold || type == TileType.Water) && (ally & startAlly) == 0;
+    }
+
+    private readonly struct PlainLand : IEntry
+    {
+        public static bool Enters(TileType type, uint ally, uint startAlly) => type == TileType.Plain;
+    }
+
+    // The search of maps of three columns and more (where a neighbour list is the ring) with
+    // constant-time membership: the same steps as the general one, its state in local arrays.
+    // A tile's membership is one word: the search that last opened it in the high half, then
+    // whether that search closed it and how many of its entries are in the heap.
+    private static bool SearchRing<TEntry, TView>(Map map, Tile start, Tile end, TView view)
+        where TEntry : struct, IEntry
+        where TView : struct, ITileView
+    {
+        Tile[] tiles = map.Tiles;
+        BeginSearch(tiles.Length);
+        _distance.Prepare(map);
+        if (_state.Length < tiles.Length)
+        {
+            _state = new long[tiles.Length];
+        }
+        int[] g = _g, f = _f, parent = _parent;
+        long[] state = _state;
+        int[] stepCost = _stepCostByType;
+        int[] heap = _heap;
+        int[] closed = _closed;
+        if (++_ringSearch == int.MaxValue)
+        {
+            Array.Clear(_state);
+            _ringSearch = 1;
+        }
+        long search = (long)_ringSearch << 32;
+        int count = 0, closedCount = 0;
+        int goal = end.Index;
+        uint startAlly = start.Ally;
+        GridDistance distance = _distance;
+
+        int s0 = start.Index;
+        g[s0] = 0;
+        state[s0] = search | 1;
+        heap[count++] = s0;
+        bool found = false;
+        while (count > 0)
+        {
+            // Poll: take the top, lower the last entry from the top (the left child unless the
+            // right one is strictly cheaper; stop at a child that is not strictly cheaper).
+            int c = heap[0];
+            int last = --count;
+            if (last != 0)
+            {
+                int moved = heap[last];
+                int fm = f[moved];
+                int half = last >> 1;
+                int k = 0;
+                while (k < half)
+                {
+                    int child = 2 * k + 1;
+                    int cc = heap[child];
+                    int right = child + 1;
+                    if (right < last)
+                    {
+                        int cr = heap[right];
+                        if (f[cc] - f[cr] > 0)
+                        {
+                            child = right;
+                            cc = cr;
+                        }
+                    }
+                    if (fm - f[cc] <= 0)
+                    {
+                        break;
+                    }
+                    heap[k] = cc;
+                    k = child;
+                }
+                heap[k] = moved;
+            }
+            // One entry fewer, and closed.
+            state[c] = (state[c] - 1) | CLOSED;
+            if (closedCount == closed.Length)
+            {
+                Array.Resize(ref closed, closed.Length * 2);
+            }
+            closed[closedCount++] = c;
+            if (c == goal)
+            {
+                found = true;
+                break;
+            }
+            ReadOnlySpan<int> around = map.NeighborIndices(c);
+            int gc = g[c];
+            for (int a = 0; a < around.Length; a++)
+            {
+                int n = around[a];
+                TileType type = view.TypeOf(n);
+                if (!TEntry.Enters(type, view.AllyOf(n), startAlly))
+                {
+                    continue;
+                }
+                long st = state[n];
+                bool current = (st & STAMP) == search;
+                if (current && (st & CLOSED) != 0)
+                {
+                    continue;
+                }
+                int gn = gc + stepCost[(int)type];
+                // An improved tile is added again; its older entry stays in the heap and is
+                // polled, closed and expanded again later.
+                if (gn < g[n] || !current || (st & ENTRIES) == 0)
+                {
+                    int fn = gn + distance.Between(n, goal);
+                    g[n] = gn;
+                    f[n] = fn;
+                    parent[n] = c;
+                    state[n] = current ? st + 1 : search | 1;
+                    if (count == heap.Length)
+                    {
+                        Array.Resize(ref heap, heap.Length * 2);
+                    }
+                    // Raise it while strictly cheaper than its parent.
+                    int k = count++;
+                    while (k > 0)
+                    {
+                        int up = (k - 1) >> 1;
+                        int p = heap[up];
+                        if (fn - f[p] >= 0)
+                        {
+                            break;
+                        }
+                        heap[k] = p;
+                        k = up;
+                    }
+                    heap[k] = n;
+                }
+            }
+        }
+        _heap = heap;
+        _heapCount = count;
+        _closed = closed;
+        _closedCount = closedCount;
+        return found;
+    }
+
+    private const long STAMP = unchecked((long)0xFFFF_FFFF_0000_0000);
+    private const long CLOSED = 1L << 31;
+    private const long ENTRIES = CLOSED - 1;
+    private static long[] _state = [];
+    private static int _ringSearch;
+
+    // Friendly tiles are walls for the march search; the plain search enters plain land only.
+    private static bool Enters(Tile t, bool plainOnly, uint startAlly) =>
+        plainOnly ? t.Type == TileType.Plain : t.Accessible && (t.Ally & startAlly) == 0;
 
     /// <summary>
     /// The first step from start towards the nearest hostile stronghold, or null when there is
@@ -127,42 +338,46 @@ public static class AutomatorHelper
     public static Tile? ToHostileStronghold(BattleCore core, Tile start)
     {
         Map map = core.TheMap;
+        Tile[] tiles = map.Tiles;
         bool shared = _memoActive && start.Ally == _memoAlly;
+        int count;
         if (shared && _memoStrongholds)
         {
             // Same board, same alliance: the same hostile strongholds, in index order, and the
-            // costs were zeroed by the first march of the batch (later searches only ever compare
-            // costs they wrote themselves).
-            _strongholds.Clear();
-            _strongholds.AddRange(_hostileStrongholds);
+            // costs were zeroed by the first march of the batch.
+            count = _hostileCount;
+            EnsureLength(ref _strongholds, count);
+            Array.Copy(_hostile, _strongholds, count);
         }
         else
         {
-            _strongholds.Clear();
-            Tile[] tiles = map.Tiles;
             for (int i = 0; i < tiles.Length; i++)
             {
-                Tile t = tiles[i];
-                t.G_Cost = 0;
-                if (t.Type == TileType.Stronghold && t.IsHostile(start))
-                {
-                    _strongholds.Add(t);
-                }
+                tiles[i].G_Cost = 0;
             }
+            count = CollectHostileStrongholds(core, start);
             if (shared)
             {
-                _hostileStrongholds.Clear();
-                _hostileStrongholds.AddRange(_strongholds);
+                EnsureLength(ref _hostile, count);
+                Array.Copy(_strongholds, _hostile, count);
+                _hostileCount = count;
                 _memoStrongholds = true;
             }
         }
-        if (_strongholds.Count == 0)
+        if (count == 0)
         {
             return null;
         }
-        Factory.TheDistanceAscend.Init(map, start);
-        ListSort.Sort(_strongholds, Factory.TheDistanceAscend);
-        Tile goal = _strongholds[0];
+        // Nearest first: the distance comparer answers key(x) − key(y), so sorting the keys
+        // packed with the tiles gives the same order.
+        _distance.Prepare(map);
+        for (int i = 0; i < count; i++)
+        {
+            int s = TileOrders.IndexOf(_strongholds[i]);
+            _strongholds[i] = TileOrders.Pack(_distance.Between(s, start.Index), s);
+        }
+        ListSort.Sort(_strongholds.AsSpan(0, count), new TileOrders.KeyAscending());
+        Tile goal = tiles[TileOrders.IndexOf(_strongholds[0])];
         if (_memoActive && KnownUnreachable(map, start, goal))
         {
             SkippedSearches++;
@@ -180,6 +395,49 @@ public static class AutomatorHelper
         return null;
     }
 
+    // The strongholds hostile to start in index order, into _strongholds (tile indices).
+    private static int CollectHostileStrongholds(BattleCore core, Tile start)
+    {
+        Tile[] tiles = core.TheMap.Tiles;
+        int count = 0;
+        BoardIndex index = core.Index;
+        if (index.Covers(tiles))
+        {
+            IReadOnlyList<int> all = index.Strongholds;
+            EnsureLength(ref _strongholds, all.Count);
+            for (int k = 0; k < all.Count; k++)
+            {
+                if (tiles[all[k]].IsHostile(start))
+                {
+                    _strongholds[count++] = all[k];
+                }
+            }
+            return count;
+        }
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            Tile t = tiles[i];
+            if (t.Type == TileType.Stronghold && t.IsHostile(start))
+            {
+                EnsureLength(ref _strongholds, count + 1);
+                _strongholds[count++] = i;
+            }
+        }
+        return count;
+    }
+
+    private static long[] _strongholds = new long[64];
+    private static long[] _hostile = new long[64];
+    private static int _hostileCount;
+
+    private static void EnsureLength(ref long[] buffer, int length)
+    {
+        if (buffer.Length < length)
+        {
+            Array.Resize(ref buffer, Math.Max(length, buffer.Length * 2));
+        }
+    }
+
     // Dead regions. A search that fails has closed every tile it could reach: whole connected
     // regions of the tiles that are accessible and not friendly to its start. While the board
     // stays as it is and the searches start from tiles of one alliance, a later start whose open
@@ -191,7 +449,6 @@ public static class AutomatorHelper
     private static int _deadMark;
     private static int[] _deadStamp = [];
     private static readonly List<Tile> _memoRing = new(6);
-    private static readonly List<Tile> _hostileStrongholds = new(64);
     private static bool _memoStrongholds;
 
     /// <summary>
@@ -249,35 +506,37 @@ public static class AutomatorHelper
     private static void RememberDeadRegion()
     {
         // The start itself is friendly and no part of a region; every other closed tile is.
-        for (int i = 1; i < _closeList.Count; i++)
+        for (int i = 1; i < _closedCount; i++)
         {
-            _deadStamp[_closeList[i].Index] = _deadMark;
+            _deadStamp[_closed[i]] = _deadMark;
         }
     }
 
-    private static Stack<Tile> GeneratePath(BattleCore core, Tile start, Tile end)
+    private static Stack<Tile> GeneratePath(Map map, Tile start, Tile end)
     {
         _path.Clear();
-        Map map = core.TheMap;
-        Tile t = end;
-        while (!ReferenceEquals(t, start))
+        Tile[] tiles = map.Tiles;
+        int s = start.Index;
+        for (int t = end.Index; t != s; t = _parent[t])
         {
-            _path.Push(t);
-            t = map.GetTile(t.Parent);
+            _path.Push(tiles[t]);
         }
         return _path;
     }
 
-    private static void BeginSearch(Map map, Tile start)
+    private static void BeginSearch(int count)
     {
-        _openHeap.Clear();
-        _closeList.Clear();
-        int count = map.Tiles.Length;
+        _heapCount = 0;
+        _closedCount = 0;
         if (_closedStamp.Length < count)
         {
             _closedStamp = new int[count];
             _openStamp = new int[count];
             _openEntries = new int[count];
+            _g = new int[count];
+            _h = new int[count];
+            _f = new int[count];
+            _parent = new int[count];
             _search = 0;
         }
         _search++;
@@ -287,63 +546,114 @@ public static class AutomatorHelper
             Array.Clear(_openStamp);
             _search = 1;
         }
-        AddOpen(start);
     }
 
-    private static void Relax(Map map, Tile c, Tile n, Tile end)
+    private static void Relax(int c, int n, Tile t, int goal)
     {
-        int g = c.G_Cost + _stepCostByType[(int)n.Type];
+        int g = _g[c] + _stepCostByType[(int)t.Type];
         // An improved tile is added again; its older entry stays in the heap and is polled,
         // closed and expanded again later, exactly as the search has always behaved.
-        if (g < n.G_Cost || !IsOpen(n))
+        if (g < _g[n] || !IsOpen(n))
         {
-            n.G_Cost = g;
-            n.H_Cost = map.GetHexDistance(n, end);
-            n.Parent = c.Index;
+            int h = _distance.Between(n, goal);
+            _g[n] = g;
+            _h[n] = h;
+            _f[n] = g + h;
+            _parent[n] = c;
             AddOpen(n);
         }
     }
 
-    private static void AddOpen(Tile t)
+    private static void AddOpen(int i)
     {
-        _openHeap.Add(t);
-        int i = t.Index;
+        if (_heapCount == _heap.Length)
+        {
+            Array.Resize(ref _heap, _heap.Length * 2);
+        }
         if (_openStamp[i] != _search)
         {
             _openStamp[i] = _search;
             _openEntries[i] = 0;
         }
         _openEntries[i]++;
+        // Raise it: while not at the top and strictly cheaper than its parent.
+        int k = _heapCount++;
+        int[] heap = _heap;
+        int[] f = _f;
+        while (k > 0)
+        {
+            int parent = (k - 1) >> 1;
+            int p = heap[parent];
+            if (f[i] - f[p] >= 0)
+            {
+                break;
+            }
+            heap[k] = p;
+            k = parent;
+        }
+        heap[k] = i;
     }
 
-    private static Tile PollOpen()
+    private static int PollOpen()
     {
-        Tile t = _openHeap.Poll()!;
-        _openEntries[t.Index]--;
-        return t;
+        int[] heap = _heap;
+        int[] f = _f;
+        int result = heap[0];
+        int last = --_heapCount;
+        if (last != 0)
+        {
+            // Lower the last entry from the top: the left child unless the right is strictly cheaper.
+            int moved = heap[last];
+            int half = last >> 1;
+            int k = 0;
+            while (k < half)
+            {
+                int child = 2 * k + 1;
+                int c = heap[child];
+                int right = child + 1;
+                if (right < last && f[c] - f[heap[right]] > 0)
+                {
+                    child = right;
+                    c = heap[child];
+                }
+                if (f[moved] - f[c] <= 0)
+                {
+                    break;
+                }
+                heap[k] = c;
+                k = child;
+            }
+            heap[k] = moved;
+        }
+        _openEntries[result]--;
+        return result;
     }
 
-    private static bool IsOpen(Tile t)
+    private static bool IsOpen(int i)
     {
         if (!FastMembership)
         {
-            return _openHeap.Contains(t);
+            return Array.IndexOf(_heap, i, 0, _heapCount) >= 0;
         }
-        return _openStamp[t.Index] == _search && _openEntries[t.Index] > 0;
+        return _openStamp[i] == _search && _openEntries[i] > 0;
     }
 
-    private static void Close(Tile t)
+    private static void Close(int i)
     {
-        _closeList.Add(t);
-        _closedStamp[t.Index] = _search;
+        if (_closedCount == _closed.Length)
+        {
+            Array.Resize(ref _closed, _closed.Length * 2);
+        }
+        _closed[_closedCount++] = i;
+        _closedStamp[i] = _search;
     }
 
-    private static bool IsClosed(Tile t)
+    private static bool IsClosed(int i)
     {
         if (!FastMembership)
         {
-            return _closeList.Contains(t);
+            return Array.IndexOf(_closed, i, 0, _closedCount) >= 0;
         }
-        return _closedStamp[t.Index] == _search;
+        return _closedStamp[i] == _search;
     }
 }

@@ -11,13 +11,5 @@ public class Automator_1 : AutomatorBase
     {
     }
 
-    protected override void EvaluateTile(Player op, Tile t)
-    {
-        if (!ShuffledTargets(t))
-        {
-            return;
-        }
-        DefenceRule(op, t, targets[0].AttackPower);
-        AttackAndCoastRules(op, t);
-    }
+    protected override bool ThreatByAlliance => false;
 }

@@ -12,21 +12,4 @@ public class Automator_2 : AutomatorBase
     }
 
     protected override bool HasSieges => true;
-
-    protected override void EvaluateTile(Player op, Tile t)
-    {
-        uint ally = 0;
-        DefenceRule(op, t, core.CalThreat(t, ref ally));
-        if (!ShuffledTargets(t))
-        {
-            return;
-        }
-        OnFrontier(t);
-        AttackAndCoastRules(op, t);
-    }
-
-    /// <summary>A growable tile with at least one target, seen before its targets are weighed.</summary>
-    protected virtual void OnFrontier(Tile t)
-    {
-    }
 }

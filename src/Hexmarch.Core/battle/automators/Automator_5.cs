@@ -6,8 +6,11 @@ namespace Game.Battle.Automators;
 /// </summary>
 public class Automator_5 : Automator_3
 {
-    protected readonly List<Tile> frontier = new(32);
-    protected readonly List<Tile> nearest = new(32);
+    protected static readonly List<Tile> frontier = new(32);
+    protected static readonly List<Tile> nearest = new(32);
+
+    // The frontier is the same at every growth of a step, and so are its nearest three.
+    private bool _nearestKnown;
 
     public Automator_5() : this(BattleCore.Instance)
     {
@@ -17,9 +20,11 @@ public class Automator_5 : Automator_3
     {
     }
 
-    protected override void BeginCandidates() => frontier.Clear();
-
-    protected override void OnFrontier(Tile t) => frontier.Add(t);
+    protected override void PlanReady()
+    {
+        CollectFrontier(frontier);
+        _nearestKnown = false;
+    }
 
     protected override Tile PickFallback(Player op, List<Tile> growable)
     {
@@ -27,13 +32,17 @@ public class Automator_5 : Automator_3
         {
             return base.PickFallback(op, growable);
         }
-        Map map = core.TheMap;
-        Factory.TheDistanceAscend.Init(map, map.GetTile(map.TotalCol * map.TotalRow / 2));
-        ListSort.Sort(frontier, Factory.TheDistanceAscend);
-        nearest.Clear();
-        for (int i = 0; i < frontier.Count && i < 3; i++)
+        if (!_nearestKnown)
         {
-            nearest.Add(frontier[i]);
+            Map map = core.TheMap;
+            Factory.TheDistanceAscend.Init(map, map.GetTile(map.TotalCol * map.TotalRow / 2));
+            ListSort.Sort(frontier, Factory.TheDistanceAscend);
+            nearest.Clear();
+            for (int i = 0; i < frontier.Count && i < 3; i++)
+            {
+                nearest.Add(frontier[i]);
+            }
+            _nearestKnown = true;
         }
         return nearest[core.BattleDice.Range(0, nearest.Count)];
     }

@@ -8,4 +8,12 @@ public interface IAutomator
 
     /// <summary>Makes at most one growth; true if it made one.</summary>
     bool Growup();
+
+    /// <summary>
+    /// Told when the core ends the seat's step although the level would still move (the move
+    /// limit of a step): whatever the level keeps for the step is dropped.
+    /// </summary>
+    void StepEnded()
+    {
+    }
 }

@@ -19,9 +19,16 @@ public static class ListSort
         Sort(list, new ComparisonAdapter<T>(compare));
 
     public static void Sort<T, TComparer>(List<T> list, TComparer comparer)
+        where TComparer : IComparer<T> =>
+        Sort(CollectionsMarshal.AsSpan(list), comparer);
+
+    /// <summary>
+    /// The same sort over a span. With a comparer struct the comparisons are direct calls; the
+    /// computer players sort packed keys this way and get the order the list sort gives the tiles.
+    /// </summary>
+    public static void Sort<T, TComparer>(Span<T> keys, TComparer comparer)
         where TComparer : IComparer<T>
     {
-        Span<T> keys = CollectionsMarshal.AsSpan(list);
         if (keys.Length < 2)
         {
             return;

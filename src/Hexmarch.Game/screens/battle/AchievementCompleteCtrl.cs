@@ -24,6 +24,8 @@ public sealed class AchievementCompleteCtrl
     public const float SLIDE_TIME = 0.5f;
     public const float LIFE_TIME = 3f;
     private const int MARGIN_TOP = 170;
+    private const int MARGIN_ASIDE = 6;
+    private const float SCALE_ASIDE = 0.9f;
 
     private float _age = -1f;
     private float _scale = 1f;
@@ -72,6 +74,23 @@ public sealed class AchievementCompleteCtrl
     public int Entry { get; private set; }
 
     public bool Showing => _age >= 0f;
+
+    /// <summary>
+    /// While a result popup fills the middle of a landscape window, the banner rests a little
+    /// smaller at the right edge beside it instead of over the result's title.
+    /// </summary>
+    public bool Aside
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                Place();
+            }
+        }
+    }
 
     /// <summary>Shows the banner for an achievement (an unknown entry shows its number).</summary>
     public void Init(int entry)
@@ -129,7 +148,6 @@ public sealed class AchievementCompleteCtrl
     public void SetScale(float scale)
     {
         _scale = scale;
-        Root.Scale = new Vector2(scale, scale);
         Place();
     }
 
@@ -161,6 +179,21 @@ public sealed class AchievementCompleteCtrl
         if (Root.Top != top)
         {
             Root.Top = top;
+        }
+        HorizontalAlignment across = Aside ? HorizontalAlignment.Right : HorizontalAlignment.Center;
+        if (Root.HorizontalAlignment != across)
+        {
+            Root.HorizontalAlignment = across;
+        }
+        float shown = Aside ? _scale * SCALE_ASIDE : _scale;
+        if (Root.Scale.X != shown)
+        {
+            Root.Scale = new Vector2(shown, shown);
+        }
+        int left = Aside ? -(int)MathF.Round(MARGIN_ASIDE * _scale) : 0;
+        if (Root.Left != left)
+        {
+            Root.Left = left;
         }
     }
 }

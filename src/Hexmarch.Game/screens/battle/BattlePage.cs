@@ -427,6 +427,12 @@ public sealed class BattlePage : SceneObject
             TweenManager.Active.Kill(_banner.Root);
         }
         PlaceFolded();
+        // The opening's fold offsets were made for the panels' usual sizes; a level's taller title
+        // corner would still show its lower edge, so the panels are also hidden.
+        foreach (ISlidingPanel panel in _sliding)
+        {
+            panel.Root.Visible = false;
+        }
         _banner.Root.Opacity = 0f;
     }
 
@@ -513,6 +519,7 @@ public sealed class BattlePage : SceneObject
     {
         FitCanvas();
         // Announcements keep their own pace whatever the replay speed.
+        Achievement.Aside = _popups.ShowsResult && Engine.Landscape;
         Achievement.Step(clock.UnscaledDeltaTime);
         Fog.Step(clock.DeltaTime);
         Handle.Step(clock.DeltaTime);
