@@ -224,7 +224,7 @@ public sealed class BattlePageTests
         Assert.Equal(40.6f / roundTime, page.RoundTimerFill, 3);
         Assert.True(page.CurtainShowing);
         Assert.Equal(RichText.ToMarkup(LocalText.TIME_IS_RUNNING_OUT), page.Curtain.CurtainText.Text);
-        // Given once per page: a later call while the total is still short shows nothing new.
+        // Given once per seat: a later call while the total is still short shows nothing new.
         page.Curtain.Hide();
         page.SetOnlineTiming(core);
         Assert.False(page.CurtainShowing);

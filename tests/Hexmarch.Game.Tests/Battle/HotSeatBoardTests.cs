@@ -2,6 +2,8 @@ using Game.Battle;
 using Game.Platform;
 using Game.Scenes;
 using Game.Screens.Battle;
+using Game.Screens.Widgets;
+using Game.Tables;
 using Xunit;
 
 namespace Hexmarch.Game.Tests.Battle;
@@ -75,6 +77,42 @@ public sealed class HotSeatBoardTests
         Assert.True(page.Clocks.OnlineTiming.Visible);
         // Ann spent fifteen seconds of her ten minutes, and a frame for the growth step.
         Assert.Equal("09:44", list.ItemOf(1)!.TimeText.Text);
+    }
+
+    [Fact]
+    public void Every_human_short_of_battle_time_is_warned_once_on_its_own_turn()
+    {
+        using var board = new BoardFixture(COLS, 3, Cell, BattleMode.HotSeat, _seats, 15);
+        BattleCore core = BoardFixture.Core;
+        var page = (BattlePage)board.Page!;
+        string warning = RichText.ToMarkup(LocalText.TIME_IS_RUNNING_OUT);
+        bool WarnedWithin(float seconds)
+        {
+            for (float t = 0f; t < seconds; t += BoardFixture.DT)
+            {
+                board.Scenes.Tick(BoardFixture.DT);
+                if (page.CurtainShowing && page.Curtain.CurtainText.Text == warning)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        core.GetPlayer(1).TotalRemainTime = 12f;
+        Assert.True(WarnedWithin(8f), "Ann was not warned");
+        page.Curtain.Hide();
+        Assert.False(WarnedWithin(1f), "Ann was warned twice");
+
+        // Ann hands over; after the idle computer Bob, short of time too, is warned on his turn
+        // (after the curtain that names him, as for Ann after the battle's name and hers).
+        Assert.True(Hub.Instance.ExpandEnd());
+        Assert.True(Hub.Instance.GrowupEnd());
+        Run(board, 1f);
+        Assert.Equal(3, core.Operator.Seat);
+        // A human's battle time is set when its first turn begins; Bob's is then cut short.
+        core.GetPlayer(3).TotalRemainTime = 12f;
+        Assert.True(WarnedWithin(8f), "Bob was not warned");
     }
 
     [Theory]

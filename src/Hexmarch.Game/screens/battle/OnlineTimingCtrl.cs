@@ -34,7 +34,12 @@ public sealed class OnlineTimingCtrl : BattlePagePart
     private readonly SolidBrush _barBrush;
     private Color _totalTimerColor;
     private Color _roundTimerColor;
-    private bool _totalTimeIsRunningOut;
+    // Seats already warned that their battle time runs out (a bit per seat): online the page has
+    // one such seat, on a hot seat every human is warned once on its own turn.
+    private uint _warnedSeats;
+
+    // The seat whose battle clock blinks; 0 when none does.
+    private byte _blinkingFor;
     private int _roundTimerShown = int.MinValue;
     private int _totalTimerShown = int.MinValue;
     private int _roundBlinks;
@@ -98,7 +103,7 @@ public sealed class OnlineTimingCtrl : BattlePagePart
 
     /// <summary>
     /// Online and on a hot seat only: the clocks of the seat to move (the round clock never shows more than the
-    /// total), the round bar, the running-out warning once per page, and the round clock's
+    /// total), the round bar, the running-out warning once per seat, and the round clock's
     /// countdown blinks in its last ten seconds.
     /// </summary>
     public void SetOnlineTiming(BattleCore core)
@@ -144,15 +149,24 @@ public sealed class OnlineTimingCtrl : BattlePagePart
             RoundTimerBar.Width = width;
         }
         _barBrush.Color = t < roundTime ? _totalTimerColor : _roundTimerColor;
-        if (t < roundTime && !_totalTimeIsRunningOut && !_curtain.Showing)
+        if (_blinkingFor != 0 && _blinkingFor != op.Seat)
         {
-            _totalTimeIsRunningOut = true;
+            // Another human holds the device: its battle clock is not the one running out.
+            TweenManager.Active?.Kill(TotalTimer);
+            TotalTimer.Opacity = 1f;
+            _blinkingFor = 0;
+        }
+        uint seatBit = op.Seat < 32 ? 1u << op.Seat : 0u;
+        if (t < roundTime && (_warnedSeats & seatBit) == 0 && !_curtain.Showing)
+        {
+            _warnedSeats |= seatBit;
             _curtain.Show(LocalText.TIME_IS_RUNNING_OUT, TIMEOUT_FOLD, TIMEOUT_TEXT, 0);
             AudioManager.Instance?.PlaySound(SoundName.UI_Warning);
-            if (TweenManager.Active != null)
-            {
-                TotalTimer.DoFade(0f, 1f).SetEase(Ease.InOutQuart).SetLoops(-1, LoopType.Restart);
-            }
+        }
+        if (t < roundTime && (_warnedSeats & seatBit) != 0 && _blinkingFor != op.Seat && TweenManager.Active != null)
+        {
+            _blinkingFor = op.Seat;
+            TotalTimer.DoFade(0f, 1f).SetEase(Ease.InOutQuart).SetLoops(-1, LoopType.Restart);
         }
         if (r > 0.5f && r < 10.5f && _roundBlinks == 0 && TweenManager.Active != null)
         {
