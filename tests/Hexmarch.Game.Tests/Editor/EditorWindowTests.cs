@@ -276,7 +276,8 @@ public sealed class EditorWindowTests : IDisposable
                 Thread.Sleep(200);
             }
             Assert.Contains("battle: result defeat", again.Game.Output, StringComparison.Ordinal);
-            Thread.Sleep(1500);
+            // The picture is taken once the result popup is up and nothing on screen moves any more.
+            again.Game.WaitFor(s => BattleView.Flag(s, "result") && !s.GetProperty("moving").EnumerateArray().Any(), "the defeat's result at rest");
             again.Game.Shot("editor-test-lost-1280");
         }
     }

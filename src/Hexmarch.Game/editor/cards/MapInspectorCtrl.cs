@@ -97,7 +97,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         SizeTitle.HorizontalAlignment = HorizontalAlignment.Center;
 
         // The settings tab takes the place of the card's summary rows, in the column's flow, so
-        // that the inspector is as tall as what it shows (an open clock list included).
+        // that the panel is as tall as what it shows (an open clock list included).
         SettingPanel = new VerticalStackPanel
         {
             Id = "InspectorSettings",
