@@ -41,7 +41,12 @@ public sealed class GameResultCtrl : INotificationSubscriber
     private readonly ResultGraph _graph = new();
     private readonly ResultCard _card = new();
     private ResultForm? _form;
-    private bool _touchHooked;
+    private readonly PopupTouches _touches;
+
+    public GameResultCtrl()
+    {
+        _touches = new PopupTouches(OnFingerDown, OnFingerUp);
+    }
 
     public GameResult Result { get; private set; } = null!;
 
@@ -100,7 +105,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
     public Widget Build(Action onExit, Action? onReplay = null)
     {
         GameResult r = Result;
-        _form = new ResultForm(_card, Destroyed);
+        _form = new ResultForm("GameResultForm", () => _card.Card, new Point(ResultCard.CARD_WIDTH, ResultCard.CARD_HEIGHT), Destroyed);
         TabsDropdown.Id = "TabsDropdown";
         TabsDropdown.OnValueChanged = i =>
         {
@@ -114,7 +119,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
         AudioManager.Instance?.PlaySound(r.Result ? SoundName.UI_Victory : SoundName.UI_Error);
         FillTabs();
         NotificationCenter.AddSubscriber(this);
-        HookTouches(true);
+        _touches.Hook(true);
         return _form;
     }
 
@@ -257,46 +262,10 @@ public sealed class GameResultCtrl : INotificationSubscriber
     /// <summary>The tint of bar <paramref name="i"/> now, as drawn.</summary>
     public Color BarTint(int i) => _graph.BarTint(i);
 
-    private void HookTouches(bool on)
-    {
-        if (on == _touchHooked)
-        {
-            return;
-        }
-        _touchHooked = on;
-        TouchService touch = Engine.Touch;
-        if (on)
-        {
-            touch.FingerDown += FingerDown;
-            touch.FingerUp += FingerUp;
-        }
-        else
-        {
-            touch.FingerDown -= FingerDown;
-            touch.FingerUp -= FingerUp;
-        }
-    }
-
-    private void FingerDown(Finger f)
-    {
-        if (!f.IsHover)
-        {
-            OnFingerDown(f.ScreenPosition);
-        }
-    }
-
-    private void FingerUp(Finger f)
-    {
-        if (!f.IsHover)
-        {
-            OnFingerUp();
-        }
-    }
-
     /// <summary>The popup is gone: no more touches, events or counting.</summary>
     private void Destroyed()
     {
-        HookTouches(false);
+        _touches.Hook(false);
         NotificationCenter.RemoveSubscriber(this);
         TweenManager.Active?.Kill(Score);
         TweenManager.Active?.Kill(Coin);

@@ -1,4 +1,3 @@
-using Game.Platform;
 using Game.ScreenModels;
 using Game.Screens.Widgets;
 using Game.Tables;
@@ -248,11 +247,7 @@ public sealed class GateResultCard
         {
             return;
         }
-        int w = Engine.Host?.Width ?? Engine.ScreenWidth;
-        int h = Engine.Host?.Height ?? Engine.ScreenHeight;
-        bool landscape = w >= h;
-        float s = MathF.Min(w / (landscape ? 1920f : 1080f), h / (landscape ? 1080f : 1920f));
-        s = MathF.Min(s, MathF.Min(w * 0.96f / CARD_WIDTH, h * 0.96f / CARD_HEIGHT));
+        float s = ResultForm.CardScale(CARD_WIDTH, CARD_HEIGHT);
         if (MathF.Abs(s - FitScale) > 0.0001f || Card.Scale.X != s)
         {
             FitScale = s;

@@ -40,7 +40,7 @@ public sealed class GateResultCtrl
     private readonly Action? _options;
     private readonly Action? _assistant;
     private Sequence? _stars;
-    private bool _touchHooked;
+    private readonly PopupTouches _touches;
     private bool _destroyed;
 
     /// <param name="close">Closes the popup (the pause form's continue).</param>
@@ -51,6 +51,7 @@ public sealed class GateResultCtrl
         _close = close;
         _options = options;
         _assistant = assistant;
+        _touches = new PopupTouches(OnFingerDown, OnFingerUp);
     }
 
     /// <summary>What the popup shows; null until a form is filled.</summary>
@@ -214,7 +215,7 @@ public sealed class GateResultCtrl
 
     private Widget Build(GateResult r)
     {
-        var form = new GateResultForm(_card, Destroyed);
+        var form = new ResultForm("GateResultForm", () => _card.Card, new Point(GateResultCard.CARD_WIDTH, GateResultCard.CARD_HEIGHT), Destroyed);
         Widget? extras = r.IsResult ? null : PauseExtras();
         form.Widgets.Add(_card.Build(r, _header, _graph, extras));
         _card.ExitButton.Click += (_, _) => Exit();
@@ -236,7 +237,7 @@ public sealed class GateResultCtrl
         ShortcutCustom.SetLocalText(RewardText, LocalText.FIRST_PASS_REWARD, FontThickness.Bold);
         ShortcutCustom.SetLocalText(CoinLabel, LocalText.COIN, FontThickness.Regular);
         _card.Fit();
-        HookTouches(true);
+        _touches.Hook(true);
         WidgetTicker.Attach(_ =>
         {
             if (!_destroyed)
@@ -336,47 +337,11 @@ public sealed class GateResultCtrl
         });
     }
 
-    private void HookTouches(bool on)
-    {
-        if (on == _touchHooked)
-        {
-            return;
-        }
-        _touchHooked = on;
-        TouchService touch = Engine.Touch;
-        if (on)
-        {
-            touch.FingerDown += FingerDown;
-            touch.FingerUp += FingerUp;
-        }
-        else
-        {
-            touch.FingerDown -= FingerDown;
-            touch.FingerUp -= FingerUp;
-        }
-    }
-
-    private void FingerDown(Finger f)
-    {
-        if (!f.IsHover)
-        {
-            OnFingerDown(f.ScreenPosition);
-        }
-    }
-
-    private void FingerUp(Finger f)
-    {
-        if (!f.IsHover)
-        {
-            OnFingerUp();
-        }
-    }
-
     /// <summary>The popup is gone: no more touches or animations.</summary>
     private void Destroyed()
     {
         _destroyed = true;
-        HookTouches(false);
+        _touches.Hook(false);
         _stars?.Kill();
         TweenManager.Active?.Kill(Coin);
         _graph.Stop();

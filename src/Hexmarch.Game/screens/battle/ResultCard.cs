@@ -1,5 +1,4 @@
 using Game.Battle;
-using Game.Platform;
 using Game.Platform.Audio;
 using Game.ScreenModels;
 using Game.Screens.Widgets;
@@ -212,12 +211,7 @@ public sealed class ResultCard
         {
             return;
         }
-        int w = Engine.Host?.Width ?? Engine.ScreenWidth;
-        int h = Engine.Host?.Height ?? Engine.ScreenHeight;
-        bool landscape = w >= h;
-        float s = MathF.Min(w / (landscape ? 1920f : 1080f), h / (landscape ? 1080f : 1920f));
-        // The card never overflows a small window, nor outgrows its canvas size on a big one by more than the window does.
-        s = MathF.Min(s, MathF.Min(w * 0.96f / CARD_WIDTH, h * 0.96f / CARD_HEIGHT));
+        float s = ResultForm.CardScale(CARD_WIDTH, CARD_HEIGHT);
         if (MathF.Abs(s - FitScale) > 0.0001f || Card.Scale.X != s)
         {
             FitScale = s;
