@@ -148,29 +148,11 @@ public sealed class UpdateAlbumCtrl : Panel, IPopupForm
         NoteLength.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", Encoding.UTF8.GetByteCount(text), NOTE_MAX_BYTES);
     }
 
-    public void Confirm()
-    {
-        if (OnConfirm != null)
-        {
-            OnConfirm();
-        }
-        else
-        {
-            Close();
-        }
-    }
+    /// <summary>Runs the confirm action when one is set, else closes the form.</summary>
+    public void Confirm() => (OnConfirm ?? Close)();
 
-    public void Cancel()
-    {
-        if (OnCancel != null)
-        {
-            OnCancel();
-        }
-        else
-        {
-            Close();
-        }
-    }
+    /// <summary>Runs the cancel action when one is set, else closes the form.</summary>
+    public void Cancel() => (OnCancel ?? Close)();
 
     public void Close()
     {

@@ -64,29 +64,11 @@ public sealed class StandardHintCtrl : Panel
         ShortcutCustom.SetLocalText(_content, content, FontThickness.Bold);
     }
 
-    public void Confirm()
-    {
-        if (OnConfirm != null)
-        {
-            OnConfirm();
-        }
-        else
-        {
-            Close();
-        }
-    }
+    /// <summary>Runs the confirm action when one is set, else closes the form.</summary>
+    public void Confirm() => (OnConfirm ?? Close)();
 
-    public void Cancel()
-    {
-        if (OnCancel != null)
-        {
-            OnCancel();
-        }
-        else
-        {
-            Close();
-        }
-    }
+    /// <summary>Runs the cancel action when one is set, else closes the form.</summary>
+    public void Cancel() => (OnCancel ?? Close)();
 
     public void Close()
     {
