@@ -8,7 +8,7 @@ namespace Hexmarch.Game.Tests.Battle;
 /// <summary>
 /// The result popup at 1280 × 720 stands alone: the battle's panels have left the window, the
 /// graph carries a score scale up to the highest score any seat reached and the first and
-/// last rounds under its bars, and no text on it is below 16 px.
+/// last rounds under its bars, and no text on it is below the readable size or cut.
 /// </summary>
 public sealed class ResultPopupWindowTests
 {
@@ -42,8 +42,7 @@ public sealed class ResultPopupWindowTests
             Assert.Equal((top / 2).ToString(CultureInfo.InvariantCulture), GameSession.Text(shown, "GraphScale2"));
             Assert.Equal("1", GameSession.Text(shown, "GraphRound0"));
             Assert.Equal(I(shown, "round").ToString(CultureInfo.InvariantCulture), GameSession.Text(shown, "GraphRound1"));
-            JsonElement smallest = shown.GetProperty("smallestText");
-            Assert.True(smallest[0].GetSingle() >= 16f, $"\"{smallest[1].GetString()}\" is drawn at {smallest[0].GetSingle()} px ({shot})");
+            ScreenText.AssertReadable(shown, "result", shot);
         }
         finally
         {

@@ -142,13 +142,12 @@ public sealed class HotSeatWindowTests : IDisposable
         return null;
     }
 
-    /// <summary>Keeps a picture of the screen once nothing on it moves and checks that no text on it is below 16 px (the window is 1280 × 720).</summary>
+    /// <summary>Keeps a picture of the screen once nothing on it moves and checks that no text on it is below the readable size or cut (the window is 1280 × 720).</summary>
     private static void AssertReadable(GameSession game, string shot)
     {
         JsonElement s = game.WaitFor(st => !st.GetProperty("moving").EnumerateArray().Any(), shot + " at rest");
         string path = game.Shot(shot);
-        JsonElement smallest = s.GetProperty("smallestText");
-        Assert.True(smallest[0].GetSingle() >= 16f, $"\"{smallest[1].GetString()}\" is drawn at {smallest[0].GetSingle()} px ({path})");
+        ScreenText.AssertReadable(s, shot, path);
     }
 
     /// <summary>Clicks the step button and waits until the step it ended has passed.</summary>

@@ -224,14 +224,13 @@ public sealed class LeaderboardWindowTests : IDisposable
         Assert.DoesNotContain("error:", gameA.Output + gameB.Output, StringComparison.Ordinal);
     }
 
-    /// <summary>Keeps a picture of the settled top popup and checks that none of the texts on screen is below 16 px (the window is 1280 × 720).</summary>
+    /// <summary>Keeps a picture of the settled top popup and checks that none of the texts on screen is below the readable size or cut (the window is 1280 × 720).</summary>
     private static void AssertReadable(GameSession game, string shot)
     {
         JsonElement s = game.WaitFor(st => st.GetProperty("popups").EnumerateArray().LastOrDefault() is { ValueKind: JsonValueKind.Object } top
             && !GameSession.Moving(st, top.GetProperty("id").GetString() ?? string.Empty), shot + " at rest");
         string path = game.Shot(shot);
-        JsonElement smallest = s.GetProperty("smallestText");
-        Assert.True(smallest[0].GetSingle() >= 16f, $"\"{smallest[1].GetString()}\" is drawn at {smallest[0].GetSingle()} px ({path})");
+        ScreenText.AssertReadable(s, shot, path);
     }
 
     private static string[] Rows2(JsonElement row) => row.EnumerateArray().Take(4).Select(v => v.ToString()).ToArray();

@@ -7,7 +7,7 @@ namespace Hexmarch.Game.Tests.Screens;
 /// <summary>
 /// The ladder map strip at 1280 × 720 in every language: the cards it shows are whole (none is cut
 /// at the strip's edge), every card's description and its best score or unlock condition stay
-/// inside the card, and no text on the page, side cards included, is drawn below 16 px.
+/// inside the card, and no text on the page, side cards included, is drawn below the readable size or cut.
 /// </summary>
 public sealed class MapCardFitWindowTests
 {
@@ -27,7 +27,7 @@ public sealed class MapCardFitWindowTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void Cards_are_whole_their_texts_fit_and_no_text_is_below_16_px(int language)
+    public void Cards_are_whole_their_texts_fit_and_no_text_is_small_or_cut(int language)
     {
         string data = Path.Combine(Path.GetTempPath(), "hexmarch-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -66,8 +66,7 @@ public sealed class MapCardFitWindowTests
                     Assert.True(Inside(info, box), $"the line under {card}'s description {info} leaves the card {box} ({shot})");
                     Assert.True(text.y + text.h <= info.y + 1, $"the description of {card} runs into the line under it ({shot})");
                 }
-                JsonElement smallest = s.GetProperty("smallestText");
-                Assert.True(smallest[0].GetSingle() >= 16f, $"\"{smallest[1].GetString()}\" is drawn at {smallest[0].GetSingle()} px ({shot})");
+                ScreenText.AssertReadable(s, "game creation", shot);
             }
         }
         finally

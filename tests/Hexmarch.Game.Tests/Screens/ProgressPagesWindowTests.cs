@@ -9,7 +9,7 @@ namespace Hexmarch.Game.Tests.Screens;
 /// <summary>
 /// Every progression page and settings form in a real window, at two window sizes and in two
 /// languages, from a profile that has played: what each shows, and a picture of each for people
-/// to look at; at 1280 × 720 no text on them below 16 px. Each case starts the game on its own data folder.
+/// to look at; at 1280 × 720 no text on them below the readable size or cut. Each case starts the game on its own data folder.
 /// </summary>
 public sealed class ProgressPagesWindowTests : IDisposable
 {
@@ -148,7 +148,7 @@ public sealed class ProgressPagesWindowTests : IDisposable
 
     /// <summary>
     /// Keeps a picture of the screen at rest (the top popup, or else the whole screen, still) and
-    /// checks its size; at 1280 × 720 also that no text on it is drawn below 16 px.
+    /// checks its size; at 1280 × 720 also that no text on it is drawn below the readable size or cut.
     /// </summary>
     private static void Picture(GameSession game, string name, int width, int height)
     {
@@ -157,7 +157,9 @@ public sealed class ProgressPagesWindowTests : IDisposable
             : !st.GetProperty("moving").EnumerateArray().Any(), name + " at rest");
         string shot = game.Shot(name);
         MenuSteps.AssertPicture(shot, width, height);
-        JsonElement smallest = s.GetProperty("smallestText");
-        Assert.True(width != 1280 || smallest[0].GetSingle() >= 16f, $"\"{smallest[1].GetString()}\" is drawn at {smallest[0].GetSingle()} px ({shot})");
+        if (width == 1280)
+        {
+            ScreenText.AssertReadable(s, name, shot);
+        }
     }
 }

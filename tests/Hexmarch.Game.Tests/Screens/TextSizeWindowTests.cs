@@ -7,7 +7,7 @@ using static Hexmarch.Game.Tests.BattleView;
 namespace Hexmarch.Game.Tests.Screens;
 
 /// <summary>
-/// At 1280 × 720 no text of the interface is drawn below 16 px: the home screen with its continue
+/// At 1280 × 720 every text of the interface reads whole and at the readable size (see ScreenText): the home screen with its continue
 /// button, every page and popup its buttons open, the battle's panels and its pause and options popups;
 /// then the screens further in: the first start's name prompt, the tips, the "How to Play" pages, a
 /// chapter's page, the editor's settings panel, loading form and editor, and the hot-seat set-up with
@@ -16,7 +16,6 @@ namespace Hexmarch.Game.Tests.Screens;
 /// </summary>
 public sealed class TextSizeWindowTests : IDisposable
 {
-    private const float MIN_PX = 16f;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "hexmarch-data-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _small = new();
     private int _language;
@@ -40,12 +39,7 @@ public sealed class TextSizeWindowTests : IDisposable
         JsonElement s = game.WaitFor(st => ready(st) && still(st), name + " at rest");
         s = game.Sync();
         string shot = game.Shot("text-size-" + _language + "-" + name);
-        JsonElement smallest = s.GetProperty("smallestText");
-        float px = smallest[0].GetSingle();
-        if (px < MIN_PX)
-        {
-            _small.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: \"{smallest[1].GetString()}\" at {px} px ({shot})"));
-        }
+        _small.AddRange(ScreenText.Faults(s, name, shot));
     }
 
     private static string FormId(JsonElement s) => s.GetProperty("popups")[0].GetProperty("id").GetString() ?? string.Empty;
@@ -56,7 +50,7 @@ public sealed class TextSizeWindowTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void No_text_is_drawn_below_16_px_at_1280_by_720(int language)
+    public void No_text_is_drawn_small_or_cut_at_1280_by_720(int language)
     {
         _language = language;
         SavedData.WriteOptions(_data, "{\"Language\":" + language.ToString(CultureInfo.InvariantCulture) + "}");
@@ -94,7 +88,7 @@ public sealed class TextSizeWindowTests : IDisposable
         Measure(game, "pause", s => InBattle(s) && Flag(s, "popupOpen"));
         game.Click("OptionsButton");
         Measure(game, "options", s => InBattle(s) && GameSession.Rect(s, "OptionsBackButton") != null);
-        Assert.True(_small.Count == 0, "text below " + MIN_PX + " px:\n" + string.Join("\n", _small));
+        Assert.True(_small.Count == 0, "texts below " + ScreenText.MIN_PX + " px or not whole:\n" + string.Join("\n", _small));
     }
 
     private static bool Help(JsonElement s, int page) => GameSession.Popups(s).SequenceEqual(["GameRulesForm"])
@@ -109,7 +103,7 @@ public sealed class TextSizeWindowTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void No_text_is_drawn_below_16_px_on_the_screens_further_in(int language)
+    public void No_text_is_drawn_small_or_cut_on_the_screens_further_in(int language)
     {
         _language = language;
         // No name yet: the home screen asks for one.
@@ -183,6 +177,6 @@ public sealed class TextSizeWindowTests : IDisposable
         game.WaitFor(s => HotSeat(s, h => h.GetProperty("folder").GetInt32() == 0 && h.GetProperty("thumbs").GetInt32() == 5), "the ladder folder again");
         game.Click("CreateRoomButton");
         Measure(game, "hotseat-room", s => HotSeat(s, h => h.GetProperty("inRoom").GetBoolean()));
-        Assert.True(_small.Count == 0, "text below " + MIN_PX + " px:\n" + string.Join("\n", _small));
+        Assert.True(_small.Count == 0, "texts below " + ScreenText.MIN_PX + " px or not whole:\n" + string.Join("\n", _small));
     }
 }

@@ -116,15 +116,15 @@ public sealed class GamePauseCtrl
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
             resume();
-        }, 24, UiTheme.BattleButtonHot, 320);
+        }, 24, UiTheme.BattleButtonHot, 376);
         resumeButton.Id = "ResumeButton";
         resumeButton.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(resumeButton);
         var more = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
-        Button optionsButton = BattleUi.Button(LocalText.SETTINGS, options, 22, null, 152);
+        Button optionsButton = BattleUi.Button(LocalText.SETTINGS, options, 22, null, 180);
         optionsButton.Id = "OptionsButton";
         more.Widgets.Add(optionsButton);
-        Button assistantButton = BattleUi.Button(LocalText.ASSIST_TITLE, assistant, 22, null, 152);
+        Button assistantButton = BattleUi.Button(LocalText.ASSIST_TITLE, assistant, 22, null, 180);
         assistantButton.Id = "AssistantButton";
         more.Widgets.Add(assistantButton);
         stack.Widgets.Add(more);
