@@ -21,7 +21,7 @@ public sealed class ServerOptions
         + "  --port          port to listen on (5170; 0 picks a free one)\n"
         + "  --host          address to listen on (127.0.0.1; 0.0.0.0 for every interface)\n"
         + "  --data          the server's data folder (its SQLite file lives there)\n"
-        + "  --database      \"Host=...;Database=...;Username=...\" for PostgreSQL, or \"Data Source=FILE\" for SQLite\n"
+        + "  --database      \"Host=...;Database=...;Username=...\" or postgres://user@host/db for PostgreSQL, or \"Data Source=FILE\" for SQLite\n"
         + "                  ($HEXMARCH_SERVER_DATABASE is read when the option is not given)\n"
         + "  --reset-interval  how long a leaderboard period lasts (7d)\n"
         + "  --reset-anchor    an instant at which a period starts (a Monday, 00:00 UTC)\n"

@@ -67,4 +67,30 @@ public sealed class ScheduleAndOptionsTests
         using var db = new Storage.Database(new ServerOptions { Database = "Host=db.example;Port=5433;Database=hexmarch;Username=u;Password=hunter2" });
         Assert.Equal("PostgreSQL db.example:5433/hexmarch", db.Description);
     }
+
+    [Theory]
+    [InlineData("postgres://hex:s3cret@db.example:5433/hexmarch", "db.example", 5433, "hexmarch", "hex", "s3cret")]
+    [InlineData("postgresql://hex@db.example/hexmarch", "db.example", 5432, "hexmarch", "hex", null)]
+    [InlineData("postgres://h%40x:p%3Aw%2Fd@10.0.0.5/ladder%20db", "10.0.0.5", 5432, "ladder db", "h@x", "p:w/d")]
+    [InlineData("postgres://[::1]:6000/h", "::1", 6000, "h", null, null)]
+    public void A_postgres_url_is_read_into_its_parts(string url, string host, int port, string database, string? user, string? password)
+    {
+        var b = new Npgsql.NpgsqlConnectionStringBuilder(Storage.PostgresAddress.ToConnectionString(url));
+        Assert.Equal((host, port, database, user, password), (b.Host, b.Port, b.Database, b.Username, b.Password));
+    }
+
+    [Fact]
+    public void A_postgres_url_keeps_its_settings_and_is_described_without_its_password()
+    {
+        var b = new Npgsql.NpgsqlConnectionStringBuilder(Storage.PostgresAddress.ToConnectionString("postgres://u:pw@db.example/h?sslmode=require&Timeout=9"));
+        Assert.Equal((Npgsql.SslMode.Require, 9), (b.SslMode, b.Timeout));
+        using var db = new Storage.Database(new ServerOptions { Database = "postgres://u:hunter2@db.example:5433/hexmarch" });
+        Assert.Equal("PostgreSQL db.example:5433/hexmarch", db.Description);
+    }
+
+    [Theory]
+    [InlineData("postgres://")]
+    [InlineData("postgres://db.example/h?no_such_setting=1")]
+    public void A_bad_postgres_url_says_so(string url) =>
+        Assert.Throws<ArgumentException>(() => Storage.PostgresAddress.ToConnectionString(url));
 }

@@ -22,7 +22,7 @@ public sealed class Database : IDisposable
         if (connection != null && IsPostgres(connection))
         {
             Kind = DatabaseKind.PostgreSql;
-            var builder = new NpgsqlConnectionStringBuilder(connection);
+            var builder = new NpgsqlConnectionStringBuilder(PostgresAddress.ToConnectionString(connection));
             // Where the data lives, without the password.
             Description = "PostgreSQL " + builder.Host + ":" + builder.Port + "/" + builder.Database;
             _postgres = NpgsqlDataSource.Create(builder.ConnectionString);
