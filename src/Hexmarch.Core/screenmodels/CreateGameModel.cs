@@ -13,11 +13,11 @@ namespace Game.ScreenModels;
 /// </summary>
 public sealed class CreateGameModel
 {
-    /// <summary>Font size of a locked card's unlock condition (the page's pixels at 1280 × 720; a side card shows it at 16).</summary>
-    public const int LOCKED_FONT_SIZE = 18;
+    /// <summary>Font size of a locked card's unlock condition (the page's pixels at 1280 × 720; a side card shows it at 22.5).</summary>
+    public const int LOCKED_FONT_SIZE = 25;
 
     /// <summary>Font size of an open card's best score.</summary>
-    public const int BEST_FONT_SIZE = 20;
+    public const int BEST_FONT_SIZE = 26;
 
     /// <summary>Scale of every card but the chosen one: small enough to mark the chosen card, large enough that a side card's text stays readable.</summary>
     public const float SIDE_CARD_SCALE = 0.9f;

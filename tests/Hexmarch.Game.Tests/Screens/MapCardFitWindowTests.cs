@@ -5,8 +5,8 @@ using Xunit;
 namespace Hexmarch.Game.Tests.Screens;
 
 /// <summary>
-/// The ladder map strip at 1280 × 720 in every language: the cards it shows are whole (none is cut
-/// at the strip's edge), every card's description and its best score or unlock condition stay
+/// The ladder map strip at 1280 × 720 in every language, with each card in the middle in turn: the
+/// cards it shows are whole (none is cut at the strip's edge), every card's description and its best score or unlock condition stay
 /// inside the card, and no text on the page, side cards included, is drawn below the readable size or cut.
 /// </summary>
 public sealed class MapCardFitWindowTests
@@ -37,18 +37,28 @@ public sealed class MapCardFitWindowTests
             using var game = new GameSession(["--width", "1280", "--height", "720"], dataDir: data);
             game.WaitFor(s => GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == "MainPage", "the home screen");
             game.Click("Tournament");
-            game.WaitFor(s => OnPage(s) && GameSession.Rect(s, "MapCard1001") != null, "the game creation page");
-            // The first card in the middle, then the second (both neighbours shown, one locked).
-            foreach (string middle in new[] { "MapCard1001", "MapCard1002" })
+            JsonElement page = game.WaitFor(s => OnPage(s) && GameSession.Rect(s, "MapCard1001") != null, "the game creation page");
+            // Every card in the middle in turn, so that each one is seen whole, centred and shrunk
+            // beside another (the longest descriptions sit on the last cards).
+            List<string> cards = page.GetProperty("widgets").EnumerateObject()
+                .Select(p => p.Name)
+                .Where(id => id.StartsWith("MapCard", StringComparison.Ordinal) && int.TryParse(id.AsSpan("MapCard".Length), out _))
+                .OrderBy(id => int.Parse(id.AsSpan("MapCard".Length), CultureInfo.InvariantCulture))
+                .ToList();
+            Assert.True(cards.Count >= 3, "the strip holds " + cards.Count + " cards");
+            foreach (string middle in cards)
             {
-                if (middle != "MapCard1001")
+                if (middle != cards[0])
                 {
-                    game.Click(middle);
+                    // The arrow stays where it is while the strip slides under the pointer.
+                    game.Click("MapNext");
                 }
                 game.SettledRect(middle);
                 JsonElement s = game.WaitFor(st => OnPage(st) && !st.GetProperty("moving").EnumerateArray().Any(m => m.GetString()!.StartsWith("MapCard", StringComparison.Ordinal)), "the strip at rest");
                 string shot = game.Shot("map-cards-" + language + "-" + middle);
                 (int x, int y, int w, int h) strip = GameSession.Rect(s, "MapStrip")!.Value;
+                (int x, int y, int w, int h) centred = GameSession.Rect(s, middle)!.Value;
+                Assert.True(Math.Abs(centred.x + centred.w / 2 - (strip.x + strip.w / 2)) <= 2, $"{middle} {centred} is not in the middle of the strip {strip} ({shot})");
                 var shown = s.GetProperty("widgets").EnumerateObject()
                     .Where(p => p.Name.StartsWith("MapCard", StringComparison.Ordinal) && int.TryParse(p.Name.AsSpan("MapCard".Length), out _))
                     .Select(p => p.Name)

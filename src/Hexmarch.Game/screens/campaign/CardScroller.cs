@@ -13,7 +13,7 @@ namespace Game.Screens.Campaign;
 /// </summary>
 public sealed class CardScroller
 {
-    public const float SIDE_SCALE = 0.8f;
+    public const float SIDE_SCALE = 0.85f;
     public const float SNAP_DURATION = 0.3f;
 
     private readonly List<Widget> _cards = new();

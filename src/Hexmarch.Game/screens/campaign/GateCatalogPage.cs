@@ -32,6 +32,13 @@ public sealed class GateCatalogPage : MenuSubPage, IBrowsableForm
     public const float CARD_SCALE = 1.3f;
     public const int CARD_STEP = 620;
 
+    /// <summary>
+    /// A card's chapter name and status, in card units: under the side cards' scale they still
+    /// show at 22 px or more in a 1280 × 720 window, the status a little smaller than the name.
+    /// </summary>
+    public const float NAME_SIZE = 36f;
+    public const float STATUS_SIZE = 31f;
+
     /// <summary>Where the star icon rests beside the total, and how it shakes at a refusal.</summary>
     public static readonly Point STAR_REST = new(-10, 0);
     public const float SHAKE_STRENGTH = 10f;
@@ -265,7 +272,9 @@ public sealed class GateCatalogPage : MenuSubPage, IBrowsableForm
         int chapter = _dataList[index].Chapter;
         var card = new MapThumbCtrl { Id = "Chapter" + chapter, CropToMap = true };
         card.NameLabel.Id = "ChapterName" + chapter;
+        card.NameLabel.Font = UiTheme.Font(NAME_SIZE, FontThickness.Bold) ?? card.NameLabel.Font;
         card.StatusLabel.Id = "ChapterStatus" + chapter;
+        card.StatusLabel.Font = UiTheme.Font(STATUS_SIZE, FontThickness.Bold) ?? card.StatusLabel.Font;
         card.LockIcon.Id = "ChapterLock" + chapter;
         card.InitChapter(GateCatalog.CardName(chapter), _catalog.CardStatus(chapter), _catalog.IsLocked(chapter));
         // The status text stands on a dark plate, readable over any map.

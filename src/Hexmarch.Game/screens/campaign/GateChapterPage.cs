@@ -6,6 +6,7 @@ using Game.Editor.Thumbs;
 using Game.Platform;
 using Game.Platform.Audio;
 using Game.ScreenModels;
+using Game.Screens.Menus;
 using Game.Screens.Widgets;
 using Game.Tables;
 using Myra.Graphics2D;
@@ -26,6 +27,16 @@ public sealed class GateChapterPage : Panel, IPopupForm
     public const int COLUMNS_PORTRAIT = 2;
     public const int SPACING = 40;
     public const int INFO_HEIGHT = 120;
+
+    /// <summary>
+    /// A level card's number and title, in canvas units (22 px or more in a 1280 × 720 window);
+    /// a title too long for one line wraps onto a second, inside the card.
+    /// </summary>
+    public const float NAME_SIZE = 36f;
+    public const float TITLE_SIZE = 34f;
+
+    /// <summary>The bottom line's distance from the window's sides, in canvas units.</summary>
+    public const int INFO_MARGIN = 80;
 
     /// <summary>The grid's inner margins in landscape and in portrait (left, top, right, bottom).</summary>
     public static readonly Thickness MARGIN_LANDSCAPE = new(100, 0, 100, 100);
@@ -97,6 +108,9 @@ public sealed class GateChapterPage : Panel, IPopupForm
         InfoText.Id = "LevelInfo";
         InfoText.HorizontalAlignment = HorizontalAlignment.Center;
         InfoText.VerticalAlignment = VerticalAlignment.Center;
+        // A long description wraps onto a second line rather than running out of the window.
+        InfoText.Wrap = true;
+        InfoText.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
         info.Widgets.Add(InfoText);
 
         Widgets.Add(Scroll);
@@ -223,9 +237,14 @@ public sealed class GateChapterPage : Panel, IPopupForm
         card.StarRow.Top = 0;
         card.StarRow.Left = -14;
         card.NameLabel.HorizontalAlignment = HorizontalAlignment.Left;
-        // The status text stands on a dark plate, readable over any map.
+        card.NameLabel.Font = UiTheme.Font(NAME_SIZE, FontThickness.Bold) ?? card.NameLabel.Font;
+        // The status text stands on a dark plate, readable over any map; the plate is as wide as
+        // its text and wraps at the card's inner edge.
         card.StatusLabel.Background = new SolidBrush(UiTheme.ThumbStatusPlate);
         card.StatusLabel.Padding = new Thickness(10, 4);
+        card.StatusLabel.Font = UiTheme.Font(TITLE_SIZE, FontThickness.Bold) ?? card.StatusLabel.Font;
+        card.StatusLabel.Wrap = true;
+        card.StatusLabel.MaxWidth = MapThumbCtrl.CARD_WIDTH - 20 - 2 * card.StatusLabel.Left;
         card.NameLabel.Left = 24;
         int index = _items.Count;
         card.Click += (_, _) => GateTest(index);
@@ -258,6 +277,7 @@ public sealed class GateChapterPage : Panel, IPopupForm
         _landscape = landscape;
         int columns = landscape ? COLUMNS_LANDSCAPE : COLUMNS_PORTRAIT;
         _grid.Padding = landscape ? MARGIN_LANDSCAPE : MARGIN_PORTRAIT;
+        InfoText.MaxWidth = (landscape ? UiCanvas.REFERENCE_WIDTH : UiCanvas.REFERENCE_HEIGHT) - 2 * INFO_MARGIN;
         _grid.ColumnsProportions.Clear();
         for (int c = 0; c < columns; c++)
         {

@@ -28,13 +28,21 @@ public sealed class CreateGamePage : IBrowsableForm
     public const string TIPS_NEED_MORE_STYLE = "sk_tips_need_more_style";
 
     /// <summary>Card size and the distance between card centres in the strip.</summary>
-    public const int CARD_WIDTH = 280;
+    public const int CARD_WIDTH = 360;
     public const int CARD_HEIGHT = 330;
-    public const int CARD_STEP = 300;
+    public const int CARD_STEP = 380;
 
     /// <summary>The strip shows the chosen card and one whole card on each side; no card is cut at its edges.</summary>
     public const int STRIP_WIDTH = CARD_WIDTH + 2 * CARD_STEP;
     public const float SNAP_DURATION = 0.3f;
+
+    /// <summary>
+    /// The page's type scale, in its pixels (on screen at 1280 × 720): captions and the lines under
+    /// the choices, the chosen size and grade, and the start button.
+    /// </summary>
+    public const int CAPTION_SIZE = 24;
+    public const int VALUE_SIZE = 30;
+    public const int START_SIZE = 32;
 
     private readonly List<MapCard> _cards = new();
     private Panel? _strip;
@@ -153,30 +161,30 @@ public sealed class CreateGamePage : IBrowsableForm
     /// <summary>The page's widgets.</summary>
     public Widget Build()
     {
-        var page = new VerticalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        var page = new VerticalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
         page.Widgets.Add(BuildStrip());
 
         var choices = new HorizontalStackPanel { Spacing = 24, HorizontalAlignment = HorizontalAlignment.Center };
-        _sizeName = BattleUi.Label(string.Empty, 26, true);
+        _sizeName = BattleUi.Label(string.Empty, VALUE_SIZE, true);
         _sizeName.Id = "SizeName";
-        _players = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
+        _players = BattleUi.Label(string.Empty, CAPTION_SIZE, false, UiTheme.BattleTextDim);
         choices.Widgets.Add(Selector(BattleUi.Text(MAP_SIZE), _sizeName, _players, () => TurnSize(-1), () => TurnSize(1), "Size"));
 
         // The player's colours between the two selectors.
-        var styleBox = new Panel { Width = 120, Height = 150, VerticalAlignment = VerticalAlignment.Center };
+        var styleBox = new Panel { Width = 160, Height = 150, VerticalAlignment = VerticalAlignment.Center };
         _style = new Image { Width = 96, Height = 96, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top, Top = 8, ResizeMode = ImageResizeMode.KeepAspectRatio, Id = "StyleImage" };
         styleBox.Widgets.Add(_style);
-        Label you = BattleUi.Label(Archives.GameData.Instance.TheProfile.UserName, 18, true);
+        Label you = BattleUi.Label(Archives.GameData.Instance.TheProfile.UserName, CAPTION_SIZE, true);
         you.HorizontalAlignment = HorizontalAlignment.Center;
         you.VerticalAlignment = VerticalAlignment.Bottom;
         styleBox.Widgets.Add(you);
         choices.Widgets.Add(styleBox);
 
-        _gradeName = BattleUi.Label(string.Empty, 26, true);
+        _gradeName = BattleUi.Label(string.Empty, VALUE_SIZE, true);
         _gradeName.Id = "GradeName";
-        Label bonus = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
+        Label bonus = BattleUi.Label(string.Empty, CAPTION_SIZE, false, UiTheme.BattleTextDim);
         _scoreBonus = new NumberTextCtrl(bonus) { Format = BattleUi.Text("sk_score") + " {0}%" };
-        Label coin = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
+        Label coin = BattleUi.Label(string.Empty, CAPTION_SIZE, false, UiTheme.BattleTextDim);
         _coinBonus = new NumberTextCtrl(coin) { Format = BattleUi.Text("sk_coin") + " {0}%" };
         var bonuses = new HorizontalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center };
         bonuses.Widgets.Add(bonus);
@@ -184,11 +192,11 @@ public sealed class CreateGamePage : IBrowsableForm
         choices.Widgets.Add(Selector(BattleUi.Text(GAME_DIFFICULTY), _gradeName, bonuses, () => TurnGrade(-1), () => TurnGrade(1), "Grade"));
         page.Widgets.Add(choices);
 
-        _tip = BattleUi.Label(string.Empty, 18, false, UiTheme.LockedText);
+        _tip = BattleUi.Label(string.Empty, CAPTION_SIZE, false, UiTheme.LockedText);
         _tip.HorizontalAlignment = HorizontalAlignment.Center;
         _tip.Id = "CreateTip";
         page.Widgets.Add(_tip);
-        _start = BattleUi.Button(BattleUi.Text(START), () => StartGame(), 30, UiTheme.BattleButtonHot, 320);
+        _start = BattleUi.Button(BattleUi.Text(START), () => StartGame(), START_SIZE, UiTheme.BattleButtonHot, 320);
         _start.Id = "StartButton";
         _start.HorizontalAlignment = HorizontalAlignment.Center;
         page.Widgets.Add(_start);
@@ -260,13 +268,13 @@ public sealed class CreateGamePage : IBrowsableForm
     {
         var column = new VerticalStackPanel
         {
-            Spacing = 6,
+            Spacing = 4,
             Width = 400,
-            Padding = new Thickness(12, 12),
+            Padding = new Thickness(12, 8),
             Background = new SolidBrush(UiTheme.SelectorFill),
             VerticalAlignment = VerticalAlignment.Center,
         };
-        Label c = BattleUi.Label(caption, 18, false, UiTheme.BattleTextDim);
+        Label c = BattleUi.Label(caption, CAPTION_SIZE, false, UiTheme.BattleTextDim);
         c.HorizontalAlignment = HorizontalAlignment.Center;
         column.Widgets.Add(c);
         var row = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };

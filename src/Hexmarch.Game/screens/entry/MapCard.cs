@@ -25,13 +25,13 @@ public sealed class MapCard
         TableColor c = map.ColorValue;
         var tint = new Color(c.R, c.G, c.B);
         _back = new SolidBrush(Color.Lerp(UiTheme.MapCardBase, tint, 0.22f));
-        var stack = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(12, 12), HorizontalAlignment = HorizontalAlignment.Stretch };
-        var picture = new Panel { Width = 100, Height = 84, HorizontalAlignment = HorizontalAlignment.Center };
-        Image icon = UiTheme.Icon(map.Icon, 80);
+        var stack = new VerticalStackPanel { Spacing = 4, Padding = new Thickness(12, 10), HorizontalAlignment = HorizontalAlignment.Stretch };
+        var picture = new Panel { Width = 88, Height = 72, HorizontalAlignment = HorizontalAlignment.Center };
+        Image icon = UiTheme.Icon(map.Icon, 68);
         icon.HorizontalAlignment = HorizontalAlignment.Center;
         icon.VerticalAlignment = VerticalAlignment.Center;
         picture.Widgets.Add(icon);
-        _lock = UiTheme.Icon("IconLock", 40);
+        _lock = UiTheme.Icon("IconLock", 34);
         _lock.HorizontalAlignment = HorizontalAlignment.Right;
         _lock.VerticalAlignment = VerticalAlignment.Bottom;
         picture.Widgets.Add(_lock);
@@ -47,7 +47,7 @@ public sealed class MapCard
         description.Width = CreateGamePage.CARD_WIDTH - 24;
         description.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
         stack.Widgets.Add(description);
-        _info = BattleUi.Label(string.Empty, 20, true, UiTheme.Gold);
+        _info = BattleUi.Label(string.Empty, CreateGameModel.BEST_FONT_SIZE, true, UiTheme.Gold);
         _info.Id = "MapCardInfo" + map.Entry.ToString(CultureInfo.InvariantCulture);
         _info.Wrap = true;
         _info.VerticalAlignment = VerticalAlignment.Bottom;
@@ -68,9 +68,12 @@ public sealed class MapCard
         Root.Click += (_, _) => onTap();
     }
 
-    /// <summary>Sizes of the map's name and description (the page's pixels at 1280 × 720): a side card shows them at 16 px or more.</summary>
-    public const int NAME_SIZE = 22;
-    public const int TEXT_SIZE = 18;
+    /// <summary>
+    /// Sizes of the map's name and description (the page's pixels at 1280 × 720): a side card,
+    /// shrunk to <see cref="CreateGameModel.SIDE_CARD_SCALE"/>, still shows its description at 22 px.
+    /// </summary>
+    public const int NAME_SIZE = 30;
+    public const int TEXT_SIZE = 25;
 
     public Button Root { get; }
 
