@@ -21,10 +21,29 @@ public sealed class GateResultCard
     public const int GRAPH_LEFT = 70;
     public const int GRAPH_TOP = 330;
 
+    /// <summary>
+    /// The card's type scale in canvas units (two thirds of it on screen at 1280 × 720): body,
+    /// conditions and the pause form's side buttons 36 (24 px; multiples of three stay whole
+    /// pixels there, so a wrapped line breaks on screen where it did in the layout), the bottom
+    /// buttons 39 (26 px).
+    /// </summary>
+    public const int TEXT_SIZE = 36;
+    public const int BUTTON_SIZE = 39;
+
+    /// <summary>Widths of the side column in the result form and in the pause form, and the pause form's buttons beside it.</summary>
+    public const int RESULT_SIDE_WIDTH = 480;
+    public const int PAUSE_SIDE_WIDTH = 800;
+    public const int PAUSE_SIDE_LEFT = 40;
+    public const int EXTRA_BUTTON_WIDTH = 300;
+
+    /// <summary>A condition row's stars and where its text starts after them.</summary>
+    private const int CONDITION_STAR = 42;
+    private const int CONDITION_TEXT_LEFT = 170;
+
     public Label Title { get; } = UiTheme.Label(string.Empty, 96, FontThickness.Bold);
 
     /// <summary>The level's title and what it is about.</summary>
-    public Label LevelText { get; } = UiTheme.Label(string.Empty, 32, FontThickness.Regular, UiTheme.TextDim);
+    public Label LevelText { get; } = UiTheme.Label(string.Empty, TEXT_SIZE, FontThickness.Regular, UiTheme.TextDim);
 
     /// <summary>First to third star of the result form.</summary>
     public Image[] Stars { get; } = new Image[3];
@@ -32,10 +51,10 @@ public sealed class GateResultCard
     /// <summary>The conditions of three, two and one star (pause form).</summary>
     public Label[] Conditions { get; } = new Label[3];
 
-    public Label RewardText { get; } = UiTheme.Label(string.Empty, 34, FontThickness.Bold, UiTheme.ResultGold);
-    public Label CoinLabel { get; } = UiTheme.Label(string.Empty, 34, FontThickness.Regular, UiTheme.TextDim);
+    public Label RewardText { get; } = UiTheme.Label(string.Empty, TEXT_SIZE, FontThickness.Bold, UiTheme.ResultGold);
+    public Label CoinLabel { get; } = UiTheme.Label(string.Empty, TEXT_SIZE, FontThickness.Regular, UiTheme.TextDim);
     public NumberTextCtrl Coin { get; } = new(UiTheme.Label("0", 60, FontThickness.Bold, UiTheme.ResultGold)) { Format = "+{0}" };
-    public Label ItemInfoText { get; } = UiTheme.Label(string.Empty, 34);
+    public Label ItemInfoText { get; } = UiTheme.Label(string.Empty, TEXT_SIZE);
 
     public Panel Card { get; private set; } = null!;
 
@@ -124,11 +143,12 @@ public sealed class GateResultCard
         var side = new VerticalStackPanel
         {
             Id = "GateSide",
-            Left = result ? 700 : 0,
+            // The pause form's conditions stand left of its options and help buttons.
+            Left = result ? 700 : PAUSE_SIDE_LEFT,
             Top = GRAPH_TOP + (result ? 10 : 0),
-            Width = result ? 480 : 760,
+            Width = result ? RESULT_SIDE_WIDTH : PAUSE_SIDE_WIDTH,
             Spacing = 30,
-            HorizontalAlignment = result ? HorizontalAlignment.Left : HorizontalAlignment.Center,
+            HorizontalAlignment = HorizontalAlignment.Left,
         };
         var stars = new HorizontalStackPanel { Id = "GateStars", Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center, Height = STAR_SIZE };
         for (int i = 0; i < 3; i++)
@@ -157,14 +177,17 @@ public sealed class GateResultCard
             // Three stars for the first condition, two for the second, one for the third.
             for (int k = 0; k < 3 - i; k++)
             {
-                Image s = UiTheme.Icon("StarFilled", 50);
+                Image s = UiTheme.Icon("StarFilled", CONDITION_STAR);
                 s.Color = UiTheme.GateStarEarned;
                 icons.Widgets.Add(s);
             }
             row.Widgets.Add(icons);
-            Label text = UiTheme.Label(string.Empty, 38, FontThickness.Bold);
+            Label text = UiTheme.Label(string.Empty, TEXT_SIZE, FontThickness.Bold);
             text.Id = "GateCondition" + (i + 1);
-            text.Left = 200;
+            text.Left = CONDITION_TEXT_LEFT;
+            // The longest condition takes a second line inside its row rather than leaving it.
+            text.Wrap = true;
+            text.Width = PAUSE_SIDE_WIDTH - CONDITION_TEXT_LEFT - 16;
             text.VerticalAlignment = VerticalAlignment.Center;
             Conditions[i] = text;
             row.Widgets.Add(text);
@@ -183,6 +206,10 @@ public sealed class GateResultCard
         };
         RewardText.Id = "GateRewardText";
         RewardText.HorizontalAlignment = HorizontalAlignment.Center;
+        // A long reward line takes two lines inside the result form's column.
+        RewardText.Wrap = true;
+        RewardText.Width = RESULT_SIDE_WIDTH - 2 * 36;
+        RewardText.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
         coins.Widgets.Add(RewardText);
         var coinRow = new HorizontalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center };
         Image coinIcon = UiTheme.Icon("IconCoin", 60);
@@ -210,14 +237,14 @@ public sealed class GateResultCard
             VerticalAlignment = VerticalAlignment.Bottom,
             Top = -44,
         };
-        ExitButton = UiTheme.Button("GateExit", LocalText.EXIT, 38, UiTheme.Secondary, 260, 96);
-        RetryButton = UiTheme.Button("GateRetry", LocalText.RETRY, 38, UiTheme.Primary, 260, 96);
-        NextButton = UiTheme.Button("GateNext", LocalText.NEXT_LEVEL, 38, UiTheme.Good, 320, 96);
+        ExitButton = UiTheme.Button("GateExit", LocalText.EXIT, BUTTON_SIZE, UiTheme.Secondary, 260, 96);
+        RetryButton = UiTheme.Button("GateRetry", LocalText.RETRY, BUTTON_SIZE, UiTheme.Primary, 260, 96);
+        NextButton = UiTheme.Button("GateNext", LocalText.NEXT_LEVEL, BUTTON_SIZE, UiTheme.Good, 320, 96);
         buttons.Widgets.Add(ExitButton);
         buttons.Widgets.Add(RetryButton);
         if (pauseExtras != null)
         {
-            ContinueButton = UiTheme.Button("GateContinue", LocalText.CONTINUE, 38, UiTheme.BattleButtonHot, 260, 96);
+            ContinueButton = UiTheme.Button("GateContinue", LocalText.CONTINUE, BUTTON_SIZE, UiTheme.BattleButtonHot, 260, 96);
             buttons.Widgets.Add(ContinueButton);
             // Options and help stand right of the conditions.
             pauseExtras.HorizontalAlignment = HorizontalAlignment.Right;

@@ -258,13 +258,13 @@ public sealed class GateResultCtrl
         var row = new VerticalStackPanel { Spacing = 16 };
         if (_options != null)
         {
-            Button options = BattleUi.Button(LocalText.SETTINGS, _options, 26, null, 200);
+            Button options = BattleUi.Button(LocalText.SETTINGS, _options, GateResultCard.TEXT_SIZE, null, GateResultCard.EXTRA_BUTTON_WIDTH);
             options.Id = "OptionsButton";
             row.Widgets.Add(options);
         }
         if (_assistant != null)
         {
-            Button assistant = BattleUi.Button(LocalText.ASSIST_TITLE, _assistant, 26, null, 200);
+            Button assistant = BattleUi.Button(LocalText.ASSIST_TITLE, _assistant, GateResultCard.TEXT_SIZE, null, GateResultCard.EXTRA_BUTTON_WIDTH);
             assistant.Id = "AssistantButton";
             row.Widgets.Add(assistant);
         }

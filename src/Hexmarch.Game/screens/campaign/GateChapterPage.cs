@@ -29,11 +29,14 @@ public sealed class GateChapterPage : Panel, IPopupForm
     public const int INFO_HEIGHT = 120;
 
     /// <summary>
-    /// A level card's number and title, in canvas units (22 px or more in a 1280 × 720 window);
-    /// a title too long for one line wraps onto a second, inside the card.
+    /// A level card's number and title and the bottom line, in canvas units: 26 and 24 px in a
+    /// 1280 × 720 window. Multiples of three stay whole pixels at two thirds, so a wrapping text
+    /// drawn at its window size breaks its lines where its layout did. A title too long for one
+    /// line wraps onto a second, inside the card.
     /// </summary>
-    public const float NAME_SIZE = 36f;
-    public const float TITLE_SIZE = 34f;
+    public const float NAME_SIZE = 39f;
+    public const float TITLE_SIZE = 36f;
+    public const float INFO_SIZE = 36f;
 
     /// <summary>The bottom line's distance from the window's sides, in canvas units.</summary>
     public const int INFO_MARGIN = 80;
@@ -104,7 +107,7 @@ public sealed class GateChapterPage : Panel, IPopupForm
             VerticalAlignment = VerticalAlignment.Bottom,
             Background = new SolidBrush(UiTheme.ChapterPageBar),
         };
-        InfoText = UiTheme.Label(string.Empty, 34f, FontThickness.Regular, UiTheme.TextDim);
+        InfoText = UiTheme.Label(string.Empty, INFO_SIZE, FontThickness.Regular, UiTheme.TextDim);
         InfoText.Id = "LevelInfo";
         InfoText.HorizontalAlignment = HorizontalAlignment.Center;
         InfoText.VerticalAlignment = VerticalAlignment.Center;

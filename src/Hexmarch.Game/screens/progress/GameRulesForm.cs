@@ -12,7 +12,12 @@ namespace Game.Screens.Progress;
 /// </summary>
 public sealed class GameRulesForm : Panel
 {
-    public const float SCALE = 1.45f;
+    /// <summary>
+    /// The card's scale on the menus' canvas: the pages' body text, 22 in the battle's units,
+    /// shows at 22 px in a 1280 × 720 window (a whole pixel size, so its lines break on screen
+    /// where they did in the layout), and the card stays inside the window.
+    /// </summary>
+    public const float SCALE = 1.5f;
 
     public GameRulesForm()
     {
