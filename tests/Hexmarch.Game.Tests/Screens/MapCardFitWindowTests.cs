@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Text.Json;
+using Game.Archives;
 using Xunit;
 
 namespace Hexmarch.Game.Tests.Screens;
 
 /// <summary>
-/// The ladder map strip at 1280 × 720 in every language, with each card in the middle in turn: the
-/// cards it shows are whole (none is cut at the strip's edge), every card's description and its best score or unlock condition stay
-/// inside the card, and no text on the page, side cards included, is drawn below the readable size or cut.
+/// The ladder map strip at 1280 × 720 in every language, with each card in the middle in turn:
+/// the cards it shows are whole (none is cut at the strip's edge), every card's description and
+/// its best score or unlock condition stay inside the card, and no text on the page, side cards included, nor on the question its start
+/// button asks while a ladder battle is unfinished, is drawn below the readable size or cut.
 /// </summary>
 public sealed class MapCardFitWindowTests
 {
@@ -32,6 +34,8 @@ public sealed class MapCardFitWindowTests
         string data = Path.Combine(Path.GetTempPath(), "hexmarch-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         SavedData.WriteOptions(data, "{\"Language\":" + language.ToString(CultureInfo.InvariantCulture) + "}");
+        // An unfinished ladder battle, so that the start button asks first.
+        SavedData.Write(data, () => SavedData.UnfinishedBattle(GameConstant.BATTLE_VERSION));
         try
         {
             using var game = new GameSession(["--width", "1280", "--height", "720"], dataDir: data);
@@ -78,6 +82,14 @@ public sealed class MapCardFitWindowTests
                 }
                 ScreenText.AssertReadable(s, "game creation", shot);
             }
+            // Back round to the first map (open): the start button asks about the unfinished battle.
+            game.Click("MapNext");
+            game.SettledRect(cards[0]);
+            game.Click("StartButton");
+            JsonElement asked = game.WaitFor(s => OnPage(s) && GameSession.Popups(s).SequenceEqual(["UnfinishedBattleForm"])
+                && s.GetProperty("popups")[0].GetProperty("scale").GetDouble() == 1.0 && !GameSession.Moving(s, "UnfinishedBattle"), "the question at rest");
+            asked = game.Sync();
+            ScreenText.AssertReadable(asked, "unfinished battle question", game.Shot("map-cards-" + language + "-unfinished"));
         }
         finally
         {

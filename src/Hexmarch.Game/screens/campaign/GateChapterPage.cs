@@ -280,7 +280,8 @@ public sealed class GateChapterPage : Panel, IPopupForm
         _landscape = landscape;
         int columns = landscape ? COLUMNS_LANDSCAPE : COLUMNS_PORTRAIT;
         _grid.Padding = landscape ? MARGIN_LANDSCAPE : MARGIN_PORTRAIT;
-        InfoText.MaxWidth = (landscape ? UiCanvas.REFERENCE_WIDTH : UiCanvas.REFERENCE_HEIGHT) - 2 * INFO_MARGIN;
+        // A fixed width, not a bound: the line wraps only when it is longer than the window's width.
+        InfoText.Width = (landscape ? UiCanvas.REFERENCE_WIDTH : UiCanvas.REFERENCE_HEIGHT) - 2 * INFO_MARGIN;
         _grid.ColumnsProportions.Clear();
         for (int c = 0; c < columns; c++)
         {

@@ -11,12 +11,23 @@ namespace Game.Screens.Entry;
 /// </summary>
 public sealed class UnfinishedBattleForm : Panel
 {
+    /// <summary>
+    /// The question's and the buttons' sizes on the popup canvas: 24 and 26 px in a 1280 × 720
+    /// window (multiples of three stay whole pixels there, so the wrapped question breaks its
+    /// lines on screen where its layout did).
+    /// </summary>
+    public const float CONTENT_SIZE = 36f;
+    public const float BUTTON_SIZE = 39f;
+
+    /// <summary>Wide enough for the longest answer ("Abandonner et commencer") with room at its ends.</summary>
+    public const int BUTTON_WIDTH = 470;
+
     public UnfinishedBattleForm(Action continueIt, Action abandonAndStart)
     {
         Id = "UnfinishedBattle";
-        FormFrame.Card(this, 980, 440);
+        FormFrame.Card(this, 1040, 440);
         Widgets.Add(FormFrame.Title(LocalText.UNFINISHED_LADDER_TITLE));
-        Label content = UiTheme.Label(LocalText.UNFINISHED_LADDER_CONTENT, 30f, FontThickness.Regular, UiTheme.Text);
+        Label content = UiTheme.Label(LocalText.UNFINISHED_LADDER_CONTENT, CONTENT_SIZE, FontThickness.Regular, UiTheme.Text);
         content.Id = "Content";
         content.Wrap = true;
         content.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
@@ -25,9 +36,9 @@ public sealed class UnfinishedBattleForm : Panel
         content.Margin = new Myra.Graphics2D.Thickness(10, 0, 10, 60);
         Widgets.Add(content);
         var buttons = new HorizontalStackPanel { Spacing = 40, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Bottom };
-        SunkenButton keep = UiTheme.Button("ContinueUnfinished", LocalText.CONTINUE_UNFINISHED, 30f, UiTheme.Good, 400, 96);
+        SunkenButton keep = UiTheme.Button("ContinueUnfinished", LocalText.CONTINUE_UNFINISHED, BUTTON_SIZE, UiTheme.Good, BUTTON_WIDTH, 96);
         keep.Click += (_, _) => Choose(continueIt);
-        SunkenButton abandon = UiTheme.Button("AbandonUnfinished", LocalText.ABANDON_AND_START, 30f, UiTheme.Danger, 400, 96);
+        SunkenButton abandon = UiTheme.Button("AbandonUnfinished", LocalText.ABANDON_AND_START, BUTTON_SIZE, UiTheme.Danger, BUTTON_WIDTH, 96);
         abandon.Click += (_, _) => Choose(abandonAndStart);
         buttons.Widgets.Add(keep);
         buttons.Widgets.Add(abandon);
