@@ -39,6 +39,9 @@ public sealed class GateCatalogPage : MenuSubPage, IBrowsableForm
     public const float NAME_SIZE = 36f;
     public const float STATUS_SIZE = 31f;
 
+    /// <summary>The arrows' distance from the window's sides, in canvas units.</summary>
+    public const int ARROW_MARGIN = 24;
+
     /// <summary>Where the star icon rests beside the total, and how it shakes at a refusal.</summary>
     public static readonly Point STAR_REST = new(-10, 0);
     public const float SHAKE_STRENGTH = 10f;
@@ -100,14 +103,15 @@ public sealed class GateCatalogPage : MenuSubPage, IBrowsableForm
         Prev = FormFrame.IconButton("ChapterPrev", "IconBack", UiTheme.Secondary, 96);
         Prev.HorizontalAlignment = HorizontalAlignment.Left;
         Prev.VerticalAlignment = VerticalAlignment.Center;
-        Prev.Left = 60;
+        // Near the window's edges, clear of the side cards.
+        Prev.Left = ARROW_MARGIN;
         Prev.Click += (_, _) => GotoChapterCard(_scroller.SelectedIndex - 1);
         Next = FormFrame.IconButton("ChapterNext", "IconBack", UiTheme.Secondary, 96);
         Next.Content.Rotation = 180f;
         Next.Content.TransformOrigin = new Vector2(0.5f, 0.5f);
         Next.HorizontalAlignment = HorizontalAlignment.Right;
         Next.VerticalAlignment = VerticalAlignment.Center;
-        Next.Left = -60;
+        Next.Left = -ARROW_MARGIN;
         Next.Click += (_, _) => GotoChapterCard(_scroller.SelectedIndex + 1);
         Body.Widgets.Add(Prev);
         Body.Widgets.Add(Next);
