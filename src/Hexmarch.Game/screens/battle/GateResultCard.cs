@@ -24,8 +24,8 @@ public sealed class GateResultCard
     /// <summary>
     /// The card's type scale in canvas units (two thirds of it on screen at 1280 × 720): body,
     /// conditions and the pause form's side buttons 36 (24 px; multiples of three stay whole
-    /// pixels there, so a wrapped line breaks on screen where it did in the layout), the bottom
-    /// buttons 39 (26 px).
+    /// pixels there, so a wrapped line is not drawn a rounded-up pixel larger than it was laid
+    /// out), the bottom buttons 39 (26 px).
     /// </summary>
     public const int TEXT_SIZE = 36;
     public const int BUTTON_SIZE = 39;

@@ -31,8 +31,8 @@ public sealed class GateChapterPage : Panel, IPopupForm
     /// <summary>
     /// A level card's number and title and the bottom line, in canvas units: 26 and 24 px in a
     /// 1280 × 720 window. Multiples of three stay whole pixels at two thirds, so a wrapping text
-    /// drawn at its window size breaks its lines where its layout did. A title too long for one
-    /// line wraps onto a second, inside the card.
+    /// is not drawn a rounded-up pixel larger than it was laid out. A title too long for one line
+    /// wraps onto a second, inside the card.
     /// </summary>
     public const float NAME_SIZE = 39f;
     public const float TITLE_SIZE = 36f;

@@ -13,8 +13,8 @@ public sealed class UnfinishedBattleForm : Panel
 {
     /// <summary>
     /// The question's and the buttons' sizes on the popup canvas: 24 and 26 px in a 1280 × 720
-    /// window (multiples of three stay whole pixels there, so the wrapped question breaks its
-    /// lines on screen where its layout did).
+    /// window (multiples of three stay whole pixels there, so the wrapped question is not drawn a
+    /// rounded-up pixel larger than it was laid out).
     /// </summary>
     public const float CONTENT_SIZE = 36f;
     public const float BUTTON_SIZE = 39f;

@@ -14,8 +14,8 @@ public sealed class GameRulesForm : Panel
 {
     /// <summary>
     /// The card's scale on the menus' canvas: the pages' body text, 22 in the battle's units,
-    /// shows at 22 px in a 1280 × 720 window (a whole pixel size, so its lines break on screen
-    /// where they did in the layout), and the card stays inside the window.
+    /// shows at 22 px in a 1280 × 720 window (a whole pixel size, not rounded up when drawn), and
+    /// the card stays inside the window.
     /// </summary>
     public const float SCALE = 1.5f;
 
