@@ -8,8 +8,9 @@ namespace Hexmarch.Game.Tests.Screens;
 /// <summary>
 /// The ladder map strip at 1280 × 720 in every language, with each card in the middle in turn:
 /// the cards it shows are whole (none is cut at the strip's edge), every card's description and
-/// its best score or unlock condition stay inside the card, and no text on the page, side cards included, nor on the question its start
-/// button asks while a ladder battle is unfinished, is drawn below the readable size or cut.
+/// its best score or unlock condition stay inside the card, and no text on the page (side cards
+/// and the tip under the choices included) nor on the question its start button asks while a
+/// ladder battle is unfinished is drawn below the readable size or cut.
 /// </summary>
 public sealed class MapCardFitWindowTests
 {
@@ -82,9 +83,18 @@ public sealed class MapCardFitWindowTests
                 }
                 ScreenText.AssertReadable(s, "game creation", shot);
             }
-            // Back round to the first map (open): the start button asks about the unfinished battle.
+            // Back round to the first map (open); the sizes up to the first the player's styles
+            // cannot fill, which brings up the tip under the choices.
             game.Click("MapNext");
             game.SettledRect(cards[0]);
+            for (int i = 0; i < 10 && GameSession.Text(game.State()!.Value, "CreateTip").Length == 0; i++)
+            {
+                game.Click("SizeNext");
+            }
+            JsonElement tipped = game.WaitFor(st => OnPage(st) && GameSession.Text(st, "CreateTip").Length > 0 && !st.GetProperty("moving").EnumerateArray().Any(), "the tip at rest");
+            tipped = game.Sync();
+            ScreenText.AssertReadable(tipped, "game creation with its tip", game.Shot("map-cards-" + language + "-tip"));
+            // The start button asks about the unfinished battle.
             game.Click("StartButton");
             JsonElement asked = game.WaitFor(s => OnPage(s) && GameSession.Popups(s).SequenceEqual(["UnfinishedBattleForm"])
                 && s.GetProperty("popups")[0].GetProperty("scale").GetDouble() == 1.0 && !GameSession.Moving(s, "UnfinishedBattle"), "the question at rest");
