@@ -24,8 +24,19 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
     public const int TAB_HEIGHT = 100;
     public const int TAB_CHECKED_WIDTH = 60;
 
+    /// <summary>The card's picture, shorter than a folder card's so that a long description and the size chooser fit above the page's button.</summary>
+    public const int THUMB_HEIGHT = 300;
+
     /// <summary>Canvas units per unit of the tab sizes and tip distances.</summary>
     private const float SCALE = 1.2f;
+
+    // Type sizes on the 1920 × 1080 canvas (two thirds of them in a 1280 × 720 window).
+    private const float CAPTION_PX = 34f;
+    private const float VALUE_PX = 38f;
+    private const float FIELD_PX = 36f;
+    /// <summary>A clock's button and each entry of its list: low enough that the turn clock's open list stays inside a 1080-unit canvas.</summary>
+    private const int CLOCK_HEIGHT = 52;
+    private const int LABEL_WIDTH = 270;
 
     private readonly Button[] _tabs = new Button[2];
     private readonly Panel[] _tabMarks = new Panel[2];
@@ -68,7 +79,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
 
         var body = new Panel();
         var column = new VerticalStackPanel { Spacing = 10 };
-        Card = new MapCardCtrl { Id = "InspectorCard" };
+        Card = new MapCardCtrl(THUMB_HEIGHT) { Id = "InspectorCard" };
         column.Widgets.Add(Card);
 
         // The size chooser: a turning selector over the map size table.
@@ -78,7 +89,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         SunkenButton next = FormFrame.IconButton("InspectorSizeNext", "IconBack", UiTheme.Secondary, 64);
         next.Content.Rotation = 180f;
         next.Content.TransformOrigin = new Vector2(0.5f, 0.5f);
-        _sizeName = UiTheme.Label(string.Empty, 30f, FontThickness.Bold);
+        _sizeName = UiTheme.Label(string.Empty, VALUE_PX, FontThickness.Bold);
         _sizeName.Id = "InspectorSizeName";
         _sizeName.Width = 300;
         _sizeName.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
@@ -93,7 +104,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         SizeSelector.Widgets.Add(prev);
         SizeSelector.Widgets.Add(current);
         SizeSelector.Widgets.Add(next);
-        SizeTitle = UiTheme.Label(LocalText.MAP_SIZE, 28f, FontThickness.Bold, UiTheme.TextDim);
+        SizeTitle = UiTheme.Label(LocalText.MAP_SIZE, CAPTION_PX, FontThickness.Bold, UiTheme.TextDim);
         SizeTitle.HorizontalAlignment = HorizontalAlignment.Center;
 
         // The settings tab takes the place of the card's summary rows, in the column's flow, so
@@ -301,7 +312,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
 
     private DropdownCtrl Clocks(string id, int[] values)
     {
-        var d = new DropdownCtrl(220, 56, 28f);
+        var d = new DropdownCtrl(220, CLOCK_HEIGHT, FIELD_PX);
         d.SetEntries(values.Select(v => (v.ToString(CultureInfo.InvariantCulture), (string?)null, (string?)null, (Color?)null)));
         d.Header.Id = id;
         for (int i = 0; i < d.List.Widgets.Count; i++)
@@ -315,10 +326,11 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
     private static HorizontalStackPanel Row(string id, string text, Widget chooser)
     {
         var row = new HorizontalStackPanel { Id = id + "Row", Spacing = 20 };
-        Label label = UiTheme.Label(text, 28f, FontThickness.Bold);
-        label.Width = 240;
+        Label label = UiTheme.Label(text, FIELD_PX, FontThickness.Bold);
+        label.Width = LABEL_WIDTH;
+        label.Wrap = true;
         label.VerticalAlignment = VerticalAlignment.Top;
-        label.Margin = new Thickness(0, 10, 0, 0);
+        label.Margin = new Thickness(0, 8, 0, 0);
         row.Widgets.Add(label);
         row.Widgets.Add(chooser);
         return row;
@@ -326,7 +338,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
 
     private SwitchToggleCtrl Toggle(string id, string text)
     {
-        var toggle = new SwitchToggleCtrl(UiTheme.Label(text, 28f, FontThickness.Bold)) { Id = id };
+        var toggle = new SwitchToggleCtrl(UiTheme.Label(text, FIELD_PX, FontThickness.Bold)) { Id = id };
         toggle.OnSwitch = _ => OnSettingChanged?.Invoke();
         return toggle;
     }

@@ -22,7 +22,13 @@ public sealed class MultiplayerItemCtrl : HorizontalStackPanel
     public static readonly string[] KIND_KEYS_ONLINE =
         ["sk_editor_open", "sk_editor_close", "sk_editor_idle", "sk_editor_normal", "sk_editor_hard", "sk_editor_crazy"];
 
-    public const int ROW_HEIGHT = 64;
+    public const int ROW_HEIGHT = 68;
+    public const int ROW_SPACING = 4;
+
+    // Type sizes on the 1920 × 1080 canvas (two thirds of them in a 1280 × 720 window).
+    private const float NUMBER_PX = 38f;
+    private const float FIELD_PX = 36f;
+    private const int FIELD_HEIGHT = 60;
 
     private readonly Image _style;
     private int _teams = -1;
@@ -34,9 +40,9 @@ public sealed class MultiplayerItemCtrl : HorizontalStackPanel
         Id = id + "Row";
         Spacing = 14;
         Height = ROW_HEIGHT;
-        Label number = UiTheme.Label(string.Empty, 30f, FontThickness.Bold, UiTheme.TextDim);
+        Label number = UiTheme.Label(string.Empty, NUMBER_PX, FontThickness.Bold, UiTheme.TextDim);
         number.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
-        number.Width = 44;
+        number.Width = 50;
         number.VerticalAlignment = VerticalAlignment.Center;
         _style = EditorStyles.Image(56);
         StyleImage = new SunkenButton(UiTheme.Secondary) { Id = id + "Style", Width = 64, Height = 64, Content = _style, VerticalAlignment = VerticalAlignment.Center };
@@ -45,16 +51,16 @@ public sealed class MultiplayerItemCtrl : HorizontalStackPanel
         {
             Id = id + "Name",
             Width = 360,
-            Height = 56,
-            Font = UiTheme.Font(28f, FontThickness.Bold),
+            Height = FIELD_HEIGHT,
+            Font = UiTheme.Font(FIELD_PX, FontThickness.Bold),
             TextColor = UiTheme.Text,
             VerticalAlignment = VerticalAlignment.Center,
             Padding = new Myra.Graphics2D.Thickness(10, 10, 10, 4),
         };
         NameText.TextChangedByUser += (_, _) => OnNameEdited?.Invoke(this, NameText.Text ?? string.Empty);
-        TagDropdown = new DropdownCtrl(250, 56, 26f) { VerticalAlignment = VerticalAlignment.Center };
+        TagDropdown = new DropdownCtrl(300, FIELD_HEIGHT, FIELD_PX) { VerticalAlignment = VerticalAlignment.Center };
         TagDropdown.OnValueChanged = tag => OnTagChanged?.Invoke(this, tag);
-        TeamDropdown = new DropdownCtrl(200, 56, 26f) { VerticalAlignment = VerticalAlignment.Center };
+        TeamDropdown = new DropdownCtrl(230, FIELD_HEIGHT, FIELD_PX) { VerticalAlignment = VerticalAlignment.Center };
         TeamDropdown.OnValueChanged = team => OnTeamChanged?.Invoke(this, team);
         DropdownOverlay.Attach(TagDropdown, overlay);
         DropdownOverlay.Attach(TeamDropdown, overlay);
