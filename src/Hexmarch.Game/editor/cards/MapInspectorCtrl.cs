@@ -108,7 +108,8 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         SizeTitle.HorizontalAlignment = HorizontalAlignment.Center;
 
         // The settings tab takes the place of the card's summary rows, in the column's flow, so
-        // that the panel is as tall as what it shows (an open clock list included).
+        // that the panel is as tall as what it shows (an open clock list included, unless the
+        // owner lifts the lists into an overlay of its own).
         SettingPanel = new VerticalStackPanel
         {
             Id = "InspectorSettings",
@@ -215,6 +216,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         SizeSelector.Visible = info != null && info.IsRandomMap;
         SizeTitle.Visible = SizeSelector.Visible;
         SettingPanel.Visible = false;
+        CloseClockLists();
         if (info == null)
         {
             Card.SetMapInfo(null, withoutThumb: true);
@@ -266,6 +268,23 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         RoundTimeRow.Visible = false;
     }
 
+    /// <summary>
+    /// Moves the clocks' lists into <paramref name="overlay"/>: an open list then covers the rows
+    /// under it instead of pushing them down, out of a short window.
+    /// </summary>
+    public void LiftClockLists(Panel overlay)
+    {
+        DropdownOverlay.Attach(TotalTimeChooser, overlay);
+        DropdownOverlay.Attach(RoundTimeChooser, overlay);
+    }
+
+    /// <summary>Closes the clocks' lists (a lifted list does not hide with the settings tab).</summary>
+    public void CloseClockLists()
+    {
+        TotalTimeChooser.Close();
+        RoundTimeChooser.Close();
+    }
+
     public void ShowFieldDetail(string label) => _tips.ShowFieldDetail(label);
 
     public void HideFieldDetail() => _tips.HideFieldDetail();
@@ -288,6 +307,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
             _tabMarkBrushes[tab].Color = EditorTheme.TAB_CHECKED_COLOR;
         }
         _tab = tab;
+        CloseClockLists();
         Card.ShowSummary(tab == 0);
         SettingPanel.Visible = tab == 1;
         // The settings lie where the summary was: the size chooser under the card would slide up into them.

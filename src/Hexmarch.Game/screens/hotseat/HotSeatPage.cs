@@ -157,12 +157,17 @@ public sealed class HotSeatPage : Panel, IPopupForm
         StartButton = UiTheme.Button("StartButton", string.Empty, BUTTON_PX, UiTheme.Good, 380, 96);
         StartButton.Click += (_, _) => StartBattle();
 
+        // The inspector's open clock lists float above the page (and its button) instead of
+        // pushing the settings below them out of the window.
+        var clockOverlay = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+        Inspector.LiftClockLists(clockOverlay);
+
         Widgets.Add(_mapsPanel);
         Widgets.Add(_playersPanel);
+        Widgets.Add(Inspector);
         Widgets.Add(CreateRoomButton);
         Widgets.Add(StartButton);
-        // Over the buttons: an open clock list reaches down past the top of the button.
-        Widgets.Add(Inspector);
+        Widgets.Add(clockOverlay);
         Widgets.Add(header);
         Current = this;
         Start();
