@@ -29,6 +29,10 @@ public sealed class MultiplayerItemCtrl : HorizontalStackPanel
     private const float NUMBER_PX = 38f;
     private const float FIELD_PX = 36f;
     private const int FIELD_HEIGHT = 60;
+    // Widths that keep a row inside the portrait panel (1000 units) with the longest kind and team texts.
+    private const int NAME_WIDTH = 320;
+    private const int KIND_WIDTH = 280;
+    private const int TEAM_WIDTH = 220;
 
     private readonly Image _style;
     private int _teams = -1;
@@ -38,7 +42,7 @@ public sealed class MultiplayerItemCtrl : HorizontalStackPanel
         Index = index;
         string id = "Seat" + index.ToString(CultureInfo.InvariantCulture);
         Id = id + "Row";
-        Spacing = 14;
+        Spacing = 12;
         Height = ROW_HEIGHT;
         Label number = UiTheme.Label(string.Empty, NUMBER_PX, FontThickness.Bold, UiTheme.TextDim);
         number.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
@@ -50,7 +54,7 @@ public sealed class MultiplayerItemCtrl : HorizontalStackPanel
         NameText = new TextBox
         {
             Id = id + "Name",
-            Width = 360,
+            Width = NAME_WIDTH,
             Height = FIELD_HEIGHT,
             Font = UiTheme.Font(FIELD_PX, FontThickness.Bold),
             TextColor = UiTheme.Text,
@@ -58,15 +62,18 @@ public sealed class MultiplayerItemCtrl : HorizontalStackPanel
             Padding = new Myra.Graphics2D.Thickness(10, 10, 10, 4),
         };
         NameText.TextChangedByUser += (_, _) => OnNameEdited?.Invoke(this, NameText.Text ?? string.Empty);
-        TagDropdown = new DropdownCtrl(300, FIELD_HEIGHT, FIELD_PX) { VerticalAlignment = VerticalAlignment.Center };
+        TagDropdown = new DropdownCtrl(KIND_WIDTH, FIELD_HEIGHT, FIELD_PX) { VerticalAlignment = VerticalAlignment.Center };
         TagDropdown.OnValueChanged = tag => OnTagChanged?.Invoke(this, tag);
-        TeamDropdown = new DropdownCtrl(230, FIELD_HEIGHT, FIELD_PX) { VerticalAlignment = VerticalAlignment.Center };
+        TeamDropdown = new DropdownCtrl(TEAM_WIDTH, FIELD_HEIGHT, FIELD_PX) { VerticalAlignment = VerticalAlignment.Center };
         TeamDropdown.OnValueChanged = team => OnTeamChanged?.Invoke(this, team);
         DropdownOverlay.Attach(TagDropdown, overlay);
         DropdownOverlay.Attach(TeamDropdown, overlay);
         Widgets.Add(number);
         Widgets.Add(StyleImage);
-        Widgets.Add(NameText);
+        // The name keeps its column while a closed seat hides it, so the lists stay in line with the other rows'.
+        var nameSlot = new Panel { Width = NAME_WIDTH, Height = FIELD_HEIGHT, VerticalAlignment = VerticalAlignment.Center };
+        nameSlot.Widgets.Add(NameText);
+        Widgets.Add(nameSlot);
         Widgets.Add(TagDropdown);
         Widgets.Add(TeamDropdown);
     }
