@@ -272,6 +272,41 @@ public sealed class HotSeatWindowTests : IDisposable
         }
     }
 
+    public static TheoryData<int> Languages => new() { 0, 1, 2, 3, 4, 5 };
+
+    /// <summary>
+    /// The lists a player opens on the set-up read whole in every language at 1280 × 720: the turn
+    /// clock's list (the lower clock, whose list reaches furthest down), and the kind and team lists
+    /// of the lowest seat of a six-seat room.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_open_lists_of_the_set_up_read_whole_in_every_language(int language)
+    {
+        SavedData.WriteOptions(_data, "{\"Language\":" + language.ToString(CultureInfo.InvariantCulture) + "}");
+        using var game = new GameSession(["--width", "1280", "--height", "720"], dataDir: _data);
+        OpenPage(game);
+        game.Click("InspectorSettingTab");
+        game.WaitFor(s => GameSession.Rect(s, "InspectorRoundTime") != null && !GameSession.Moving(s, "InspectorSettingTab"), "the settings tab");
+        game.Click("InspectorRoundTime");
+        game.WaitFor(s => GameSession.Rect(s, "InspectorRoundTimeItem6") != null, "the turn clock's list");
+        AssertReadable(game, "hotseat-clock-list-" + language.ToString(CultureInfo.InvariantCulture));
+        game.Click("InspectorRoundTime");
+        game.WaitFor(s => GameSession.Rect(s, "InspectorRoundTimeItem6") == null, "the turn clock's list closed");
+
+        game.Click("CreateRoomButton");
+        game.WaitFor(s => HasPage(s) && H(s).GetProperty("inRoom").GetBoolean() && Seats(s).Length == 6, "the room of six seats");
+        foreach ((string list, int last) in new[] { ("Seat5Tag", 5), ("Seat5Team", 5) })
+        {
+            game.Click(list);
+            string item = list + "Item" + last.ToString(CultureInfo.InvariantCulture);
+            game.WaitFor(s => GameSession.Rect(s, item) != null, "the list " + list);
+            AssertReadable(game, "hotseat-" + list + "-list-" + language.ToString(CultureInfo.InvariantCulture));
+            game.Click(list);
+            game.WaitFor(s => GameSession.Rect(s, item) == null, "the list " + list + " closed");
+        }
+    }
+
     [Fact]
     public void The_set_up_in_a_large_window_keeps_its_folders_styles_and_the_one_human_rule()
     {

@@ -81,7 +81,7 @@ public class MapCardCtrl : Panel
         DescriptionText.Width = CARD_WIDTH - 28;
         HighestScore = UiTheme.Label(string.Empty, BODY_PX, FontThickness.Bold, UiTheme.Accent);
         HighestScore.Visible = false;
-        ExtraButton = UiTheme.Button("CardExtra", LocalText.PLAY, BUTTON_PX, UiTheme.Good, 300, 68);
+        ExtraButton = UiTheme.Button("CardExtra", LocalText.PLAY, BUTTON_PX, UiTheme.Good, 340, 68);
         ExtraButton.HorizontalAlignment = HorizontalAlignment.Right;
         ExtraButton.Visible = false;
         ExtraButton.Click += (_, _) => _extraAction?.Invoke();
