@@ -276,8 +276,9 @@ public sealed class HotSeatWindowTests : IDisposable
 
     /// <summary>
     /// The lists a player opens on the set-up read whole in every language at 1280 × 720: the turn
-    /// clock's list (the lower clock, whose list reaches furthest down), and the kind and team lists
-    /// of the lowest seat of a six-seat room.
+    /// clock's list (the lower clock, whose list reaches furthest down), and in a room of twelve
+    /// seats the kind and team lists of the lowest seat (no room below them) and the team list of
+    /// a middle seat (twelve entries, too many for either side of its button).
     /// </summary>
     [Theory]
     [MemberData(nameof(Languages))]
@@ -294,9 +295,18 @@ public sealed class HotSeatWindowTests : IDisposable
         game.Click("InspectorRoundTime");
         game.WaitFor(s => GameSession.Rect(s, "InspectorRoundTimeItem6") == null, "the turn clock's list closed");
 
+        // The largest generated map: two seats more per turn of the size chooser.
+        game.Click("InspectorSummaryTab");
+        game.WaitFor(s => GameSession.Rect(s, "InspectorSizeNext") != null && !GameSession.Moving(s, "InspectorSummaryTab"), "the size chooser");
+        for (int players = HI(game.Sync(), "players") + 2; players <= 12; players += 2)
+        {
+            int wanted = players;
+            game.Click("InspectorSizeNext");
+            game.WaitFor(s => HI(s, "players") == wanted && !s.GetProperty("moving").EnumerateArray().Any(), "a map of " + wanted + " seats");
+        }
         game.Click("CreateRoomButton");
-        game.WaitFor(s => HasPage(s) && H(s).GetProperty("inRoom").GetBoolean() && Seats(s).Length == 6, "the room of six seats");
-        foreach ((string list, int last) in new[] { ("Seat5Tag", 5), ("Seat5Team", 5) })
+        game.WaitFor(s => HasPage(s) && H(s).GetProperty("inRoom").GetBoolean() && Seats(s).Length == 12, "the room of twelve seats");
+        foreach ((string list, int last) in new[] { ("Seat11Tag", 5), ("Seat11Team", 11), ("Seat5Team", 11) })
         {
             game.Click(list);
             string item = list + "Item" + last.ToString(CultureInfo.InvariantCulture);

@@ -68,6 +68,8 @@ public sealed class MultiplayerItemCtrl : HorizontalStackPanel
         TeamDropdown.OnValueChanged = team => OnTeamChanged?.Invoke(this, team);
         DropdownOverlay.Attach(TagDropdown, overlay);
         DropdownOverlay.Attach(TeamDropdown, overlay);
+        KeepInside(TagDropdown, overlay);
+        KeepInside(TeamDropdown, overlay);
         Widgets.Add(number);
         Widgets.Add(StyleImage);
         // The name keeps its column while a closed seat hides it, so the lists stay in line with the other rows'.
@@ -76,6 +78,34 @@ public sealed class MultiplayerItemCtrl : HorizontalStackPanel
         Widgets.Add(nameSlot);
         Widgets.Add(TagDropdown);
         Widgets.Add(TeamDropdown);
+    }
+
+    /// <summary>
+    /// An open list of a low row would reach below the overlay (and the window): it is moved up
+    /// just enough to lie inside, above its button when there is room, or over it when the list
+    /// is taller than the room on either side (a team list of twelve).
+    /// </summary>
+    private static void KeepInside(DropdownCtrl dropdown, Panel overlay)
+    {
+        // Runs after the overlay's own click, which has just placed the open list under the button.
+        dropdown.Header.Click += (_, _) =>
+        {
+            Widget list = dropdown.List;
+            int room = overlay.Bounds.Height;
+            if (!list.Visible || room <= 0)
+            {
+                return;
+            }
+            int height = list.Measure(new Point(dropdown.Width ?? 0, int.MaxValue / 4)).Y;
+            int top = list.Top;
+            if (top + height <= room)
+            {
+                return;
+            }
+            int headerTop = overlay.ToLocal(dropdown.Header.ToGlobal(Point.Zero)).Y;
+            int above = headerTop - 4 - height;
+            list.Top = above >= 0 ? above : Math.Max(0, room - height);
+        };
     }
 
     /// <summary>The row's place in the room (seat index, 0 first).</summary>
