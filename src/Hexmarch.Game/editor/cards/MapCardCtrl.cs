@@ -25,10 +25,14 @@ public class MapCardCtrl : Panel
 
     // Type sizes on the 1920 × 1080 canvas (two thirds of them in a 1280 × 720 window): the name
     // and seat count head the card, the description is body text, version and author small print.
-    public const float NAME_PX = 42f;
+    public const float NAME_PX = 45f;
     public const float BODY_PX = 36f;
     public const float SMALL_PX = 33f;
     private const float BUTTON_PX = 36f;
+    private const int PADDING = 14;
+    private const int TEXT_WIDTH = CARD_WIDTH - 2 * PADDING;
+    /// <summary>Room the seat count keeps at the name row's right end ("2-12" at the name's size).</summary>
+    private const int PLAYERS_WIDTH = 100;
 
     private readonly SolidBrush _background = new(EditorTheme.CardUnselected * 0.35f);
     private Action? _extraAction;
@@ -38,7 +42,7 @@ public class MapCardCtrl : Panel
     public MapCardCtrl(int thumbHeight = THUMB_HEIGHT)
     {
         Width = CARD_WIDTH;
-        Padding = new Thickness(14);
+        Padding = new Thickness(PADDING);
         Background = _background;
         var stack = new VerticalStackPanel { Spacing = 8 };
         var top = new Panel { Height = thumbHeight, HorizontalAlignment = HorizontalAlignment.Stretch, Background = new SolidBrush(EditorTheme.ThumbBackdrop) };
@@ -66,6 +70,9 @@ public class MapCardCtrl : Panel
 
         NameText = UiTheme.Label(string.Empty, NAME_PX, FontThickness.Bold, UiTheme.Text);
         NameText.Id = "CardName";
+        // A long name (the editor allows 36 letters) wraps instead of running under the seat count.
+        NameText.Wrap = true;
+        NameText.Width = TEXT_WIDTH - PLAYERS_WIDTH;
         var nameRow = new Panel();
         nameRow.Widgets.Add(NameText);
         PlayerCount = UiTheme.Label(string.Empty, NAME_PX, FontThickness.Bold, UiTheme.Accent);
@@ -75,10 +82,12 @@ public class MapCardCtrl : Panel
         nameRow.Widgets.Add(PlayerCount);
         AuthorText = UiTheme.Label(string.Empty, SMALL_PX, FontThickness.Regular, UiTheme.TextDim);
         AuthorText.Id = "CardAuthor";
+        AuthorText.Wrap = true;
+        AuthorText.Width = TEXT_WIDTH;
         DescriptionText = UiTheme.Label(string.Empty, BODY_PX, FontThickness.Regular, UiTheme.Text);
         DescriptionText.Id = "CardDescription";
         DescriptionText.Wrap = true;
-        DescriptionText.Width = CARD_WIDTH - 28;
+        DescriptionText.Width = TEXT_WIDTH;
         HighestScore = UiTheme.Label(string.Empty, BODY_PX, FontThickness.Bold, UiTheme.Accent);
         HighestScore.Visible = false;
         ExtraButton = UiTheme.Button("CardExtra", LocalText.PLAY, BUTTON_PX, UiTheme.Good, 340, 68);
