@@ -11,7 +11,7 @@ namespace Hexmarch.Game.Tests.Screens;
 /// Hot seat in the real window: the set-up popup driven by the pointer, a battle of three humans
 /// taking the mouse in turn against two computer levels under a 30-second turn clock, one human
 /// left to run out of time, the game killed as kill -9 kills it and continued from home, played
-/// to its end and replayed.
+/// to its end and replayed; and the set-up's open lists read whole in every language.
 /// </summary>
 public sealed class HotSeatWindowTests : IDisposable
 {
