@@ -294,6 +294,8 @@ public sealed class HotSeatWindowTests : IDisposable
         AssertReadable(game, "hotseat-clock-list-" + language.ToString(CultureInfo.InvariantCulture));
         game.Click("InspectorRoundTime");
         game.WaitFor(s => GameSession.Rect(s, "InspectorRoundTimeItem6") == null, "the turn clock's list closed");
+        // The lists' layer lies over the whole page: the cards under it still scroll by the wheel.
+        game.ScrollTo("HotSeatCardScroll", "MapCard4");
 
         // The largest generated map: two seats more per turn of the size chooser.
         game.Click("InspectorSummaryTab");
