@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Game.Archives;
+using Game.Battle;
 using Xunit;
 
 namespace Hexmarch.Game.Tests.Screens;
@@ -14,6 +15,8 @@ namespace Hexmarch.Game.Tests.Screens;
 /// </summary>
 public sealed class MapCardFitWindowTests
 {
+    private const string LONG_NAME = "Maximiliane Oberhausen";
+
     private static bool OnPage(JsonElement s) =>
         GameSession.Str(s, "scene") == "Home" && GameSession.Str(s, "page") == "CreateGamePage";
 
@@ -35,8 +38,15 @@ public sealed class MapCardFitWindowTests
         string data = Path.Combine(Path.GetTempPath(), "hexmarch-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         SavedData.WriteOptions(data, "{\"Language\":" + language.ToString(CultureInfo.InvariantCulture) + "}");
-        // An unfinished ladder battle, so that the start button asks first.
-        SavedData.Write(data, () => SavedData.UnfinishedBattle(GameConstant.BATTLE_VERSION));
+        // A long player name under the style, and an unfinished ladder battle, so that the start button asks first.
+        SavedData.Write(data, () =>
+        {
+            Profile saved = GameData.Instance.TheProfile;
+            GameData.Instance.TheProfile = new Profile { UserName = LONG_NAME };
+            GameHelper.SaveArchive(ArchiveKey.Profile);
+            GameData.Instance.TheProfile = saved;
+            SavedData.UnfinishedBattle(GameConstant.BATTLE_VERSION);
+        });
         try
         {
             using var game = new GameSession(["--width", "1280", "--height", "720"], dataDir: data);
@@ -51,6 +61,7 @@ public sealed class MapCardFitWindowTests
                 .OrderBy(id => int.Parse(id.AsSpan("MapCard".Length), CultureInfo.InvariantCulture))
                 .ToList();
             Assert.True(cards.Count >= 3, "the strip holds " + cards.Count + " cards");
+            Assert.Equal(LONG_NAME, GameSession.Text(page, "CreatePlayerName"));
             foreach (string middle in cards)
             {
                 if (middle != cards[0])

@@ -170,11 +170,12 @@ public sealed class CreateGamePage : IBrowsableForm
         _players = BattleUi.Label(string.Empty, CAPTION_SIZE, false, UiTheme.BattleTextDim);
         choices.Widgets.Add(Selector(BattleUi.Text(MAP_SIZE), _sizeName, _players, () => TurnSize(-1), () => TurnSize(1), "Size"));
 
-        // The player's colours between the two selectors.
-        var styleBox = new Panel { Width = 160, Height = 150, VerticalAlignment = VerticalAlignment.Center };
+        // The player's colours between the two selectors; the box grows with a long name.
+        var styleBox = new Panel { MinWidth = 160, Height = 150, VerticalAlignment = VerticalAlignment.Center };
         _style = new Image { Width = 96, Height = 96, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top, Top = 8, ResizeMode = ImageResizeMode.KeepAspectRatio, Id = "StyleImage" };
         styleBox.Widgets.Add(_style);
         Label you = BattleUi.Label(Archives.GameData.Instance.TheProfile.UserName, CAPTION_SIZE, true);
+        you.Id = "CreatePlayerName";
         you.HorizontalAlignment = HorizontalAlignment.Center;
         you.VerticalAlignment = VerticalAlignment.Bottom;
         styleBox.Widgets.Add(you);
