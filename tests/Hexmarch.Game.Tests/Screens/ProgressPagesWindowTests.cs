@@ -136,7 +136,7 @@ public sealed class ProgressPagesWindowTests : IDisposable
         // The window's own size and rate, as the command line chose them.
         Assert.Equal(($"{width}x{height}", "60"), (GameSession.Text(settings, "WindowSizeValue"), GameSession.Text(settings, "FrameRateValue")));
         Picture(game, "progress-settings-" + tag, width, height);
-        foreach ((string button, string form) in new[] { ("RulesButton", "GameRulesForm"), ("CreditsButton", "ProductionStaffCtrl"), ("DeleteProfileButton", "StandardHintCtrl") })
+        foreach ((string button, string form) in new[] { ("ShortcutButton", "ShortcutsPage"), ("RulesButton", "GameRulesForm"), ("CreditsButton", "ProductionStaffCtrl"), ("DeleteProfileButton", "StandardHintCtrl") })
         {
             game.Click(button);
             game.WaitFor(s => GameSession.Popups(s).SequenceEqual([form]) && s.GetProperty("popups")[0].GetProperty("scale").GetDouble() == 1.0, form);

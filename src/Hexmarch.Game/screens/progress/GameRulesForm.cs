@@ -12,7 +12,7 @@ namespace Game.Screens.Progress;
 /// </summary>
 public sealed class GameRulesForm : Panel
 {
-    public const float SCALE = 1.45f;
+    public const float SCALE = 1.6f;
 
     public GameRulesForm()
     {
