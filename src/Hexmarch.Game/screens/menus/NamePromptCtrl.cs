@@ -13,8 +13,8 @@ namespace Game.Screens.Menus;
 /// </summary>
 public sealed class NamePromptCtrl
 {
-    // Right-aligned under the name box, wide enough for the question to take two lines at body size.
-    public const int WIDTH = 660;
+    // As wide as the name box above it.
+    public const int WIDTH = UserNameCtrl.BOX_WIDTH;
 
     private const float TITLE_PX = 42f;
     private const float TEXT_PX = 36f;

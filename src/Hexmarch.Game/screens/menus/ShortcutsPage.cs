@@ -110,7 +110,7 @@ public sealed class ShortcutsPage : Panel, IPopupForm
 
     private void Head(string text)
     {
-        Label l = UiTheme.Label(text, 44f, FontThickness.Regular, UiTheme.Accent);
+        Label l = UiTheme.Label(text, 40f, FontThickness.Regular, UiTheme.Accent);
         l.Margin = new Thickness(0, 18, 0, 6);
         _rows.Widgets.Add(l);
     }
