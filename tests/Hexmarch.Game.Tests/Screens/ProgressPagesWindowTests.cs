@@ -162,7 +162,7 @@ public sealed class ProgressPagesWindowTests : IDisposable
 
     /// <summary>
     /// The longest texts keep clear of their neighbours in every language at 1280 × 720: each
-    /// achievement's description (up to three lines) ends above its progress figure and inside its
+    /// achievement's description (two lines for the longest) ends above its progress figure and inside its
     /// card, its name ends before its reward; a record's older-version note stays right of its graph.
     /// </summary>
     [Theory]

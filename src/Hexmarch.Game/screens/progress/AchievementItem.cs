@@ -17,15 +17,15 @@ namespace Game.Screens.Progress;
 public sealed class AchievementItem
 {
     public const int WIDTH = 880;
-    public const int HEIGHT = 216;
+    public const int HEIGHT = 192;
     public const int BAR_WIDTH = 470;
 
     /// <summary>Where the tick sits once the reward is collected, from the reward icon's place.</summary>
     public const float CHECKED_ICON_X = -25.0f;
     public const float CHECKED_ICON_Y = -25.0f;
 
-    // Name and reward share the top line; the description takes the width under them, three lines
-    // at most (the longest, in German and French), above the bar.
+    // Name and reward share the top line; the description takes the width under them (two lines
+    // for the longest, in German and French) above the bar.
     private const float NAME_PX = 42f;
     private const float DESCRIPTION_PX = 34f;
     private const float PROGRESS_PX = 33f;
