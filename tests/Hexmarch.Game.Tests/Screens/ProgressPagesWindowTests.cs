@@ -139,7 +139,7 @@ public sealed class ProgressPagesWindowTests : IDisposable
         // The shortcuts page takes the keys to bind them, so it closes by its button; the others by Escape.
         foreach ((string button, string form, string? close) in new (string, string, string?)[]
         {
-            ("ShortcutButton", "ShortcutsPage", "Close"), ("RulesButton", "GameRulesForm", null),
+            ("LanguageButton", "LanguageSelectorCtrl", null), ("ShortcutButton", "ShortcutsPage", "Close"), ("RulesButton", "GameRulesForm", null),
             ("CreditsButton", "ProductionStaffCtrl", null), ("DeleteProfileButton", "StandardHintCtrl", null),
         })
         {
