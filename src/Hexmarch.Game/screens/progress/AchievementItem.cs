@@ -143,6 +143,8 @@ public sealed class AchievementItem
         bool done = Shown == AchievementState.Completed;
         _fill.Color = done ? ProgressTheme.AchievementDoneFill : ProgressTheme.AchievementFill;
         _edge.Color = done ? ProgressTheme.AchievementDoneEdge : ProgressTheme.AchievementEdge;
+        // The dim description would fade into the bright fill of a completed card.
+        Description.TextColor = done ? UiTheme.Text : UiTheme.TextDim;
         // The coin and its price, or the tick once collected, a little up and to the left.
         bool received = Shown == AchievementState.Received;
         string icon = received ? SpriteName.IconChecked : SpriteName.IconCoin;
