@@ -161,7 +161,8 @@ public sealed class ProgressPagesWindowTests : IDisposable
     public static TheoryData<int> Languages => new() { 0, 1, 2, 3, 4, 5 };
 
     /// <summary>
-    /// The longest texts keep clear of their neighbours in every language at 1280 × 720: each
+    /// The longest texts keep clear of their neighbours, and read at the readable size, in every
+    /// language at 1280 × 720 on the pages a played profile fills: each
     /// achievement's description (two lines for the longest) ends above its progress figure and inside its
     /// card, its name ends before its reward; a record's older-version note stays right of its graph.
     /// </summary>
@@ -192,7 +193,7 @@ public sealed class ProgressPagesWindowTests : IDisposable
                 faults.Add($"achievement {e}: name {name} runs into its reward {reward}");
             }
         }
-        game.Shot("progress-long-texts-achievements-" + language.ToString(CultureInfo.InvariantCulture));
+        faults.AddRange(ScreenText.Faults(ach, "achievements", game.Shot("progress-long-texts-achievements-" + language.ToString(CultureInfo.InvariantCulture))));
         game.Click("Back");
 
         game.Click("Records");
@@ -213,7 +214,7 @@ public sealed class ProgressPagesWindowTests : IDisposable
             }
         }
         Assert.Equal(1, notes);
-        game.Shot("progress-long-texts-records-" + language.ToString(CultureInfo.InvariantCulture));
+        faults.AddRange(ScreenText.Faults(rec, "records", game.Shot("progress-long-texts-records-" + language.ToString(CultureInfo.InvariantCulture))));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
