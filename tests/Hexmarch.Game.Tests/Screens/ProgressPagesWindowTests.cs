@@ -164,7 +164,8 @@ public sealed class ProgressPagesWindowTests : IDisposable
     /// The longest texts keep clear of their neighbours, and read at the readable size, in every
     /// language at 1280 × 720 on the pages a played profile fills: each
     /// achievement's description (two lines for the longest) ends above its progress figure and inside its
-    /// card, its name ends before its reward; a record's older-version note stays right of its graph.
+    /// card, its name ends before its reward; a record's older-version note stays right of its graph;
+    /// the profile's open blocks hold their rows.
     /// </summary>
     [Theory]
     [MemberData(nameof(Languages))]
@@ -215,6 +216,16 @@ public sealed class ProgressPagesWindowTests : IDisposable
         }
         Assert.Equal(1, notes);
         faults.AddRange(ScreenText.Faults(rec, "records", game.Shot("progress-long-texts-records-" + language.ToString(CultureInfo.InvariantCulture))));
+        game.Click("Back");
+
+        // The profile's total and first map's blocks open, their rows inside them.
+        game.Click("Profile");
+        game.WaitFor(s => MenuSteps.OnHome(s, "ProfilePage") && s.TryGetProperty("subtotals", out _), "the profile page");
+        game.Click("Subtotal0Head");
+        game.Click("Subtotal1Head");
+        JsonElement prof = game.WaitFor(s => s.GetProperty("subtotals").EnumerateArray().Take(2).All(b => b.GetProperty("unfolded").GetBoolean() && b.GetProperty("height").GetInt32() == 360)
+            && !s.GetProperty("moving").EnumerateArray().Any(), "two blocks open and at rest");
+        faults.AddRange(ScreenText.Faults(prof, "profile", game.Shot("progress-long-texts-profile-" + language.ToString(CultureInfo.InvariantCulture))));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
