@@ -93,8 +93,9 @@ public sealed class AchievementItem
         RewardIcon.HorizontalAlignment = HorizontalAlignment.Right;
         RewardText = UiTheme.Label(string.Empty, NAME_PX, FontThickness.Bold, UiTheme.Accent);
         RewardText.Id = "AchReward" + entry;
-        RewardText.HorizontalAlignment = HorizontalAlignment.Right;
-        RewardText.Left = -24;
+        // The price follows its coin, whatever its number of digits.
+        RewardText.HorizontalAlignment = HorizontalAlignment.Left;
+        RewardText.Left = WIDTH - 6 - REWARD_ICON_RIGHT + 10;
         RewardText.Top = REWARD_ICON_TOP + (REWARD_ICON - (int)NAME_PX) / 2;
         inside.Widgets.Add(Icon);
         inside.Widgets.Add(Name);
