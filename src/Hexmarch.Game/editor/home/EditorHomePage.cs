@@ -54,7 +54,7 @@ public sealed class EditorHomePage : MenuSubPage, INotificationSubscriber
         _coins.VerticalAlignment = VerticalAlignment.Center;
         coinBox.Widgets.Add(coinIcon);
         coinBox.Widgets.Add(_coins);
-        WorkshopButton = UiTheme.Button("EditorWorkshop", LocalText.WORKSHOP_SHORT, 32f, UiTheme.Primary, 260, 72);
+        WorkshopButton = UiTheme.Button("EditorWorkshop", LocalText.WORKSHOP_SHORT, EditorType.LABEL, UiTheme.Primary, 320, 76);
         WorkshopButton.VerticalAlignment = VerticalAlignment.Center;
         WorkshopButton.Click += (_, _) =>
         {

@@ -19,7 +19,7 @@ namespace Game.Editor.Settings;
 /// </summary>
 public sealed class CreatorCaseCtrl : Panel, IPopupForm
 {
-    public const int FORM_WIDTH = 1640;
+    public const int FORM_WIDTH = 1800;
     public const int FORM_HEIGHT = 1000;
 
     // The parts' values under the names the panel gives them.
