@@ -7,6 +7,7 @@ using Game.Screens.Menus;
 using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
+using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
 namespace Game.Editor.Settings;
@@ -44,11 +45,14 @@ public sealed class CreatorCaseActionsCtrl
         EditButton.Click += (_, _) => Edit();
         CreateButton = UiTheme.Button("CaseCreate", LocalText.CREATE, EditorType.LABEL, UiTheme.Good, 260, 84);
         CreateButton.Click += (_, _) => Create();
-        Row = new HorizontalStackPanel { Spacing = 26, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Bottom };
-        Row.Widgets.Add(ExitButton);
-        Row.Widgets.Add(TestButton);
-        Row.Widgets.Add(EditButton);
-        Row.Widgets.Add(CreateButton);
+        // The gaps are the buttons' own margins: a stack panel's spacing also follows its hidden
+        // children, which would leave the shown buttons short of the right edge.
+        Row = new HorizontalStackPanel { HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Bottom };
+        foreach (SunkenButton b in new[] { ExitButton, TestButton, EditButton, CreateButton })
+        {
+            b.Margin = new Thickness(26, 0, 0, 0);
+            Row.Widgets.Add(b);
+        }
         CloseButton = FormFrame.IconButton("CaseClose", "IconClose", UiTheme.Danger, 84);
         CloseButton.HorizontalAlignment = HorizontalAlignment.Right;
         CloseButton.VerticalAlignment = VerticalAlignment.Top;

@@ -19,7 +19,7 @@ namespace Game.Editor.Settings;
 public sealed class CreatorCaseSettingsTab
 {
     /// <summary>Width of the labels in front of the fields: the longest label in every language.</summary>
-    private const int LABEL_WIDTH = 420;
+    private const int LABEL_WIDTH = 330;
 
     private readonly CreatorCaseState _state;
     private readonly Action _versionChanged;

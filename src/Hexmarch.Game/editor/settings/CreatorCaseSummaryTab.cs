@@ -29,13 +29,21 @@ public sealed class CreatorCaseSummaryTab
         frame.Widgets.Add(Thumb);
         _version = UiTheme.Label(string.Empty, EditorType.SMALL, FontThickness.Bold, UiTheme.TextDim);
         _version.Id = "CaseVersion";
-        _version.HorizontalAlignment = HorizontalAlignment.Right;
-        _version.Margin = new Thickness(0, 8, 12, 0);
-        frame.Widgets.Add(_version);
+        // The version sits on a dark badge so that it reads over a light map as well.
+        var badge = new Panel
+        {
+            HorizontalAlignment = HorizontalAlignment.Right,
+            VerticalAlignment = VerticalAlignment.Top,
+            Margin = new Thickness(0, 8, 8, 0),
+            Padding = new Thickness(10, 2),
+            Background = new Myra.Graphics2D.Brushes.SolidBrush(EditorTheme.VersionBadge),
+        };
+        badge.Widgets.Add(_version);
+        frame.Widgets.Add(badge);
         Root.Widgets.Add(frame);
 
-        var column = new VerticalStackPanel { Left = 600, Spacing = 14, Width = 760 };
-        NameField = CaseFields.Field("CaseName", 560, 68, EditorType.BODY);
+        var column = new VerticalStackPanel { Left = 600, Spacing = 14, Width = 880 };
+        NameField = CaseFields.Field("CaseName", 660, 68, EditorType.BODY);
         NameField.TextChangedByUser += (_, _) => OnNameEdit();
         NameCount = UiTheme.Label(string.Empty, EditorType.SMALL, FontThickness.Regular, UiTheme.TextDim);
         NameCount.Id = "CaseNameCount";
@@ -46,7 +54,7 @@ public sealed class CreatorCaseSummaryTab
         PlayerCount = UiTheme.Label(string.Empty, EditorType.BODY, FontThickness.Bold, UiTheme.Accent);
         PlayerCount.Id = "CasePlayerCount";
         column.Widgets.Add(PlayerCount);
-        DescriptionField = CaseFields.Field("CaseDescription", 740, 300, EditorType.BODY);
+        DescriptionField = CaseFields.Field("CaseDescription", 860, 300, EditorType.BODY);
         DescriptionField.Multiline = true;
         DescriptionField.Wrap = true;
         DescriptionField.TextChangedByUser += (_, _) => OnDescEdit();

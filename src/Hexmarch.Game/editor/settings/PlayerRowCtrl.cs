@@ -38,7 +38,7 @@ public sealed class PlayerRowCtrl : HorizontalStackPanel
             Font = UiTheme.Font(EditorType.BODY, FontThickness.Bold),
             TextColor = UiTheme.Text,
             VerticalAlignment = VerticalAlignment.Center,
-            Padding = new Myra.Graphics2D.Thickness(10, 6, 10, 4),
+            Padding = new Myra.Graphics2D.Thickness(10, 10, 10, 4),
         };
         NameField.TextChangedByUser += (_, _) =>
         {
