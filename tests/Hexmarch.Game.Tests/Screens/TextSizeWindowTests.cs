@@ -10,7 +10,7 @@ namespace Hexmarch.Game.Tests.Screens;
 /// At 1280 × 720 every text of the interface reads whole and at the readable size (see ScreenText): the home screen with its continue
 /// button, every page and popup its buttons open, the battle's panels and its pause and options popups;
 /// then the screens further in: the first start's name prompt, the tips, the "How to Play" pages, a
-/// chapter's page, the editor's settings panel, loading form and editor, the workshop with an album, and the hot-seat set-up with
+/// chapter's page, the editor's settings panel, loading form, test launcher and editor with both tool panels, the workshop with an album, and the hot-seat set-up with
 /// the editor's maps and a room. Each screen is measured at rest (no tween scaling it) by the probe's
 /// smallest text.
 /// </summary>
@@ -160,10 +160,17 @@ public sealed class TextSizeWindowTests : IDisposable
         game.WaitFor(s => EditorWindow.SlotState(s, 0) == 1 && GameSession.Popups(s).Length == 0, "slot 0 holding the new map");
         game.Click("Slot0");
         Measure(game, "case-loading", s => Form(s, "Loading"));
+        game.Click("CaseTest");
+        Measure(game, "case-test", s => GameSession.Popups(s).Contains("CreatorCaseTestCtrl"), s => !GameSession.Moving(s, "CreatorCaseTest"));
+        game.Click("TestClose");
+        game.WaitFor(s => Form(s, "Loading") && !GameSession.Popups(s).Contains("CreatorCaseTestCtrl"), "the loading form again");
         game.Click("CaseEdit");
         Measure(game, "editor", EditorWindow.InEditor);
         game.Click("EditorPen");
         Measure(game, "editor-pen", s => EditorWindow.InEditor(s) && GameSession.Rect(s, "Terrain1") != null);
+        game.Click("EditorMode");
+        game.Click("EditorModeItem1");
+        Measure(game, "editor-force", s => EditorWindow.InEditor(s) && GameSession.Rect(s, "ForcePlace") != null);
         game.Click("EditorMenu");
         Measure(game, "editor-menu", s => EditorWindow.InEditor(s) && EditorWindow.Editor(s).GetProperty("popups").GetArrayLength() == 1);
         game.Click("CaseExit");

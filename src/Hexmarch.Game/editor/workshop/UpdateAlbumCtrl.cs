@@ -26,7 +26,7 @@ public sealed class UpdateAlbumCtrl : Panel, IPopupForm
     public UpdateAlbumCtrl()
     {
         Id = ObjectName.UpdateAlbum;
-        FormFrame.Card(this, 1200, 900);
+        FormFrame.Card(this, 1320, 900);
         Title = FormFrame.Title(EditorText.UPDATE_ALBUM);
         Widgets.Add(Title);
         var column = new VerticalStackPanel { Spacing = 18, Top = 90 };
@@ -51,7 +51,7 @@ public sealed class UpdateAlbumCtrl : Panel, IPopupForm
         VisibilityList.SetEntries(EditorText.VISIBILITY_KEYS.Select(k => (TableDataManager.GetText(k), (string?)null, (string?)null, (Color?)null)));
         DropdownOverlay.Name(VisibilityList, "AlbumVisibility");
         column.Widgets.Add(Row(VisibilityLabel, VisibilityList));
-        var tags = new Grid { ColumnSpacing = 30, RowSpacing = 10, DefaultRowProportion = Proportion.Auto, DefaultColumnProportion = Proportion.Auto };
+        var tags = new Grid { ColumnSpacing = 24, RowSpacing = 10, DefaultRowProportion = Proportion.Auto, DefaultColumnProportion = Proportion.Auto };
         for (int i = 0; i < EditorText.TAG_KEYS.Length; i++)
         {
             var t = new SwitchToggleCtrl(UiTheme.Label(TableDataManager.GetText(EditorText.TAG_KEYS[i]), EditorType.BODY, FontThickness.Bold))

@@ -118,7 +118,7 @@ public sealed class WorkshopPage : SceneObject, INotificationSubscriber
         root.Widgets.Add(header);
 
         var left = new VerticalStackPanel { Spacing = 14, Left = 40, Top = 160, Width = 400 };
-        left.Widgets.Add(UiTheme.Label(EditorText.MY_ALBUM, 36f, FontThickness.Bold, UiTheme.TextDim));
+        left.Widgets.Add(UiTheme.Label(EditorText.MY_ALBUM, EditorType.LABEL, FontThickness.Bold, UiTheme.TextDim));
         _albumList = new VerticalStackPanel { Id = "AlbumList", Spacing = 10 };
         var albumScroll = new ScrollViewer { Height = 560, Content = _albumList, ShowHorizontalScrollBar = false };
         left.Widgets.Add(albumScroll);
@@ -131,7 +131,7 @@ public sealed class WorkshopPage : SceneObject, INotificationSubscriber
         root.Widgets.Add(left);
 
         var right = new VerticalStackPanel { Spacing = 16, Left = 470, Top = 160 };
-        var actions = new HorizontalStackPanel { Id = "WorkshopActions", Spacing = 14 };
+        var actions = new HorizontalStackPanel { Id = "WorkshopActions", Spacing = 10 };
         actions.Widgets.Add(Action("AlbumNewMap", EditorText.NEW_MAP, UiTheme.Good, NewMap));
         actions.Widgets.Add(Action("AlbumOpen", LocalText.EDIT, UiTheme.Primary, OpenSelected));
         actions.Widgets.Add(Action("AlbumPlay", LocalText.PLAY, UiTheme.Good, PlaySelected));
@@ -156,7 +156,7 @@ public sealed class WorkshopPage : SceneObject, INotificationSubscriber
         var scroll = new ScrollViewer { Height = 700, Width = MapCardInAlbumCtrl.CARD_W + 40, Content = _mapList, ShowHorizontalScrollBar = false };
         right.Widgets.Add(scroll);
         root.Widgets.Add(right);
-        _empty = UiTheme.Label(EditorText.NO_ALBUM, 36f, FontThickness.Bold, UiTheme.TextDim);
+        _empty = UiTheme.Label(EditorText.NO_ALBUM, EditorType.BODY, FontThickness.Bold, UiTheme.TextDim);
         _empty.HorizontalAlignment = HorizontalAlignment.Center;
         _empty.VerticalAlignment = VerticalAlignment.Center;
         root.Widgets.Add(_empty);
@@ -178,7 +178,7 @@ public sealed class WorkshopPage : SceneObject, INotificationSubscriber
 
     private static SunkenButton Action(string id, string text, Color color, Action action)
     {
-        SunkenButton b = UiTheme.Button(id, text, EditorType.BODY, color, 266, 76);
+        SunkenButton b = UiTheme.Button(id, text, EditorType.BODY, color, 276, 76);
         b.Click += (_, _) => action();
         return b;
     }
