@@ -151,6 +151,15 @@ public sealed class TextSizeWindowTests : IDisposable
         for (int tab = 0; tab < 4; tab++)
         {
             game.Click("CaseTab" + tab.ToString(CultureInfo.InvariantCulture));
+            if (tab == 1)
+            {
+                // The most players a map can have: every player row, seat and launcher row is shown.
+                game.Click("CasePlayersField");
+                game.Key("ctrl+a");
+                game.Key("BackSpace");
+                game.Type("12");
+                game.Key("Return");
+            }
             Measure(game, "case-tab-" + tab.ToString(CultureInfo.InvariantCulture), s => Form(s, "Creation") && !GameSession.Moving(s, "CaseTab" + tab.ToString(CultureInfo.InvariantCulture)));
         }
         game.Click("CaseTab0");

@@ -26,9 +26,10 @@ public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
     public CreatorCaseTestCtrl()
     {
         Id = ObjectName.CreatorCaseTest;
-        FormFrame.Card(this, 1000, 940);
+        // Tall enough for twelve rows above the start button.
+        FormFrame.Card(this, 1000, 1000);
         Widgets.Add(FormFrame.Title(LocalText.PLAY));
-        _rows = new VerticalStackPanel { Spacing = 8, Top = 80, HorizontalAlignment = HorizontalAlignment.Center };
+        _rows = new VerticalStackPanel { Spacing = 6, Top = 80, HorizontalAlignment = HorizontalAlignment.Center };
         Widgets.Add(_rows);
         StartButton = UiTheme.Button("TestStart", LocalText.START, EditorType.LABEL, UiTheme.Good, 300, 90);
         StartButton.HorizontalAlignment = HorizontalAlignment.Center;
@@ -88,7 +89,7 @@ public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
             {
                 Id = "TestRow" + i.ToString(CultureInfo.InvariantCulture),
                 Width = 880,
-                Height = 60,
+                Height = 56,
                 Background = fill,
                 OverBackground = fill,
                 PressedBackground = fill,

@@ -18,7 +18,7 @@ namespace Game.Editor.Tools;
 /// </summary>
 public sealed class ToolHandleCtrl : Panel
 {
-    public const int HANDLE_WIDTH = 400;
+    public const int HANDLE_WIDTH = 430;
     public const int HANDLE_CONTENT_HEIGHT = 640;
     public const int SELECT_Y = 20;
     public const float FOLD_TIME = 0.3f;
@@ -110,8 +110,8 @@ public sealed class ToolHandleCtrl : Panel
 
         ForcePanel = new VerticalStackPanel { Id = "ForcePanel", Spacing = 14, Visible = false };
         var seatRow = new HorizontalStackPanel { Spacing = 12 };
-        _seatStyle = EditorStyles.Image(64);
-        SeatList = new DropdownCtrl(HANDLE_WIDTH - 40 - 64 - 12, 64, EditorType.BODY);
+        _seatStyle = EditorStyles.Image(56);
+        SeatList = new DropdownCtrl(HANDLE_WIDTH - 40 - 56 - 12, 64, EditorType.BODY);
         seatRow.Widgets.Add(_seatStyle);
         seatRow.Widgets.Add(SeatList);
         ForcePanel.Widgets.Add(seatRow);
@@ -128,8 +128,8 @@ public sealed class ToolHandleCtrl : Panel
         powerRow.Widgets.Add(PlusButton);
         ForcePanel.Widgets.Add(powerRow);
         var placeRow = new Panel { Height = 100 };
-        PlaceButton = UiTheme.Button("ForcePlace", LocalText.PLACE, EditorType.LABEL, UiTheme.Good, 175, 76);
-        EraseButton = UiTheme.Button("ForceErase", LocalText.ERASE, EditorType.LABEL, UiTheme.Danger, 175, 76);
+        PlaceButton = UiTheme.Button("ForcePlace", LocalText.PLACE, EditorType.LABEL, UiTheme.Good, 185, 76);
+        EraseButton = UiTheme.Button("ForceErase", LocalText.ERASE, EditorType.LABEL, UiTheme.Danger, 185, 76);
         PlaceButton.VerticalAlignment = VerticalAlignment.Bottom;
         EraseButton.VerticalAlignment = VerticalAlignment.Bottom;
         EraseButton.HorizontalAlignment = HorizontalAlignment.Right;
