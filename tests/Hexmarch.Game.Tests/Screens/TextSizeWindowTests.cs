@@ -10,7 +10,8 @@ namespace Hexmarch.Game.Tests.Screens;
 /// At 1280 × 720 every text of the interface reads whole and at the readable size (see ScreenText): the home screen with its continue
 /// button, every page and popup its buttons open, the battle's panels and its pause and options popups;
 /// then the screens further in: the first start's name prompt, the tips, the "How to Play" pages, a
-/// chapter's page, the editor's settings panel, loading form, test launcher and editor with both tool panels, the workshop with an album, and the hot-seat set-up with
+/// chapter's page, the editor's settings panel (for a map of twelve players), loading form, test
+/// launcher and editor with both tool panels, the workshop with an album, and the hot-seat set-up with
 /// the editor's maps and a room. Each screen is measured at rest (no tween scaling it) by the probe's
 /// smallest text.
 /// </summary>

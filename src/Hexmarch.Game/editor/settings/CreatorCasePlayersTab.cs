@@ -28,7 +28,7 @@ public sealed class CreatorCasePlayersTab
         Root = new Panel { Id = "CasePlayers" };
         // Two columns of rows side by side fill the page's width, so the rows start under the
         // panel's close button at the top right.
-        var grid = new Grid { ColumnSpacing = 30, RowSpacing = 18, Top = 100, VerticalAlignment = VerticalAlignment.Top };
+        var grid = new Grid { ColumnSpacing = 24, RowSpacing = 18, Top = 100, VerticalAlignment = VerticalAlignment.Top };
         for (int i = 0; i < ROWS / 2; i++)
         {
             grid.RowsProportions.Add(new Proportion(ProportionType.Auto));

@@ -33,7 +33,7 @@ public sealed class PlayerRowCtrl : HorizontalStackPanel
         NameField = new TextBox
         {
             Id = id + "Name",
-            Width = 270,
+            Width = 266,
             Height = 56,
             Font = UiTheme.Font(EditorType.BODY, FontThickness.Bold),
             TextColor = UiTheme.Text,
