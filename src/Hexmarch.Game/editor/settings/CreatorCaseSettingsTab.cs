@@ -18,7 +18,7 @@ namespace Game.Editor.Settings;
 /// </summary>
 public sealed class CreatorCaseSettingsTab
 {
-    /// <summary>Width of the labels in front of the fields: the longest label in every language.</summary>
+    /// <summary>Width of the labels in front of the fields: room for the longest of them in every language.</summary>
     private const int LABEL_WIDTH = 330;
 
     private readonly CreatorCaseState _state;
