@@ -202,7 +202,7 @@ internal struct ExpansionChooser
     {
         int threshold = AutomatorHelper.CalSeaThreshold(_core);
         // Nothing moves until a step is found, so the searches may share what they learn.
-        AutomatorHelper.BeginMarches(_core, op.Ally);
+        MarchMemo.Begin(_core, op.Ally);
         try
         {
             for (int p = 0; p < count; p++)
@@ -216,10 +216,10 @@ internal struct ExpansionChooser
                 Tile s = _sources.Source(p);
                 if (s.Voltage <= 0 || (threshold < s.Power && _core.BattleDice.Range(0, 100) < 50))
                 {
-                    Tile? step = AutomatorHelper.ToHostileStronghold(_core, s);
+                    Tile? step = StrongholdMarch.Find(_core, s);
                     if (step != null)
                     {
-                        AutomatorHelper.EndMarches();
+                        MarchMemo.End();
                         _core.Expand(op, s, step);
                         return true;
                     }
@@ -229,7 +229,7 @@ internal struct ExpansionChooser
         }
         finally
         {
-            AutomatorHelper.EndMarches();
+            MarchMemo.End();
         }
     }
 
