@@ -21,28 +21,19 @@ public abstract class AutomatorBase : IAutomator
 {
     protected readonly BattleCore core;
 
-    // The candidate lists are shared by every level like the buffers of the expansion chooser
-    // and the growth planner: one seat moves at a time, and a new battle's levels find them
-    // grown already.
-    protected static readonly List<Tile> targets = new(6);
-    protected static readonly List<Tile> defend = new(32);
-    protected static readonly List<Tile> attack = new(32);
-    protected static readonly List<Tile> coasts = new(32);
+    // The candidate lists shared by every level (see CandidateLists).
+    protected static readonly List<Tile> targets = CandidateLists.Targets;
+    protected static readonly List<Tile> defend = CandidateLists.Defend;
+    protected static readonly List<Tile> attack = CandidateLists.Attack;
+    protected static readonly List<Tile> coasts = CandidateLists.Coasts;
     protected List<Tile>? tiles;
     // One buffer for every level: only one seat grows at a time, and a growth step drops its
     // list before the next seat's begins. Shared, it reaches the board's size once per process.
     private static readonly List<Tile> _growable = new(64);
 
-    // Held by value: they keep their buffers in static fields, so a level costs no allocation
-    // beyond itself.
-    private ExpansionChooser _expansion;
-    private readonly GrowthPlanner _growth;
-
     protected AutomatorBase(BattleCore core)
     {
         this.core = core;
-        _expansion = new ExpansionChooser(core, targets);
-        _growth = new GrowthPlanner(core, targets, defend, attack, coasts);
     }
 
     /// <summary>Phase C1: attacks that the seat's own active neighbours of the target make safe.</summary>
@@ -58,7 +49,7 @@ public abstract class AutomatorBase : IAutomator
     /// </summary>
     protected virtual bool ThreatByAlliance => true;
 
-    public bool Expand() => _expansion.Expand(HasSieges, HasAssists);
+    public bool Expand() => ExpansionChooser.Expand(core, HasSieges, HasAssists);
 
     public void StepEnded() => tiles = null;
 
@@ -90,7 +81,7 @@ public abstract class AutomatorBase : IAutomator
             tiles = null;
             return false;
         }
-        Tile? chosen = _growth.Choose(op, tiles, ThreatByAlliance);
+        Tile? chosen = GrowthPlanner.Choose(core, op, tiles, ThreatByAlliance);
         int amount;
         if (chosen != null)
         {
@@ -109,7 +100,7 @@ public abstract class AutomatorBase : IAutomator
     // What each growable tile faces, read once at the start of the growth step.
     private void Plan(List<Tile> growable)
     {
-        _growth.Plan(growable, ThreatByAlliance);
+        GrowthPlanner.Plan(core, growable, ThreatByAlliance);
         PlanReady();
     }
 
@@ -126,5 +117,5 @@ public abstract class AutomatorBase : IAutomator
         growable[core.BattleDice.Range(0, growable.Count)];
 
     /// <summary>A tile about to be outgunned asks for enough power to hold.</summary>
-    protected void DefenceRule(Player op, Tile t, int threat) => _growth.DefenceRule(op, t, threat);
+    protected void DefenceRule(Player op, Tile t, int threat) => GrowthPlanner.DefenceRule(op, t, threat);
 }

@@ -4,7 +4,7 @@ namespace Game.Battle.Automators;
 /// Deferred draws: draws whose values nobody reads are counted and made in one jump when the
 /// next draw that counts comes. A negative dice state is stepped draw by draw instead.
 /// </summary>
-/// <remarks>A mutable value held in a field of its owner, never copied.</remarks>
+/// <remarks>A mutable value: a local of the phase that defers, never copied.</remarks>
 internal struct DeferredDraws
 {
     private int _runSeed;

@@ -9,53 +9,41 @@ namespace Game.Battle.Automators;
 /// a phase makes a move from a source never depends on that order: so the target lists of
 /// sources that make no move are not shuffled, the dice are advanced by the draws the shuffle
 /// would have made (<see cref="RandomSkip"/>), and only the source that moves has its targets
-/// really shuffled and sorted. A mutable value held in a field of its owner, never copied.
+/// really shuffled and sorted.
 /// </remarks>
-internal struct ExpansionChooser
+internal static class ExpansionChooser
 {
-    private readonly BattleCore _core;
-    private readonly List<Tile> _targets;
-    private readonly SourceSurveys _sources;
-    private DeferredDraws _draws;
 
     // Siege sums of target tiles within one expansion call, stamped by call.
     private static int[] _siegeStamp = [];
     private static int[] _siegeValue = [];
     private static int _call;
 
-    /// <param name="core">The battle.</param>
-    /// <param name="targets">The shared list the chosen source's targets are read into.</param>
-    public ExpansionChooser(BattleCore core, List<Tile> targets)
-    {
-        _core = core;
-        _targets = targets;
-        _sources = new SourceSurveys(core);
-    }
-
     /// <summary>Makes at most one expansion of the seat to move; true if it made one.</summary>
-    public bool Expand(bool sieges, bool assists)
+    public static bool Expand(BattleCore core, bool sieges, bool assists)
     {
-        Player op = _core.Operator;
-        int count = _sources.Prepare(op.Seat);
+        Player op = core.Operator;
+        int count = SourceSurveys.Prepare(core, op.Seat);
         if (count == 0)
         {
             return false;
         }
-        return Opportunities(op, count)
-            || ((sieges || assists) && Sieges(op, count, sieges, assists))
-            || Marches(op, count)
-            || Gambles(op, count);
+        return Opportunities(core, op, count)
+            || ((sieges || assists) && Sieges(core, op, count, sieges, assists))
+            || Marches(core, op, count)
+            || Gambles(core, op, count);
     }
 
     // Phase B: spent shields first, then the weakest target that falls for certain, or free land.
-    private bool Opportunities(Player op, int count)
+    private static bool Opportunities(BattleCore core, Player op, int count)
     {
-        RandomX dice = _core.BattleDice;
-        List<Tile> targets = _targets;
-        _draws.Begin(dice);
+        RandomX dice = core.BattleDice;
+        List<Tile> targets = CandidateLists.Targets;
+        DeferredDraws draws = default;
+        draws.Begin(dice);
         for (int p = 0; p < count; p++)
         {
-            ref SourceSurvey v = ref _sources.Look(p);
+            ref SourceSurvey v = ref SourceSurveys.Look(core, p);
             if (v.Count == 0)
             {
                 continue;
@@ -63,12 +51,12 @@ internal struct ExpansionChooser
             if (!v.SpentShield && !v.Opportunity)
             {
                 // No target qualifies in any order: only the shuffle's draws are made.
-                _draws.Defer(dice, RandomSkip.ShuffleDraws(v.Count));
+                draws.Defer(dice, RandomSkip.ShuffleDraws(v.Count));
                 continue;
             }
-            _draws.Settle(dice);
-            Tile s = _sources.Source(p);
-            _core.GetTargets(s, targets);
+            draws.Settle(dice);
+            Tile s = SourceSurveys.Source(core, p);
+            core.GetTargets(s, targets);
             GameHelper.ConfuseList(targets, dice);
             ListSort.Sort(targets, new TileOrders.PowerDescending());
             for (int k = 0; k < targets.Count; k++)
@@ -76,7 +64,7 @@ internal struct ExpansionChooser
                 Tile u = targets[k];
                 if (u.Power > 0 && u.Defend == 0)
                 {
-                    _core.Expand(op, s, u);
+                    core.Expand(op, s, u);
                     return true;
                 }
             }
@@ -87,36 +75,36 @@ internal struct ExpansionChooser
                 {
                     if (s.AttackPower >= u.Power)
                     {
-                        _core.Expand(op, s, u);
+                        core.Expand(op, s, u);
                         return true;
                     }
                 }
                 else if (s.Voltage > 0 && u.Type != TileType.Water)
                 {
-                    _core.Expand(op, s, u);
+                    core.Expand(op, s, u);
                     return true;
                 }
             }
         }
-        _draws.Settle(dice);
+        draws.Settle(dice);
         return false;
     }
 
     // Phases C1 and C2, weakest source first; both look at one source before the next.
-    private readonly bool Sieges(Player op, int count, bool sieges, bool assists)
+    private static bool Sieges(BattleCore core, Player op, int count, bool sieges, bool assists)
     {
-        NextCall();
-        Tile[] all = _core.TheMap.Tiles;
-        List<Tile> targets = _targets;
+        NextCall(core);
+        Tile[] all = core.TheMap.Tiles;
+        List<Tile> targets = CandidateLists.Targets;
         for (int p = count - 1; p >= 0; p--)
         {
-            Tile s = _sources.Source(p);
+            Tile s = SourceSurveys.Source(core, p);
             // Neither phase attacks from a stronghold.
             if (s.Type == TileType.Stronghold)
             {
                 continue;
             }
-            ref SourceSurvey v = ref _sources.Look(p);
+            ref SourceSurvey v = ref SourceSurveys.Look(core, p);
             if (v.Count == 0 || v.MinPositive == int.MaxValue)
             {
                 continue;
@@ -127,32 +115,32 @@ internal struct ExpansionChooser
                 for (int k = 0; k < v.Count && !any; k++)
                 {
                     Tile u = all[SourceSurveys.Target(s.Index, k)];
-                    any = u.Power > 0 && Siege(u, op.Ally) >= u.Power;
+                    any = u.Power > 0 && Siege(core, u, op.Ally) >= u.Power;
                 }
                 if (any)
                 {
-                    SortedTargets(s);
+                    SortedTargets(core, s);
                     for (int k = 0; k < targets.Count; k++)
                     {
                         Tile u = targets[k];
-                        if (u.Power > 0 && Siege(u, op.Ally) >= u.Power)
+                        if (u.Power > 0 && Siege(core, u, op.Ally) >= u.Power)
                         {
-                            _core.Expand(op, s, u);
+                            core.Expand(op, s, u);
                             return true;
                         }
                     }
                 }
             }
             int reach;
-            if (assists && (reach = _core.CalAssist(s) + s.AttackPower) >= v.MinPositive)
+            if (assists && (reach = core.CalAssist(s) + s.AttackPower) >= v.MinPositive)
             {
-                SortedTargets(s);
+                SortedTargets(core, s);
                 for (int k = 0; k < targets.Count; k++)
                 {
                     Tile u = targets[k];
                     if (u.Power > 0 && reach >= u.Power)
                     {
-                        _core.Expand(op, s, u);
+                        core.Expand(op, s, u);
                         return true;
                     }
                 }
@@ -161,9 +149,9 @@ internal struct ExpansionChooser
         return false;
     }
 
-    private readonly void NextCall()
+    private static void NextCall(BattleCore core)
     {
-        int n = _core.TheMap.TileCount;
+        int n = core.TheMap.TileCount;
         if (_siegeStamp.Length < n)
         {
             _siegeStamp = new int[n];
@@ -179,48 +167,48 @@ internal struct ExpansionChooser
 
     // CalSiege for the current call: nothing moves until a move is made, so each target's sum is
     // computed once.
-    private readonly int Siege(Tile u, uint ally)
+    private static int Siege(BattleCore core, Tile u, uint ally)
     {
         int i = u.Index;
         if (_siegeStamp[i] != _call)
         {
             _siegeStamp[i] = _call;
-            _siegeValue[i] = _core.CalSiege(u, ally);
+            _siegeValue[i] = core.CalSiege(u, ally);
         }
         return _siegeValue[i];
     }
 
-    private readonly void SortedTargets(Tile s)
+    private static void SortedTargets(BattleCore core, Tile s)
     {
-        _core.GetTargets(s, _targets);
-        ListSort.Sort(_targets, new TileOrders.PowerDescending());
+        core.GetTargets(s, CandidateLists.Targets);
+        ListSort.Sort(CandidateLists.Targets, new TileOrders.PowerDescending());
     }
 
     // Phase D: a source with nothing to fight nearby marches towards the nearest hostile
     // stronghold; a supplied one only when it is big enough and then on a coin toss.
-    private readonly bool Marches(Player op, int count)
+    private static bool Marches(BattleCore core, Player op, int count)
     {
-        int threshold = AutomatorHelper.CalSeaThreshold(_core);
+        int threshold = AutomatorHelper.CalSeaThreshold(core);
         // Nothing moves until a step is found, so the searches may share what they learn.
-        MarchMemo.Begin(_core, op.Ally);
+        MarchMemo.Begin(core, op.Ally);
         try
         {
             for (int p = 0; p < count; p++)
             {
-                ref SourceSurvey v = ref _sources.Look(p);
+                ref SourceSurvey v = ref SourceSurveys.Look(core, p);
                 // The strongest target holds no power: no target does.
                 if (v.Count == 0 || v.MaxPower != 0)
                 {
                     continue;
                 }
-                Tile s = _sources.Source(p);
-                if (s.Voltage <= 0 || (threshold < s.Power && _core.BattleDice.Range(0, 100) < 50))
+                Tile s = SourceSurveys.Source(core, p);
+                if (s.Voltage <= 0 || (threshold < s.Power && core.BattleDice.Range(0, 100) < 50))
                 {
-                    Tile? step = StrongholdMarch.Find(_core, s);
+                    Tile? step = StrongholdMarch.Find(core, s);
                     if (step != null)
                     {
                         MarchMemo.End();
-                        _core.Expand(op, s, step);
+                        core.Expand(op, s, step);
                         return true;
                     }
                 }
@@ -234,16 +222,16 @@ internal struct ExpansionChooser
     }
 
     // Phase E: attack the weakest powered target with a chance that grows with the power lead.
-    private readonly bool Gambles(Player op, int count)
+    private static bool Gambles(BattleCore core, Player op, int count)
     {
         for (int p = 0; p < count; p++)
         {
-            Tile s = _sources.Source(p);
+            Tile s = SourceSurveys.Source(core, p);
             if (s.Type == TileType.Stronghold)
             {
                 continue;
             }
-            ref SourceSurvey v = ref _sources.Look(p);
+            ref SourceSurvey v = ref SourceSurveys.Look(core, p);
             // The weakest target (the last after the sort) holds no power.
             if (v.Count == 0 || v.MinPower <= 0)
             {
@@ -252,10 +240,10 @@ internal struct ExpansionChooser
             int a = s.AttackPower;
             int pw = v.MinPower;
             float chance = (float)(a - pw) * 100f / (float)(a + pw) + 20f;
-            if (chance > _core.BattleDice.Range(0, 100))
+            if (chance > core.BattleDice.Range(0, 100))
             {
-                SortedTargets(s);
-                _core.Expand(op, s, _targets[_targets.Count - 1]);
+                SortedTargets(core, s);
+                core.Expand(op, s, CandidateLists.Targets[CandidateLists.Targets.Count - 1]);
                 return true;
             }
         }

@@ -14,14 +14,8 @@ namespace Game.Battle.Automators;
 /// the next seat's step begins. Shared, they reach the board's size once per process rather than
 /// once per battle (or per replay jump).
 /// </remarks>
-internal readonly struct GrowthPlanner
+internal static class GrowthPlanner
 {
-    private readonly BattleCore _core;
-    private readonly List<Tile> _targets;
-    private readonly List<Tile> _defend;
-    private readonly List<Tile> _attack;
-    private readonly List<Tile> _coasts;
-
     // The growth step's plan: per growable tile its threat, its target count, its water targets
     // and the powers of its land targets strongest first (six slots per tile).
     private static int[] _threat = new int[64];
@@ -67,20 +61,6 @@ internal readonly struct GrowthPlanner
     private static bool _laidOut;
     private static readonly RandomX _scratchDice = new(0);
 
-    /// <param name="core">The battle.</param>
-    /// <param name="targets">The shared list a tile's targets are read into.</param>
-    /// <param name="defend">The shared list of the tiles that ask for power to hold.</param>
-    /// <param name="attack">The shared list of the tiles that ask for power to attack (once per target).</param>
-    /// <param name="coasts">The shared list of the tiles next to water (the way of a negative dice state).</param>
-    public GrowthPlanner(BattleCore core, List<Tile> targets, List<Tile> defend, List<Tile> attack, List<Tile> coasts)
-    {
-        _core = core;
-        _targets = targets;
-        _defend = defend;
-        _attack = attack;
-        _coasts = coasts;
-    }
-
     /// <summary>Whether the plan has to be made again before every growth of the step.</summary>
     public static bool PlanEachCall => _planEachCall;
 
@@ -88,50 +68,53 @@ internal readonly struct GrowthPlanner
     /// The tile of one growth call and, in its Param1, the amount it asks for; null when no rule
     /// accepts a tile and the level's fallback picks one. The plan of the tiles is made.
     /// </summary>
-    public Tile? Choose(Player op, List<Tile> tiles, bool threatByAlliance)
+    public static Tile? Choose(BattleCore core, Player op, List<Tile> tiles, bool threatByAlliance)
     {
-        _defend.Clear();
-        _attack.Clear();
-        _coasts.Clear();
-        _callSeed = _core.BattleDice.Seed;
+        List<Tile> defend = CandidateLists.Defend;
+        List<Tile> attack = CandidateLists.Attack;
+        List<Tile> coasts = CandidateLists.Coasts;
+        defend.Clear();
+        attack.Clear();
+        coasts.Clear();
+        _callSeed = core.BattleDice.Seed;
         _laidOut = _callSeed >= 0;
         if (_laidOut)
         {
-            Candidates(op, tiles);
+            Candidates(core, op, tiles);
         }
         else
         {
             for (int r = 0; r < _relevantCount; r++)
             {
                 int i = _relevant[r];
-                Evaluate(op, tiles[i], i, threatByAlliance);
+                Evaluate(core, op, tiles[i], i, threatByAlliance);
             }
         }
-        RandomX dice = _core.BattleDice;
-        if (_defend.Count > 0)
+        RandomX dice = core.BattleDice;
+        if (defend.Count > 0)
         {
-            ResolveAmounts(_defend, op);
-            GameHelper.ConfuseList(_defend, dice);
-            ListSort.Sort(_defend, new TileOrders.Param1Ascending());
-            Tile chosen = _defend[0];
-            for (int i = 0; i < _defend.Count; i++)
+            ResolveAmounts(defend, op);
+            GameHelper.ConfuseList(defend, dice);
+            ListSort.Sort(defend, new TileOrders.Param1Ascending());
+            Tile chosen = defend[0];
+            for (int i = 0; i < defend.Count; i++)
             {
-                if (_defend[i].Type == TileType.Stronghold)
+                if (defend[i].Type == TileType.Stronghold)
                 {
-                    chosen = _defend[i];
+                    chosen = defend[i];
                     break;
                 }
             }
             return chosen;
         }
-        if (_attack.Count > 0)
+        if (attack.Count > 0)
         {
-            ResolveAmounts(_attack, op);
-            GameHelper.ConfuseList(_attack, dice);
-            ListSort.Sort(_attack, new TileOrders.Param1Ascending());
-            return _attack[0];
+            ResolveAmounts(attack, op);
+            GameHelper.ConfuseList(attack, dice);
+            ListSort.Sort(attack, new TileOrders.Param1Ascending());
+            return attack[0];
         }
-        if (_laidOut ? _coastCount > 0 : _coasts.Count > 0)
+        if (_laidOut ? _coastCount > 0 : coasts.Count > 0)
         {
             if (_laidOut)
             {
@@ -139,7 +122,7 @@ internal readonly struct GrowthPlanner
                 ResolveAmount(chosen, op);
                 return chosen;
             }
-            return _coasts[dice.Range(0, _coasts.Count)];
+            return coasts[dice.Range(0, coasts.Count)];
         }
         return null;
     }
@@ -147,7 +130,7 @@ internal readonly struct GrowthPlanner
     // What each growable tile faces, read once at the start of the growth step: the seat's own
     // growths change its own tiles' power only, and threats, targets and water are all about
     // hostile tiles.
-    public void Plan(List<Tile> growable, bool threatByAlliance)
+    public static void Plan(BattleCore core, List<Tile> growable, bool threatByAlliance)
     {
         int n = growable.Count;
         if (_threat.Length < n)
@@ -165,16 +148,16 @@ internal readonly struct GrowthPlanner
             _potential = new int[size];
             _coastSlots = new int[size];
         }
-        if (_slotOf.Length < _core.TheMap.TileCount)
+        if (_slotOf.Length < core.TheMap.TileCount)
         {
-            _slotOf = new int[_core.TheMap.TileCount];
+            _slotOf = new int[core.TheMap.TileCount];
         }
         _relevantCount = 0;
         _potentialCount = 0;
         _coastCount = 0;
         _layout = -1;
-        Tile[] all = _core.TheMap.Tiles;
-        BoardIndex index = BoardIndex.Current(_core);
+        Tile[] all = core.TheMap.Tiles;
+        BoardIndex index = BoardIndex.Current(core);
         uint shared = n > 0 ? growable[0].Ally : 0;
         _planEachCall = shared == 0;
         for (int i = 1; i < n && !_planEachCall; i++)
@@ -229,7 +212,7 @@ internal readonly struct GrowthPlanner
             if (threatByAlliance)
             {
                 uint ally = 0;
-                _threat[i] = _core.CalThreat(t, ref ally);
+                _threat[i] = core.CalThreat(t, ref ally);
                 _orderMatters[i] = false;
             }
             else
@@ -303,7 +286,7 @@ internal readonly struct GrowthPlanner
     // One growth call's candidates from the plan: only the tiles a rule may still accept are
     // looked at, in order; every draw of the call is made at once at the end, and the amounts
     // that are read are drawn from where the call's draws would have had them.
-    private void Candidates(Player op, List<Tile> tiles)
+    private static void Candidates(BattleCore core, Player op, List<Tile> tiles)
     {
         int point = op.Point;
         LayOut(point >= 2);
@@ -317,7 +300,7 @@ internal readonly struct GrowthPlanner
             bool stays = _orderMatters[i];
             if (_orderMatters[i])
             {
-                threat = ThreatAt(t, RandomSkip.Jump(_callSeed, _shuffleAt[r]));
+                threat = ThreatAt(core, t, RandomSkip.Jump(_callSeed, _shuffleAt[r]));
             }
             bool defended = false, proposed = false;
             int amount = 0;
@@ -361,11 +344,11 @@ internal readonly struct GrowthPlanner
             }
             if (defended)
             {
-                _defend.Add(t);
+                CandidateLists.Defend.Add(t);
             }
             for (int k = 0; k < accepted; k++)
             {
-                _attack.Add(t);
+                CandidateLists.Attack.Add(t);
             }
             if (stays)
             {
@@ -373,21 +356,21 @@ internal readonly struct GrowthPlanner
             }
         }
         _potentialCount = kept;
-        _core.BattleDice.Seed = RandomSkip.Jump(_callSeed, _drawsPerCall);
+        core.BattleDice.Seed = RandomSkip.Jump(_callSeed, _drawsPerCall);
     }
 
     // The threat of a level-1 tile whose strongest targets differ in attack power: its targets
     // shuffled with the dice as they stand at its shuffle, then sorted.
-    private int ThreatAt(Tile t, int seed)
+    private static int ThreatAt(BattleCore core, Tile t, int seed)
     {
         _scratchDice.Seed = seed;
-        _core.GetTargets(t, _targets);
-        GameHelper.ConfuseList(_targets, _scratchDice);
-        ListSort.Sort(_targets, new TileOrders.PowerDescending());
-        return _targets[0].AttackPower;
+        core.GetTargets(t, CandidateLists.Targets);
+        GameHelper.ConfuseList(CandidateLists.Targets, _scratchDice);
+        ListSort.Sort(CandidateLists.Targets, new TileOrders.PowerDescending());
+        return CandidateLists.Targets[0].AttackPower;
     }
 
-    private void ResolveAmounts(List<Tile> list, Player op)
+    private static void ResolveAmounts(List<Tile> list, Player op)
     {
         for (int i = 0; i < list.Count; i++)
         {
@@ -397,7 +380,7 @@ internal readonly struct GrowthPlanner
 
     // A tile facing water proposes its coast amount last, so that is its amount: drawn from the
     // dice state the call's draws had reached at its coast draw.
-    private void ResolveAmount(Tile t, Player op)
+    private static void ResolveAmount(Tile t, Player op)
     {
         if (!_laidOut)
         {
@@ -445,10 +428,10 @@ internal readonly struct GrowthPlanner
 
     // The rules applied to one tile with every draw made as it comes: the way of a negative dice
     // state, which the jumps do not cover.
-    private void Evaluate(Player op, Tile t, int i, bool threatByAlliance)
+    private static void Evaluate(BattleCore core, Player op, Tile t, int i, bool threatByAlliance)
     {
         int count = _targetCount[i];
-        RandomX dice = _core.BattleDice;
+        RandomX dice = core.BattleDice;
         if (threatByAlliance)
         {
             DefenceRule(op, t, _threat[i]);
@@ -467,10 +450,10 @@ internal readonly struct GrowthPlanner
             int threat = _threat[i];
             if (_orderMatters[i])
             {
-                _core.GetTargets(t, _targets);
-                GameHelper.ConfuseList(_targets, dice);
-                ListSort.Sort(_targets, new TileOrders.PowerDescending());
-                threat = _targets[0].AttackPower;
+                core.GetTargets(t, CandidateLists.Targets);
+                GameHelper.ConfuseList(CandidateLists.Targets, dice);
+                ListSort.Sort(CandidateLists.Targets, new TileOrders.PowerDescending());
+                threat = CandidateLists.Targets[0].AttackPower;
             }
             else
             {
@@ -489,7 +472,7 @@ internal readonly struct GrowthPlanner
                 if (need <= op.Point)
                 {
                     t.Param1 = need;
-                    _attack.Add(t);
+                    CandidateLists.Attack.Add(t);
                 }
             }
         }
@@ -497,12 +480,12 @@ internal readonly struct GrowthPlanner
         if (water > 0)
         {
             t.Param1 = dice.Range(1, Math.Min(water, op.Point));
-            _coasts.Add(t);
+            CandidateLists.Coasts.Add(t);
         }
     }
 
     /// <summary>A tile about to be outgunned asks for enough power to hold.</summary>
-    public void DefenceRule(Player op, Tile t, int threat)
+    public static void DefenceRule(Player op, Tile t, int threat)
     {
         if (threat < t.Power)
         {
@@ -512,12 +495,12 @@ internal readonly struct GrowthPlanner
         if (t.Type == TileType.Stronghold)
         {
             t.Param1 = Math.Min(need, op.Point);
-            _defend.Add(t);
+            CandidateLists.Defend.Add(t);
         }
         else if (need <= op.Point)
         {
             t.Param1 = need;
-            _defend.Add(t);
+            CandidateLists.Defend.Add(t);
         }
     }
 }

@@ -5,10 +5,8 @@ namespace Game.Battle.Automators;
 /// buffers are shared by every level: one seat moves at a time, and they reach the board's size
 /// once per process rather than once per battle (or per replay jump).
 /// </summary>
-internal readonly struct SourceSurveys
+internal static class SourceSurveys
 {
-    private readonly BattleCore _core;
-
     // The sources of one expansion call, strongest first (power and tile index packed).
     private static long[] _sources = new long[64];
     // What each tile faces as a source (its targets in ring order and a few facts about them),
@@ -21,33 +19,28 @@ internal readonly struct SourceSurveys
     private static SourceSurvey[] _view = new SourceSurvey[64];
     private static int _viewed;
 
-    public SourceSurveys(BattleCore core)
-    {
-        _core = core;
-    }
-
     /// <summary>
     /// Collects the seat's sources and sorts them strongest first; the number of sources, and
     /// when there are any, their facts are ready to be looked at.
     /// </summary>
-    public int Prepare(byte seat)
+    public static int Prepare(BattleCore core, byte seat)
     {
-        int count = CollectSources(seat);
+        int count = CollectSources(core, seat);
         if (count == 0)
         {
             return 0;
         }
         ListSort.Sort(_sources.AsSpan(0, count), new TileOrders.KeyDescending());
-        PrepareSurveys(count);
+        PrepareSurveys(core, count);
         return count;
     }
 
     // The seat's expandable tiles in index order (the core's GetExpandableTiles), packed with
     // their powers for the sort.
-    private int CollectSources(byte seat)
+    private static int CollectSources(BattleCore core, byte seat)
     {
-        Tile[] all = _core.TheMap.Tiles;
-        ReadOnlySpan<ulong> frontier = BoardIndex.Current(_core).Frontier(seat);
+        Tile[] all = core.TheMap.Tiles;
+        ReadOnlySpan<ulong> frontier = BoardIndex.Current(core).Frontier(seat);
         int count = 0;
         for (int w = 0; w < frontier.Length; w++)
         {
@@ -71,7 +64,7 @@ internal readonly struct SourceSurveys
     private static void Grow(int capacity) => Array.Resize(ref _sources, capacity);
 
     /// <summary>The source at position p of the call (strongest first).</summary>
-    public Tile Source(int p) => _core.TheMap.Tiles[TileOrders.IndexOf(_sources[p])];
+    public static Tile Source(BattleCore core, int p) => core.TheMap.Tiles[TileOrders.IndexOf(_sources[p])];
 
     /// <summary>The k-th target (a tile index) of the surveyed source tile i, in ring order.</summary>
     public static int Target(int i, int k) => _targetTiles[i * 6 + k];
@@ -79,24 +72,24 @@ internal readonly struct SourceSurveys
     // What source p faces: read again only when something around it changed since it was read.
     // The phases of a call walk the sources several times; each source's facts are fetched once
     // per call, in order, into the call's own list.
-    public ref SourceSurvey Look(int p)
+    public static ref SourceSurvey Look(BattleCore core, int p)
     {
         while (_viewed <= p)
         {
             int i = TileOrders.IndexOf(_sources[_viewed]);
-            if (!_core.Index.UnchangedSince(i, _surveyedAt[i]))
+            if (!core.Index.UnchangedSince(i, _surveyedAt[i]))
             {
-                _surveyedAt[i] = _core.Index.Stamp();
-                SurveySource(i);
+                _surveyedAt[i] = core.Index.Stamp();
+                SurveySource(core, i);
             }
             _view[_viewed++] = _surveys[i];
         }
         return ref _view[p];
     }
 
-    private void PrepareSurveys(int count)
+    private static void PrepareSurveys(BattleCore core, int count)
     {
-        int n = _core.TheMap.TileCount;
+        int n = core.TheMap.TileCount;
         if (_surveyedAt.Length < n)
         {
             _surveys = new SourceSurvey[n];
@@ -110,11 +103,11 @@ internal readonly struct SourceSurveys
         _viewed = 0;
     }
 
-    private void SurveySource(int i)
+    private static void SurveySource(BattleCore core, int i)
     {
-        Tile[] all = _core.TheMap.Tiles;
+        Tile[] all = core.TheMap.Tiles;
         Tile s = all[i];
-        ReadOnlySpan<int> ring = BoardIndex.Current(_core).Ring(i);
+        ReadOnlySpan<int> ring = BoardIndex.Current(core).Ring(i);
         int attack = s.AttackPower;
         bool supplied = s.Voltage > 0;
         int count = 0, max = int.MinValue, min = int.MaxValue, minPositive = int.MaxValue;
