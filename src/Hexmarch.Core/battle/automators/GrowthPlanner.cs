@@ -66,7 +66,8 @@ internal static class GrowthPlanner
 
     /// <summary>
     /// The tile of one growth call and, in its Param1, the amount it asks for; null when no rule
-    /// accepts a tile and the level's fallback picks one. The plan of the tiles is made.
+    /// accepts a tile and the level's fallback picks one. The step's plan of these tiles is made
+    /// already (<see cref="Plan"/>).
     /// </summary>
     public static Tile? Choose(BattleCore core, Player op, List<Tile> tiles, bool threatByAlliance)
     {
