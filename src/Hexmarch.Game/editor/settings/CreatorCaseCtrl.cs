@@ -262,7 +262,7 @@ public sealed class CreatorCaseCtrl : Panel, IPopupForm
         "StarGates" => LocalText.EDITOR_TIPS_STARS_MODE,
         "DefaultTileType" => LocalText.EDITOR_TIPS_TERRAIN,
         "MaxPlayers" => LocalText.EDITOR_TIPS_PLAYERS,
-        "Author" => string.Format(CultureInfo.CurrentCulture, LocalText.EDITOR_TIPS_AUTHOR, TheMapInfo.Author, new DateTime(Math.Clamp(TheMapInfo.DateTime, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks)).ToShortDateString()),
+        "Author" => string.Format(CultureInfo.CurrentCulture, LocalText.EDITOR_TIPS_AUTHOR, TheMapInfo.Author, new DateTime(Math.Clamp(TheMapInfo.DateTime, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks)).ToString(Game.ScreenModels.GameSummary.DATE_FORMAT, CultureInfo.InvariantCulture)),
         _ => null,
     };
 }
