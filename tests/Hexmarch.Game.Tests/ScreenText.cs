@@ -11,7 +11,7 @@ namespace Hexmarch.Game.Tests;
 public static class ScreenText
 {
     /// <summary>The smallest text size allowed in a 1280 × 720 window, in the font's pixels.</summary>
-    public const float MIN_PX = 16f;
+    public const float MIN_PX = 22f;
 
     /// <summary>One line per text that is too small or does not fit, naming the screen and its picture.</summary>
     public static List<string> Faults(JsonElement state, string screen, string shot)

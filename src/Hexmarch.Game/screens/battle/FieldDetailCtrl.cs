@@ -22,9 +22,9 @@ public sealed class FieldDetailCtrl
 
     public FieldDetailCtrl()
     {
-        FieldDetailText = BattleUi.Label(string.Empty, 20, false, Color.White);
+        FieldDetailText = BattleUi.Label(string.Empty, HudFont.POPUP_BODY, false, Color.White);
         FieldDetailText.Wrap = true;
-        FieldDetailText.Width = 340;
+        FieldDetailText.Width = 400;
         FieldDetail = new Panel
         {
             Id = "FieldDetail",

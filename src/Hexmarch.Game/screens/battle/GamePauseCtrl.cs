@@ -17,6 +17,11 @@ public sealed class GamePauseCtrl
     /// <summary>The standings scroll when more rows than this would not fit.</summary>
     public const int MAX_VISIBLE_ROWS = 7;
 
+    // The options and assistant buttons side by side, as wide together as continue above them;
+    // room for the longest of their texts in the languages.
+    private const int SIDE_BUTTON = 210;
+    private const int SIDE_GAP = 16;
+
     private readonly List<PlayerItemCtrl> _items = new();
     private readonly List<Player> _order = new(12);
     private readonly VerticalStackPanel _rows;
@@ -26,13 +31,13 @@ public sealed class GamePauseCtrl
         Title = BattleUi.Label(string.Empty, 34, true, UiTheme.Gold);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
         Header = new ResultHeader();
-        Power = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
-        Score = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
+        Power = BattleUi.Label(string.Empty, HudFont.POPUP_SMALL, false, UiTheme.BattleTextDim);
+        Score = BattleUi.Label(string.Empty, HudFont.POPUP_SMALL, false, UiTheme.BattleTextDim);
         _rows = new VerticalStackPanel { Id = "PauseRows", Width = PlayerItemCtrl.WIDTH };
-        ExitButton = BattleUi.Button(BattleUi.Text("sk_back"), () => OnExit?.Invoke(), 24, null, 320);
+        ExitButton = BattleUi.Button(BattleUi.Text("sk_back"), () => OnExit?.Invoke(), HudFont.POPUP_BUTTON, null, 320);
         ExitButton.Id = "ExitButton";
         ExitButton.HorizontalAlignment = HorizontalAlignment.Center;
-        SurrenderButton = BattleUi.Button(BattleUi.Text("sk_surrender"), () => OnSurrender?.Invoke(), 24, null, 320);
+        SurrenderButton = BattleUi.Button(BattleUi.Text("sk_surrender"), () => OnSurrender?.Invoke(), HudFont.POPUP_BUTTON, null, 320);
         SurrenderButton.Id = "SurrenderButton";
         SurrenderButton.HorizontalAlignment = HorizontalAlignment.Center;
     }
@@ -116,15 +121,15 @@ public sealed class GamePauseCtrl
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
             resume();
-        }, 24, UiTheme.BattleButtonHot, 376);
+        }, HudFont.POPUP_BUTTON, UiTheme.BattleButtonHot, 2 * SIDE_BUTTON + SIDE_GAP);
         resumeButton.Id = "ResumeButton";
         resumeButton.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(resumeButton);
-        var more = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
-        Button optionsButton = BattleUi.Button(LocalText.SETTINGS, options, 22, null, 180);
+        var more = new HorizontalStackPanel { Spacing = SIDE_GAP, HorizontalAlignment = HorizontalAlignment.Center };
+        Button optionsButton = BattleUi.Button(LocalText.SETTINGS, options, HudFont.POPUP_BUTTON, null, SIDE_BUTTON);
         optionsButton.Id = "OptionsButton";
         more.Widgets.Add(optionsButton);
-        Button assistantButton = BattleUi.Button(LocalText.ASSIST_TITLE, assistant, 22, null, 180);
+        Button assistantButton = BattleUi.Button(LocalText.ASSIST_TITLE, assistant, HudFont.POPUP_BUTTON, null, SIDE_BUTTON);
         assistantButton.Id = "AssistantButton";
         more.Widgets.Add(assistantButton);
         stack.Widgets.Add(more);

@@ -21,8 +21,8 @@ namespace Game.Screens.Battle;
 /// </summary>
 public sealed class MultiplayerClockCtrl
 {
-    public const int WIDTH = 250;
-    public const int HEIGHT = 58;
+    public const int WIDTH = 340;
+    public const int HEIGHT = 70;
     public const int STYLE_WIDTH = 42;
     public const int STYLE_HEIGHT = 48;
 
@@ -69,13 +69,13 @@ public sealed class MultiplayerClockCtrl
         Ripple.Color = Color.Transparent;
         Style = new Image { Width = STYLE_WIDTH, Height = STYLE_HEIGHT, Left = 10, VerticalAlignment = VerticalAlignment.Center, ResizeMode = ImageResizeMode.KeepAspectRatio, TransformOrigin = new Vector2(0.5f, 0.5f) };
         var text = new Panel { Left = STYLE_WIDTH + 18, Width = WIDTH - STYLE_WIDTH - 24, Height = HEIGHT - 10, VerticalAlignment = VerticalAlignment.Center, ClipToBounds = true };
-        Name = BattleUi.Label(string.Empty, 21, true);
+        Name = BattleUi.Label(string.Empty, HudFont.SMALL, true);
         Name.VerticalAlignment = VerticalAlignment.Top;
         _nameWidth = text.Width ?? WIDTH;
-        Power = BattleUi.Label(string.Empty, 21, true, UiTheme.Gold);
+        Power = BattleUi.Label(string.Empty, HudFont.SMALL, true, UiTheme.Gold);
         Power.VerticalAlignment = VerticalAlignment.Bottom;
         // A hot seat's human seats show their time left for the battle beside the power.
-        TimeText = BattleUi.Label(string.Empty, 20, true, UiTheme.HudCaption);
+        TimeText = BattleUi.Label(string.Empty, HudFont.SMALL, true, UiTheme.HudCaption);
         TimeText.HorizontalAlignment = HorizontalAlignment.Right;
         TimeText.VerticalAlignment = VerticalAlignment.Bottom;
         // Room for the glyphs drawn at the final size, a little wider than laid out, inside the clipped box.

@@ -29,7 +29,7 @@ public sealed class ResultCard
     public Label CoinLabel { get; } = UiTheme.Label(string.Empty, 34, FontThickness.Regular, UiTheme.TextDim);
     public Label NewHighestScore { get; } = UiTheme.Label(string.Empty, 40, FontThickness.Bold, UiTheme.ResultGold);
     public Label ItemInfoText { get; } = UiTheme.Label(string.Empty, 34);
-    public Label LeaderboardInfoText { get; } = UiTheme.Label(string.Empty, 28, FontThickness.Bold, UiTheme.TextDim);
+    public Label LeaderboardInfoText { get; } = UiTheme.Label(string.Empty, 34, FontThickness.Bold, UiTheme.TextDim);
 
     /// <summary>The card, fitted to the window.</summary>
     public Panel Card { get; private set; } = null!;

@@ -24,9 +24,9 @@ public sealed class ResultGraph
         Root = new Panel
         {
             Id = "GraphArea",
-            Width = (int)GameResult.GRAPH_WIDTH + 40 + AXIS_WIDTH,
+            Width = (int)GameResult.GRAPH_WIDTH + 32 + AXIS_WIDTH,
             Height = (int)GameResult.GRAPH_HEIGHT + 40 + AXIS_HEIGHT,
-            Padding = new Thickness(20),
+            Padding = new Thickness(12, 20, 20, 20),
             Background = new SolidBrush(UiTheme.GraphFill),
         };
         GraphBoard = new HorizontalStackPanel
@@ -71,12 +71,12 @@ public sealed class ResultGraph
         Root.Widgets.Add(_roundCaption);
     }
 
-    /// <summary>Room left of the bars for the score scale and below them for the rounds, canvas units.</summary>
-    public const int AXIS_WIDTH = 64;
-    public const int AXIS_HEIGHT = 34;
+    /// <summary>Room left of the bars for the score scale (six figures) and below them for the rounds, canvas units.</summary>
+    public const int AXIS_WIDTH = 96;
+    public const int AXIS_HEIGHT = 40;
 
-    /// <summary>Size of the scale's figures (the result card is shown at about two thirds at 1280 × 720: 17 px).</summary>
-    public const int SCALE_TEXT = 26;
+    /// <summary>Size of the scale's figures (the result card is shown at about two thirds at 1280 × 720: 22.7 px).</summary>
+    public const int SCALE_TEXT = 34;
 
     private const int ROUND_MARK_WIDTH = 80;
 
