@@ -44,6 +44,27 @@ public sealed class SeatListTests : IDisposable
         return list;
     }
 
+    [Theory]
+    // Window heights in canvas units: 1280 × 720 at the panels' smallest scale, and 1920 × 1080.
+    [InlineData(4, 900)]
+    [InlineData(8, 900)]
+    [InlineData(12, 900)]
+    [InlineData(12, 1080)]
+    public void A_list_of_up_to_twelve_seats_stays_between_the_battles_name_and_the_windows_bottom_edge(int seats, float windowHeight)
+    {
+        Player[] players = Enumerable.Range(1, seats).Select(s => Seat((byte)s, 0)).ToArray();
+        int height = List(players).Content.Height ?? 0;
+        int drop = SeatListPanel.DropFor(windowHeight, height);
+        float top = windowHeight / 2f + drop - height / 2f;
+        Assert.True(top >= SeatListPanel.TOP_CLEARANCE, $"{seats} seats start at {top}, over the battle's name");
+        Assert.True(top + height <= windowHeight, $"{seats} seats end at {top + height}, below the window's {windowHeight}");
+        // A short list keeps its usual place, a little above the middle.
+        if (windowHeight / 2f - SeatListPanel.Y - height / 2f >= SeatListPanel.TOP_CLEARANCE)
+        {
+            Assert.Equal(-SeatListPanel.Y, drop);
+        }
+    }
+
     public static TheoryData<int[], int[], int[], bool[]> Orders => new()
     {
         // seats in seating order, their powers -> seats in list order, and which entries had to move

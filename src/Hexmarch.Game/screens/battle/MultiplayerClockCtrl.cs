@@ -22,7 +22,7 @@ namespace Game.Screens.Battle;
 public sealed class MultiplayerClockCtrl
 {
     public const int WIDTH = 340;
-    public const int HEIGHT = 70;
+    public const int HEIGHT = 62;
     public const int STYLE_WIDTH = 42;
     public const int STYLE_HEIGHT = 48;
 
@@ -68,7 +68,7 @@ public sealed class MultiplayerClockCtrl
         Ripple.Scale = Vector2.Zero;
         Ripple.Color = Color.Transparent;
         Style = new Image { Width = STYLE_WIDTH, Height = STYLE_HEIGHT, Left = 10, VerticalAlignment = VerticalAlignment.Center, ResizeMode = ImageResizeMode.KeepAspectRatio, TransformOrigin = new Vector2(0.5f, 0.5f) };
-        var text = new Panel { Left = STYLE_WIDTH + 18, Width = WIDTH - STYLE_WIDTH - 24, Height = HEIGHT - 10, VerticalAlignment = VerticalAlignment.Center, ClipToBounds = true };
+        var text = new Panel { Left = STYLE_WIDTH + 18, Width = WIDTH - STYLE_WIDTH - 24, Height = HEIGHT - 6, VerticalAlignment = VerticalAlignment.Center, ClipToBounds = true };
         Name = BattleUi.Label(string.Empty, HudFont.SMALL, true);
         Name.VerticalAlignment = VerticalAlignment.Top;
         _nameWidth = text.Width ?? WIDTH;

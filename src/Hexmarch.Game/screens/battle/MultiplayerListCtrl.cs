@@ -12,7 +12,7 @@ namespace Game.Screens.Battle;
 public sealed class MultiplayerListCtrl
 {
     public const int ITEM_HEIGHT = MultiplayerClockCtrl.HEIGHT;
-    public const int ITEM_SPACING = 6;
+    public const int ITEM_SPACING = 3;
 
     private readonly List<MultiplayerClockCtrl> _items = new(12);
 

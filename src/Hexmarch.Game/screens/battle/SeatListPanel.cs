@@ -23,6 +23,9 @@ public sealed class SeatListPanel : BattlePagePart, ISlidingPanel
     public const int UNFOLD_X = 10;
     public const int Y = -30;
 
+    /// <summary>A long list keeps its top this far below the window's top edge, clear of the battle's name, canvas units.</summary>
+    public const int TOP_CLEARANCE = 110;
+
     public const float SWITCH_TIME = 0.5f;
 
     private readonly HudCanvas _canvas;
@@ -139,15 +142,29 @@ public sealed class SeatListPanel : BattlePagePart, ISlidingPanel
     public void PlaceFolded()
     {
         Root.Left = _canvas.Px(FOLD_X);
-        Root.Top = _canvas.Px(-Y);
+        Root.Top = _canvas.Px(Drop());
     }
 
     /// <summary>In place, or out of sight when the player has put the list away.</summary>
     public void PlaceOpened()
     {
         Root.Left = _canvas.Px(GameData.Instance.ShowPowers ? UNFOLD_X : FOLD_X);
-        Root.Top = _canvas.Px(-Y);
+        Root.Top = _canvas.Px(Drop());
     }
+
+    /// <summary>
+    /// The list's middle below the window's middle, canvas units: <see cref="Y"/>'s place, or lower
+    /// when a list of many seats would otherwise reach the battle's name.
+    /// </summary>
+    private int Drop()
+    {
+        int height = Engine.Host?.Height ?? Engine.ScreenHeight;
+        return DropFor(height / _canvas.Scale, Root.Height ?? 0);
+    }
+
+    /// <summary>The list's drop for a window <paramref name="windowHeight"/> canvas units high and a list <paramref name="listHeight"/> high.</summary>
+    public static int DropFor(float windowHeight, int listHeight) =>
+        Math.Max(-Y, (int)MathF.Ceiling(TOP_CLEARANCE + listHeight / 2f - windowHeight / 2f));
 
     /// <summary>Slides in only when the player keeps the list shown.</summary>
     public void SlideIn(float delay, float duration)
