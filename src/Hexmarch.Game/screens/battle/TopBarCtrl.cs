@@ -157,7 +157,7 @@ public sealed class TopBarCtrl : BattlePagePart, ISlidingPanel
 
     private static CounterText AddField(HorizontalStackPanel bar, string title, string field, Label? extra, FieldDetailCtrl fieldDetails, int digits)
     {
-        var stack = new VerticalStackPanel { Spacing = 0 };
+        var stack = new VerticalStackPanel { Id = field + "Field", Spacing = 0 };
         stack.MinWidth = FieldWidth(title, digits, extra != null);
         Label caption = UiTheme.Label(title, HudFont.SMALL, FontThickness.Regular, UiTheme.HudCaption);
         caption.HorizontalAlignment = HorizontalAlignment.Center;
