@@ -65,6 +65,34 @@ public sealed class SeatListTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_portrait_window_narrows_the_entries_and_a_long_name_ends_in_an_ellipsis_until_the_room_comes_back()
+    {
+        FontManager? before = FontManager.Current;
+        FontManager.Current = FontManager.Load(new FontLocator());
+        try
+        {
+            var player = new Player(1, 1u << 1, "Alexandra Longname", 3, 1001) { Power = 5 };
+            MultiplayerListCtrl list = List(player, Seat(2, 3));
+            MultiplayerClockCtrl entry = list.Items.Single(i => i.PlayerSeat == 1);
+            string full = entry.Name.Text;
+            Assert.DoesNotContain("\u2026", full, StringComparison.Ordinal);
+            list.SetWidth(MultiplayerClockCtrl.PORTRAIT_WIDTH);
+            Assert.All(list.Items, i => Assert.Equal(MultiplayerClockCtrl.PORTRAIT_WIDTH, i.Root.Width));
+            Assert.Equal(MultiplayerClockCtrl.PORTRAIT_WIDTH, list.Content.Width);
+            string cut = entry.Name.Text;
+            Assert.EndsWith("\u2026", cut, StringComparison.Ordinal);
+            Assert.StartsWith(cut[..^1].TrimEnd(), full, StringComparison.Ordinal);
+            Assert.True(entry.Name.Font!.MeasureString(cut).X <= MultiplayerClockCtrl.PORTRAIT_WIDTH - MultiplayerClockCtrl.STYLE_WIDTH - 24, $"\"{cut}\" is wider than its room");
+            list.SetWidth(MultiplayerClockCtrl.WIDTH);
+            Assert.Equal(full, entry.Name.Text);
+        }
+        finally
+        {
+            FontManager.Current = before;
+        }
+    }
+
     public static TheoryData<int[], int[], int[], bool[]> Orders => new()
     {
         // seats in seating order, their powers -> seats in list order, and which entries had to move

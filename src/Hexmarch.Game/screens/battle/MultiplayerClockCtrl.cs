@@ -21,7 +21,11 @@ namespace Game.Screens.Battle;
 /// </summary>
 public sealed class MultiplayerClockCtrl
 {
+    /// <summary>The entry's width in a landscape window: room for a computer's full name in every language.</summary>
     public const int WIDTH = 340;
+
+    /// <summary>The entry's width in a portrait window, where the board is as wide as the window lets it be: long names end in an ellipsis.</summary>
+    public const int PORTRAIT_WIDTH = 250;
     public const int HEIGHT = 62;
     public const int STYLE_WIDTH = 42;
     public const int STYLE_HEIGHT = 48;
@@ -42,7 +46,6 @@ public sealed class MultiplayerClockCtrl
     private static readonly Color _entryFill = UiTheme.SeatEntryFill;
     private static readonly Color _backTint = UiTheme.SeatTurnEdge;
     private static readonly Color _backFill = UiTheme.SeatTurnFill;
-    private const int CLOCK_WIDTH = WIDTH - 16;
 
     private Player? _player;
     private byte _mySeat;
@@ -68,10 +71,9 @@ public sealed class MultiplayerClockCtrl
         Ripple.Scale = Vector2.Zero;
         Ripple.Color = Color.Transparent;
         Style = new Image { Width = STYLE_WIDTH, Height = STYLE_HEIGHT, Left = 10, VerticalAlignment = VerticalAlignment.Center, ResizeMode = ImageResizeMode.KeepAspectRatio, TransformOrigin = new Vector2(0.5f, 0.5f) };
-        var text = new Panel { Left = STYLE_WIDTH + 18, Width = WIDTH - STYLE_WIDTH - 24, Height = HEIGHT - 6, VerticalAlignment = VerticalAlignment.Center, ClipToBounds = true };
+        var text = _text = new Panel { Left = STYLE_WIDTH + 18, Width = TextWidth(WIDTH), Height = HEIGHT - 6, VerticalAlignment = VerticalAlignment.Center, ClipToBounds = true };
         Name = BattleUi.Label(string.Empty, HudFont.SMALL, true);
         Name.VerticalAlignment = VerticalAlignment.Top;
-        _nameWidth = text.Width ?? WIDTH;
         Power = BattleUi.Label(string.Empty, HudFont.SMALL, true, UiTheme.Gold);
         Power.VerticalAlignment = VerticalAlignment.Bottom;
         // A hot seat's human seats show their time left for the battle beside the power.
@@ -94,7 +96,30 @@ public sealed class MultiplayerClockCtrl
         Root.TouchDown += (_, _) => Tap();
     }
 
-    private readonly int _nameWidth;
+    private readonly Panel _text;
+    private int _width = WIDTH;
+    private string _fullName = string.Empty;
+
+    /// <summary>The room for the name and the power beside the style picture, in an entry <paramref name="width"/> wide.</summary>
+    private static int TextWidth(int width) => width - STYLE_WIDTH - 24;
+
+    /// <summary>The entry's width now, canvas units.</summary>
+    public int Width => _width;
+
+    /// <summary>Makes the entry <paramref name="width"/> wide, its name shortened again to the new room.</summary>
+    public void SetWidth(int width)
+    {
+        if (width == _width)
+        {
+            return;
+        }
+        _width = width;
+        Root.Width = width;
+        _text.Width = TextWidth(width);
+        Name.Text = Shortened(_fullName, Name.Font, TextWidth(width));
+        _clockWidth = -1;
+        SetClock(ClockFill);
+    }
 
     /// <summary>A name that does not fit <paramref name="width"/> ends in an ellipsis rather than running under the entry's edge.</summary>
     public static string Shortened(string text, FontStashSharp.SpriteFontBase? font, int width)
@@ -172,7 +197,8 @@ public sealed class MultiplayerClockCtrl
         }
         Name.Id = "SeatName" + player.Seat.ToString(CultureInfo.InvariantCulture);
         ShortcutCustom.SetLocalText(Name, SeatNames.Of(player), FontThickness.Bold);
-        Name.Text = Shortened(Name.Text, Name.Font, _nameWidth);
+        _fullName = Name.Text;
+        Name.Text = Shortened(_fullName, Name.Font, TextWidth(_width));
         _shownPower = int.MinValue;
         Refresh();
         RefreshColor();
@@ -312,7 +338,7 @@ public sealed class MultiplayerClockCtrl
     private void SetClock(float fill)
     {
         ClockFill = fill;
-        int width = (int)(fill * CLOCK_WIDTH);
+        int width = (int)(fill * (_width - 16));
         if (width == _clockWidth)
         {
             return;

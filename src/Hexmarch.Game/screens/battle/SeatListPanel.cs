@@ -17,8 +17,8 @@ namespace Game.Screens.Battle;
 public sealed class SeatListPanel : BattlePagePart, ISlidingPanel
 {
     // Places in canvas units, y counted upward from the left edge's middle. Out of sight: the
-    // entries are wide enough for a computer's full name, so the list folds past its own width
-    // plus the margin.
+    // entries are wide enough for a computer's full name, so the list folds past its widest
+    // width plus the margin.
     public const int FOLD_X = -(MultiplayerClockCtrl.WIDTH + 10);
     public const int UNFOLD_X = 10;
     public const int Y = -30;
@@ -46,6 +46,9 @@ public sealed class SeatListPanel : BattlePagePart, ISlidingPanel
 
     /// <summary>The order waits for the page's next catch-up (moves come faster than labels should be laid out).</summary>
     public bool Dirty { get; private set; }
+
+    /// <summary>The entries' width for the window's shape: narrower in a portrait window, so that the board keeps its width.</summary>
+    public void Fit(bool portrait) => List.SetWidth(portrait ? MultiplayerClockCtrl.PORTRAIT_WIDTH : MultiplayerClockCtrl.WIDTH);
 
     /// <summary>One entry per participant, in order, with the clocks as they stand.</summary>
     public void Init(BattleCore core)
