@@ -11,7 +11,7 @@ namespace Hexmarch.Game.Tests.Screens;
 /// Hot seat in the real window: the set-up popup driven by the pointer, a battle of three humans
 /// taking the mouse in turn against two computer levels under a 30-second turn clock, one human
 /// left to run out of time, the game killed as kill -9 kills it and continued from home, played
-/// to its end and replayed.
+/// to its end and replayed; and the set-up's open lists read whole in every language.
 /// </summary>
 public sealed class HotSeatWindowTests : IDisposable
 {
@@ -269,6 +269,53 @@ public sealed class HotSeatWindowTests : IDisposable
             Assert.Equal(recorded, I(replayed, "instrs"));
             again.Shot("hotseat-replayed");
             _output.WriteLine($"replayed after {clock.Elapsed.TotalSeconds:F0} s");
+        }
+    }
+
+    public static TheoryData<int> Languages => new() { 0, 1, 2, 3, 4, 5 };
+
+    /// <summary>
+    /// The lists a player opens on the set-up read whole in every language at 1280 × 720: the turn
+    /// clock's list (the lower clock, whose list reaches furthest down), and in a room of twelve
+    /// seats the kind and team lists of the lowest seat (no room below them) and the team list of
+    /// a middle seat (twelve entries, too many for either side of its button).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_open_lists_of_the_set_up_read_whole_in_every_language(int language)
+    {
+        SavedData.WriteOptions(_data, "{\"Language\":" + language.ToString(CultureInfo.InvariantCulture) + "}");
+        using var game = new GameSession(["--width", "1280", "--height", "720"], dataDir: _data);
+        OpenPage(game);
+        game.Click("InspectorSettingTab");
+        game.WaitFor(s => GameSession.Rect(s, "InspectorRoundTime") != null && !GameSession.Moving(s, "InspectorSettingTab"), "the settings tab");
+        game.Click("InspectorRoundTime");
+        game.WaitFor(s => GameSession.Rect(s, "InspectorRoundTimeItem6") != null, "the turn clock's list");
+        AssertReadable(game, "hotseat-clock-list-" + language.ToString(CultureInfo.InvariantCulture));
+        game.Click("InspectorRoundTime");
+        game.WaitFor(s => GameSession.Rect(s, "InspectorRoundTimeItem6") == null, "the turn clock's list closed");
+        // The lists' layer lies over the whole page: the cards under it still scroll by the wheel.
+        game.ScrollTo("HotSeatCardScroll", "MapCard4");
+
+        // The largest generated map: two seats more per turn of the size chooser.
+        game.Click("InspectorSummaryTab");
+        game.WaitFor(s => GameSession.Rect(s, "InspectorSizeNext") != null && !GameSession.Moving(s, "InspectorSummaryTab"), "the size chooser");
+        for (int players = HI(game.Sync(), "players") + 2; players <= 12; players += 2)
+        {
+            int wanted = players;
+            game.Click("InspectorSizeNext");
+            game.WaitFor(s => HI(s, "players") == wanted && !s.GetProperty("moving").EnumerateArray().Any(), "a map of " + wanted + " seats");
+        }
+        game.Click("CreateRoomButton");
+        game.WaitFor(s => HasPage(s) && H(s).GetProperty("inRoom").GetBoolean() && Seats(s).Length == 12, "the room of twelve seats");
+        foreach ((string list, int last) in new[] { ("Seat11Tag", 5), ("Seat11Team", 11), ("Seat5Team", 11) })
+        {
+            game.Click(list);
+            string item = list + "Item" + last.ToString(CultureInfo.InvariantCulture);
+            game.WaitFor(s => GameSession.Rect(s, item) != null, "the list " + list);
+            AssertReadable(game, "hotseat-" + list + "-list-" + language.ToString(CultureInfo.InvariantCulture));
+            game.Click(list);
+            game.WaitFor(s => GameSession.Rect(s, item) == null, "the list " + list + " closed");
         }
     }
 

@@ -23,22 +23,34 @@ public class MapCardCtrl : Panel
     public const int CARD_WIDTH = 560;
     public const int THUMB_HEIGHT = 360;
 
+    // Type sizes on the 1920 × 1080 canvas (two thirds of them in a 1280 × 720 window): the name
+    // and seat count head the card, the description is body text, version and author small print.
+    public const float NAME_PX = 45f;
+    public const float BODY_PX = 36f;
+    public const float SMALL_PX = 33f;
+    private const float BUTTON_PX = 36f;
+    private const int PADDING = 14;
+    private const int TEXT_WIDTH = CARD_WIDTH - 2 * PADDING;
+    /// <summary>Room the seat count keeps at the name row's right end ("2-12" at the name's size).</summary>
+    private const int PLAYERS_WIDTH = 100;
+
     private readonly SolidBrush _background = new(EditorTheme.CardUnselected * 0.35f);
     private Action? _extraAction;
     private bool _selected;
 
-    public MapCardCtrl()
+    /// <summary>A card whose picture is <paramref name="thumbHeight"/> canvas units tall.</summary>
+    public MapCardCtrl(int thumbHeight = THUMB_HEIGHT)
     {
         Width = CARD_WIDTH;
-        Padding = new Thickness(14);
+        Padding = new Thickness(PADDING);
         Background = _background;
         var stack = new VerticalStackPanel { Spacing = 8 };
-        var top = new Panel { Height = THUMB_HEIGHT, HorizontalAlignment = HorizontalAlignment.Stretch, Background = new SolidBrush(EditorTheme.ThumbBackdrop) };
+        var top = new Panel { Height = thumbHeight, HorizontalAlignment = HorizontalAlignment.Stretch, Background = new SolidBrush(EditorTheme.ThumbBackdrop) };
         Thumb = new Image
         {
             Id = "CardThumb",
-            Width = THUMB_HEIGHT * MapThumb.THUMB_WIDTH / MapThumb.THUMB_HEIGHT,
-            Height = THUMB_HEIGHT,
+            Width = thumbHeight * MapThumb.THUMB_WIDTH / MapThumb.THUMB_HEIGHT,
+            Height = thumbHeight,
             HorizontalAlignment = HorizontalAlignment.Center,
             ResizeMode = ImageResizeMode.Stretch,
         };
@@ -46,7 +58,7 @@ public class MapCardCtrl : Panel
         LockIcon.HorizontalAlignment = HorizontalAlignment.Center;
         LockIcon.VerticalAlignment = VerticalAlignment.Center;
         LockIcon.Visible = false;
-        VersionText = UiTheme.Label(string.Empty, 24f, FontThickness.Bold, UiTheme.TextDim);
+        VersionText = UiTheme.Label(string.Empty, SMALL_PX, FontThickness.Bold, UiTheme.TextDim);
         VersionText.Id = "CardVersion";
         VersionText.HorizontalAlignment = HorizontalAlignment.Right;
         VersionText.VerticalAlignment = VerticalAlignment.Top;
@@ -56,24 +68,29 @@ public class MapCardCtrl : Panel
         top.Widgets.Add(VersionText);
         stack.Widgets.Add(top);
 
-        NameText = UiTheme.Label(string.Empty, 36f, FontThickness.Bold, UiTheme.Text);
+        NameText = UiTheme.Label(string.Empty, NAME_PX, FontThickness.Bold, UiTheme.Text);
         NameText.Id = "CardName";
+        // A long name (the editor allows 36 letters) wraps instead of running under the seat count.
+        NameText.Wrap = true;
+        NameText.Width = TEXT_WIDTH - PLAYERS_WIDTH;
         var nameRow = new Panel();
         nameRow.Widgets.Add(NameText);
-        PlayerCount = UiTheme.Label(string.Empty, 32f, FontThickness.Bold, UiTheme.Accent);
+        PlayerCount = UiTheme.Label(string.Empty, NAME_PX, FontThickness.Bold, UiTheme.Accent);
         PlayerCount.Id = "CardPlayers";
         PlayerCount.HorizontalAlignment = HorizontalAlignment.Right;
         PlayerCount.TransformOrigin = new Vector2(0.5f, 0.5f);
         nameRow.Widgets.Add(PlayerCount);
-        AuthorText = UiTheme.Label(string.Empty, 24f, FontThickness.Regular, UiTheme.TextDim);
+        AuthorText = UiTheme.Label(string.Empty, SMALL_PX, FontThickness.Regular, UiTheme.TextDim);
         AuthorText.Id = "CardAuthor";
-        DescriptionText = UiTheme.Label(string.Empty, 24f, FontThickness.Regular, UiTheme.Text);
+        AuthorText.Wrap = true;
+        AuthorText.Width = TEXT_WIDTH;
+        DescriptionText = UiTheme.Label(string.Empty, BODY_PX, FontThickness.Regular, UiTheme.Text);
         DescriptionText.Id = "CardDescription";
         DescriptionText.Wrap = true;
-        DescriptionText.Width = CARD_WIDTH - 28;
-        HighestScore = UiTheme.Label(string.Empty, 28f, FontThickness.Bold, UiTheme.Accent);
+        DescriptionText.Width = TEXT_WIDTH;
+        HighestScore = UiTheme.Label(string.Empty, BODY_PX, FontThickness.Bold, UiTheme.Accent);
         HighestScore.Visible = false;
-        ExtraButton = UiTheme.Button("CardExtra", LocalText.PLAY, 30f, UiTheme.Good, 200, 64);
+        ExtraButton = UiTheme.Button("CardExtra", LocalText.PLAY, BUTTON_PX, UiTheme.Good, 340, 68);
         ExtraButton.HorizontalAlignment = HorizontalAlignment.Right;
         ExtraButton.Visible = false;
         ExtraButton.Click += (_, _) => _extraAction?.Invoke();

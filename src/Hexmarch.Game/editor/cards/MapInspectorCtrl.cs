@@ -24,8 +24,19 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
     public const int TAB_HEIGHT = 100;
     public const int TAB_CHECKED_WIDTH = 60;
 
+    /// <summary>The card's picture, shorter than a folder card's so that a long description and the size chooser fit above the page's button.</summary>
+    public const int THUMB_HEIGHT = 300;
+
     /// <summary>Canvas units per unit of the tab sizes and tip distances.</summary>
     private const float SCALE = 1.2f;
+
+    // Type sizes on the 1920 × 1080 canvas (two thirds of them in a 1280 × 720 window).
+    private const float CAPTION_PX = 34f;
+    private const float VALUE_PX = 38f;
+    private const float FIELD_PX = 36f;
+    /// <summary>A clock's button and each entry of its list: low enough that the turn clock's open list stays inside a 1080-unit canvas.</summary>
+    private const int CLOCK_HEIGHT = 52;
+    private const int LABEL_WIDTH = 270;
 
     private readonly Button[] _tabs = new Button[2];
     private readonly Panel[] _tabMarks = new Panel[2];
@@ -68,7 +79,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
 
         var body = new Panel();
         var column = new VerticalStackPanel { Spacing = 10 };
-        Card = new MapCardCtrl { Id = "InspectorCard" };
+        Card = new MapCardCtrl(THUMB_HEIGHT) { Id = "InspectorCard" };
         column.Widgets.Add(Card);
 
         // The size chooser: a turning selector over the map size table.
@@ -78,7 +89,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         SunkenButton next = FormFrame.IconButton("InspectorSizeNext", "IconBack", UiTheme.Secondary, 64);
         next.Content.Rotation = 180f;
         next.Content.TransformOrigin = new Vector2(0.5f, 0.5f);
-        _sizeName = UiTheme.Label(string.Empty, 30f, FontThickness.Bold);
+        _sizeName = UiTheme.Label(string.Empty, VALUE_PX, FontThickness.Bold);
         _sizeName.Id = "InspectorSizeName";
         _sizeName.Width = 300;
         _sizeName.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
@@ -93,11 +104,12 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         SizeSelector.Widgets.Add(prev);
         SizeSelector.Widgets.Add(current);
         SizeSelector.Widgets.Add(next);
-        SizeTitle = UiTheme.Label(LocalText.MAP_SIZE, 28f, FontThickness.Bold, UiTheme.TextDim);
+        SizeTitle = UiTheme.Label(LocalText.MAP_SIZE, CAPTION_PX, FontThickness.Bold, UiTheme.TextDim);
         SizeTitle.HorizontalAlignment = HorizontalAlignment.Center;
 
         // The settings tab takes the place of the card's summary rows, in the column's flow, so
-        // that the panel is as tall as what it shows (an open clock list included).
+        // that the panel is as tall as what it shows (an open clock list included, unless the
+        // owner lifts the lists into an overlay of its own).
         SettingPanel = new VerticalStackPanel
         {
             Id = "InspectorSettings",
@@ -204,6 +216,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         SizeSelector.Visible = info != null && info.IsRandomMap;
         SizeTitle.Visible = SizeSelector.Visible;
         SettingPanel.Visible = false;
+        CloseClockLists();
         if (info == null)
         {
             Card.SetMapInfo(null, withoutThumb: true);
@@ -255,6 +268,23 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
         RoundTimeRow.Visible = false;
     }
 
+    /// <summary>
+    /// Moves the clocks' lists into <paramref name="overlay"/>: an open list then covers the rows
+    /// under it instead of pushing them down, out of a short window.
+    /// </summary>
+    public void LiftClockLists(Panel overlay)
+    {
+        DropdownOverlay.Attach(TotalTimeChooser, overlay);
+        DropdownOverlay.Attach(RoundTimeChooser, overlay);
+    }
+
+    /// <summary>Closes the clocks' lists (a lifted list does not hide with the settings tab).</summary>
+    public void CloseClockLists()
+    {
+        TotalTimeChooser.Close();
+        RoundTimeChooser.Close();
+    }
+
     public void ShowFieldDetail(string label) => _tips.ShowFieldDetail(label);
 
     public void HideFieldDetail() => _tips.HideFieldDetail();
@@ -277,6 +307,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
             _tabMarkBrushes[tab].Color = EditorTheme.TAB_CHECKED_COLOR;
         }
         _tab = tab;
+        CloseClockLists();
         Card.ShowSummary(tab == 0);
         SettingPanel.Visible = tab == 1;
         // The settings lie where the summary was: the size chooser under the card would slide up into them.
@@ -301,7 +332,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
 
     private DropdownCtrl Clocks(string id, int[] values)
     {
-        var d = new DropdownCtrl(220, 56, 28f);
+        var d = new DropdownCtrl(220, CLOCK_HEIGHT, FIELD_PX);
         d.SetEntries(values.Select(v => (v.ToString(CultureInfo.InvariantCulture), (string?)null, (string?)null, (Color?)null)));
         d.Header.Id = id;
         for (int i = 0; i < d.List.Widgets.Count; i++)
@@ -315,10 +346,11 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
     private static HorizontalStackPanel Row(string id, string text, Widget chooser)
     {
         var row = new HorizontalStackPanel { Id = id + "Row", Spacing = 20 };
-        Label label = UiTheme.Label(text, 28f, FontThickness.Bold);
-        label.Width = 240;
+        Label label = UiTheme.Label(text, FIELD_PX, FontThickness.Bold);
+        label.Width = LABEL_WIDTH;
+        label.Wrap = true;
         label.VerticalAlignment = VerticalAlignment.Top;
-        label.Margin = new Thickness(0, 10, 0, 0);
+        label.Margin = new Thickness(0, 8, 0, 0);
         row.Widgets.Add(label);
         row.Widgets.Add(chooser);
         return row;
@@ -326,7 +358,7 @@ public sealed class MapInspectorCtrl : HorizontalStackPanel
 
     private SwitchToggleCtrl Toggle(string id, string text)
     {
-        var toggle = new SwitchToggleCtrl(UiTheme.Label(text, 28f, FontThickness.Bold)) { Id = id };
+        var toggle = new SwitchToggleCtrl(UiTheme.Label(text, FIELD_PX, FontThickness.Bold)) { Id = id };
         toggle.OnSwitch = _ => OnSettingChanged?.Invoke();
         return toggle;
     }

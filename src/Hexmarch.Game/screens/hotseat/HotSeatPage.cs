@@ -26,10 +26,10 @@ namespace Game.Screens.HotSeat;
 /// </summary>
 public sealed class HotSeatPage : Panel, IPopupForm
 {
-    /// <summary>Folder tabs: wide enough for their names (the tabs carry text, not icons).</summary>
-    public const int MAP_TAB_WIDTH = 300;
-    public const int MAP_TAB_HEIGHT = 70;
-    public const int MAP_TAB_CHECKED_HEIGHT = 80;
+    /// <summary>Folder tabs: wide enough for their names (the tabs carry text, not icons); three fill the maps panel's width.</summary>
+    public const int MAP_TAB_WIDTH = 370;
+    public const int MAP_TAB_HEIGHT = 76;
+    public const int MAP_TAB_CHECKED_HEIGHT = 86;
     public const float MAP_TAB_GROW_TIME = 0.2f;
     public const int MAP_FOLDER_OFFICIAL = HotSeatFolders.MAP_FOLDER_OFFICIAL;
     public const int MAP_FOLDER_EDITABLE = HotSeatFolders.MAP_FOLDER_EDITABLE;
@@ -44,6 +44,12 @@ public sealed class HotSeatPage : Panel, IPopupForm
     public const float THUMB_INTERVAL = 0.1f;
 
     private const int HEADER_HEIGHT = 130;
+
+    // Type sizes on the 1920 × 1080 canvas, which a 1280 × 720 window draws at two thirds.
+    private const float TITLE_PX = 60f;
+    private const float TAB_PX = 38f;
+    private const float NOTE_PX = 38f;
+    private const float BUTTON_PX = 40f;
     /// <summary>Cards side by side: two in landscape, one in portrait.</summary>
     private int _cardColumns = 2;
 
@@ -72,7 +78,7 @@ public sealed class HotSeatPage : Panel, IPopupForm
         Background = new SolidBrush(UiTheme.Background);
 
         var header = new Panel { Height = HEADER_HEIGHT, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Top, Background = new SolidBrush(UiTheme.SubPageHeader) };
-        _title = UiTheme.Label(string.Empty, 56f, FontThickness.Bold, UiTheme.Accent);
+        _title = UiTheme.Label(string.Empty, TITLE_PX, FontThickness.Bold, UiTheme.Accent);
         _title.Id = "Title";
         _title.HorizontalAlignment = HorizontalAlignment.Center;
         _title.VerticalAlignment = VerticalAlignment.Center;
@@ -93,7 +99,7 @@ public sealed class HotSeatPage : Panel, IPopupForm
             int folder = i;
             _tabMarks[i] = new SolidBrush(EditorTheme.TAB_DEFAULT_COLOR);
             var inner = new Panel { Height = 6, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Bottom, Margin = new Thickness(24, 0, 24, 8), Background = _tabMarks[i] };
-            Label text = UiTheme.Label(tabTexts[i], 30f, FontThickness.Bold);
+            Label text = UiTheme.Label(tabTexts[i], TAB_PX, FontThickness.Bold);
             text.HorizontalAlignment = HorizontalAlignment.Center;
             text.VerticalAlignment = VerticalAlignment.Center;
             var face = new Panel();
@@ -120,7 +126,7 @@ public sealed class HotSeatPage : Panel, IPopupForm
         // Under the tabs and within the panel, so that the last row of cards scrolls into view.
         var cardScroll = new ScrollViewer { Id = "HotSeatCardScroll", Margin = new Thickness(0, MAP_TAB_CHECKED_HEIGHT + 20, 0, 0), Content = _cardGrid, ShowHorizontalScrollBar = false };
         _mapsPanel.Widgets.Add(cardScroll);
-        _emptyFolder = UiTheme.Label(LocalText.HOT_SEAT_NO_MAPS, 32f, FontThickness.Regular, UiTheme.TextDim);
+        _emptyFolder = UiTheme.Label(LocalText.HOT_SEAT_NO_MAPS, NOTE_PX, FontThickness.Regular, UiTheme.TextDim);
         _emptyFolder.Id = "HotSeatNoMaps";
         _emptyFolder.HorizontalAlignment = HorizontalAlignment.Center;
         _emptyFolder.VerticalAlignment = VerticalAlignment.Center;
@@ -129,7 +135,8 @@ public sealed class HotSeatPage : Panel, IPopupForm
 
         // Stage two: the room's seat rows; their open lists float in an overlay above the rows.
         _playersPanel = new Panel { Id = "HotSeatPlayers", Visible = false };
-        var rows = new VerticalStackPanel { Id = "HotSeatRows", Spacing = 8 };
+        // Twelve rows fit the panel's height without scrolling.
+        var rows = new VerticalStackPanel { Id = "HotSeatRows", Spacing = MultiplayerItemCtrl.ROW_SPACING };
         _rowOverlay = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
         for (int i = 0; i < ROWS; i++)
         {
@@ -145,16 +152,22 @@ public sealed class HotSeatPage : Panel, IPopupForm
         _playersPanel.Widgets.Add(_rowOverlay);
 
         Inspector = new MapInspectorCtrl { Id = "HotSeatInspector" };
-        CreateRoomButton = UiTheme.Button("CreateRoomButton", string.Empty, 36f, UiTheme.Primary, 380, 96);
+        CreateRoomButton = UiTheme.Button("CreateRoomButton", string.Empty, BUTTON_PX, UiTheme.Primary, 380, 96);
         CreateRoomButton.Click += (_, _) => CreateRoom();
-        StartButton = UiTheme.Button("StartButton", string.Empty, 36f, UiTheme.Good, 380, 96);
+        StartButton = UiTheme.Button("StartButton", string.Empty, BUTTON_PX, UiTheme.Good, 380, 96);
         StartButton.Click += (_, _) => StartBattle();
+
+        // The inspector's open clock lists float above the page (and its button) instead of
+        // pushing the settings below them out of the window.
+        var clockOverlay = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+        Inspector.LiftClockLists(clockOverlay);
 
         Widgets.Add(_mapsPanel);
         Widgets.Add(_playersPanel);
         Widgets.Add(Inspector);
         Widgets.Add(CreateRoomButton);
         Widgets.Add(StartButton);
+        Widgets.Add(clockOverlay);
         Widgets.Add(header);
         Current = this;
         Start();

@@ -22,7 +22,17 @@ public sealed class MultiplayerItemCtrl : HorizontalStackPanel
     public static readonly string[] KIND_KEYS_ONLINE =
         ["sk_editor_open", "sk_editor_close", "sk_editor_idle", "sk_editor_normal", "sk_editor_hard", "sk_editor_crazy"];
 
-    public const int ROW_HEIGHT = 64;
+    public const int ROW_HEIGHT = 68;
+    public const int ROW_SPACING = 4;
+
+    // Type sizes on the 1920 × 1080 canvas (two thirds of them in a 1280 × 720 window).
+    private const float NUMBER_PX = 38f;
+    private const float FIELD_PX = 36f;
+    private const int FIELD_HEIGHT = 60;
+    // Widths that keep a row inside the portrait panel (1000 units) with the longest kind and team texts.
+    private const int NAME_WIDTH = 320;
+    private const int KIND_WIDTH = 280;
+    private const int TEAM_WIDTH = 220;
 
     private readonly Image _style;
     private int _teams = -1;
@@ -32,11 +42,11 @@ public sealed class MultiplayerItemCtrl : HorizontalStackPanel
         Index = index;
         string id = "Seat" + index.ToString(CultureInfo.InvariantCulture);
         Id = id + "Row";
-        Spacing = 14;
+        Spacing = 12;
         Height = ROW_HEIGHT;
-        Label number = UiTheme.Label(string.Empty, 30f, FontThickness.Bold, UiTheme.TextDim);
+        Label number = UiTheme.Label(string.Empty, NUMBER_PX, FontThickness.Bold, UiTheme.TextDim);
         number.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
-        number.Width = 44;
+        number.Width = 50;
         number.VerticalAlignment = VerticalAlignment.Center;
         _style = EditorStyles.Image(56);
         StyleImage = new SunkenButton(UiTheme.Secondary) { Id = id + "Style", Width = 64, Height = 64, Content = _style, VerticalAlignment = VerticalAlignment.Center };
@@ -44,25 +54,58 @@ public sealed class MultiplayerItemCtrl : HorizontalStackPanel
         NameText = new TextBox
         {
             Id = id + "Name",
-            Width = 360,
-            Height = 56,
-            Font = UiTheme.Font(28f, FontThickness.Bold),
+            Width = NAME_WIDTH,
+            Height = FIELD_HEIGHT,
+            Font = UiTheme.Font(FIELD_PX, FontThickness.Bold),
             TextColor = UiTheme.Text,
             VerticalAlignment = VerticalAlignment.Center,
             Padding = new Myra.Graphics2D.Thickness(10, 10, 10, 4),
         };
         NameText.TextChangedByUser += (_, _) => OnNameEdited?.Invoke(this, NameText.Text ?? string.Empty);
-        TagDropdown = new DropdownCtrl(250, 56, 26f) { VerticalAlignment = VerticalAlignment.Center };
+        TagDropdown = new DropdownCtrl(KIND_WIDTH, FIELD_HEIGHT, FIELD_PX) { VerticalAlignment = VerticalAlignment.Center };
         TagDropdown.OnValueChanged = tag => OnTagChanged?.Invoke(this, tag);
-        TeamDropdown = new DropdownCtrl(200, 56, 26f) { VerticalAlignment = VerticalAlignment.Center };
+        TeamDropdown = new DropdownCtrl(TEAM_WIDTH, FIELD_HEIGHT, FIELD_PX) { VerticalAlignment = VerticalAlignment.Center };
         TeamDropdown.OnValueChanged = team => OnTeamChanged?.Invoke(this, team);
         DropdownOverlay.Attach(TagDropdown, overlay);
         DropdownOverlay.Attach(TeamDropdown, overlay);
+        KeepInside(TagDropdown, overlay);
+        KeepInside(TeamDropdown, overlay);
         Widgets.Add(number);
         Widgets.Add(StyleImage);
-        Widgets.Add(NameText);
+        // The name keeps its column while a closed seat hides it, so the lists stay in line with the other rows'.
+        var nameSlot = new Panel { Width = NAME_WIDTH, Height = FIELD_HEIGHT, VerticalAlignment = VerticalAlignment.Center };
+        nameSlot.Widgets.Add(NameText);
+        Widgets.Add(nameSlot);
         Widgets.Add(TagDropdown);
         Widgets.Add(TeamDropdown);
+    }
+
+    /// <summary>
+    /// An open list of a low row would reach below the overlay (and the window): it is moved up
+    /// just enough to lie inside, above its button when there is room, or over it when the list
+    /// is taller than the room on either side (a team list of twelve).
+    /// </summary>
+    private static void KeepInside(DropdownCtrl dropdown, Panel overlay)
+    {
+        // Runs after the overlay's own click, which has just placed the open list under the button.
+        dropdown.Header.Click += (_, _) =>
+        {
+            Widget list = dropdown.List;
+            int room = overlay.Bounds.Height;
+            if (!list.Visible || room <= 0)
+            {
+                return;
+            }
+            int height = list.Measure(new Point(dropdown.Width ?? 0, int.MaxValue / 4)).Y;
+            int top = list.Top;
+            if (top + height <= room)
+            {
+                return;
+            }
+            int headerTop = overlay.ToLocal(dropdown.Header.ToGlobal(Point.Zero)).Y;
+            int above = headerTop - 4 - height;
+            list.Top = above >= 0 ? above : Math.Max(0, room - height);
+        };
     }
 
     /// <summary>The row's place in the room (seat index, 0 first).</summary>
