@@ -28,7 +28,7 @@ public sealed class BattleTitleCtrl : BattlePagePart, ISlidingPanel
     {
         _canvas = canvas;
         Root = new Panel { Id = "TopLeft", HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top, TransformOrigin = Vector2.Zero };
-        var box = new VerticalStackPanel { Spacing = 2, Padding = new Thickness(22, 10, 26, 12), Background = UiTheme.Skin(UiTheme.HudPanel, dark: true) };
+        var box = new VerticalStackPanel { Spacing = 2, Padding = new Thickness(22, 8, 26, 12), Background = UiTheme.Skin(UiTheme.HudPanel, dark: true) };
         MapName = UiTheme.Label(BattleName(core), HudFont.TITLE, FontThickness.Bold, Color.White);
         MapName.Id = "MapName";
         box.Widgets.Add(MapName);

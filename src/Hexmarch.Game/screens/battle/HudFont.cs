@@ -18,7 +18,7 @@ public static class HudFont
     public const float BUTTON = 32f;
 
     /// <summary>The battle's name and other panel headings.</summary>
-    public const float TITLE = 36f;
+    public const float TITLE = 38f;
 
     /// <summary>Column heads, team numbers and other small print in popups.</summary>
     public const float POPUP_SMALL = 22f;

@@ -26,6 +26,8 @@ public sealed class MultiplayerClockCtrl
 
     /// <summary>The entry's width in a portrait window, where the board is as wide as the window lets it be: long names end in an ellipsis.</summary>
     public const int PORTRAIT_WIDTH = 250;
+
+    /// <summary>The entry's height: two lines of the panels' small text, low enough for twelve seats at 1280 × 720.</summary>
     public const int HEIGHT = 62;
     public const int STYLE_WIDTH = 42;
     public const int STYLE_HEIGHT = 48;
