@@ -152,6 +152,10 @@ public sealed class ResultCard
         side.Widgets.Add(NewHighestScore);
         LeaderboardInfoText.Id = "LeaderboardInfoText";
         LeaderboardInfoText.HorizontalAlignment = HorizontalAlignment.Center;
+        // The longer languages take two lines in the side column.
+        LeaderboardInfoText.Wrap = true;
+        LeaderboardInfoText.Width = side.Width;
+        LeaderboardInfoText.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
         side.Widgets.Add(LeaderboardInfoText);
         return side;
     }
