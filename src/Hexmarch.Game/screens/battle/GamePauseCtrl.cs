@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Battle;
+using Game.Platform;
 using Game.Platform.Audio;
 using Game.Screens.Widgets;
 using Game.Tables;
@@ -16,6 +17,13 @@ public sealed class GamePauseCtrl
 {
     /// <summary>The standings scroll when more rows than this would not fit.</summary>
     public const int MAX_VISIBLE_ROWS = 7;
+
+    /// <summary>The fewest rows shown before the standings scroll, however low the window.</summary>
+    public const int MIN_VISIBLE_ROWS = 3;
+
+    // The popup's height without its rows (title, summary, column heads, buttons, gaps and
+    // frame) and a margin to the window's edges, window pixels: the popup is drawn unscaled.
+    private const int POPUP_CHROME = 400;
 
     // The options and assistant buttons side by side, as wide together as continue above them;
     // room for the longest of their texts in the languages.
@@ -62,6 +70,13 @@ public sealed class GamePauseCtrl
 
     public Action? OnSurrender { get; set; }
 
+    /// <summary>
+    /// The rows shown before the standings scroll in a window <paramref name="windowHeight"/>
+    /// pixels high: up to <see cref="MAX_VISIBLE_ROWS"/>, fewer when the whole popup would not fit.
+    /// </summary>
+    public static int VisibleRows(int windowHeight) =>
+        Math.Clamp((windowHeight - POPUP_CHROME) / PlayerItemCtrl.HEIGHT, MIN_VISIBLE_ROWS, MAX_VISIBLE_ROWS);
+
     /// <summary>Fills the popup from the battle now.</summary>
     public void Init(BattleCore core)
     {
@@ -103,13 +118,14 @@ public sealed class GamePauseCtrl
         columns.Widgets.Add(Power);
         columns.Widgets.Add(Score);
         stack.Widgets.Add(columns);
-        if (_order.Count > MAX_VISIBLE_ROWS)
+        int visible = VisibleRows(Engine.Host?.Height ?? Engine.ScreenHeight);
+        if (_order.Count > visible)
         {
             stack.Widgets.Add(new ScrollViewer
             {
                 Content = _rows,
                 Width = PlayerItemCtrl.WIDTH + 24,
-                Height = MAX_VISIBLE_ROWS * PlayerItemCtrl.HEIGHT,
+                Height = visible * PlayerItemCtrl.HEIGHT,
                 ShowHorizontalScrollBar = false,
             });
         }
