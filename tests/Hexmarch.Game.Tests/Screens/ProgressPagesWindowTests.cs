@@ -136,14 +136,97 @@ public sealed class ProgressPagesWindowTests : IDisposable
         // The window's own size and rate, as the command line chose them.
         Assert.Equal(($"{width}x{height}", "60"), (GameSession.Text(settings, "WindowSizeValue"), GameSession.Text(settings, "FrameRateValue")));
         Picture(game, "progress-settings-" + tag, width, height);
-        foreach ((string button, string form) in new[] { ("RulesButton", "GameRulesForm"), ("CreditsButton", "ProductionStaffCtrl"), ("DeleteProfileButton", "StandardHintCtrl") })
+        // The shortcuts page takes the keys to bind them, so it closes by its button; the others by Escape.
+        foreach ((string button, string form, string? close) in new (string, string, string?)[]
+        {
+            ("LanguageButton", "LanguageSelectorCtrl", null), ("ShortcutButton", "ShortcutsPage", "Close"), ("RulesButton", "GameRulesForm", null),
+            ("CreditsButton", "ProductionStaffCtrl", null), ("DeleteProfileButton", "StandardHintCtrl", null),
+        })
         {
             game.Click(button);
             game.WaitFor(s => GameSession.Popups(s).SequenceEqual([form]) && s.GetProperty("popups")[0].GetProperty("scale").GetDouble() == 1.0, form);
             Picture(game, "progress-" + button + "-" + tag, width, height);
-            game.Key("Escape");
+            if (close != null)
+            {
+                game.Click(close);
+            }
+            else
+            {
+                game.Key("Escape");
+            }
             game.WaitFor(s => MenuSteps.PopupCount(s) == 0, form + " closed");
         }
+    }
+
+    public static TheoryData<int> Languages => new() { 0, 1, 2, 3, 4, 5 };
+
+    /// <summary>
+    /// The longest texts keep clear of their neighbours, and read at the readable size, in every
+    /// language at 1280 × 720 on the pages a played profile fills: each
+    /// achievement's description (two lines for the longest) ends above its progress figure and inside its
+    /// card, its name ends before its reward; a record's older-version note stays right of its graph;
+    /// the profile's open blocks hold their rows.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Long_texts_keep_clear_of_their_neighbours(int language)
+    {
+        SeedPlayedProfile((kLanguage)language);
+        using var game = new GameSession(["--width", "1280", "--height", "720"], dataDir: _data);
+        game.WaitFor(s => MenuSteps.OnHome(s) && s.GetProperty("language").GetInt32() == language, "the home screen");
+        var faults = new List<string>();
+
+        game.Click("Achievements");
+        JsonElement ach = game.WaitFor(s => MenuSteps.OnHome(s, "AchievementsPage") && s.TryGetProperty("achievements", out _) && !s.GetProperty("moving").EnumerateArray().Any(), "the achievements page at rest");
+        foreach (JsonElement row in ach.GetProperty("achievements").EnumerateArray())
+        {
+            string e = row[0].GetInt32().ToString(CultureInfo.InvariantCulture);
+            var card = GameSession.Rect(ach, "Achievement" + e)!.Value;
+            var desc = GameSession.Rect(ach, "AchDesc" + e)!.Value;
+            var progress = GameSession.Rect(ach, "AchProgress" + e)!.Value;
+            var name = GameSession.Rect(ach, "AchName" + e)!.Value;
+            if (desc.y + desc.h > progress.y || desc.y + desc.h > card.y + card.h || desc.x + desc.w > card.x + card.w)
+            {
+                faults.Add($"achievement {e}: description {desc} runs into its progress {progress} or out of its card {card}");
+            }
+            if (GameSession.Rect(ach, "AchReward" + e) is { } reward && name.x + name.w > reward.x)
+            {
+                faults.Add($"achievement {e}: name {name} runs into its reward {reward}");
+            }
+        }
+        faults.AddRange(ScreenText.Faults(ach, "achievements", game.Shot("progress-long-texts-achievements-" + language.ToString(CultureInfo.InvariantCulture))));
+        game.Click("Back");
+
+        game.Click("Records");
+        JsonElement rec = game.WaitFor(s => MenuSteps.OnHome(s, "RecordsPage") && s.TryGetProperty("records", out _) && !s.GetProperty("moving").EnumerateArray().Any(), "the records page at rest");
+        int notes = 0;
+        for (int i = 0; i < rec.GetProperty("records").GetArrayLength(); i++)
+        {
+            string n = i.ToString(CultureInfo.InvariantCulture);
+            if (GameSession.Rect(rec, "OldVersion" + n) is { } note && GameSession.Text(rec, "OldVersion" + n).Length > 0)
+            {
+                notes++;
+                var graph = GameSession.Rect(rec, "RecordGraph" + n)!.Value;
+                var item = GameSession.Rect(rec, "Record" + n)!.Value;
+                if (note.x < graph.x + graph.w || note.x + note.w > item.x + item.w || note.y + note.h > item.y + item.h)
+                {
+                    faults.Add($"record {n}: older-version note {note} runs into its graph {graph} or out of its row {item}");
+                }
+            }
+        }
+        Assert.Equal(1, notes);
+        faults.AddRange(ScreenText.Faults(rec, "records", game.Shot("progress-long-texts-records-" + language.ToString(CultureInfo.InvariantCulture))));
+        game.Click("Back");
+
+        // The profile's total and first map's blocks open, their rows inside them.
+        game.Click("Profile");
+        game.WaitFor(s => MenuSteps.OnHome(s, "ProfilePage") && s.TryGetProperty("subtotals", out _), "the profile page");
+        game.Click("Subtotal0Head");
+        game.Click("Subtotal1Head");
+        JsonElement prof = game.WaitFor(s => s.GetProperty("subtotals").EnumerateArray().Take(2).All(b => b.GetProperty("unfolded").GetBoolean() && b.GetProperty("height").GetInt32() == 360)
+            && !s.GetProperty("moving").EnumerateArray().Any(), "two blocks open and at rest");
+        faults.AddRange(ScreenText.Faults(prof, "profile", game.Shot("progress-long-texts-profile-" + language.ToString(CultureInfo.InvariantCulture))));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>

@@ -25,9 +25,6 @@ public sealed class GameSummaryCtrl : Panel
     public const float GRAPH_WIDTH = 300.0f;
     public const float GRAPH_HEIGHT = 200.0f;
 
-    /// <summary>The date, the battle's summary and the old-version note: the menus' canvas is drawn at two thirds in a 1280 × 720 window, so 34 reads at 22.7 pixels.</summary>
-    private const float SMALL_TEXT = 34f;
-
     private static readonly Color _defaultBar = UiTheme.Accent;
 
     private Record? _record;
@@ -99,17 +96,17 @@ public sealed class GameSummaryCtrl : Panel
 
     public Label Rank { get; } = UiTheme.Label(string.Empty, 44, FontThickness.Bold, UiTheme.Accent);
     public Label Username { get; } = UiTheme.Label(string.Empty, 44, FontThickness.Bold);
-    public Label Date { get; } = UiTheme.Label(string.Empty, SMALL_TEXT, FontThickness.Regular, UiTheme.TextDim);
-    public Label Mode { get; } = UiTheme.Label(string.Empty, SMALL_TEXT, FontThickness.Bold, UiTheme.TextDim);
-    public Label Size { get; } = UiTheme.Label(string.Empty, SMALL_TEXT, FontThickness.Bold, UiTheme.TextDim);
-    public Label Grade { get; } = UiTheme.Label(string.Empty, SMALL_TEXT, FontThickness.Bold, UiTheme.TextDim);
-    public Label Round { get; } = UiTheme.Label(string.Empty, SMALL_TEXT, FontThickness.Bold, UiTheme.TextDim);
+    public Label Date { get; } = UiTheme.Label(string.Empty, 34, FontThickness.Regular, UiTheme.TextDim);
+    public Label Mode { get; } = UiTheme.Label(string.Empty, 36, FontThickness.Bold, UiTheme.TextDim);
+    public Label Size { get; } = UiTheme.Label(string.Empty, 36, FontThickness.Bold, UiTheme.TextDim);
+    public Label Grade { get; } = UiTheme.Label(string.Empty, 36, FontThickness.Bold, UiTheme.TextDim);
+    public Label Round { get; } = UiTheme.Label(string.Empty, 36, FontThickness.Bold, UiTheme.TextDim);
     public Label Score { get; } = UiTheme.Label(string.Empty, 64, FontThickness.Bold, UiTheme.Accent);
     public Image Icon { get; } = new() { Width = 72, Height = 72, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
     public HorizontalStackPanel GraphBoard { get; }
     public Panel GraphItem { get; }
     public SunkenButton Replay { get; }
-    public Label OldVersion { get; } = UiTheme.Label(string.Empty, SMALL_TEXT, FontThickness.Regular, UiTheme.Danger);
+    public Label OldVersion { get; } = UiTheme.Label(string.Empty, 34, FontThickness.Regular, UiTheme.Danger);
 
     /// <summary>The shown bars: the template and its copies, in section order.</summary>
     public IEnumerable<Panel> Bars => GraphBoard.Widgets.OfType<Panel>().Where(b => b.Visible);

@@ -18,7 +18,7 @@ public sealed class LeaderboardItem : Panel
     private const int NUMBER_WIDTH = 120;
     private const int SCORE_WIDTH = 220;
     private const int REPLAY_SIZE = 64;
-    private const float TEXT_PX = 34f;
+    private const float TEXT_PX = 36f;
 
     private readonly Panel _frame;
     private readonly Label _number;

@@ -93,7 +93,7 @@ public sealed class LeaderboardPage : Panel, IPopupForm, INotificationSubscriber
         Waiting.VerticalAlignment = VerticalAlignment.Center;
         Waiting.TransformOrigin = new Vector2(0.5f, 0.5f);
         _boardArea.Widgets.Add(Waiting);
-        ResetText = UiTheme.Label(string.Empty, 32f, FontThickness.Regular, UiTheme.TextDim);
+        ResetText = UiTheme.Label(string.Empty, 34f, FontThickness.Regular, UiTheme.TextDim);
         ResetText.Id = "LeaderboardReset";
         ResetText.HorizontalAlignment = HorizontalAlignment.Right;
         ResetText.VerticalAlignment = VerticalAlignment.Bottom;

@@ -87,7 +87,7 @@ public sealed class CoverScene : Scene
         };
         stack.Widgets.Add(_bar);
         _value = new CrispLabel { Id = "CoverValue", Font = FontManager.Current?.GetFont(36, bold: true), TextColor = UiTheme.Text, HorizontalAlignment = HorizontalAlignment.Center };
-        _tips = new CrispLabel { Id = "CoverTips", Font = FontManager.Current?.GetFont(30), TextColor = UiTheme.TextDim, HorizontalAlignment = HorizontalAlignment.Center };
+        _tips = new CrispLabel { Id = "CoverTips", Font = FontManager.Current?.GetFont(34), TextColor = UiTheme.TextDim, HorizontalAlignment = HorizontalAlignment.Center };
         stack.Widgets.Add(_value);
         stack.Widgets.Add(_tips);
         root.Widgets.Add(stack);

@@ -17,7 +17,11 @@ namespace Game.Screens.Menus;
 /// </summary>
 public sealed class DisplaySoundCtrl
 {
-    public const int ROW_LABEL_WIDTH = 300;
+    public const int ROW_LABEL_WIDTH = 340;
+
+    // Captions and values read at body size; the panel's title sits a step above them.
+    private const float TEXT_PX = 36f;
+    private const float TITLE_PX = 46f;
 
     private readonly Options _options;
 
@@ -31,12 +35,12 @@ public sealed class DisplaySoundCtrl
             Padding = new Thickness(40, 30),
             Background = UiTheme.Skin(UiTheme.FormFill, dark: true),
         };
-        Label title = UiTheme.Label(LocalText.DISPLAY_SETTINGS, 40f, FontThickness.Bold, UiTheme.Accent);
+        Label title = UiTheme.Label(LocalText.DISPLAY_SETTINGS, TITLE_PX, FontThickness.Bold, UiTheme.Accent);
         title.Id = "DisplaySoundTitle";
         title.HorizontalAlignment = HorizontalAlignment.Center;
         Root.Widgets.Add(title);
 
-        FullScreen = new SwitchToggleCtrl(UiTheme.Label(string.Empty, 30f, FontThickness.Bold));
+        FullScreen = new SwitchToggleCtrl(UiTheme.Label(string.Empty, TEXT_PX, FontThickness.Bold));
         FullScreen.Track.Id = "FullScreenSwitch";
         FullScreen.OnSwitch = OnSwitchFullScreen;
         Root.Widgets.Add(Row(LocalText.FULLSCREEN, FullScreen));
@@ -76,7 +80,7 @@ public sealed class DisplaySoundCtrl
     private static Widget Row(string caption, Widget control)
     {
         var row = new HorizontalStackPanel { Spacing = 20 };
-        Label label = UiTheme.Label(caption, 30f, FontThickness.Bold, UiTheme.TextDim);
+        Label label = UiTheme.Label(caption, TEXT_PX, FontThickness.Bold, UiTheme.TextDim);
         label.Width = ROW_LABEL_WIDTH;
         label.VerticalAlignment = VerticalAlignment.Center;
         control.VerticalAlignment = VerticalAlignment.Center;

@@ -11,6 +11,9 @@ namespace Game.Screens.Menus;
 /// </summary>
 public sealed class HomeFooterCtrl
 {
+    // The version is small print: the smallest readable size on the menus' canvas (22 px in a 1280 × 720 window).
+    private const float VERSION_PX = 33f;
+
     public HomeFooterCtrl(HomePage home)
     {
         Bar = new HorizontalStackPanel
@@ -32,7 +35,7 @@ public sealed class HomeFooterCtrl
         Version = new CrispLabel
         {
             Id = "Version",
-            Font = FontManager.Current?.GetFont(28),
+            Font = FontManager.Current?.GetFont(VERSION_PX),
             TextColor = UiTheme.TextDim,
             HorizontalAlignment = HorizontalAlignment.Right,
             VerticalAlignment = VerticalAlignment.Bottom,

@@ -36,7 +36,7 @@ public sealed class LanguageSelectorCtrl : Panel, ILanguageSelectorHost
         for (int i = 0; i < LanguageSelector.ButtonCount; i++)
         {
             int language = i;
-            SunkenButton b = UiTheme.Button("Language" + i, string.Empty, 34f, UiTheme.FromVector(LanguageSelector.UNSELECTED), 280, 96);
+            SunkenButton b = UiTheme.Button("Language" + i, string.Empty, 38f, UiTheme.FromVector(LanguageSelector.UNSELECTED), 280, 96);
             Grid.SetColumn(b, i % 3);
             Grid.SetRow(b, i / 3);
             b.Click += (_, _) => Logic.OnSetLanguage((kLanguage)language);

@@ -14,34 +14,37 @@ namespace Game.Screens.Menus;
 public sealed class NamePromptCtrl
 {
     // As wide as the name box above it.
-    public const int WIDTH = 490;
+    public const int WIDTH = UserNameCtrl.BOX_WIDTH;
+
+    private const float TITLE_PX = 42f;
+    private const float TEXT_PX = 36f;
 
     public NamePromptCtrl(Action enterName, Action later)
     {
         Box = new VerticalStackPanel
         {
             Id = "NamePrompt",
-            Spacing = 12,
+            Spacing = 10,
             Width = WIDTH,
             HorizontalAlignment = HorizontalAlignment.Right,
             VerticalAlignment = VerticalAlignment.Top,
             Left = -60,
-            Padding = new Thickness(26, 20, 26, 22),
+            Padding = new Thickness(26, 18, 26, 20),
             Background = UiTheme.Skin(UiTheme.BubbleFill, dark: true),
             Visible = false,
         };
-        Title = UiTheme.Label(LocalText.NAME_PROMPT_TITLE, 32f, FontThickness.Bold, UiTheme.Accent);
-        Content = UiTheme.Label(LocalText.NAME_PROMPT_CONTENT, 24f, FontThickness.Regular, UiTheme.Text);
+        Title = UiTheme.Label(LocalText.NAME_PROMPT_TITLE, TITLE_PX, FontThickness.Bold, UiTheme.Accent);
+        Content = UiTheme.Label(LocalText.NAME_PROMPT_CONTENT, TEXT_PX, FontThickness.Regular, UiTheme.Text);
         Content.Wrap = true;
         Content.Width = WIDTH - 52;
         var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Right };
-        SetButton = UiTheme.Button("NamePromptSet", LocalText.NAME_PROMPT_SET, 24f, UiTheme.Primary, 210, 60);
+        SetButton = UiTheme.Button("NamePromptSet", LocalText.NAME_PROMPT_SET, TEXT_PX, UiTheme.Primary, 290, 64);
         SetButton.Click += (_, _) =>
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
             enterName();
         };
-        LaterButton = UiTheme.Button("NamePromptLater", LocalText.NAME_PROMPT_LATER, 24f, UiTheme.Secondary, 170, 60);
+        LaterButton = UiTheme.Button("NamePromptLater", LocalText.NAME_PROMPT_LATER, TEXT_PX, UiTheme.Secondary, 220, 64);
         LaterButton.Click += (_, _) =>
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);

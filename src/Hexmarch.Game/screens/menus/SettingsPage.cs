@@ -24,7 +24,7 @@ public sealed class SettingsPage : MenuSubPage
         var columns = new HorizontalStackPanel { Spacing = 60, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
         var left = new VerticalStackPanel { Spacing = 30, VerticalAlignment = VerticalAlignment.Center };
         var right = new VerticalStackPanel { Spacing = 30, VerticalAlignment = VerticalAlignment.Center };
-        LanguageText = UiTheme.Label(LocalText.LANGUAGE_LABEL, 40f, FontThickness.Bold, UiTheme.Accent);
+        LanguageText = UiTheme.Label(LocalText.LANGUAGE_LABEL, 46f, FontThickness.Bold, UiTheme.Accent);
         LanguageText.Id = "LanguageText";
         LanguageText.HorizontalAlignment = HorizontalAlignment.Center;
         left.Widgets.Add(LanguageText);
@@ -52,7 +52,7 @@ public sealed class SettingsPage : MenuSubPage
 
     private static SunkenButton Make(string id, string text, Microsoft.Xna.Framework.Color color, Action action)
     {
-        SunkenButton b = UiTheme.Button(id, text, 34f, color, BUTTON_WIDTH, 104);
+        SunkenButton b = UiTheme.Button(id, text, 38f, color, BUTTON_WIDTH, 104);
         b.Click += (_, _) => action();
         return b;
     }

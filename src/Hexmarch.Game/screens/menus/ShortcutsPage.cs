@@ -23,10 +23,10 @@ public sealed class ShortcutsPage : Panel, IPopupForm
         Id = ObjectName.ShortcutsPage;
         FormFrame.Card(this, 1300, 960);
         Label title = FormFrame.Title(LocalText.SHORTCUT_KEY);
-        Label tips = UiTheme.Label(LocalText.SHORTCUT_BIND, 26f, FontThickness.Bold, UiTheme.TextDim);
+        Label tips = UiTheme.Label(LocalText.SHORTCUT_BIND, 34f, FontThickness.Bold, UiTheme.TextDim);
         tips.Id = "Tips";
         tips.HorizontalAlignment = HorizontalAlignment.Center;
-        tips.Top = 70;
+        tips.Top = 72;
         _rows = new VerticalStackPanel { Spacing = 6, Margin = new Thickness(20, 0, 40, 0) };
         var scroll = new ScrollViewer
         {
@@ -39,7 +39,7 @@ public sealed class ShortcutsPage : Panel, IPopupForm
             VerticalAlignment = VerticalAlignment.Top,
             ShowHorizontalScrollBar = false,
         };
-        SunkenButton restore = UiTheme.Button("Restore", LocalText.RESTORE_SHORTCUT, 30f, UiTheme.Secondary, 360, 84);
+        SunkenButton restore = UiTheme.Button("Restore", LocalText.RESTORE_SHORTCUT, 36f, UiTheme.Secondary, 440, 84);
         restore.HorizontalAlignment = HorizontalAlignment.Left;
         restore.VerticalAlignment = VerticalAlignment.Bottom;
         restore.Click += (_, _) => RestoreShortcut();
@@ -110,15 +110,15 @@ public sealed class ShortcutsPage : Panel, IPopupForm
 
     private void Head(string text)
     {
-        Label l = UiTheme.Label(text, 34f, FontThickness.Regular, UiTheme.Accent);
+        Label l = UiTheme.Label(text, 40f, FontThickness.Regular, UiTheme.Accent);
         l.Margin = new Thickness(0, 18, 0, 6);
         _rows.Widgets.Add(l);
     }
 
     private void Item(string text, ShortcutKeyFunc func)
     {
-        var row = new Panel { Height = 56 };
-        Label l = UiTheme.Label(text, 28f, FontThickness.Regular);
+        var row = new Panel { Height = 60 };
+        Label l = UiTheme.Label(text, 36f, FontThickness.Regular);
         l.VerticalAlignment = VerticalAlignment.Center;
         l.Left = 24;
         var key = new ShortcutKeyCtrl(func) { HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
@@ -131,7 +131,7 @@ public sealed class ShortcutsPage : Panel, IPopupForm
 
     private void Tips(string text)
     {
-        Label l = UiTheme.Label(text, 24f, FontThickness.Regular, UiTheme.TextDim);
+        Label l = UiTheme.Label(text, 33f, FontThickness.Regular, UiTheme.TextDim);
         l.Left = 24;
         l.Wrap = true;
         _rows.Widgets.Add(l);

@@ -20,7 +20,14 @@ public sealed class UserNameCtrl
 {
     public const int MAX_LENGTH = 32;
 
-    private const int FIELD_WIDTH = 380;
+    /// <summary>The box's width: wide enough that the note under it asks its question on two lines.</summary>
+    public const int BOX_WIDTH = 660;
+
+    private const int ICON = 48;
+    private const int SPACING = 14;
+    private const int PAD_LEFT = 22;
+    private const int PAD_RIGHT = 26;
+    private const int FIELD_WIDTH = BOX_WIDTH - PAD_LEFT - ICON - SPACING - PAD_RIGHT;
     private const float FONT_PX = 36f;
 
     public UserNameCtrl()
@@ -28,15 +35,15 @@ public sealed class UserNameCtrl
         Box = new HorizontalStackPanel
         {
             Id = "UserNameBox",
-            Spacing = 14,
+            Spacing = SPACING,
             HorizontalAlignment = HorizontalAlignment.Right,
             VerticalAlignment = VerticalAlignment.Top,
             Left = -60,
             Top = 70,
-            Padding = new Thickness(22, 12, 26, 12),
+            Padding = new Thickness(PAD_LEFT, 12, PAD_RIGHT, 12),
             Background = UiTheme.Skin(Color.White, dark: true),
         };
-        Image icon = UiTheme.Icon("IconPencil", 48);
+        Image icon = UiTheme.Icon("IconPencil", ICON);
         icon.VerticalAlignment = VerticalAlignment.Center;
         Caret = new CaretImage(UiTheme.Accent);
         Field = new TextBox

@@ -17,20 +17,30 @@ namespace Game.Screens.Progress;
 public sealed class AchievementItem
 {
     public const int WIDTH = 880;
-    public const int HEIGHT = 168;
+    public const int HEIGHT = 192;
     public const int BAR_WIDTH = 470;
 
     /// <summary>Where the tick sits once the reward is collected, from the reward icon's place.</summary>
     public const float CHECKED_ICON_X = -25.0f;
     public const float CHECKED_ICON_Y = -25.0f;
 
+    // Name and reward share the top line; the description takes the width under them (two lines
+    // for the longest, in German and French) above the bar.
+    private const float NAME_PX = 42f;
+    private const float DESCRIPTION_PX = 34f;
+    private const float PROGRESS_PX = 33f;
+    private const int TEXT_LEFT = 160;
+    private const int DESCRIPTION_TOP = 62;
+    private const int TRACK_HEIGHT = 18;
+    private const int TRACK_TOP = HEIGHT - 6 - 30;
+
     private const int REWARD_ICON = 54;
     private const int REWARD_ICON_RIGHT = 150;
-    private const int REWARD_ICON_TOP = 40;
+    private const int REWARD_ICON_TOP = 12;
 
     /// <summary>The tick's place before the offset: it takes the reward text's corner.</summary>
     private const int CHECKED_LEFT = 0;
-    private const int CHECKED_TOP = 70;
+    private const int CHECKED_TOP = 36;
 
     private readonly SolidBrush _edge = new(ProgressTheme.AchievementEdge);
     private readonly SolidBrush _fill = new(ProgressTheme.AchievementFill);
@@ -54,37 +64,39 @@ public sealed class AchievementItem
         Icon = UiTheme.Icon(model.Row.Icon, 120);
         Icon.Left = 18;
         Icon.VerticalAlignment = VerticalAlignment.Center;
-        Name = UiTheme.Label(string.Empty, 34f, FontThickness.Bold, UiTheme.Text);
+        Name = UiTheme.Label(string.Empty, NAME_PX, FontThickness.Bold, UiTheme.Text);
         Name.Id = "AchName" + entry;
-        Name.Left = 160;
+        Name.Left = TEXT_LEFT;
         Name.Top = 12;
-        Description = UiTheme.Label(string.Empty, 24f, FontThickness.Regular, UiTheme.TextDim);
+        Description = UiTheme.Label(string.Empty, DESCRIPTION_PX, FontThickness.Regular, UiTheme.TextDim);
         Description.Id = "AchDesc" + entry;
-        Description.Left = 160;
-        Description.Top = 58;
-        Description.Width = 540;
+        Description.Left = TEXT_LEFT;
+        Description.Top = DESCRIPTION_TOP;
+        Description.Width = WIDTH - 6 - TEXT_LEFT - 24;
         Description.Wrap = true;
         var track = new Panel
         {
-            Left = 160,
-            Top = HEIGHT - 6 - 40,
+            Left = TEXT_LEFT,
+            Top = TRACK_TOP,
             Width = BAR_WIDTH,
-            Height = 18,
+            Height = TRACK_HEIGHT,
             Background = new SolidBrush(ProgressTheme.ProgressTrack),
         };
         _barFill = new Panel { HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Stretch, Background = new SolidBrush(ProgressTheme.ProgressFill) };
         track.Widgets.Add(_barFill);
-        ProgressText = UiTheme.Label(string.Empty, 24f, FontThickness.Bold, UiTheme.Text);
+        ProgressText = UiTheme.Label(string.Empty, PROGRESS_PX, FontThickness.Bold, UiTheme.Text);
         ProgressText.Id = "AchProgress" + entry;
-        ProgressText.Left = 160 + BAR_WIDTH + 16;
-        ProgressText.Top = HEIGHT - 6 - 52;
+        ProgressText.Left = TEXT_LEFT + BAR_WIDTH + 16;
+        // Centred on the bar.
+        ProgressText.Top = TRACK_TOP + (TRACK_HEIGHT - (int)PROGRESS_PX) / 2;
         RewardIcon = UiTheme.Icon(SpriteName.IconCoin, REWARD_ICON);
         RewardIcon.HorizontalAlignment = HorizontalAlignment.Right;
-        RewardText = UiTheme.Label(string.Empty, 34f, FontThickness.Bold, UiTheme.Accent);
+        RewardText = UiTheme.Label(string.Empty, NAME_PX, FontThickness.Bold, UiTheme.Accent);
         RewardText.Id = "AchReward" + entry;
-        RewardText.HorizontalAlignment = HorizontalAlignment.Right;
-        RewardText.Left = -24;
-        RewardText.Top = REWARD_ICON_TOP + 6;
+        // The price follows its coin, whatever its number of digits.
+        RewardText.HorizontalAlignment = HorizontalAlignment.Left;
+        RewardText.Left = WIDTH - 6 - REWARD_ICON_RIGHT + 10;
+        RewardText.Top = REWARD_ICON_TOP + (REWARD_ICON - (int)NAME_PX) / 2;
         inside.Widgets.Add(Icon);
         inside.Widgets.Add(Name);
         inside.Widgets.Add(Description);
@@ -132,6 +144,8 @@ public sealed class AchievementItem
         bool done = Shown == AchievementState.Completed;
         _fill.Color = done ? ProgressTheme.AchievementDoneFill : ProgressTheme.AchievementFill;
         _edge.Color = done ? ProgressTheme.AchievementDoneEdge : ProgressTheme.AchievementEdge;
+        // The dim description would fade into the bright fill of a completed card.
+        Description.TextColor = done ? UiTheme.Text : UiTheme.TextDim;
         // The coin and its price, or the tick once collected, a little up and to the left.
         bool received = Shown == AchievementState.Received;
         string icon = received ? SpriteName.IconChecked : SpriteName.IconCoin;

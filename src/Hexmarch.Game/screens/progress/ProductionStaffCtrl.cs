@@ -30,7 +30,7 @@ public sealed class ProductionStaffCtrl : Panel
         int i = 0;
         foreach ((string role, string names) in Roles())
         {
-            Label r = UiTheme.Label(role, 30f, FontThickness.Regular, UiTheme.TextDim);
+            Label r = UiTheme.Label(role, 34f, FontThickness.Regular, UiTheme.TextDim);
             r.Id = "CreditRole" + i;
             r.HorizontalAlignment = HorizontalAlignment.Center;
             Label n = UiTheme.Label(names, 38f, FontThickness.Bold, UiTheme.Text);

@@ -10,12 +10,15 @@ namespace Game.Screens.Progress;
 /// <summary>One row of a statistics block: a title on the left and its value on the right, both bold.</summary>
 public sealed class ProfileItemCtrl
 {
+    // Rows read at body size on the menus' canvas (24 px in a 1280 × 720 window).
+    private const float TEXT_PX = 36f;
+
     public ProfileItemCtrl(int width, int height, Color fill)
     {
         Root = new Panel { Width = width, Height = height, Background = new SolidBrush(fill), Padding = new Thickness(24, 0) };
-        Title = UiTheme.Label(string.Empty, 28f, FontThickness.Bold, UiTheme.BattleTextDim);
+        Title = UiTheme.Label(string.Empty, TEXT_PX, FontThickness.Bold, UiTheme.BattleTextDim);
         Title.VerticalAlignment = VerticalAlignment.Center;
-        Value = UiTheme.Label(string.Empty, 28f, FontThickness.Bold, UiTheme.Text);
+        Value = UiTheme.Label(string.Empty, TEXT_PX, FontThickness.Bold, UiTheme.Text);
         Value.VerticalAlignment = VerticalAlignment.Center;
         Value.HorizontalAlignment = HorizontalAlignment.Right;
         Root.Widgets.Add(Title);

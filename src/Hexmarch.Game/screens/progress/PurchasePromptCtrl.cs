@@ -31,7 +31,7 @@ public sealed class PurchasePromptCtrl : Panel
         PriceText.VerticalAlignment = VerticalAlignment.Center;
         price.Widgets.Add(CoinIcon);
         price.Widgets.Add(PriceText);
-        Tips = UiTheme.Label(string.Empty, 32f, FontThickness.Bold, UiTheme.LockedText);
+        Tips = UiTheme.Label(string.Empty, 36f, FontThickness.Bold, UiTheme.LockedText);
         Tips.Id = "PromptTips";
         Tips.HorizontalAlignment = HorizontalAlignment.Center;
         Tips.Top = 420;

@@ -26,6 +26,8 @@ public sealed class RecordItemCtrl : IRecordSummaryView
     public const int WIDTH = 1500;
     public const int HEIGHT = 260;
 
+    private const int GRAPH_LEFT = 800;
+
     private readonly Panel _graph;
     private readonly Panel _barTemplate;
     private readonly SolidBrush _stripe = new(ProgressTheme.RecordTemplateBar);
@@ -38,13 +40,13 @@ public sealed class RecordItemCtrl : IRecordSummaryView
 
         Icon = new Image { Left = 44, Width = 140, Height = 140, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
         Root.Widgets.Add(Icon);
-        var texts = new VerticalStackPanel { Left = 220, Spacing = 10, VerticalAlignment = VerticalAlignment.Center, Width = 560 };
-        Mode = Line(34f, FontThickness.Bold, UiTheme.Text);
+        var texts = new VerticalStackPanel { Left = 220, Spacing = 6, VerticalAlignment = VerticalAlignment.Center, Width = 560 };
+        Mode = Line(42f, FontThickness.Bold, UiTheme.Text);
         Mode.Id = "RecordMode" + index;
-        Size = Line(28f, FontThickness.Regular, UiTheme.TextDim);
-        Grade = Line(28f, FontThickness.Regular, UiTheme.TextDim);
-        Round = Line(28f, FontThickness.Bold, UiTheme.Text);
-        Date = Line(24f, FontThickness.Regular, UiTheme.TextDim);
+        Size = Line(36f, FontThickness.Regular, UiTheme.TextDim);
+        Grade = Line(36f, FontThickness.Regular, UiTheme.TextDim);
+        Round = Line(36f, FontThickness.Bold, UiTheme.Text);
+        Date = Line(33f, FontThickness.Regular, UiTheme.TextDim);
         Date.Id = "RecordDate" + index;
         foreach (Label l in new[] { Mode, Size, Grade, Round, Date })
         {
@@ -54,7 +56,7 @@ public sealed class RecordItemCtrl : IRecordSummaryView
 
         var graphArea = new Panel
         {
-            Left = 800,
+            Left = GRAPH_LEFT,
             Width = (int)GRAPH_WIDTH + 24,
             Height = (int)GRAPH_HEIGHT + 24,
             Padding = new Thickness(12),
@@ -73,15 +75,19 @@ public sealed class RecordItemCtrl : IRecordSummaryView
         Score.Left = -40;
         Score.Top = 36;
         Root.Widgets.Add(Score);
-        Replay = UiTheme.Button("Replay" + index, LocalText.PLAYBACK, 32f, UiTheme.Primary, 260, 84);
+        Replay = UiTheme.Button("Replay" + index, LocalText.PLAYBACK, 38f, UiTheme.Primary, 260, 84);
         Replay.HorizontalAlignment = HorizontalAlignment.Right;
         Replay.VerticalAlignment = VerticalAlignment.Bottom;
         Replay.Left = -40;
         Replay.Top = -36;
         Replay.Click += (_, _) => Playback();
         Root.Widgets.Add(Replay);
-        OldVersion = UiTheme.Label(string.Empty, 26f, FontThickness.Bold, UiTheme.TextDim);
+        // Small print in the column right of the graph, on two lines where a language needs them.
+        OldVersion = UiTheme.Label(string.Empty, 33f, FontThickness.Bold, UiTheme.TextDim);
         OldVersion.Id = "OldVersion" + index;
+        OldVersion.Width = WIDTH - 40 - (GRAPH_LEFT + (int)GRAPH_WIDTH + 24) - 24;
+        OldVersion.Wrap = true;
+        OldVersion.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Right;
         OldVersion.HorizontalAlignment = HorizontalAlignment.Right;
         OldVersion.VerticalAlignment = VerticalAlignment.Bottom;
         OldVersion.Left = -40;

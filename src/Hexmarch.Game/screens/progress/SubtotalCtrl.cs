@@ -47,14 +47,15 @@ public sealed class SubtotalCtrl
         };
         var head = new Panel();
         Icon = new Image { Left = 14, Width = 84, Height = 84, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
-        Name = UiTheme.Label(string.Empty, 26f, FontThickness.Bold, UiTheme.Text);
+        // The block's caption in small print over its figure.
+        Name = UiTheme.Label(string.Empty, 34f, FontThickness.Bold, UiTheme.Text);
         Name.Id = id + "Name";
         Name.Left = 112;
-        Name.Top = 14;
-        Value = UiTheme.Label(string.Empty, 44f, FontThickness.Bold, UiTheme.Accent);
+        Name.Top = 8;
+        Value = UiTheme.Label(string.Empty, 48f, FontThickness.Bold, UiTheme.Accent);
         Value.Id = id + "Value";
         Value.Left = 112;
-        Value.Top = 46;
+        Value.Top = 48;
         Handle = UiTheme.Icon(SpriteName.IconPlus, 52);
         Handle.Id = id + "Handle";
         Handle.HorizontalAlignment = HorizontalAlignment.Right;

@@ -63,7 +63,7 @@ public sealed class TileStyleItemCtrl
         var barRow = new HorizontalStackPanel { Spacing = 6, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
         Icon = UiTheme.Icon(SpriteName.IconCoin, 40);
         Icon.VerticalAlignment = VerticalAlignment.Center;
-        Price = UiTheme.Label(string.Empty, 30f, FontThickness.Bold, Color.White);
+        Price = UiTheme.Label(string.Empty, 36f, FontThickness.Bold, Color.White);
         Price.Id = "Price" + row.Entry;
         Price.VerticalAlignment = VerticalAlignment.Center;
         barRow.Widgets.Add(Icon);

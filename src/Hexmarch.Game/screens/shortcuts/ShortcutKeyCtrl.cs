@@ -29,12 +29,12 @@ public sealed class ShortcutKeyCtrl : Button
         Func = func;
         Tag = ShortcutKeyManager.SHORTCUT_TAG;
         Id = "Key_" + func;
-        Width = 220;
-        Height = 52;
+        Width = 240;
+        Height = 56;
         Background = UiTheme.Skin(UiTheme.Secondary);
         OverBackground = UiTheme.Skin(UiTheme.Shade(UiTheme.Secondary, 1.2f));
         Padding = new Thickness(8, 4, 8, 4);
-        _text = UiTheme.Label(KeyCode.Name(0), 26f, FontThickness.Regular);
+        _text = UiTheme.Label(KeyCode.Name(0), 34f, FontThickness.Regular);
         _text.HorizontalAlignment = HorizontalAlignment.Center;
         _text.VerticalAlignment = VerticalAlignment.Center;
         Content = _text;

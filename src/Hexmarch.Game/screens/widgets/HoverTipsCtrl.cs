@@ -14,6 +14,9 @@ namespace Game.Screens.Widgets;
 /// </summary>
 public sealed class HoverTipsCtrl
 {
+    // A tip reads at body size on the menus' canvas (24 px in a 1280 × 720 window).
+    private const float TEXT_PX = 36f;
+
     private readonly Panel _tips;
     private readonly Label _text;
     private Widget? _target;
@@ -21,7 +24,7 @@ public sealed class HoverTipsCtrl
     public HoverTipsCtrl(Panel layer)
     {
         Layer = layer;
-        _text = UiTheme.Label(string.Empty, 26f, FontThickness.Bold);
+        _text = UiTheme.Label(string.Empty, TEXT_PX, FontThickness.Bold);
         _text.Id = "HoverTipsText";
         _tips = new Panel
         {

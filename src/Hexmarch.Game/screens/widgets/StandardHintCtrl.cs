@@ -16,7 +16,7 @@ public sealed class StandardHintCtrl : Panel
         Id = ObjectName.StandardHint;
         FormFrame.Card(this, 960, 460);
         _title = FormFrame.Title(string.Empty);
-        _content = UiTheme.Label(string.Empty, 32f, FontThickness.Bold, UiTheme.Text);
+        _content = UiTheme.Label(string.Empty, 36f, FontThickness.Bold, UiTheme.Text);
         _content.Id = "Content";
         _content.Wrap = true;
         _content.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;

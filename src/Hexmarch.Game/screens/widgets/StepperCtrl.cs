@@ -7,6 +7,9 @@ namespace Game.Screens.Widgets;
 /// <summary>A choice among a few texts, stepped with previous and next buttons; it stops at both ends.</summary>
 public sealed class StepperCtrl : HorizontalStackPanel
 {
+    // The value reads at body size on the menus' canvas (24 px in a 1280 × 720 window).
+    private const float VALUE_PX = 36f;
+
     private readonly IReadOnlyList<string> _texts;
     private readonly Label _value;
 
@@ -17,7 +20,7 @@ public sealed class StepperCtrl : HorizontalStackPanel
         Spacing = 14;
         Prev = UiTheme.Button(id + "Prev", "<", 34f, UiTheme.Secondary, size, size);
         Next = UiTheme.Button(id + "Next", ">", 34f, UiTheme.Secondary, size, size);
-        _value = UiTheme.Label(string.Empty, 32f, FontThickness.Bold, UiTheme.Text);
+        _value = UiTheme.Label(string.Empty, VALUE_PX, FontThickness.Bold, UiTheme.Text);
         _value.Id = id + "Value";
         _value.Width = valueWidth;
         _value.VerticalAlignment = VerticalAlignment.Center;

@@ -30,7 +30,7 @@ public sealed class StoreNoticeCtrl : Panel
         Padding = new Thickness(32, 20, 24, 22);
         var row = new HorizontalStackPanel { Spacing = 24 };
         var body = new VerticalStackPanel { Spacing = 6, Width = WIDTH - 56 - 24 - CLOSE_SIZE };
-        _title = UiTheme.Label(string.Empty, 36f, FontThickness.Bold, UiTheme.Text);
+        _title = UiTheme.Label(string.Empty, 42f, FontThickness.Bold, UiTheme.Text);
         _title.Id = "StoreNoticeTitle";
         _lines = new VerticalStackPanel { Spacing = 4 };
         body.Widgets.Add(_title);
@@ -64,7 +64,7 @@ public sealed class StoreNoticeCtrl : Panel
         _lines.Widgets.Clear();
         for (int i = 0; i < notice.Lines.Count; i++)
         {
-            Label line = UiTheme.Label(notice.Lines[i], 28f, FontThickness.Regular, UiTheme.Text);
+            Label line = UiTheme.Label(notice.Lines[i], 34f, FontThickness.Regular, UiTheme.Text);
             line.Id = "StoreNoticeLine" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             line.Wrap = true;
             line.Width = WIDTH - 56 - 24 - CLOSE_SIZE;

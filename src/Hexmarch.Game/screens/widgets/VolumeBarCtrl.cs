@@ -16,6 +16,9 @@ public sealed class VolumeBarCtrl : HorizontalStackPanel
     public const int STEP = 10;
     public const int MAX = 100;
 
+    // The percentage reads at body size on the menus' canvas (24 px in a 1280 × 720 window).
+    private const float VALUE_PX = 36f;
+
     private readonly Button _bar;
     private readonly Panel _fill;
     private readonly Label _value;
@@ -45,7 +48,7 @@ public sealed class VolumeBarCtrl : HorizontalStackPanel
             OverBackground = track,
             PressedBackground = track,
         };
-        _value = UiTheme.Label(string.Empty, 30f, FontThickness.Bold, UiTheme.Text);
+        _value = UiTheme.Label(string.Empty, VALUE_PX, FontThickness.Bold, UiTheme.Text);
         _value.Id = id + "Value";
         _value.Width = 110;
         _value.VerticalAlignment = VerticalAlignment.Center;
