@@ -52,4 +52,7 @@ public static class EditorTheme
     /// <summary>Card faces and the darker strip under a thumbnail.</summary>
     public static readonly Color CardFace = UiTheme.FormFill;
     public static readonly Color ThumbBackdrop = new(10, 14, 24, 255);
+
+    /// <summary>The badge under the version over a map's thumbnail.</summary>
+    public static readonly Color VersionBadge = ThumbBackdrop * 0.8f;
 }

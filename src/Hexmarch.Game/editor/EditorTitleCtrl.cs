@@ -15,7 +15,7 @@ public sealed class EditorTitleCtrl : INotificationSubscriber
     public EditorTitleCtrl(EditorModel model)
     {
         _model = model;
-        MapName = UiTheme.Label(string.Empty, 40f, FontThickness.Bold, UiTheme.Accent);
+        MapName = UiTheme.Label(string.Empty, EditorType.TITLE, FontThickness.Bold, UiTheme.Accent);
         MapName.Id = "EditorMapName";
         MapName.HorizontalAlignment = HorizontalAlignment.Center;
         MapName.VerticalAlignment = VerticalAlignment.Bottom;

@@ -26,9 +26,9 @@ public sealed class FieldTipCtrl
     {
         _layer = layer;
         _textFor = textFor;
-        Text = UiTheme.Label(string.Empty, 26f, FontThickness.Bold);
+        Text = UiTheme.Label(string.Empty, EditorType.SMALL, FontThickness.Bold);
         Text.Wrap = true;
-        Text.Width = 560;
+        Text.Width = 640;
         Bubble = new Panel
         {
             Id = "FieldTip",

@@ -51,7 +51,13 @@ public sealed class BoardBubble : BoardComponent
     public void Step(float delta) => Hud.Step(delta);
 
     /// <summary>The tip's text size at a zoom: about half a tile, never below the smallest readable size however far the board is zoomed out.</summary>
-    public static float TextPixels(float pixelsPerUnit) => Math.Clamp(MathF.Round(pixelsPerUnit * 0.45f / 2f) * 2f, 16f, 30f);
+    public static float TextPixels(float pixelsPerUnit) => Math.Clamp(MathF.Round(pixelsPerUnit * 0.45f / 2f) * 2f, MIN_TEXT, 30f);
+
+    /// <summary>The smallest size the tip is drawn at, in the font's pixels: the interface's smallest readable text.</summary>
+    public const float MIN_TEXT = 22f;
+
+    /// <summary>The narrowest the tip's lines wrap at, in pixels: a few words of the smallest text.</summary>
+    public const float MIN_LINE_WIDTH = 300f;
 
     public void Draw(SpriteBatch batch, BoardPainter painter, Texture2D white, FontManager fonts)
     {
@@ -67,7 +73,7 @@ public sealed class BoardBubble : BoardComponent
         {
             return;
         }
-        float maxWidth = Math.Max(220f, 8f * ppu);
+        float maxWidth = Math.Max(MIN_LINE_WIDTH, 8f * ppu);
         if (!ReferenceEquals(_wrappedSource, bubble.Tips) || _wrappedPx != px)
         {
             // Wrapped once per text and size, not per frame.

@@ -6,7 +6,7 @@ namespace Hexmarch.Game.Tests.Battle;
 
 /// <summary>
 /// A tournament lost in the window by ending every step with the space key, to its result popup
-/// and the replay the popup starts.
+/// and the replay the popup starts, whose console reads whole when paused.
 /// </summary>
 public sealed class LostBattleWindowTests
 {
@@ -35,5 +35,14 @@ public sealed class LostBattleWindowTests
             Assert.Equal((1280, 720), (w, h));
             Assert.True(colours >= 200, $"only {colours} colours in {png}");
         }
+        // Paused, the replay's console (its speed and step counter among the panels) reads whole at the readable size.
+        if (GameSession.Rect(game.State()!.Value, "VideoPause") != null)
+        {
+            game.Click("VideoPause");
+        }
+        game.WaitFor(s => GameSession.Rect(s, "VideoPlay") != null && GameSession.Rect(s, "VideoPause") == null
+            && !s.GetProperty("moving").EnumerateArray().Any(), "the replay paused at rest");
+        JsonElement paused = game.Sync();
+        ScreenText.AssertReadable(paused, "replay", game.Shot("battle-replay-paused"));
     }
 }

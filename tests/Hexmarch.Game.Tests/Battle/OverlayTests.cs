@@ -166,13 +166,14 @@ public sealed class OverlayTests
     }
 
     [Theory]
-    // Fully zoomed out, a 21 × 21 map fitted at 1280 × 720: the tip still reads at 16 px.
-    [InlineData(10.67f, 16f)]
-    [InlineData(25f, 16f)]
-    // The default zoom at 1280 × 720, and zoomed in far: capped.
-    [InlineData(42.67f, 20f)]
+    // Fully zoomed out, a 21 × 21 map fitted at 1280 × 720, and the default zoom there: the tip still reads at 22 px.
+    [InlineData(10.67f, 22f)]
+    [InlineData(25f, 22f)]
+    [InlineData(42.67f, 22f)]
+    // Closer in it follows the zoom, and zoomed in far it is capped.
+    [InlineData(56f, 26f)]
     [InlineData(128f, 30f)]
-    public void The_tutorial_bubbles_text_follows_the_zoom_but_never_drops_below_16_px(float pixelsPerUnit, float px)
+    public void The_tutorial_bubbles_text_follows_the_zoom_but_never_drops_below_22_px(float pixelsPerUnit, float px)
     {
         Assert.Equal(px, BoardBubble.TextPixels(pixelsPerUnit));
     }

@@ -44,6 +44,55 @@ public sealed class SeatListTests : IDisposable
         return list;
     }
 
+    [Theory]
+    // Window heights in canvas units: 1280 × 720 at the panels' smallest scale, and 1920 × 1080.
+    [InlineData(4, 900)]
+    [InlineData(8, 900)]
+    [InlineData(12, 900)]
+    [InlineData(12, 1080)]
+    public void A_list_of_up_to_twelve_seats_stays_between_the_battles_name_and_the_windows_bottom_edge(int seats, float windowHeight)
+    {
+        Player[] players = Enumerable.Range(1, seats).Select(s => Seat((byte)s, 0)).ToArray();
+        int height = List(players).Content.Height ?? 0;
+        int drop = SeatListPanel.DropFor(windowHeight, height);
+        float top = windowHeight / 2f + drop - height / 2f;
+        Assert.True(top >= SeatListPanel.TOP_CLEARANCE, $"{seats} seats start at {top}, over the battle's name");
+        Assert.True(top + height <= windowHeight, $"{seats} seats end at {top + height}, below the window's {windowHeight}");
+        // A short list keeps its usual place, a little above the middle.
+        if (windowHeight / 2f - SeatListPanel.Y - height / 2f >= SeatListPanel.TOP_CLEARANCE)
+        {
+            Assert.Equal(-SeatListPanel.Y, drop);
+        }
+    }
+
+    [Fact]
+    public void A_portrait_window_narrows_the_entries_and_a_long_name_ends_in_an_ellipsis_until_the_room_comes_back()
+    {
+        FontManager? before = FontManager.Current;
+        FontManager.Current = FontManager.Load(new FontLocator());
+        try
+        {
+            var player = new Player(1, 1u << 1, "Alexandra Longname", 3, 1001) { Power = 5 };
+            MultiplayerListCtrl list = List(player, Seat(2, 3));
+            MultiplayerClockCtrl entry = list.Items.Single(i => i.PlayerSeat == 1);
+            string full = entry.Name.Text;
+            Assert.DoesNotContain("\u2026", full, StringComparison.Ordinal);
+            list.SetWidth(MultiplayerClockCtrl.PORTRAIT_WIDTH);
+            Assert.All(list.Items, i => Assert.Equal(MultiplayerClockCtrl.PORTRAIT_WIDTH, i.Root.Width));
+            Assert.Equal(MultiplayerClockCtrl.PORTRAIT_WIDTH, list.Content.Width);
+            string cut = entry.Name.Text;
+            Assert.EndsWith("\u2026", cut, StringComparison.Ordinal);
+            Assert.StartsWith(cut[..^1].TrimEnd(), full, StringComparison.Ordinal);
+            Assert.True(entry.Name.Font!.MeasureString(cut).X <= MultiplayerClockCtrl.PORTRAIT_WIDTH - MultiplayerClockCtrl.STYLE_WIDTH - 24, $"\"{cut}\" is wider than its room");
+            list.SetWidth(MultiplayerClockCtrl.WIDTH);
+            Assert.Equal(full, entry.Name.Text);
+        }
+        finally
+        {
+            FontManager.Current = before;
+        }
+    }
+
     public static TheoryData<int[], int[], int[], bool[]> Orders => new()
     {
         // seats in seating order, their powers -> seats in list order, and which entries had to move

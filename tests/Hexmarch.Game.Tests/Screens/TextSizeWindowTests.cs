@@ -10,7 +10,8 @@ namespace Hexmarch.Game.Tests.Screens;
 /// At 1280 × 720 every text of the interface reads whole and at the readable size (see ScreenText): the home screen with its continue
 /// button, every page and popup its buttons open, the battle's panels and its pause and options popups;
 /// then the screens further in: the first start's name prompt, the tips, the "How to Play" pages, a
-/// chapter's page, the editor's settings panel, loading form and editor, and the hot-seat set-up with
+/// chapter's page, the editor's settings panel (for a map of twelve players), loading form, test
+/// launcher and editor with both tool panels, the workshop with an album, and the hot-seat set-up with
 /// the editor's maps and a room. Each screen is measured at rest (no tween scaling it) by the probe's
 /// smallest text.
 /// </summary>
@@ -99,6 +100,9 @@ public sealed class TextSizeWindowTests : IDisposable
 
     private static bool Form(JsonElement s, string form) => Panel(s) is JsonElement p && EditorWindow.Text(p, "form") == form;
 
+    private static bool Workshop(JsonElement s, Func<JsonElement, bool> condition) =>
+        GameSession.Str(s, "scene") == "Workshop" && s.TryGetProperty("workshop", out JsonElement w) && condition(w);
+
     private static bool HotSeat(JsonElement s, Func<JsonElement, bool> condition) => s.TryGetProperty("hotSeat", out JsonElement h) && condition(h);
 
     [Theory]
@@ -148,6 +152,15 @@ public sealed class TextSizeWindowTests : IDisposable
         for (int tab = 0; tab < 4; tab++)
         {
             game.Click("CaseTab" + tab.ToString(CultureInfo.InvariantCulture));
+            if (tab == 1)
+            {
+                // The most players a map can have: every player row, seat and launcher row is shown.
+                game.Click("CasePlayersField");
+                game.Key("ctrl+a");
+                game.Key("BackSpace");
+                game.Type("12");
+                game.Key("Return");
+            }
             Measure(game, "case-tab-" + tab.ToString(CultureInfo.InvariantCulture), s => Form(s, "Creation") && !GameSession.Moving(s, "CaseTab" + tab.ToString(CultureInfo.InvariantCulture)));
         }
         game.Click("CaseTab0");
@@ -157,14 +170,37 @@ public sealed class TextSizeWindowTests : IDisposable
         game.WaitFor(s => EditorWindow.SlotState(s, 0) == 1 && GameSession.Popups(s).Length == 0, "slot 0 holding the new map");
         game.Click("Slot0");
         Measure(game, "case-loading", s => Form(s, "Loading"));
+        game.Click("CaseTest");
+        Measure(game, "case-test", s => GameSession.Popups(s).Contains("CreatorCaseTestCtrl"), s => !GameSession.Moving(s, "CreatorCaseTest"));
+        game.Click("TestClose");
+        game.WaitFor(s => Form(s, "Loading") && !GameSession.Popups(s).Contains("CreatorCaseTestCtrl"), "the loading form again");
         game.Click("CaseEdit");
         Measure(game, "editor", EditorWindow.InEditor);
         game.Click("EditorPen");
         Measure(game, "editor-pen", s => EditorWindow.InEditor(s) && GameSession.Rect(s, "Terrain1") != null);
+        game.Click("EditorMode");
+        game.Click("EditorModeItem1");
+        Measure(game, "editor-force", s => EditorWindow.InEditor(s) && GameSession.Rect(s, "ForcePlace") != null);
         game.Click("EditorMenu");
         Measure(game, "editor-menu", s => EditorWindow.InEditor(s) && EditorWindow.Editor(s).GetProperty("popups").GetArrayLength() == 1);
         game.Click("CaseExit");
         game.WaitFor(s => GameSession.Str(s, "page") == "EditorHomePage", "the editor home page again");
+
+        // The workshop: empty, its album form, then an album holding one map.
+        game.Click("EditorWorkshop");
+        Measure(game, "workshop", s => Workshop(s, w => w.GetProperty("albums").GetArrayLength() == 0 && w.GetProperty("popups").GetArrayLength() == 0));
+        game.Click("CreateAlbum");
+        Measure(game, "workshop-album", s => Workshop(s, w => w.GetProperty("popups").EnumerateArray().Any(p => p.GetString()!.StartsWith("UpdateAlbumCtrl", StringComparison.Ordinal))));
+        game.Click("AlbumName");
+        game.Type("Spring Maps");
+        game.Click("AlbumConfirm");
+        game.WaitFor(s => Workshop(s, w => w.GetProperty("albums").GetArrayLength() == 1 && w.GetProperty("popups").GetArrayLength() == 0), "the new album");
+        game.Click("AlbumNewMap");
+        game.WaitFor(s => Workshop(s, w => w.TryGetProperty("panel", out JsonElement p) && EditorWindow.Text(p, "form") == "Creation"), "the album's creation form");
+        game.Click("CaseCreate");
+        Measure(game, "workshop-maps", s => Workshop(s, w => w.GetProperty("maps").GetArrayLength() == 1 && w.GetProperty("popups").GetArrayLength() == 0));
+        game.Click("WorkshopBack");
+        game.WaitFor(s => Page(s, "EditorHomePage"), "the editor home page from the workshop");
         game.Click("Back");
         game.WaitFor(s => Page(s, "MainPage"), "the home screen again");
 

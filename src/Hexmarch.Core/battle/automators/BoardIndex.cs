@@ -53,6 +53,18 @@ public sealed class BoardIndex
     /// <summary>Whether the index describes exactly these tiles (the current board).</summary>
     public bool Covers(Tile[] tiles) => ReferenceEquals(_tiles, tiles) && tiles.Length > 0;
 
+    /// <summary>The core's index of the current board; a board rebuilt outside a battle set-up is indexed as it stands.</summary>
+    internal static BoardIndex Current(BattleCore core)
+    {
+        BoardIndex index = core.Index;
+        if (!index.Covers(core.TheMap.Tiles))
+        {
+            // The board was rebuilt outside a battle set-up; index it as it stands.
+            index.Attach(core.TheMap);
+        }
+        return index;
+    }
+
     /// <summary>
     /// Builds every index from the tiles of the map as they stand and starts watching them.
     /// Called by the battle set-up once the board is complete.

@@ -36,7 +36,7 @@ public sealed class EditorBackgroundCtrl
             Id = "BackgroundScale",
             Width = 200,
             Height = 60,
-            Font = UiTheme.Font(30f, FontThickness.Bold),
+            Font = UiTheme.Font(EditorType.BODY, FontThickness.Bold),
             TextColor = UiTheme.Text,
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Bottom,

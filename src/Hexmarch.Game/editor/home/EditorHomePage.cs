@@ -24,7 +24,7 @@ namespace Game.Editor.Home;
 public sealed class EditorHomePage : MenuSubPage, INotificationSubscriber
 {
     public const string PAGE_NAME = "EditorHomePage";
-    public const int CARD_W = 272;
+    public const int CARD_W = 286;
     public const int CARD_H = 300;
     public const int COLUMNS = 6;
 
@@ -54,7 +54,7 @@ public sealed class EditorHomePage : MenuSubPage, INotificationSubscriber
         _coins.VerticalAlignment = VerticalAlignment.Center;
         coinBox.Widgets.Add(coinIcon);
         coinBox.Widgets.Add(_coins);
-        WorkshopButton = UiTheme.Button("EditorWorkshop", LocalText.WORKSHOP_SHORT, 32f, UiTheme.Primary, 260, 72);
+        WorkshopButton = UiTheme.Button("EditorWorkshop", LocalText.WORKSHOP_SHORT, EditorType.LABEL, UiTheme.Primary, 320, 76);
         WorkshopButton.VerticalAlignment = VerticalAlignment.Center;
         WorkshopButton.Click += (_, _) =>
         {
@@ -67,7 +67,7 @@ public sealed class EditorHomePage : MenuSubPage, INotificationSubscriber
         _grid = new Grid
         {
             Id = "EditorSlots",
-            ColumnSpacing = 22,
+            ColumnSpacing = 16,
             RowSpacing = 26,
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Center,
@@ -162,7 +162,7 @@ public sealed class EditorHomePage : MenuSubPage, INotificationSubscriber
     private void OnShown()
     {
         _coins.Text = GameData.Instance.TheProfile.Coin.ToString(CultureInfo.InvariantCulture);
-        int side = GameData.Instance.TheOptions.Landscape ? 100 : 0;
+        int side = GameData.Instance.TheOptions.Landscape ? 60 : 0;
         _grid.Margin = new Thickness(side, 0, side, 100);
     }
 

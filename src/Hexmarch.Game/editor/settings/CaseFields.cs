@@ -16,8 +16,8 @@ public static class CaseFields
         Font = UiTheme.Font(px, FontThickness.Bold),
         TextColor = UiTheme.Text,
         VerticalAlignment = VerticalAlignment.Center,
-        // A one-line field shows its text in the middle of its height.
-        Padding = new Thickness(12, Math.Max(4, (int)((Math.Min(height, 80) - px * 1.3f) / 2f)), 12, 4),
+        // A one-line field shows its text in the middle of its height (a line is the font's size tall).
+        Padding = new Thickness(12, Math.Max(4, (int)((Math.Min(height, 80) - px) / 2f)), 12, 4),
     };
 
     /// <summary>A field with its byte count beside it.</summary>

@@ -7,6 +7,7 @@ using Game.Screens.Menus;
 using Game.Screens.Widgets;
 using Game.Services;
 using Game.Tables;
+using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
 namespace Game.Editor.Settings;
@@ -32,23 +33,26 @@ public sealed class CreatorCaseActionsCtrl
         _settings = settings;
         _tabs = tabs;
         _form = form;
-        DeleteButton = UiTheme.Button("CaseDelete", LocalText.DELETE_MAP_TITLE, 32f, UiTheme.Danger, 260, 84);
+        DeleteButton = UiTheme.Button("CaseDelete", LocalText.DELETE_MAP_TITLE, EditorType.LABEL, UiTheme.Danger, 360, 84);
         DeleteButton.Click += (_, _) => Delete();
         DeleteButton.Left = 170;
         DeleteButton.VerticalAlignment = VerticalAlignment.Bottom;
-        ExitButton = UiTheme.Button("CaseExit", EditorText.EXIT_EDITOR, 32f, UiTheme.Secondary, 240, 84);
+        ExitButton = UiTheme.Button("CaseExit", EditorText.EXIT_EDITOR, EditorType.LABEL, UiTheme.Secondary, 260, 84);
         ExitButton.Click += (_, _) => Exit();
-        TestButton = UiTheme.Button("CaseTest", LocalText.PLAY, 32f, UiTheme.Good, 240, 84);
+        TestButton = UiTheme.Button("CaseTest", LocalText.PLAY, EditorType.LABEL, UiTheme.Good, 260, 84);
         TestButton.Click += (_, _) => Test();
-        EditButton = UiTheme.Button("CaseEdit", LocalText.EDIT, 32f, UiTheme.Primary, 240, 84);
+        EditButton = UiTheme.Button("CaseEdit", LocalText.EDIT, EditorType.LABEL, UiTheme.Primary, 260, 84);
         EditButton.Click += (_, _) => Edit();
-        CreateButton = UiTheme.Button("CaseCreate", LocalText.CREATE, 32f, UiTheme.Good, 240, 84);
+        CreateButton = UiTheme.Button("CaseCreate", LocalText.CREATE, EditorType.LABEL, UiTheme.Good, 260, 84);
         CreateButton.Click += (_, _) => Create();
-        Row = new HorizontalStackPanel { Spacing = 26, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Bottom };
-        Row.Widgets.Add(ExitButton);
-        Row.Widgets.Add(TestButton);
-        Row.Widgets.Add(EditButton);
-        Row.Widgets.Add(CreateButton);
+        // The gaps are the buttons' own margins: a stack panel's spacing also follows its hidden
+        // children, which would leave the shown buttons short of the right edge.
+        Row = new HorizontalStackPanel { HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Bottom };
+        foreach (SunkenButton b in new[] { ExitButton, TestButton, EditButton, CreateButton })
+        {
+            b.Margin = new Thickness(26, 0, 0, 0);
+            Row.Widgets.Add(b);
+        }
         CloseButton = FormFrame.IconButton("CaseClose", "IconClose", UiTheme.Danger, 84);
         CloseButton.HorizontalAlignment = HorizontalAlignment.Right;
         CloseButton.VerticalAlignment = VerticalAlignment.Top;

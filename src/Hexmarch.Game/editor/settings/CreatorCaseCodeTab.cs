@@ -28,7 +28,7 @@ public sealed class CreatorCaseCodeTab
         _state = state;
         _accepted = accepted;
         Root = new Panel { Id = "CaseCode" };
-        CodeField = CaseFields.Field("CaseCodeField", width, 620, 24f);
+        CodeField = CaseFields.Field("CaseCodeField", width, 620, EditorType.SMALL);
         CodeField.Multiline = true;
         CodeField.Wrap = true;
         CodeField.VerticalAlignment = VerticalAlignment.Top;
@@ -51,9 +51,9 @@ public sealed class CreatorCaseCodeTab
         };
         Root.Widgets.Add(CodeField);
         var buttons = new HorizontalStackPanel { Spacing = 30, VerticalAlignment = VerticalAlignment.Bottom, HorizontalAlignment = HorizontalAlignment.Left };
-        CopyButton = UiTheme.Button("CaseCopy", LocalText.COPY, 32f, UiTheme.Primary, 240, 80);
+        CopyButton = UiTheme.Button("CaseCopy", LocalText.COPY, EditorType.LABEL, UiTheme.Primary, 260, 84);
         CopyButton.Click += (_, _) => Copy();
-        PasteButton = UiTheme.Button("CasePaste", LocalText.PASTE, 32f, UiTheme.Secondary, 240, 80);
+        PasteButton = UiTheme.Button("CasePaste", LocalText.PASTE, EditorType.LABEL, UiTheme.Secondary, 260, 84);
         PasteButton.Click += (_, _) => Paste();
         buttons.Widgets.Add(CopyButton);
         buttons.Widgets.Add(PasteButton);

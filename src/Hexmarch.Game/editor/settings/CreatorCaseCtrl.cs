@@ -19,7 +19,7 @@ namespace Game.Editor.Settings;
 /// </summary>
 public sealed class CreatorCaseCtrl : Panel, IPopupForm
 {
-    public const int FORM_WIDTH = 1640;
+    public const int FORM_WIDTH = 1800;
     public const int FORM_HEIGHT = 1000;
 
     // The parts' values under the names the panel gives them.
@@ -57,7 +57,8 @@ public sealed class CreatorCaseCtrl : Panel, IPopupForm
         _actions = new CreatorCaseActionsCtrl(_state, _settings, _tabs.Root, this);
 
         Widgets.Add(_tabs.Root);
-        var content = new Panel { Left = CONTENT_LEFT, Top = 0, Width = contentWidth, Height = FORM_HEIGHT - 52 - 110 };
+        // The pages end well above the action buttons along the bottom.
+        var content = new Panel { Left = CONTENT_LEFT, Top = 0, Width = contentWidth, Height = FORM_HEIGHT - 52 - 140 };
         content.Widgets.Add(_summary.Root);
         content.Widgets.Add(_settings.Root);
         content.Widgets.Add(_players.Root);
@@ -261,7 +262,7 @@ public sealed class CreatorCaseCtrl : Panel, IPopupForm
         "StarGates" => LocalText.EDITOR_TIPS_STARS_MODE,
         "DefaultTileType" => LocalText.EDITOR_TIPS_TERRAIN,
         "MaxPlayers" => LocalText.EDITOR_TIPS_PLAYERS,
-        "Author" => string.Format(CultureInfo.CurrentCulture, LocalText.EDITOR_TIPS_AUTHOR, TheMapInfo.Author, new DateTime(Math.Clamp(TheMapInfo.DateTime, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks)).ToShortDateString()),
+        "Author" => string.Format(CultureInfo.CurrentCulture, LocalText.EDITOR_TIPS_AUTHOR, TheMapInfo.Author, new DateTime(Math.Clamp(TheMapInfo.DateTime, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks)).ToString(Game.ScreenModels.GameSummary.DATE_FORMAT, CultureInfo.InvariantCulture)),
         _ => null,
     };
 }

@@ -26,7 +26,9 @@ public sealed class CreatorCasePlayersTab
     {
         _state = state;
         Root = new Panel { Id = "CasePlayers" };
-        var grid = new Grid { ColumnSpacing = 40, RowSpacing = 18, VerticalAlignment = VerticalAlignment.Top };
+        // Two columns of rows side by side fill the page's width, so the rows start under the
+        // panel's close button at the top right.
+        var grid = new Grid { ColumnSpacing = 24, RowSpacing = 18, Top = 100, VerticalAlignment = VerticalAlignment.Top };
         for (int i = 0; i < ROWS / 2; i++)
         {
             grid.RowsProportions.Add(new Proportion(ProportionType.Auto));

@@ -18,6 +18,9 @@ namespace Game.Editor.Settings;
 /// </summary>
 public sealed class CreatorCaseSettingsTab
 {
+    /// <summary>Width of the labels in front of the fields: room for the longest of them in every language.</summary>
+    private const int LABEL_WIDTH = 330;
+
     private readonly CreatorCaseState _state;
     private readonly Action _versionChanged;
     private readonly Action _playersChanged;
@@ -40,7 +43,7 @@ public sealed class CreatorCaseSettingsTab
         column.Widgets.Add(SettingRow("MaxPlayers", LocalText.EDITOR_PLAYERS, PlayersField));
         WidthField = NumberField("CaseWidthField", () => ApplySize());
         HeightField = NumberField("CaseHeightField", () => ApplySize());
-        var times = UiTheme.Label("×", 34f, FontThickness.Bold);
+        var times = UiTheme.Label("×", EditorType.LABEL, FontThickness.Bold);
         times.Text = "×";
         times.VerticalAlignment = VerticalAlignment.Center;
         HorizontalStackPanel size = SettingRow("MapSize", LocalText.EDITOR_SIZE, WidthField);
@@ -62,7 +65,7 @@ public sealed class CreatorCaseSettingsTab
         gates.Widgets.Add(Stars(2));
         gates.Widgets.Add(GoodField);
         column.Widgets.Add(gates);
-        TerrainList = new DropdownCtrl(300, 60, 28f);
+        TerrainList = new DropdownCtrl(360, 68, EditorType.BODY);
         TerrainList.SetEntries(new[] { LocalText.EDITOR_PLAIN, LocalText.EDITOR_MOUNTAIN, LocalText.EDITOR_OCEAN }
             .Select(t => (t, (string?)null, (string?)null, (Color?)null)));
         DropdownOverlay.Name(TerrainList, "CaseTerrain");
@@ -215,9 +218,9 @@ public sealed class CreatorCaseSettingsTab
     private HorizontalStackPanel SettingRow(string label, string text, Widget control)
     {
         var row = new HorizontalStackPanel { Id = "Row" + label, Spacing = 18 };
-        Label l = UiTheme.Label(text, 32f, FontThickness.Bold);
+        Label l = UiTheme.Label(text, EditorType.LABEL, FontThickness.Bold);
         l.Id = "Label" + label;
-        l.Width = 330;
+        l.Width = LABEL_WIDTH;
         l.VerticalAlignment = VerticalAlignment.Center;
         _labels[label] = l;
         row.Widgets.Add(l);
@@ -228,7 +231,7 @@ public sealed class CreatorCaseSettingsTab
 
     private static TextBox NumberField(string id, Action apply)
     {
-        TextBox box = CaseFields.Field(id, 150, 60, 32f);
+        TextBox box = CaseFields.Field(id, 150, 68, EditorType.BODY);
         box.KeyboardFocusChanged += (_, _) =>
         {
             if (!box.IsKeyboardFocused)

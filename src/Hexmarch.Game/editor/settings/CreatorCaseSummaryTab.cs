@@ -27,30 +27,38 @@ public sealed class CreatorCaseSummaryTab
         var frame = new Panel { Width = 560, Height = 448, Background = new Myra.Graphics2D.Brushes.SolidBrush(EditorTheme.ThumbBackdrop) };
         Thumb = new Image { Id = "CaseThumb", Width = 560, Height = 448, ResizeMode = ImageResizeMode.Stretch };
         frame.Widgets.Add(Thumb);
-        _version = UiTheme.Label(string.Empty, 28f, FontThickness.Bold, UiTheme.TextDim);
+        _version = UiTheme.Label(string.Empty, EditorType.SMALL, FontThickness.Bold, UiTheme.TextDim);
         _version.Id = "CaseVersion";
-        _version.HorizontalAlignment = HorizontalAlignment.Right;
-        _version.Margin = new Thickness(0, 8, 12, 0);
-        frame.Widgets.Add(_version);
+        // The version sits on a dark badge so that it reads over a light map as well.
+        var badge = new Panel
+        {
+            HorizontalAlignment = HorizontalAlignment.Right,
+            VerticalAlignment = VerticalAlignment.Top,
+            Margin = new Thickness(0, 8, 8, 0),
+            Padding = new Thickness(10, 2),
+            Background = new Myra.Graphics2D.Brushes.SolidBrush(EditorTheme.VersionBadge),
+        };
+        badge.Widgets.Add(_version);
+        frame.Widgets.Add(badge);
         Root.Widgets.Add(frame);
 
-        var column = new VerticalStackPanel { Left = 600, Spacing = 14, Width = 760 };
-        NameField = CaseFields.Field("CaseName", 620, 64, 34f);
+        var column = new VerticalStackPanel { Left = 600, Spacing = 14, Width = 880 };
+        NameField = CaseFields.Field("CaseName", 660, 68, EditorType.BODY);
         NameField.TextChangedByUser += (_, _) => OnNameEdit();
-        NameCount = UiTheme.Label(string.Empty, 26f, FontThickness.Regular, UiTheme.TextDim);
+        NameCount = UiTheme.Label(string.Empty, EditorType.SMALL, FontThickness.Regular, UiTheme.TextDim);
         NameCount.Id = "CaseNameCount";
         column.Widgets.Add(CaseFields.LabeledRow(NameField, NameCount));
-        Author = UiTheme.Label(string.Empty, 28f, FontThickness.Regular, UiTheme.TextDim);
+        Author = UiTheme.Label(string.Empty, EditorType.SMALL, FontThickness.Regular, UiTheme.TextDim);
         Author.Id = "CaseAuthor";
         column.Widgets.Add(Author);
-        PlayerCount = UiTheme.Label(string.Empty, 30f, FontThickness.Bold, UiTheme.Accent);
+        PlayerCount = UiTheme.Label(string.Empty, EditorType.BODY, FontThickness.Bold, UiTheme.Accent);
         PlayerCount.Id = "CasePlayerCount";
         column.Widgets.Add(PlayerCount);
-        DescriptionField = CaseFields.Field("CaseDescription", 740, 300, 28f);
+        DescriptionField = CaseFields.Field("CaseDescription", 860, 300, EditorType.BODY);
         DescriptionField.Multiline = true;
         DescriptionField.Wrap = true;
         DescriptionField.TextChangedByUser += (_, _) => OnDescEdit();
-        DescriptionCount = UiTheme.Label(string.Empty, 26f, FontThickness.Regular, UiTheme.TextDim);
+        DescriptionCount = UiTheme.Label(string.Empty, EditorType.SMALL, FontThickness.Regular, UiTheme.TextDim);
         DescriptionCount.Id = "CaseDescriptionCount";
         DescriptionCount.HorizontalAlignment = HorizontalAlignment.Right;
         column.Widgets.Add(DescriptionField);

@@ -26,11 +26,12 @@ public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
     public CreatorCaseTestCtrl()
     {
         Id = ObjectName.CreatorCaseTest;
-        FormFrame.Card(this, 1000, 940);
+        // Tall enough for twelve rows above the start button.
+        FormFrame.Card(this, 1000, 1000);
         Widgets.Add(FormFrame.Title(LocalText.PLAY));
-        _rows = new VerticalStackPanel { Spacing = 8, Top = 80, HorizontalAlignment = HorizontalAlignment.Center };
+        _rows = new VerticalStackPanel { Spacing = 6, Top = 80, HorizontalAlignment = HorizontalAlignment.Center };
         Widgets.Add(_rows);
-        StartButton = UiTheme.Button("TestStart", LocalText.START, 34f, UiTheme.Good, 300, 90);
+        StartButton = UiTheme.Button("TestStart", LocalText.START, EditorType.LABEL, UiTheme.Good, 300, 90);
         StartButton.HorizontalAlignment = HorizontalAlignment.Center;
         StartButton.VerticalAlignment = VerticalAlignment.Bottom;
         StartButton.Click += (_, _) => StartTest();
@@ -65,16 +66,16 @@ public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
             var fill = new SolidBrush(EditorTheme.UNSELECTED_COLOR);
             var line = new HorizontalStackPanel { Spacing = 20, VerticalAlignment = VerticalAlignment.Center };
             Image style = EditorStyles.Image(54, p.Style);
-            Label name = UiTheme.Label(string.Empty, 28f, FontThickness.Bold);
+            Label name = UiTheme.Label(string.Empty, EditorType.BODY, FontThickness.Bold);
             name.Text = p.Name;
-            name.Width = 300;
+            name.Width = 280;
             name.VerticalAlignment = VerticalAlignment.Center;
-            Label level = UiTheme.Label(LevelName(p.Automator), 26f, FontThickness.Regular, UiTheme.TextDim);
-            level.Width = 180;
+            Label level = UiTheme.Label(LevelName(p.Automator), EditorType.SMALL, FontThickness.Regular, UiTheme.TextDim);
+            level.Width = 200;
             level.VerticalAlignment = VerticalAlignment.Center;
             int team = (int)Math.Round(Math.Log2(Math.Max(1u, p.Ally)), MidpointRounding.ToEven) + 1;
-            Label teamLabel = UiTheme.Label(string.Format(CultureInfo.InvariantCulture, LocalText.TEAM_N, team), 26f, FontThickness.Regular, UiTheme.TextDim);
-            teamLabel.Width = 150;
+            Label teamLabel = UiTheme.Label(string.Format(CultureInfo.InvariantCulture, LocalText.TEAM_N, team), EditorType.SMALL, FontThickness.Regular, UiTheme.TextDim);
+            teamLabel.Width = 170;
             teamLabel.VerticalAlignment = VerticalAlignment.Center;
             Image check = UiTheme.Icon("IconChecked", 48);
             check.VerticalAlignment = VerticalAlignment.Center;
@@ -88,7 +89,7 @@ public sealed class CreatorCaseTestCtrl : Panel, IPopupForm
             {
                 Id = "TestRow" + i.ToString(CultureInfo.InvariantCulture),
                 Width = 880,
-                Height = 60,
+                Height = 56,
                 Background = fill,
                 OverBackground = fill,
                 PressedBackground = fill,

@@ -13,6 +13,10 @@ public sealed class PlayerRowCtrl : HorizontalStackPanel
 {
     public static readonly string[] LEVEL_KEYS = ["sk_editor_idle", "sk_editor_normal", "sk_editor_hard", "sk_editor_crazy"];
 
+    /// <summary>Widths of the level and team lists: their longest entries at the panel's small print.</summary>
+    public const int LEVEL_WIDTH = 210;
+    public const int TEAM_WIDTH = 200;
+
     private readonly Image _style;
     private Player? _player;
 
@@ -29,9 +33,9 @@ public sealed class PlayerRowCtrl : HorizontalStackPanel
         NameField = new TextBox
         {
             Id = id + "Name",
-            Width = 250,
+            Width = 266,
             Height = 56,
-            Font = UiTheme.Font(28f, FontThickness.Bold),
+            Font = UiTheme.Font(EditorType.BODY, FontThickness.Bold),
             TextColor = UiTheme.Text,
             VerticalAlignment = VerticalAlignment.Center,
             Padding = new Myra.Graphics2D.Thickness(10, 10, 10, 4),
@@ -44,7 +48,7 @@ public sealed class PlayerRowCtrl : HorizontalStackPanel
                 OnChanged?.Invoke(this, true);
             }
         };
-        Level = new DropdownCtrl(190, 56, 26f) { VerticalAlignment = VerticalAlignment.Center };
+        Level = new DropdownCtrl(LEVEL_WIDTH, 56, EditorType.SMALL) { VerticalAlignment = VerticalAlignment.Center };
         Level.SetEntries(LEVEL_KEYS.Select(k => (TableDataManager.GetText(k), (string?)null, (string?)null, (Color?)null)));
         DropdownOverlay.Name(Level, id + "Level");
         DropdownOverlay.Attach(Level, overlay);
@@ -56,7 +60,7 @@ public sealed class PlayerRowCtrl : HorizontalStackPanel
                 OnChanged?.Invoke(this, false);
             }
         };
-        Team = new DropdownCtrl(160, 56, 26f) { VerticalAlignment = VerticalAlignment.Center };
+        Team = new DropdownCtrl(TEAM_WIDTH, 56, EditorType.SMALL) { VerticalAlignment = VerticalAlignment.Center };
         Team.OnValueChanged = t =>
         {
             if (_player != null)

@@ -68,12 +68,12 @@ public class MapThumbCtrl : Button
             Background = _barBrush,
             ClipToBounds = true,
         };
-        NameLabel = UiTheme.Label(string.Empty, 32f, FontThickness.Bold);
+        NameLabel = UiTheme.Label(string.Empty, EditorType.BODY, FontThickness.Bold);
         NameLabel.Id = "ThumbName";
         NameLabel.HorizontalAlignment = HorizontalAlignment.Center;
         NameLabel.VerticalAlignment = VerticalAlignment.Center;
         Bar.Widgets.Add(NameLabel);
-        StatusLabel = UiTheme.Label(string.Empty, 26f, FontThickness.Bold, UiTheme.Accent);
+        StatusLabel = UiTheme.Label(string.Empty, EditorType.SMALL, FontThickness.Bold, UiTheme.Accent);
         StatusLabel.Id = "ThumbStatus";
         StatusLabel.Left = 12;
         StatusLabel.Top = 8;

@@ -26,9 +26,9 @@ public sealed class SeatItemCtrl : SunkenButton
         var row = new HorizontalStackPanel { Spacing = 14, Padding = new Thickness(12, 0), VerticalAlignment = VerticalAlignment.Center };
         _style = EditorStyles.Image(68);
         var texts = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center };
-        NameLabel = UiTheme.Label(string.Empty, 28f, FontThickness.Bold);
+        NameLabel = UiTheme.Label(string.Empty, EditorType.BODY, FontThickness.Bold);
         NameLabel.Id = Id + "Name";
-        Counts = UiTheme.Label(string.Empty, 24f, FontThickness.Regular, UiTheme.TextDim);
+        Counts = UiTheme.Label(string.Empty, EditorType.SMALL, FontThickness.Regular, UiTheme.TextDim);
         Counts.Id = Id + "Counts";
         texts.Widgets.Add(NameLabel);
         texts.Widgets.Add(Counts);

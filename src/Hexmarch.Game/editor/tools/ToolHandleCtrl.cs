@@ -18,7 +18,7 @@ namespace Game.Editor.Tools;
 /// </summary>
 public sealed class ToolHandleCtrl : Panel
 {
-    public const int HANDLE_WIDTH = 400;
+    public const int HANDLE_WIDTH = 430;
     public const int HANDLE_CONTENT_HEIGHT = 640;
     public const int SELECT_Y = 20;
     public const float FOLD_TIME = 0.3f;
@@ -56,7 +56,7 @@ public sealed class ToolHandleCtrl : Panel
             ClipToBounds = true,
         };
         var tools = new VerticalStackPanel { Spacing = 16 };
-        ModeList = new DropdownCtrl(HANDLE_WIDTH - 40, 64, 30f);
+        ModeList = new DropdownCtrl(HANDLE_WIDTH - 40, 64, EditorType.BODY);
         ModeList.SetEntries(new[] { LocalText.TERRAIN, LocalText.FORCE }.Select(t => (t, (string?)null, (string?)null, (Color?)null)));
         DropdownOverlay.Name(ModeList, "EditorMode");
         tools.Widgets.Add(ModeList);
@@ -66,7 +66,7 @@ public sealed class ToolHandleCtrl : Panel
         _penIcon.HorizontalAlignment = HorizontalAlignment.Center;
         _penIcon.VerticalAlignment = VerticalAlignment.Center;
         PenButton = new SunkenButton(UiTheme.Secondary) { Id = "EditorPen", Width = 84, Height = 84, Content = _penIcon, PointerDownSound = string.Empty };
-        SizeList = new DropdownCtrl(HANDLE_WIDTH - 40 - 84 - 16, 64, 30f);
+        SizeList = new DropdownCtrl(HANDLE_WIDTH - 40 - 84 - 16, 64, EditorType.BODY);
         SizeList.SetEntries(EditorModel.BRUSH_TILES.Select(n => (LocalFormat.Format(LocalText.N_TILE, n), (string?)null, (string?)null, (Color?)null)));
         DropdownOverlay.Name(SizeList, "EditorSize");
         SizeList.VerticalAlignment = VerticalAlignment.Center;
@@ -91,7 +91,7 @@ public sealed class ToolHandleCtrl : Panel
             {
                 face.Widgets.Add(pic);
             }
-            _terrainLabels[i] = UiTheme.Label(TableDataManager.GetText(_terrainKeys[i]), 28f, FontThickness.Bold);
+            _terrainLabels[i] = UiTheme.Label(TableDataManager.GetText(_terrainKeys[i]), EditorType.BODY, FontThickness.Bold);
             _terrainLabels[i].VerticalAlignment = VerticalAlignment.Center;
             face.Widgets.Add(_terrainLabels[i]);
             var b = new SunkenButton(UiTheme.Secondary)
@@ -110,8 +110,8 @@ public sealed class ToolHandleCtrl : Panel
 
         ForcePanel = new VerticalStackPanel { Id = "ForcePanel", Spacing = 14, Visible = false };
         var seatRow = new HorizontalStackPanel { Spacing = 12 };
-        _seatStyle = EditorStyles.Image(64);
-        SeatList = new DropdownCtrl(HANDLE_WIDTH - 40 - 64 - 12, 64, 26f);
+        _seatStyle = EditorStyles.Image(56);
+        SeatList = new DropdownCtrl(HANDLE_WIDTH - 40 - 56 - 12, 64, EditorType.BODY);
         seatRow.Widgets.Add(_seatStyle);
         seatRow.Widgets.Add(SeatList);
         ForcePanel.Widgets.Add(seatRow);
@@ -128,8 +128,8 @@ public sealed class ToolHandleCtrl : Panel
         powerRow.Widgets.Add(PlusButton);
         ForcePanel.Widgets.Add(powerRow);
         var placeRow = new Panel { Height = 100 };
-        PlaceButton = UiTheme.Button("ForcePlace", LocalText.PLACE, 30f, UiTheme.Good, 170, 76);
-        EraseButton = UiTheme.Button("ForceErase", LocalText.ERASE, 30f, UiTheme.Danger, 170, 76);
+        PlaceButton = UiTheme.Button("ForcePlace", LocalText.PLACE, EditorType.LABEL, UiTheme.Good, 185, 76);
+        EraseButton = UiTheme.Button("ForceErase", LocalText.ERASE, EditorType.LABEL, UiTheme.Danger, 185, 76);
         PlaceButton.VerticalAlignment = VerticalAlignment.Bottom;
         EraseButton.VerticalAlignment = VerticalAlignment.Bottom;
         EraseButton.HorizontalAlignment = HorizontalAlignment.Right;

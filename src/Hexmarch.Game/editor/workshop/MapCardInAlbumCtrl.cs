@@ -57,11 +57,11 @@ public sealed class MapCardInAlbumCtrl : Panel
             VerticalAlignment = VerticalAlignment.Center,
         };
         row.Widgets.Add(ThumbButton);
-        var texts = new VerticalStackPanel { Spacing = 8, Width = 700, VerticalAlignment = VerticalAlignment.Center };
-        _name = UiTheme.Label(string.Empty, 34f, FontThickness.Bold);
-        _description = UiTheme.Label(string.Empty, 24f, FontThickness.Regular, UiTheme.TextDim);
+        var texts = new VerticalStackPanel { Spacing = 8, Width = 820, VerticalAlignment = VerticalAlignment.Center };
+        _name = UiTheme.Label(string.Empty, EditorType.LABEL, FontThickness.Bold);
+        _description = UiTheme.Label(string.Empty, EditorType.SMALL, FontThickness.Regular, UiTheme.TextDim);
         _description.Wrap = true;
-        _description.Width = 700;
+        _description.Width = 820;
         texts.Widgets.Add(_name);
         texts.Widgets.Add(_description);
         row.Widgets.Add(texts);

@@ -19,7 +19,7 @@ public sealed class RenameMapForm : Panel
             Id = "RenameField",
             Width = 760,
             Height = 70,
-            Font = UiTheme.Font(34f, FontThickness.Bold),
+            Font = UiTheme.Font(EditorType.BODY, FontThickness.Bold),
             TextColor = UiTheme.Text,
             Text = name,
             HorizontalAlignment = HorizontalAlignment.Center,

@@ -26,35 +26,35 @@ public sealed class UpdateAlbumCtrl : Panel, IPopupForm
     public UpdateAlbumCtrl()
     {
         Id = ObjectName.UpdateAlbum;
-        FormFrame.Card(this, 1200, 900);
+        FormFrame.Card(this, 1320, 900);
         Title = FormFrame.Title(EditorText.UPDATE_ALBUM);
         Widgets.Add(Title);
         var column = new VerticalStackPanel { Spacing = 18, Top = 90 };
-        NameField = Field("AlbumName", 700, 64);
+        NameField = Field("AlbumName", 660, 64);
         column.Widgets.Add(Row(EditorText.ALBUM_NAME, NameField));
-        NoteField = Field("AlbumNote", 700, 180);
+        NoteField = Field("AlbumNote", 660, 180);
         NoteField.Multiline = true;
         NoteField.Wrap = true;
-        NoteLength = UiTheme.Label(string.Empty, 24f, FontThickness.Regular, UiTheme.TextDim);
+        NoteLength = UiTheme.Label(string.Empty, EditorType.SMALL, FontThickness.Regular, UiTheme.TextDim);
         NoteLength.Id = "AlbumNoteLength";
         NoteField.TextChangedByUser += (_, _) => OnNoteEdit();
         HorizontalStackPanel noteRow = Row(EditorText.ALBUM_NOTE, NoteField);
         noteRow.Widgets.Add(NoteLength);
         column.Widgets.Add(noteRow);
-        LanguageLabel = UiTheme.Label(EditorText.LANGUAGE, 30f, FontThickness.Bold);
-        LanguageList = new DropdownCtrl(360, 60, 28f);
+        LanguageLabel = UiTheme.Label(EditorText.LANGUAGE, EditorType.LABEL, FontThickness.Bold);
+        LanguageList = new DropdownCtrl(400, 64, EditorType.BODY);
         LanguageList.SetEntries(Enum.GetValues<kLanguage>().Select(l => (TableDataManager.GetText("sk_language_label", l), (string?)null, (string?)null, (Color?)null)));
         DropdownOverlay.Name(LanguageList, "AlbumLanguage");
         column.Widgets.Add(Row(LanguageLabel, LanguageList));
-        VisibilityLabel = UiTheme.Label(EditorText.VISIBILITY, 30f, FontThickness.Bold);
-        VisibilityList = new DropdownCtrl(360, 60, 28f);
+        VisibilityLabel = UiTheme.Label(EditorText.VISIBILITY, EditorType.LABEL, FontThickness.Bold);
+        VisibilityList = new DropdownCtrl(400, 64, EditorType.BODY);
         VisibilityList.SetEntries(EditorText.VISIBILITY_KEYS.Select(k => (TableDataManager.GetText(k), (string?)null, (string?)null, (Color?)null)));
         DropdownOverlay.Name(VisibilityList, "AlbumVisibility");
         column.Widgets.Add(Row(VisibilityLabel, VisibilityList));
-        var tags = new Grid { ColumnSpacing = 30, RowSpacing = 10, DefaultRowProportion = Proportion.Auto, DefaultColumnProportion = Proportion.Auto };
+        var tags = new Grid { ColumnSpacing = 24, RowSpacing = 10, DefaultRowProportion = Proportion.Auto, DefaultColumnProportion = Proportion.Auto };
         for (int i = 0; i < EditorText.TAG_KEYS.Length; i++)
         {
-            var t = new SwitchToggleCtrl(UiTheme.Label(TableDataManager.GetText(EditorText.TAG_KEYS[i]), 26f, FontThickness.Bold))
+            var t = new SwitchToggleCtrl(UiTheme.Label(TableDataManager.GetText(EditorText.TAG_KEYS[i]), EditorType.BODY, FontThickness.Bold))
             {
                 Id = "AlbumTag" + i.ToString(CultureInfo.InvariantCulture),
             };
@@ -171,11 +171,11 @@ public sealed class UpdateAlbumCtrl : Panel, IPopupForm
         Id = id,
         Width = width,
         Height = height,
-        Font = UiTheme.Font(30f, FontThickness.Bold),
+        Font = UiTheme.Font(EditorType.BODY, FontThickness.Bold),
         TextColor = UiTheme.Text,
     };
 
-    private static HorizontalStackPanel Row(string text, Widget control) => Row(UiTheme.Label(text, 30f, FontThickness.Bold), control);
+    private static HorizontalStackPanel Row(string text, Widget control) => Row(UiTheme.Label(text, EditorType.LABEL, FontThickness.Bold), control);
 
     private static HorizontalStackPanel Row(Label label, Widget control)
     {

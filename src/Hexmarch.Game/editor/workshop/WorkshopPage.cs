@@ -117,21 +117,21 @@ public sealed class WorkshopPage : SceneObject, INotificationSubscriber
         header.Widgets.Add(title);
         root.Widgets.Add(header);
 
-        var left = new VerticalStackPanel { Spacing = 14, Left = 40, Top = 160, Width = 460 };
-        left.Widgets.Add(UiTheme.Label(EditorText.MY_ALBUM, 36f, FontThickness.Bold, UiTheme.TextDim));
+        var left = new VerticalStackPanel { Spacing = 14, Left = 40, Top = 160, Width = 400 };
+        left.Widgets.Add(UiTheme.Label(EditorText.MY_ALBUM, EditorType.LABEL, FontThickness.Bold, UiTheme.TextDim));
         _albumList = new VerticalStackPanel { Id = "AlbumList", Spacing = 10 };
         var albumScroll = new ScrollViewer { Height = 560, Content = _albumList, ShowHorizontalScrollBar = false };
         left.Widgets.Add(albumScroll);
-        SunkenButton create = UiTheme.Button("CreateAlbum", LocalText.CREATE_ALBUM, 30f, UiTheme.Good, 440, 80);
+        SunkenButton create = UiTheme.Button("CreateAlbum", LocalText.CREATE_ALBUM, EditorType.LABEL, UiTheme.Good, 400, 80);
         create.Click += (_, _) => EditAlbum(null);
-        SunkenButton update = UiTheme.Button("UpdateAlbum", EditorText.UPDATE_ALBUM, 30f, UiTheme.Primary, 440, 80);
+        SunkenButton update = UiTheme.Button("UpdateAlbum", EditorText.UPDATE_ALBUM, EditorType.LABEL, UiTheme.Primary, 400, 80);
         update.Click += (_, _) => EditAlbum(CurrentAlbum);
         left.Widgets.Add(create);
         left.Widgets.Add(update);
         root.Widgets.Add(left);
 
-        var right = new VerticalStackPanel { Spacing = 16, Left = 540, Top = 160 };
-        var actions = new HorizontalStackPanel { Id = "WorkshopActions", Spacing = 14 };
+        var right = new VerticalStackPanel { Spacing = 16, Left = 470, Top = 160 };
+        var actions = new HorizontalStackPanel { Id = "WorkshopActions", Spacing = 10 };
         actions.Widgets.Add(Action("AlbumNewMap", EditorText.NEW_MAP, UiTheme.Good, NewMap));
         actions.Widgets.Add(Action("AlbumOpen", LocalText.EDIT, UiTheme.Primary, OpenSelected));
         actions.Widgets.Add(Action("AlbumPlay", LocalText.PLAY, UiTheme.Good, PlaySelected));
@@ -144,10 +144,10 @@ public sealed class WorkshopPage : SceneObject, INotificationSubscriber
             Id = "ImportPath",
             Width = 1000,
             Height = 64,
-            Font = UiTheme.Font(26f, FontThickness.Regular),
+            Font = UiTheme.Font(EditorType.BODY, FontThickness.Regular),
             TextColor = UiTheme.Text,
             HintText = EditorText.IMPORT_PATH,
-            Padding = new Myra.Graphics2D.Thickness(12, 16, 12, 4),
+            Padding = new Myra.Graphics2D.Thickness(12, 14, 12, 4),
         };
         import.Widgets.Add(ImportPath);
         import.Widgets.Add(Action("ImportMap", EditorText.IMPORT_MAP, UiTheme.Primary, () => Import()));
@@ -156,7 +156,7 @@ public sealed class WorkshopPage : SceneObject, INotificationSubscriber
         var scroll = new ScrollViewer { Height = 700, Width = MapCardInAlbumCtrl.CARD_W + 40, Content = _mapList, ShowHorizontalScrollBar = false };
         right.Widgets.Add(scroll);
         root.Widgets.Add(right);
-        _empty = UiTheme.Label(EditorText.NO_ALBUM, 36f, FontThickness.Bold, UiTheme.TextDim);
+        _empty = UiTheme.Label(EditorText.NO_ALBUM, EditorType.BODY, FontThickness.Bold, UiTheme.TextDim);
         _empty.HorizontalAlignment = HorizontalAlignment.Center;
         _empty.VerticalAlignment = VerticalAlignment.Center;
         root.Widgets.Add(_empty);
@@ -178,7 +178,7 @@ public sealed class WorkshopPage : SceneObject, INotificationSubscriber
 
     private static SunkenButton Action(string id, string text, Color color, Action action)
     {
-        SunkenButton b = UiTheme.Button(id, text, 28f, color, 230, 76);
+        SunkenButton b = UiTheme.Button(id, text, EditorType.BODY, color, 276, 76);
         b.Click += (_, _) => action();
         return b;
     }
@@ -191,7 +191,7 @@ public sealed class WorkshopPage : SceneObject, INotificationSubscriber
         for (int i = 0; i < _albums.Count; i++)
         {
             int index = i;
-            SunkenButton b = UiTheme.Button("Album" + i.ToString(CultureInfo.InvariantCulture), string.Empty, 30f, UiTheme.Secondary, 440, 76);
+            SunkenButton b = UiTheme.Button("Album" + i.ToString(CultureInfo.InvariantCulture), string.Empty, EditorType.BODY, UiTheme.Secondary, 400, 76);
             ((Label)b.Content).Text = _albums[i].Name;
             b.Click += (_, _) =>
             {

@@ -26,8 +26,8 @@ public sealed class AssistantPageView : VerticalStackPanel
         Width = width;
         Height = height;
         Picture = new Image { Width = width, Height = PICTURE_HEIGHT, ResizeMode = ImageResizeMode.Stretch };
-        Heading = BattleUi.Label(string.Empty, 28, true, Color.White);
-        Body = BattleUi.Label(string.Empty, 22, false, UiTheme.BattleTextDim);
+        Heading = BattleUi.Label(string.Empty, 30, true, Color.White);
+        Body = BattleUi.Label(string.Empty, HudFont.POPUP_BODY, false, UiTheme.BattleTextDim);
         Body.Wrap = true;
         Body.Width = width - 24;
         Scroll = new ScrollViewer

@@ -466,6 +466,7 @@ public sealed class BattlePage : SceneObject
         }
         float s = _canvas.Scale;
         var scale = new Vector2(s, s);
+        _seats.Fit(_canvas.Portrait);
         foreach (ISlidingPanel panel in _sliding)
         {
             panel.Root.Scale = scale;

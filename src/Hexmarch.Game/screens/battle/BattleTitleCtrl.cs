@@ -28,11 +28,11 @@ public sealed class BattleTitleCtrl : BattlePagePart, ISlidingPanel
     {
         _canvas = canvas;
         Root = new Panel { Id = "TopLeft", HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top, TransformOrigin = Vector2.Zero };
-        var box = new VerticalStackPanel { Spacing = 6, Padding = new Thickness(22, 14, 26, 16), Background = UiTheme.Skin(UiTheme.HudPanel, dark: true) };
-        MapName = UiTheme.Label(BattleName(core), 28, FontThickness.Bold, Color.White);
+        var box = new VerticalStackPanel { Spacing = 2, Padding = new Thickness(22, 8, 26, 12), Background = UiTheme.Skin(UiTheme.HudPanel, dark: true) };
+        MapName = UiTheme.Label(BattleName(core), HudFont.TITLE, FontThickness.Bold, Color.White);
         MapName.Id = "MapName";
         box.Widgets.Add(MapName);
-        Label mode = UiTheme.Label(SizeText(core), 20, FontThickness.Regular, UiTheme.HudCaption);
+        Label mode = UiTheme.Label(SizeText(core), HudFont.SMALL, FontThickness.Regular, UiTheme.HudCaption);
         box.Widgets.Add(mode);
         var gate = new HorizontalStackPanel { Spacing = 4 };
         GateStars = new Image[3];
@@ -42,7 +42,7 @@ public sealed class BattleTitleCtrl : BattlePagePart, ISlidingPanel
             GateStars[i].VerticalAlignment = VerticalAlignment.Center;
             gate.Widgets.Add(GateStars[i]);
         }
-        GateInfoLabel = BattleUi.Label(string.Empty, 22, true, UiTheme.Gold);
+        GateInfoLabel = BattleUi.Label(string.Empty, HudFont.SMALL, true, UiTheme.Gold);
         GateInfoLabel.VerticalAlignment = VerticalAlignment.Center;
         GateInfoLabel.Padding = new Thickness(8, 0, 0, 0);
         gate.Widgets.Add(GateInfoLabel);

@@ -28,6 +28,9 @@ public sealed class BottomBarCtrl : BattlePagePart, ISlidingPanel
     /// <summary>Time of one half of the dip (down, then up with the new tips).</summary>
     public const float SLIDE = 0.25f;
 
+    /// <summary>The step button's width: room for the longest "skip step" of the languages.</summary>
+    public const int STEP_BUTTON_WIDTH = 290;
+
     private readonly HudCanvas _canvas;
     private readonly PagePopupsCtrl _popups;
     private readonly string _skipStepText = BattleUi.Text("sk_skip_step");
@@ -43,12 +46,12 @@ public sealed class BottomBarCtrl : BattlePagePart, ISlidingPanel
         Root = new Panel { Id = "Bottom", HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Bottom, TransformOrigin = new Vector2(0.5f, 1f) };
         var bar = new HorizontalStackPanel { Spacing = 34, Padding = new Thickness(34, 14, 16, 14), Background = UiTheme.Skin(UiTheme.HudPanel, dark: true) };
         var texts = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center };
-        BottomText = BattleUi.Label(string.Empty, 30, true);
-        BottomTips = BattleUi.Label(string.Empty, 20, false, UiTheme.HudCaption);
+        BottomText = BattleUi.Label(string.Empty, HudFont.BUTTON, true);
+        BottomTips = BattleUi.Label(string.Empty, HudFont.SMALL, false, UiTheme.HudCaption);
         texts.Widgets.Add(BottomText);
         texts.Widgets.Add(BottomTips);
         bar.Widgets.Add(texts);
-        StepButtonWidget = UiTheme.Button("StepButton", _skipStepText, 28, UiTheme.BattleButtonHot, 230, 72);
+        StepButtonWidget = UiTheme.Button("StepButton", _skipStepText, HudFont.BUTTON, UiTheme.BattleButtonHot, STEP_BUTTON_WIDTH, 72);
         StepButtonWidget.VerticalAlignment = VerticalAlignment.Center;
         // The button acts on its release: the press is held to the phase it began in.
         StepButtonWidget.TouchDown += (_, _) => BeginPress();

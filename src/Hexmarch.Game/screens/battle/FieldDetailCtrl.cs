@@ -19,12 +19,13 @@ public sealed class FieldDetailCtrl
     public const float FADE_TIME = 0.35f;
 
     private readonly Dictionary<string, Widget> _anchors = new(StringComparer.Ordinal);
+    private string? _shown;
 
     public FieldDetailCtrl()
     {
-        FieldDetailText = BattleUi.Label(string.Empty, 20, false, Color.White);
+        FieldDetailText = BattleUi.Label(string.Empty, HudFont.POPUP_BODY, false, Color.White);
         FieldDetailText.Wrap = true;
-        FieldDetailText.Width = 340;
+        FieldDetailText.Width = 400;
         FieldDetail = new Panel
         {
             Id = "FieldDetail",
@@ -57,7 +58,7 @@ public sealed class FieldDetailCtrl
     {
         _anchors[label] = anchor;
         anchor.MouseEntered += (_, _) => ShowFieldDetail(label);
-        anchor.MouseLeft += (_, _) => HideFieldDetail();
+        anchor.MouseLeft += (_, _) => Leave(label);
     }
 
     /// <summary>Shows the bubble; a label it does not know keeps the last text and place.</summary>
@@ -65,11 +66,14 @@ public sealed class FieldDetailCtrl
     {
         if (TextFor(label) is (string text, bool below))
         {
+            _shown = label;
             ShortcutCustom.SetLocalText(FieldDetailText, text, FontThickness.Regular);
             if (_anchors.TryGetValue(label, out Widget? anchor) && FieldDetail.Parent != null)
             {
                 Point p = FieldDetail.Parent.ToLocal(anchor.ToGlobal(Point.Zero));
-                FieldDetail.Left = p.X;
+                // Under or over its field, but never past the window's right edge (the clocks sit in the corner).
+                int width = (FieldDetailText.Width ?? 0) + FieldDetail.Padding.Left + FieldDetail.Padding.Right;
+                FieldDetail.Left = Math.Max(0, Math.Min(p.X, FieldDetail.Parent.Bounds.Width - width));
                 FieldDetail.Top = below ? p.Y + anchor.Bounds.Height + FIELD_GAP : p.Y - FIELD_GAP - FieldDetail.Bounds.Height;
             }
         }
@@ -79,8 +83,21 @@ public sealed class FieldDetailCtrl
         FieldDetail.DoFade(1f, FADE_TIME);
     }
 
+    /// <summary>
+    /// The pointer left a field: the bubble goes unless it already explains another one (sliding
+    /// from one counter to the next may enter the next before leaving the last).
+    /// </summary>
+    private void Leave(string label)
+    {
+        if (string.Equals(_shown, label, StringComparison.Ordinal))
+        {
+            HideFieldDetail();
+        }
+    }
+
     public void HideFieldDetail()
     {
+        _shown = null;
         TweenManager.Active?.Kill(FieldDetail);
         FieldDetail.Visible = false;
     }

@@ -56,7 +56,7 @@ public sealed class FogSwitchCtrl
         {
             Eye.Opacity = 0.55f;
         }
-        NoticeLabel = BattleUi.Label(string.Empty, 26, true, UiTheme.Gold);
+        NoticeLabel = BattleUi.Label(string.Empty, HudFont.BODY, true, UiTheme.Gold);
         NoticeLabel.HorizontalAlignment = HorizontalAlignment.Center;
         NoticeLabel.VerticalAlignment = VerticalAlignment.Center;
         NoticeLabel.Top = 120;

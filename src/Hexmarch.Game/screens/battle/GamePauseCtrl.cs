@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Battle;
+using Game.Platform;
 using Game.Platform.Audio;
 using Game.Screens.Widgets;
 using Game.Tables;
@@ -17,6 +18,18 @@ public sealed class GamePauseCtrl
     /// <summary>The standings scroll when more rows than this would not fit.</summary>
     public const int MAX_VISIBLE_ROWS = 7;
 
+    /// <summary>The fewest rows shown before the standings scroll, however low the window.</summary>
+    public const int MIN_VISIBLE_ROWS = 3;
+
+    // The popup's height without its rows (title, summary, column heads, buttons, gaps and
+    // frame) and a margin to the window's edges, window pixels: the popup is drawn unscaled.
+    private const int POPUP_CHROME = 400;
+
+    // The options and assistant buttons side by side, as wide together as continue above them;
+    // room for the longest of their texts in the languages.
+    private const int SIDE_BUTTON = 210;
+    private const int SIDE_GAP = 16;
+
     private readonly List<PlayerItemCtrl> _items = new();
     private readonly List<Player> _order = new(12);
     private readonly VerticalStackPanel _rows;
@@ -26,13 +39,13 @@ public sealed class GamePauseCtrl
         Title = BattleUi.Label(string.Empty, 34, true, UiTheme.Gold);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
         Header = new ResultHeader();
-        Power = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
-        Score = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
+        Power = BattleUi.Label(string.Empty, HudFont.POPUP_SMALL, false, UiTheme.BattleTextDim);
+        Score = BattleUi.Label(string.Empty, HudFont.POPUP_SMALL, false, UiTheme.BattleTextDim);
         _rows = new VerticalStackPanel { Id = "PauseRows", Width = PlayerItemCtrl.WIDTH };
-        ExitButton = BattleUi.Button(BattleUi.Text("sk_back"), () => OnExit?.Invoke(), 24, null, 320);
+        ExitButton = BattleUi.Button(BattleUi.Text("sk_back"), () => OnExit?.Invoke(), HudFont.POPUP_BUTTON, null, 320);
         ExitButton.Id = "ExitButton";
         ExitButton.HorizontalAlignment = HorizontalAlignment.Center;
-        SurrenderButton = BattleUi.Button(BattleUi.Text("sk_surrender"), () => OnSurrender?.Invoke(), 24, null, 320);
+        SurrenderButton = BattleUi.Button(BattleUi.Text("sk_surrender"), () => OnSurrender?.Invoke(), HudFont.POPUP_BUTTON, null, 320);
         SurrenderButton.Id = "SurrenderButton";
         SurrenderButton.HorizontalAlignment = HorizontalAlignment.Center;
     }
@@ -56,6 +69,13 @@ public sealed class GamePauseCtrl
     public Action? OnExit { get; set; }
 
     public Action? OnSurrender { get; set; }
+
+    /// <summary>
+    /// The rows shown before the standings scroll in a window <paramref name="windowHeight"/>
+    /// pixels high: up to <see cref="MAX_VISIBLE_ROWS"/>, fewer when the whole popup would not fit.
+    /// </summary>
+    public static int VisibleRows(int windowHeight) =>
+        Math.Clamp((windowHeight - POPUP_CHROME) / PlayerItemCtrl.HEIGHT, MIN_VISIBLE_ROWS, MAX_VISIBLE_ROWS);
 
     /// <summary>Fills the popup from the battle now.</summary>
     public void Init(BattleCore core)
@@ -98,13 +118,14 @@ public sealed class GamePauseCtrl
         columns.Widgets.Add(Power);
         columns.Widgets.Add(Score);
         stack.Widgets.Add(columns);
-        if (_order.Count > MAX_VISIBLE_ROWS)
+        int visible = VisibleRows(Engine.Host?.Height ?? Engine.ScreenHeight);
+        if (_order.Count > visible)
         {
             stack.Widgets.Add(new ScrollViewer
             {
                 Content = _rows,
                 Width = PlayerItemCtrl.WIDTH + 24,
-                Height = MAX_VISIBLE_ROWS * PlayerItemCtrl.HEIGHT,
+                Height = visible * PlayerItemCtrl.HEIGHT,
                 ShowHorizontalScrollBar = false,
             });
         }
@@ -116,15 +137,15 @@ public sealed class GamePauseCtrl
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
             resume();
-        }, 24, UiTheme.BattleButtonHot, 376);
+        }, HudFont.POPUP_BUTTON, UiTheme.BattleButtonHot, 2 * SIDE_BUTTON + SIDE_GAP);
         resumeButton.Id = "ResumeButton";
         resumeButton.HorizontalAlignment = HorizontalAlignment.Center;
         stack.Widgets.Add(resumeButton);
-        var more = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
-        Button optionsButton = BattleUi.Button(LocalText.SETTINGS, options, 22, null, 180);
+        var more = new HorizontalStackPanel { Spacing = SIDE_GAP, HorizontalAlignment = HorizontalAlignment.Center };
+        Button optionsButton = BattleUi.Button(LocalText.SETTINGS, options, HudFont.POPUP_BUTTON, null, SIDE_BUTTON);
         optionsButton.Id = "OptionsButton";
         more.Widgets.Add(optionsButton);
-        Button assistantButton = BattleUi.Button(LocalText.ASSIST_TITLE, assistant, 22, null, 180);
+        Button assistantButton = BattleUi.Button(LocalText.ASSIST_TITLE, assistant, HudFont.POPUP_BUTTON, null, SIDE_BUTTON);
         assistantButton.Id = "AssistantButton";
         more.Widgets.Add(assistantButton);
         stack.Widgets.Add(more);

@@ -67,7 +67,7 @@ public sealed class GameResultCtrl : INotificationSubscriber
     public Panel ScoreDetail => _card.ScoreDetail;
     public Panel ItemInfo => _card.ItemInfo;
     public Label ItemInfoText => _card.ItemInfoText;
-    public DropdownCtrl TabsDropdown { get; } = new(460, 64, 32);
+    public DropdownCtrl TabsDropdown { get; } = new(460, 64, 34);
     public Label LeaderboardInfoText => _card.LeaderboardInfoText;
 
     /// <summary>The parents of the score and coin counters, shown and hidden as a whole.</summary>

@@ -29,6 +29,9 @@ public sealed class HudCanvas
     /// <summary>Window pixels per canvas unit of the panels.</summary>
     public float Scale { get; private set; } = 1f;
 
+    /// <summary>Whether the window is taller than wide, at the last fit.</summary>
+    public bool Portrait { get; private set; }
+
     /// <summary>Canvas units to window pixels.</summary>
     public int Px(int units) => (int)MathF.Round(units * Scale);
 
@@ -57,6 +60,7 @@ public sealed class HudCanvas
         first = _fittedTo == Point.Zero;
         _fittedTo = new Point(w, h);
         Scale = ScaleFor(w, h);
+        Portrait = w < h;
         return true;
     }
 }

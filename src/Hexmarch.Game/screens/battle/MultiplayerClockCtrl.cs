@@ -21,8 +21,14 @@ namespace Game.Screens.Battle;
 /// </summary>
 public sealed class MultiplayerClockCtrl
 {
-    public const int WIDTH = 250;
-    public const int HEIGHT = 58;
+    /// <summary>The entry's width in a landscape window: room for a computer's full name in every language.</summary>
+    public const int WIDTH = 340;
+
+    /// <summary>The entry's width in a portrait window, where the board is as wide as the window lets it be: long names end in an ellipsis.</summary>
+    public const int PORTRAIT_WIDTH = 250;
+
+    /// <summary>The entry's height: two lines of the panels' small text, low enough for twelve seats at 1280 × 720.</summary>
+    public const int HEIGHT = 62;
     public const int STYLE_WIDTH = 42;
     public const int STYLE_HEIGHT = 48;
 
@@ -42,7 +48,6 @@ public sealed class MultiplayerClockCtrl
     private static readonly Color _entryFill = UiTheme.SeatEntryFill;
     private static readonly Color _backTint = UiTheme.SeatTurnEdge;
     private static readonly Color _backFill = UiTheme.SeatTurnFill;
-    private const int CLOCK_WIDTH = WIDTH - 16;
 
     private Player? _player;
     private byte _mySeat;
@@ -68,14 +73,13 @@ public sealed class MultiplayerClockCtrl
         Ripple.Scale = Vector2.Zero;
         Ripple.Color = Color.Transparent;
         Style = new Image { Width = STYLE_WIDTH, Height = STYLE_HEIGHT, Left = 10, VerticalAlignment = VerticalAlignment.Center, ResizeMode = ImageResizeMode.KeepAspectRatio, TransformOrigin = new Vector2(0.5f, 0.5f) };
-        var text = new Panel { Left = STYLE_WIDTH + 18, Width = WIDTH - STYLE_WIDTH - 24, Height = HEIGHT - 10, VerticalAlignment = VerticalAlignment.Center, ClipToBounds = true };
-        Name = BattleUi.Label(string.Empty, 21, true);
+        var text = _text = new Panel { Left = STYLE_WIDTH + 18, Width = TextWidth(WIDTH), Height = HEIGHT - 6, VerticalAlignment = VerticalAlignment.Center, ClipToBounds = true };
+        Name = BattleUi.Label(string.Empty, HudFont.SMALL, true);
         Name.VerticalAlignment = VerticalAlignment.Top;
-        _nameWidth = text.Width ?? WIDTH;
-        Power = BattleUi.Label(string.Empty, 21, true, UiTheme.Gold);
+        Power = BattleUi.Label(string.Empty, HudFont.SMALL, true, UiTheme.Gold);
         Power.VerticalAlignment = VerticalAlignment.Bottom;
         // A hot seat's human seats show their time left for the battle beside the power.
-        TimeText = BattleUi.Label(string.Empty, 20, true, UiTheme.HudCaption);
+        TimeText = BattleUi.Label(string.Empty, HudFont.SMALL, true, UiTheme.HudCaption);
         TimeText.HorizontalAlignment = HorizontalAlignment.Right;
         TimeText.VerticalAlignment = VerticalAlignment.Bottom;
         // Room for the glyphs drawn at the final size, a little wider than laid out, inside the clipped box.
@@ -94,7 +98,30 @@ public sealed class MultiplayerClockCtrl
         Root.TouchDown += (_, _) => Tap();
     }
 
-    private readonly int _nameWidth;
+    private readonly Panel _text;
+    private int _width = WIDTH;
+    private string _fullName = string.Empty;
+
+    /// <summary>The room for the name and the power beside the style picture, in an entry <paramref name="width"/> wide.</summary>
+    private static int TextWidth(int width) => width - STYLE_WIDTH - 24;
+
+    /// <summary>The entry's width now, canvas units.</summary>
+    public int Width => _width;
+
+    /// <summary>Makes the entry <paramref name="width"/> wide, its name shortened again to the new room.</summary>
+    public void SetWidth(int width)
+    {
+        if (width == _width)
+        {
+            return;
+        }
+        _width = width;
+        Root.Width = width;
+        _text.Width = TextWidth(width);
+        Name.Text = Shortened(_fullName, Name.Font, TextWidth(width));
+        _clockWidth = -1;
+        SetClock(ClockFill);
+    }
 
     /// <summary>A name that does not fit <paramref name="width"/> ends in an ellipsis rather than running under the entry's edge.</summary>
     public static string Shortened(string text, FontStashSharp.SpriteFontBase? font, int width)
@@ -172,7 +199,8 @@ public sealed class MultiplayerClockCtrl
         }
         Name.Id = "SeatName" + player.Seat.ToString(CultureInfo.InvariantCulture);
         ShortcutCustom.SetLocalText(Name, SeatNames.Of(player), FontThickness.Bold);
-        Name.Text = Shortened(Name.Text, Name.Font, _nameWidth);
+        _fullName = Name.Text;
+        Name.Text = Shortened(_fullName, Name.Font, TextWidth(_width));
         _shownPower = int.MinValue;
         Refresh();
         RefreshColor();
@@ -312,7 +340,7 @@ public sealed class MultiplayerClockCtrl
     private void SetClock(float fill)
     {
         ClockFill = fill;
-        int width = (int)(fill * CLOCK_WIDTH);
+        int width = (int)(fill * (_width - 16));
         if (width == _clockWidth)
         {
             return;

@@ -12,7 +12,7 @@ namespace Game.Screens.Battle;
 public sealed class MultiplayerListCtrl
 {
     public const int ITEM_HEIGHT = MultiplayerClockCtrl.HEIGHT;
-    public const int ITEM_SPACING = 6;
+    public const int ITEM_SPACING = 3;
 
     private readonly List<MultiplayerClockCtrl> _items = new(12);
 
@@ -26,6 +26,20 @@ public sealed class MultiplayerListCtrl
     public MultiplayerListCtrl()
     {
         Content = new Panel { Id = "SeatList", Width = MultiplayerClockCtrl.WIDTH, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Center };
+    }
+
+    /// <summary>The entries' width, canvas units.</summary>
+    public int Width { get; private set; } = MultiplayerClockCtrl.WIDTH;
+
+    /// <summary>Makes the list and every entry <paramref name="width"/> wide.</summary>
+    public void SetWidth(int width)
+    {
+        Width = width;
+        Content.Width = width;
+        foreach (MultiplayerClockCtrl item in _items)
+        {
+            item.SetWidth(width);
+        }
     }
 
     /// <summary>The panel that holds the entries.</summary>
@@ -45,6 +59,7 @@ public sealed class MultiplayerListCtrl
         for (int i = 0; i < participants.Count; i++)
         {
             var item = new MultiplayerClockCtrl();
+            item.SetWidth(Width);
             item.Init(participants[i], mySeat, myAlly);
             item.Index = i;
             item.Place(TopOf(i));

@@ -190,7 +190,7 @@ public sealed class OnlineTimingCtrl : BattlePagePart
     private static VerticalStackPanel TimerField(string title, Label value, string field, FieldDetailCtrl fieldDetails)
     {
         var stack = new VerticalStackPanel();
-        Label caption = UiTheme.Label(title, 20, FontThickness.Regular, UiTheme.HudCaption);
+        Label caption = UiTheme.Label(title, HudFont.SMALL, FontThickness.Regular, UiTheme.HudCaption);
         stack.Widgets.Add(caption);
         stack.Widgets.Add(value);
         fieldDetails.Attach(field, caption);

@@ -61,20 +61,20 @@ public sealed class PagePopupsCtrl : BattlePagePart
     {
         var stack = new VerticalStackPanel { Spacing = 16 };
         stack.Widgets.Add(BattleUi.Label(title, 30, true, UiTheme.Gold));
-        stack.Widgets.Add(BattleUi.Label(content, 22));
+        stack.Widgets.Add(BattleUi.Label(content, HudFont.POPUP_BODY));
         var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
         Button yes = BattleUi.Button(BattleUi.Text("sk_skip"), () =>
         {
             Stack.Pop();
             onYes();
-        }, 22, UiTheme.BattleButtonHot);
+        }, HudFont.POPUP_BUTTON, UiTheme.BattleButtonHot);
         yes.Id = "ConfirmYes";
         buttons.Widgets.Add(yes);
         Button back = BattleUi.Button(BattleUi.Text("sk_back"), () =>
         {
             AudioManager.Instance?.PlaySound(SoundName.UI_Click);
             Stack.Pop();
-        }, 22);
+        }, HudFont.POPUP_BUTTON);
         back.Id = "ConfirmBack";
         buttons.Widgets.Add(back);
         stack.Widgets.Add(buttons);
@@ -166,15 +166,15 @@ public sealed class PagePopupsCtrl : BattlePagePart
     {
         var stack = new VerticalStackPanel { Spacing = 16 };
         stack.Widgets.Add(BattleUi.Label(BattleUi.Text("sk_surrender"), 30, true, UiTheme.Gold));
-        stack.Widgets.Add(BattleUi.Label(BattleUi.Text("sk_surrender_content"), 22));
+        stack.Widgets.Add(BattleUi.Label(BattleUi.Text("sk_surrender_content"), HudFont.POPUP_BODY));
         var buttons = new HorizontalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center };
         buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_surrender"), () =>
         {
             Hub.Instance.Surrender();
             BattleCore.Instance.End(false);
             Stack.Pop();
-        }, 22, UiTheme.BattleButtonHot));
-        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () => Stack.Pop(), 22));
+        }, HudFont.POPUP_BUTTON, UiTheme.BattleButtonHot));
+        buttons.Widgets.Add(BattleUi.Button(BattleUi.Text("sk_back"), () => Stack.Pop(), HudFont.POPUP_BUTTON));
         stack.Widgets.Add(buttons);
         Stack.Push(stack, "StandardHint");
     }

@@ -132,8 +132,8 @@ public sealed class PlaybackConsoleCtrl
         bar.Widgets.Add(_pause);
         bar.Widgets.Add(BattleUi.IconButton("VideoStepForward", "IconStepForward", StepNext));
         bar.Widgets.Add(BattleUi.IconButton("VideoSlower", "IconMinus", SpeedDown));
-        _speed = BattleUi.Label(PlaybackConsole.SpeedText(PlaybackConsole.Speed), 24, true, UiTheme.Gold);
-        _speed.Width = 70;
+        _speed = BattleUi.Label(PlaybackConsole.SpeedText(PlaybackConsole.Speed), HudFont.BODY, true, UiTheme.Gold);
+        _speed.Width = 84;
         _speed.VerticalAlignment = VerticalAlignment.Center;
         bar.Widgets.Add(_speed);
         bar.Widgets.Add(BattleUi.IconButton("VideoFaster", "IconPlus", SpeedUp));
@@ -146,8 +146,8 @@ public sealed class PlaybackConsoleCtrl
             }
         };
         bar.Widgets.Add(_slider);
-        _stepText = BattleUi.Label(string.Empty, 20, true);
-        _stepText.Width = 110;
+        _stepText = BattleUi.Label(string.Empty, HudFont.SMALL, true);
+        _stepText.Width = 130;
         _stepText.VerticalAlignment = VerticalAlignment.Center;
         bar.Widgets.Add(_stepText);
         ShowPaused();

@@ -27,19 +27,19 @@ public sealed class PlayerItemCtrl
     {
         Root = new Panel { Id = "PauseRow" + index, Width = WIDTH, Height = HEIGHT, Background = _back, Padding = new Thickness(10, 0) };
         Style = new Image { Width = 46, Height = 46, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
-        Team = BattleUi.Label(string.Empty, 18, false, UiTheme.BattleTextDim);
+        Team = BattleUi.Label(string.Empty, HudFont.POPUP_SMALL, false, UiTheme.BattleTextDim);
         Team.Left = 60;
         Team.VerticalAlignment = VerticalAlignment.Center;
-        Name = BattleUi.Label(string.Empty, 24, true);
+        Name = BattleUi.Label(string.Empty, HudFont.POPUP_BODY, true);
         Name.Id = "PauseName" + index;
         Name.Left = 150;
         Name.Width = 300;
         Name.VerticalAlignment = VerticalAlignment.Center;
-        Power = BattleUi.Label(string.Empty, 24, true);
+        Power = BattleUi.Label(string.Empty, HudFont.POPUP_BODY, true);
         Power.Id = "PausePower" + index;
         Power.Left = 470;
         Power.VerticalAlignment = VerticalAlignment.Center;
-        Score = BattleUi.Label(string.Empty, 24, true, UiTheme.Gold);
+        Score = BattleUi.Label(string.Empty, HudFont.POPUP_BODY, true, UiTheme.Gold);
         Score.Id = "PauseScore" + index;
         Score.HorizontalAlignment = HorizontalAlignment.Right;
         Score.VerticalAlignment = VerticalAlignment.Center;

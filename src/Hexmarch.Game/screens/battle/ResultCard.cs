@@ -29,7 +29,7 @@ public sealed class ResultCard
     public Label CoinLabel { get; } = UiTheme.Label(string.Empty, 34, FontThickness.Regular, UiTheme.TextDim);
     public Label NewHighestScore { get; } = UiTheme.Label(string.Empty, 40, FontThickness.Bold, UiTheme.ResultGold);
     public Label ItemInfoText { get; } = UiTheme.Label(string.Empty, 34);
-    public Label LeaderboardInfoText { get; } = UiTheme.Label(string.Empty, 28, FontThickness.Bold, UiTheme.TextDim);
+    public Label LeaderboardInfoText { get; } = UiTheme.Label(string.Empty, 34, FontThickness.Bold, UiTheme.TextDim);
 
     /// <summary>The card, fitted to the window.</summary>
     public Panel Card { get; private set; } = null!;
@@ -152,6 +152,10 @@ public sealed class ResultCard
         side.Widgets.Add(NewHighestScore);
         LeaderboardInfoText.Id = "LeaderboardInfoText";
         LeaderboardInfoText.HorizontalAlignment = HorizontalAlignment.Center;
+        // The longer languages take two lines in the side column.
+        LeaderboardInfoText.Wrap = true;
+        LeaderboardInfoText.Width = side.Width;
+        LeaderboardInfoText.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
         side.Widgets.Add(LeaderboardInfoText);
         return side;
     }

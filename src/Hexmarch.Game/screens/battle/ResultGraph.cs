@@ -24,9 +24,9 @@ public sealed class ResultGraph
         Root = new Panel
         {
             Id = "GraphArea",
-            Width = (int)GameResult.GRAPH_WIDTH + 40 + AXIS_WIDTH,
+            Width = (int)GameResult.GRAPH_WIDTH + 16 + AXIS_WIDTH,
             Height = (int)GameResult.GRAPH_HEIGHT + 40 + AXIS_HEIGHT,
-            Padding = new Thickness(20),
+            Padding = new Thickness(8, 20, 8, 20),
             Background = new SolidBrush(UiTheme.GraphFill),
         };
         GraphBoard = new HorizontalStackPanel
@@ -71,14 +71,17 @@ public sealed class ResultGraph
         Root.Widgets.Add(_roundCaption);
     }
 
-    /// <summary>Room left of the bars for the score scale and below them for the rounds, canvas units.</summary>
-    public const int AXIS_WIDTH = 64;
-    public const int AXIS_HEIGHT = 34;
+    /// <summary>
+    /// Room left of the bars for the score scale (five figures) and below them for the rounds,
+    /// canvas units; with the slim side padding the graph keeps the width the result cards lay out.
+    /// </summary>
+    public const int AXIS_WIDTH = 88;
+    public const int AXIS_HEIGHT = 40;
 
-    /// <summary>Size of the scale's figures (the result card is shown at about two thirds at 1280 × 720: 17 px).</summary>
-    public const int SCALE_TEXT = 26;
+    /// <summary>Size of the scale's figures (the result card is shown at about two thirds at 1280 × 720: 22.7 px).</summary>
+    public const int SCALE_TEXT = 34;
 
-    private const int ROUND_MARK_WIDTH = 80;
+    private const int ROUND_MARK_WIDTH = 64;
 
     private readonly Label[] _scale = new Label[5];
     private readonly Label[] _rounds = new Label[2];
@@ -135,7 +138,8 @@ public sealed class ResultGraph
         _rounds[0].Text = n > 0 ? "1" : string.Empty;
         _rounds[0].Left = AXIS_WIDTH + (int)(barMiddle - ROUND_MARK_WIDTH / 2f);
         _rounds[1].Text = n > 1 ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
-        _rounds[1].Left = AXIS_WIDTH + (int)((n - 1) * w + barMiddle - ROUND_MARK_WIDTH / 2f);
+        // Under its bar, but kept inside the graph's area when many thin bars put it near the edge.
+        _rounds[1].Left = Math.Min(AXIS_WIDTH + (int)((n - 1) * w + barMiddle - ROUND_MARK_WIDTH / 2f), AXIS_WIDTH + (int)GameResult.GRAPH_WIDTH - ROUND_MARK_WIDTH);
         while (GraphBoard.Widgets.Count < n)
         {
             GraphBoard.Widgets.Add(MakeBar());

@@ -17,11 +17,14 @@ namespace Game.Screens.Battle;
 public sealed class SeatListPanel : BattlePagePart, ISlidingPanel
 {
     // Places in canvas units, y counted upward from the left edge's middle. Out of sight: the
-    // entries are wide enough for a computer's full name, so the list folds past its own width
-    // plus the margin.
+    // entries are wide enough for a computer's full name, so the list folds past its widest
+    // width plus the margin.
     public const int FOLD_X = -(MultiplayerClockCtrl.WIDTH + 10);
     public const int UNFOLD_X = 10;
     public const int Y = -30;
+
+    /// <summary>A long list keeps its top this far below the window's top edge, clear of the battle's name, canvas units.</summary>
+    public const int TOP_CLEARANCE = 110;
 
     public const float SWITCH_TIME = 0.5f;
 
@@ -43,6 +46,9 @@ public sealed class SeatListPanel : BattlePagePart, ISlidingPanel
 
     /// <summary>The order waits for the page's next catch-up (moves come faster than labels should be laid out).</summary>
     public bool Dirty { get; private set; }
+
+    /// <summary>The entries' width for the window's shape: narrower in a portrait window, so that the board keeps its width.</summary>
+    public void Fit(bool portrait) => List.SetWidth(portrait ? MultiplayerClockCtrl.PORTRAIT_WIDTH : MultiplayerClockCtrl.WIDTH);
 
     /// <summary>One entry per participant, in order, with the clocks as they stand.</summary>
     public void Init(BattleCore core)
@@ -139,15 +145,29 @@ public sealed class SeatListPanel : BattlePagePart, ISlidingPanel
     public void PlaceFolded()
     {
         Root.Left = _canvas.Px(FOLD_X);
-        Root.Top = _canvas.Px(-Y);
+        Root.Top = _canvas.Px(Drop());
     }
 
     /// <summary>In place, or out of sight when the player has put the list away.</summary>
     public void PlaceOpened()
     {
         Root.Left = _canvas.Px(GameData.Instance.ShowPowers ? UNFOLD_X : FOLD_X);
-        Root.Top = _canvas.Px(-Y);
+        Root.Top = _canvas.Px(Drop());
     }
+
+    /// <summary>
+    /// The list's middle below the window's middle, canvas units: <see cref="Y"/>'s place, or lower
+    /// when a list of many seats would otherwise reach the battle's name.
+    /// </summary>
+    private int Drop()
+    {
+        int height = Engine.Host?.Height ?? Engine.ScreenHeight;
+        return DropFor(height / _canvas.Scale, Root.Height ?? 0);
+    }
+
+    /// <summary>The list's drop for a window <paramref name="windowHeight"/> canvas units high and a list <paramref name="listHeight"/> high.</summary>
+    public static int DropFor(float windowHeight, int listHeight) =>
+        Math.Max(-Y, (int)MathF.Ceiling(TOP_CLEARANCE + listHeight / 2f - windowHeight / 2f));
 
     /// <summary>Slides in only when the player keeps the list shown.</summary>
     public void SlideIn(float delay, float duration)

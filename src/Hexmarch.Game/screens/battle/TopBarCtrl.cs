@@ -29,6 +29,9 @@ public sealed class TopBarCtrl : BattlePagePart, ISlidingPanel
     public const int POINTS_DIGITS = 4;
     public const int INCOME_DIGITS = 3;
 
+    /// <summary>The counters' figures, canvas units.</summary>
+    public const float FIGURES = 44f;
+
     private static readonly string?[] _plusTexts = new string?[1024];
 
     private readonly HudCanvas _canvas;
@@ -46,14 +49,14 @@ public sealed class TopBarCtrl : BattlePagePart, ISlidingPanel
         {
             Id = "TopBar",
             Spacing = 56,
-            Padding = new Thickness(44, 28, 44, 12),
+            Padding = new Thickness(44, 22, 44, 12),
             Top = -BAR_RISE,
             HorizontalAlignment = HorizontalAlignment.Center,
             Background = UiTheme.Skin(UiTheme.HudPanel, dark: true),
         };
         Round = AddField(bar, LocalText.ROUND, "Round", null, fieldDetails, ROUND_DIGITS);
         Score = AddField(bar, LocalText.SCORE, "Score", null, fieldDetails, SCORE_DIGITS);
-        PointAdd = BattleUi.Label(string.Empty, 26, true, UiTheme.Good);
+        PointAdd = BattleUi.Label(string.Empty, HudFont.SMALL, true, UiTheme.Good);
         Points = AddField(bar, LocalText.POINTS, "Points", PointAdd, fieldDetails, POINTS_DIGITS);
         column.Widgets.Add(bar);
         column.Widgets.Add(banner);
@@ -154,11 +157,11 @@ public sealed class TopBarCtrl : BattlePagePart, ISlidingPanel
 
     private static CounterText AddField(HorizontalStackPanel bar, string title, string field, Label? extra, FieldDetailCtrl fieldDetails, int digits)
     {
-        var stack = new VerticalStackPanel { Spacing = 0 };
+        var stack = new VerticalStackPanel { Id = field + "Field", Spacing = 0 };
         stack.MinWidth = FieldWidth(title, digits, extra != null);
-        Label caption = UiTheme.Label(title, 22, FontThickness.Regular, UiTheme.HudCaption);
+        Label caption = UiTheme.Label(title, HudFont.SMALL, FontThickness.Regular, UiTheme.HudCaption);
         caption.HorizontalAlignment = HorizontalAlignment.Center;
-        Label value = BattleUi.Label("0", 44, true, UiTheme.Gold);
+        Label value = BattleUi.Label("0", FIGURES, true, UiTheme.Gold);
         value.VerticalAlignment = VerticalAlignment.Bottom;
         stack.Widgets.Add(caption);
         if (extra == null)
@@ -189,7 +192,7 @@ public sealed class TopBarCtrl : BattlePagePart, ISlidingPanel
     public static int FieldWidth(string caption, int digits, bool withIncome)
     {
         FontManager? fonts = FontManager.Current;
-        if (fonts?.GetFont(44, true) is not { } figures || fonts.GetFont(26, true) is not { } income || fonts.GetFont(22, false) is not { } captions)
+        if (fonts?.GetFont(FIGURES, true) is not { } figures || fonts.GetFont(HudFont.SMALL, true) is not { } income || fonts.GetFont(HudFont.SMALL, false) is not { } captions)
         {
             return 0;
         }
