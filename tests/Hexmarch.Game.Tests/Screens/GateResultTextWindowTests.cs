@@ -9,8 +9,9 @@ namespace Hexmarch.Game.Tests.Screens;
 /// A campaign level's popups at 1280 × 720 in every language: level 1-1 won (the result with its
 /// stars, the first clear's reward and its buttons) and level 1-2's pause form (its star
 /// conditions, its reward and the options and help buttons beside them). Every text of the
-/// popup's card reads whole and at the readable size (see ScreenText); the battle's panels behind
-/// the pause form and the achievement banner beside the result are measured with the battle.
+/// popup's card, and of the achievement banner resting beside the result, reads whole and at the
+/// readable size (see ScreenText); the battle's panels behind the pause form are measured with the
+/// battle.
 /// </summary>
 public sealed class GateResultTextWindowTests : IDisposable
 {
@@ -35,12 +36,12 @@ public sealed class GateResultTextWindowTests : IDisposable
 
     private static bool Still(JsonElement s) => !s.GetProperty("moving").EnumerateArray().Any();
 
-    /// <summary>The probe's small and cut texts whose nearest widget lies on the popup's card.</summary>
+    /// <summary>The probe's small and cut texts whose nearest widget lies on the popup's card or on the achievement banner.</summary>
     private static IEnumerable<string> CardFaults(JsonElement s, string screen, string shot)
     {
-        (int x, int y, int w, int h) card = GameSession.Rect(s, "GateResultCard")!.Value;
+        var roots = new[] { "GateResultCard", "AchievementComplete" }.Select(id => GameSession.Rect(s, id)).OfType<(int x, int y, int w, int h)>().ToList();
         bool OnCard(string? owner) => owner != null && GameSession.Rect(s, owner) is { } r
-            && r.x >= card.x - 1 && r.y >= card.y - 1 && r.x + r.w <= card.x + card.w + 1 && r.y + r.h <= card.y + card.h + 1;
+            && roots.Any(card => r.x >= card.x - 1 && r.y >= card.y - 1 && r.x + r.w <= card.x + card.w + 1 && r.y + r.h <= card.y + card.h + 1);
         foreach (JsonElement small in s.GetProperty("smallTexts").EnumerateArray())
         {
             float px = small[0].GetSingle();
@@ -78,7 +79,12 @@ public sealed class GateResultTextWindowTests : IDisposable
         JsonElement result = game.WaitFor(s => GateForm(s, "result") && Still(s), "the level result at rest");
         result = game.Sync();
         Assert.True(Gate(result)!.Value.GetProperty("coinPanel").GetBoolean(), "the first clear shows no reward");
-        faults.AddRange(CardFaults(result, "gate-result", game.Shot("gate-result-" + language)));
+        string resultShot = game.Shot("gate-result-" + language);
+        faults.AddRange(CardFaults(result, "gate-result", resultShot));
+        // The first three stars complete an achievement: its banner rests beside the card, not over it.
+        (int x, int y, int w, int h) card = GameSession.Rect(result, "GateResultCard")!.Value;
+        (int x, int y, int w, int h) banner = GameSession.Rect(result, "AchievementComplete") ?? throw new Xunit.Sdk.XunitException("no achievement banner beside the first clear (" + resultShot + ")");
+        Assert.True(banner.x >= card.x + card.w || banner.x + banner.w <= card.x, $"the achievement banner {banner} covers the result card {card} ({resultShot})");
 
         game.Click("GateNext");
         game.WaitFor(s => MyTurn(s) && I(s, "level") == 1002, "level 1-2");

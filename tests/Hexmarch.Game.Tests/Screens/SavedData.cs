@@ -1,5 +1,6 @@
 using Game.Archives;
 using Game.Battle;
+using Game.Tables;
 
 namespace Hexmarch.Game.Tests.Screens;
 
@@ -18,6 +19,9 @@ internal static class SavedData
         lock (_gate)
         {
             string? previous = Environment.GetEnvironmentVariable("HEXMARCH_DATA_DIR");
+            // A writer may load the tables in another language to store its options; the tests of
+            // this process that run later read texts in the language they had.
+            kLanguage language = TableDataManager.Language;
             Environment.SetEnvironmentVariable("HEXMARCH_DATA_DIR", dataDir);
             try
             {
@@ -27,6 +31,7 @@ internal static class SavedData
             finally
             {
                 Archive.Close();
+                TableDataManager.Language = language;
                 Environment.SetEnvironmentVariable("HEXMARCH_DATA_DIR", previous);
             }
         }

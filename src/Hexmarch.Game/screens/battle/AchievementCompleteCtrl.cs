@@ -25,8 +25,18 @@ public sealed class AchievementCompleteCtrl
     public const float LIFE_TIME = 3f;
     private const int MARGIN_TOP = 170;
     private const int MARGIN_ASIDE = 6;
-    private const float SCALE_ASIDE = 0.9f;
+    // Beside a result popup the banner is narrower (canvas units): at 1280 × 720 the popup leaves
+    // about 230 pixels at its side. The name wraps there, at the size buttons have.
+    private const int WIDTH_ASIDE = 270;
+    private const int ICON = 72;
+    private const int ICON_ASIDE = 52;
+    private const int SPACING = 16;
+    private const int SPACING_ASIDE = 10;
+    private static readonly Thickness _padding = new(22, 14, 28, 14);
+    private static readonly Thickness _paddingAside = new(12, 10, 14, 10);
 
+    private readonly HorizontalStackPanel _row;
+    private bool _compact;
     private float _age = -1f;
     private float _scale = 1f;
 
@@ -37,13 +47,14 @@ public sealed class AchievementCompleteCtrl
             Id = "AchievementComplete",
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Top,
-            Padding = new Thickness(22, 14, 28, 14),
+            Padding = _padding,
             Background = UiTheme.Skin(UiTheme.AchievementFill, dark: true),
             TransformOrigin = new Vector2(0.5f, 0f),
             Visible = false,
         };
-        var row = new HorizontalStackPanel { Spacing = 16 };
-        Icon = new Image { Width = 72, Height = 72, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
+        _row = new HorizontalStackPanel { Spacing = SPACING };
+        HorizontalStackPanel row = _row;
+        Icon = new Image { Width = ICON, Height = ICON, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
         row.Widgets.Add(Icon);
         var texts = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center };
         Caption = BattleUi.Label(LocalText.ACHIEVEMENTS, HudFont.SMALL, false, UiTheme.BattleTextDim);
@@ -77,7 +88,7 @@ public sealed class AchievementCompleteCtrl
 
     /// <summary>
     /// While a result popup fills the middle of a landscape window, the banner rests a little
-    /// smaller at the right edge beside it instead of over the result's title.
+    /// narrower at the right edge beside it instead of over the result's title, its name wrapped.
     /// </summary>
     public bool Aside
     {
@@ -185,15 +196,33 @@ public sealed class AchievementCompleteCtrl
         {
             Root.HorizontalAlignment = across;
         }
-        float shown = Aside ? _scale * SCALE_ASIDE : _scale;
-        if (Root.Scale.X != shown)
+        if (Root.Scale.X != _scale)
         {
-            Root.Scale = new Vector2(shown, shown);
+            Root.Scale = new Vector2(_scale, _scale);
+        }
+        if (_compact != Aside)
+        {
+            Compact(Aside);
         }
         int left = Aside ? -(int)MathF.Round(MARGIN_ASIDE * _scale) : 0;
         if (Root.Left != left)
         {
             Root.Left = left;
         }
+    }
+
+    /// <summary>The narrow layout beside a result popup, or the full one.</summary>
+    private void Compact(bool compact)
+    {
+        _compact = compact;
+        Root.Padding = compact ? _paddingAside : _padding;
+        Root.Width = compact ? WIDTH_ASIDE : null;
+        // Scaled about the edge it rests against, so that the scale does not pull it inwards.
+        Root.TransformOrigin = compact ? new Vector2(1f, 0f) : new Vector2(0.5f, 0f);
+        _row.Spacing = compact ? SPACING_ASIDE : SPACING;
+        Icon.Width = Icon.Height = compact ? ICON_ASIDE : ICON;
+        Name.Font = FontManager.Current?.GetFont(compact ? HudFont.BUTTON : HudFont.TITLE, true);
+        Name.Wrap = compact;
+        Name.Width = compact ? WIDTH_ASIDE - _paddingAside.Left - _paddingAside.Right - ICON_ASIDE - SPACING_ASIDE : null;
     }
 }

@@ -19,9 +19,45 @@ public class CrispLabel : Label
     private const float UNSCALED = 0.01f;
 
     private readonly RichTextLayout _drawn = new() { SupportsCommands = true };
+    private readonly LayoutLines _lines = new();
 
     /// <summary>The pixel size the text was last drawn at (0 before the first frame).</summary>
     public float DrawnPixels { get; private set; }
+
+    /// <summary>
+    /// Sets <paramref name="layout"/> up to draw <paramref name="text"/> under <paramref name="scale"/>:
+    /// the face rasterized at the whole pixel size nearest its size on screen, with the lines the
+    /// layout broke it into at its own size (glyph advances are whole pixels at every size, so the
+    /// same width holds more or fewer words at another one). <paramref name="lines"/> keeps the
+    /// layout's lines of the last text. Returns the scale to draw it at under the parents' scale:
+    /// exactly the layout's size on screen.
+    /// </summary>
+    public static float Prepare(RichTextLayout layout, LayoutLines lines, DynamicSpriteFont font, string text, int? wrapWidth, int verticalSpacing, float scale)
+    {
+        float px = MathF.Max(1f, MathF.Round(font.FontSize * scale));
+        float grow = px / font.FontSize;
+        layout.Font = font.FontSystem.GetFont(px);
+        layout.VerticalSpacing = (int)MathF.Round(verticalSpacing * grow);
+        layout.Height = null;
+        if (wrapWidth is not int width)
+        {
+            layout.Width = null;
+            layout.Text = text;
+        }
+        else if (text.Contains('/', StringComparison.Ordinal))
+        {
+            // Text with drawing commands: their characters do not map onto the lines one to one,
+            // so it wraps at the width the larger size gives the layout's, with a pixel of room.
+            layout.Width = (int)MathF.Ceiling(width * grow) + 1;
+            layout.Text = text;
+        }
+        else
+        {
+            layout.Width = null;
+            layout.Text = lines.Of(font, text, width, verticalSpacing);
+        }
+        return 1f / grow;
+    }
 
     public override void InternalRender(RenderContext context)
     {
@@ -32,17 +68,10 @@ public class CrispLabel : Label
             base.InternalRender(context);
             return;
         }
-        float px = MathF.Max(1f, MathF.Round(font.FontSize * scale));
-        DrawnPixels = px;
-        _drawn.Font = font.FontSystem.GetFont(px);
-        _drawn.Text = Text;
-        _drawn.VerticalSpacing = (int)MathF.Round(VerticalSpacing * scale);
-        _drawn.AutoEllipsisMethod = AutoEllipsisMethod;
         Rectangle bounds = ActualBounds;
-        // The same line breaks as the layout's: the width grows with the scale, with a pixel of
-        // room for the rounding of the glyphs' advances at the larger size.
-        _drawn.Width = Wrap ? (int)MathF.Ceiling(bounds.Width * scale) + 1 : null;
-        _drawn.Height = null;
+        float inverse = Prepare(_drawn, _lines, font, Text, Wrap ? bounds.Width : null, VerticalSpacing, scale);
+        DrawnPixels = _drawn.Font.FontSize;
+        _drawn.AutoEllipsisMethod = AutoEllipsisMethod;
 
         Color color = TextColor;
         bool chunkColours = true;
@@ -66,7 +95,6 @@ public class CrispLabel : Label
         {
             x += bounds.Width;
         }
-        float inverse = 1f / scale;
         context.DrawRichText(_drawn, new Vector2(x, bounds.Y), color, new Vector2(inverse, inverse), 0f, 0f, TextAlign);
     }
 }
