@@ -36,12 +36,12 @@ public sealed class GateResultTextWindowTests : IDisposable
 
     private static bool Still(JsonElement s) => !s.GetProperty("moving").EnumerateArray().Any();
 
-    /// <summary>The probe's small and cut texts whose nearest widget lies on the popup's card or on the achievement banner.</summary>
-    private static IEnumerable<string> CardFaults(JsonElement s, string screen, string shot)
+    /// <summary>The probe's small and cut texts whose nearest widget lies on <paramref name="root"/> (the popup's card, the achievement banner).</summary>
+    private static IEnumerable<string> Faults(JsonElement s, string root, string screen, string shot)
     {
-        var roots = new[] { "GateResultCard", "AchievementComplete" }.Select(id => GameSession.Rect(s, id)).OfType<(int x, int y, int w, int h)>().ToList();
+        (int x, int y, int w, int h) card = GameSession.Rect(s, root)!.Value;
         bool OnCard(string? owner) => owner != null && GameSession.Rect(s, owner) is { } r
-            && roots.Any(card => r.x >= card.x - 1 && r.y >= card.y - 1 && r.x + r.w <= card.x + card.w + 1 && r.y + r.h <= card.y + card.h + 1);
+            && r.x >= card.x - 1 && r.y >= card.y - 1 && r.x + r.w <= card.x + card.w + 1 && r.y + r.h <= card.y + card.h + 1;
         foreach (JsonElement small in s.GetProperty("smallTexts").EnumerateArray())
         {
             float px = small[0].GetSingle();
@@ -75,16 +75,19 @@ public sealed class GateResultTextWindowTests : IDisposable
 
         var faults = new List<string>();
         game.WaitFor(s => GateForm(s, "result") && Gate(s)!.Value.GetProperty("settled").GetBoolean(), "the level result");
+        // The first three stars complete an achievement: once the result has counted up, its banner
+        // comes for a few seconds and rests beside the card, not over it (only its height moves).
+        JsonElement aside = game.WaitFor(s => GateForm(s, "result") && GameSession.Rect(s, "AchievementComplete") != null, "the achievement banner beside the result");
+        string asideShot = game.Shot("gate-result-banner-" + language);
+        (int x, int y, int w, int h) card = GameSession.Rect(aside, "GateResultCard")!.Value;
+        (int x, int y, int w, int h) banner = GameSession.Rect(aside, "AchievementComplete")!.Value;
+        Assert.True(banner.x >= card.x + card.w || banner.x + banner.w <= card.x, $"the achievement banner {banner} covers the result card {card} ({asideShot})");
+        faults.AddRange(Faults(aside, "AchievementComplete", "gate-result-banner", asideShot));
         game.SettledRect("GateResultCard");
         JsonElement result = game.WaitFor(s => GateForm(s, "result") && Still(s), "the level result at rest");
         result = game.Sync();
         Assert.True(Gate(result)!.Value.GetProperty("coinPanel").GetBoolean(), "the first clear shows no reward");
-        string resultShot = game.Shot("gate-result-" + language);
-        faults.AddRange(CardFaults(result, "gate-result", resultShot));
-        // The first three stars complete an achievement: its banner rests beside the card, not over it.
-        (int x, int y, int w, int h) card = GameSession.Rect(result, "GateResultCard")!.Value;
-        (int x, int y, int w, int h) banner = GameSession.Rect(result, "AchievementComplete") ?? throw new Xunit.Sdk.XunitException("no achievement banner beside the first clear (" + resultShot + ")");
-        Assert.True(banner.x >= card.x + card.w || banner.x + banner.w <= card.x, $"the achievement banner {banner} covers the result card {card} ({resultShot})");
+        faults.AddRange(Faults(result, "GateResultCard", "gate-result", game.Shot("gate-result-" + language)));
 
         game.Click("GateNext");
         game.WaitFor(s => MyTurn(s) && I(s, "level") == 1002, "level 1-2");
@@ -94,7 +97,7 @@ public sealed class GateResultTextWindowTests : IDisposable
         JsonElement pause = game.WaitFor(s => GateForm(s, "pause") && Still(s), "the pause form at rest");
         pause = game.Sync();
         Assert.True(Gate(pause)!.Value.GetProperty("coinPanel").GetBoolean(), "level 1-2's reward is not on offer");
-        faults.AddRange(CardFaults(pause, "gate-pause", game.Shot("gate-pause-" + language)));
+        faults.AddRange(Faults(pause, "GateResultCard", "gate-pause", game.Shot("gate-pause-" + language)));
         Assert.True(faults.Count == 0, "texts below " + ScreenText.MIN_PX + " px or not whole:\n" + string.Join("\n", faults));
     }
 
