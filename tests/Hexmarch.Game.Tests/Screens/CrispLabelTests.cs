@@ -50,8 +50,8 @@ public sealed class CrispLabelTests
                 {
                     wrong.Add($"×{scale:0.###}: \"{text}\" reads \"{laid}\" in the layout, \"{shown}\" on screen");
                 }
-                // Drawn at the layout's size on screen: its widest line takes the layout's room, within the
-                // rounding of the advances at the other size (a few per cent from 20 px up; more below,
+                // Drawn one glyph pixel to a window pixel: its widest line takes the layout's room, within
+                // the rounding of the size and of the advances (a few per cent from 20 px up; more below,
                 // where no text of the interface is drawn).
                 float onScreen = drawn.Size.X * inverse;
                 if (size * scale >= 20f && MathF.Abs(onScreen - layout.Size.X) > MathF.Max(2f, layout.Size.X * 0.05f))

@@ -30,7 +30,8 @@ public class CrispLabel : Label
     /// layout broke it into at its own size (glyph advances are whole pixels at every size, so the
     /// same width holds more or fewer words at another one). <paramref name="lines"/> keeps the
     /// layout's lines of the last text. Returns the scale to draw it at under the parents' scale:
-    /// exactly the layout's size on screen.
+    /// one glyph pixel to one window pixel, so thin strokes stay sharp; the lines are then within
+    /// a few per cent of the layout's width.
     /// </summary>
     public static float Prepare(RichTextLayout layout, LayoutLines lines, DynamicSpriteFont font, string text, int? wrapWidth, int verticalSpacing, float scale)
     {
@@ -56,7 +57,7 @@ public class CrispLabel : Label
             layout.Width = null;
             layout.Text = lines.Of(font, text, width, verticalSpacing);
         }
-        return 1f / grow;
+        return 1f / scale;
     }
 
     public override void InternalRender(RenderContext context)
