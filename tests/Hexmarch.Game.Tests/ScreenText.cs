@@ -10,7 +10,10 @@ namespace Hexmarch.Game.Tests;
 /// </summary>
 public static class ScreenText
 {
-    /// <summary>The smallest text size allowed in a 1280 × 720 window, in the font's pixels.</summary>
+    /// <summary>
+    /// The smallest text size allowed in a 1280 × 720 window, in the font library's unit (the height
+    /// from ascender to descender, about 1.36 em for the interface font): 22 is a 16 px em.
+    /// </summary>
     public const float MIN_PX = 22f;
 
     /// <summary>One line per text that is too small or does not fit, naming the screen and its picture.</summary>
