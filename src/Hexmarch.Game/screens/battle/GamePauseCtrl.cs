@@ -25,6 +25,9 @@ public sealed class GamePauseCtrl
     // frame) and a margin to the window's edges, window pixels: the popup is drawn unscaled.
     private const int POPUP_CHROME = 400;
 
+    // The map's icon beside the summary line under the title, window pixels.
+    private const int SUMMARY_ICON = 64;
+
     // The options and assistant buttons side by side, as wide together as continue above them;
     // room for the longest of their texts in the languages.
     private const int SIDE_BUTTON = 210;
@@ -36,9 +39,9 @@ public sealed class GamePauseCtrl
 
     public GamePauseCtrl()
     {
-        Title = BattleUi.Label(string.Empty, 34, true, UiTheme.Gold);
+        Title = BattleUi.Label(string.Empty, HudFont.POPUP_TITLE, true, UiTheme.Gold);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
-        Header = new ResultHeader();
+        Header = new ResultHeader(HudFont.POPUP_SUMMARY, SUMMARY_ICON);
         Power = BattleUi.Label(string.Empty, HudFont.POPUP_SMALL, false, UiTheme.BattleTextDim);
         Score = BattleUi.Label(string.Empty, HudFont.POPUP_SMALL, false, UiTheme.BattleTextDim);
         _rows = new VerticalStackPanel { Id = "PauseRows", Width = PlayerItemCtrl.WIDTH };

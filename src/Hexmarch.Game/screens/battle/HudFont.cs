@@ -28,4 +28,10 @@ public static class HudFont
 
     /// <summary>Buttons in popups.</summary>
     public const float POPUP_BUTTON = 24f;
+
+    /// <summary>A popup's title.</summary>
+    public const float POPUP_TITLE = 40f;
+
+    /// <summary>The summary line under a popup's title (mode, size, grade, round).</summary>
+    public const float POPUP_SUMMARY = 28f;
 }

@@ -10,15 +10,29 @@ namespace Game.Screens.Battle;
 /// <summary>The result popup's header: the map's icon, then the mode, size, grade (in its colour) and round of the battle.</summary>
 public sealed class ResultHeader : IRecordSummaryView
 {
-    public Image Icon { get; } = new() { Width = 84, Height = 84, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
+    /// <summary>The result popup's sizes, in canvas units.</summary>
+    public const float TEXT = 38f;
+    public const int ICON = 84;
 
-    public Label Mode { get; } = HeaderLabel();
+    /// <summary>A header with its texts at <paramref name="text"/> and its icon <paramref name="icon"/> square (the pause popup draws it unscaled, smaller).</summary>
+    public ResultHeader(float text = TEXT, int icon = ICON)
+    {
+        Icon = new Image { Width = icon, Height = icon, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
+        Mode = HeaderLabel(text);
+        Size = HeaderLabel(text);
+        Grade = HeaderLabel(text);
+        Round = HeaderLabel(text);
+    }
 
-    public Label Size { get; } = HeaderLabel();
+    public Image Icon { get; }
 
-    public Label Grade { get; } = HeaderLabel();
+    public Label Mode { get; }
 
-    public Label Round { get; } = HeaderLabel();
+    public Label Size { get; }
+
+    public Label Grade { get; }
+
+    public Label Round { get; }
 
     /// <summary>
     /// The header's row, filled from <paramref name="record"/> with <paramref name="roundText"/>
@@ -73,9 +87,9 @@ public sealed class ResultHeader : IRecordSummaryView
         }
     }
 
-    private static Label HeaderLabel()
+    private static Label HeaderLabel(float size)
     {
-        Label l = UiTheme.Label(string.Empty, 38, FontThickness.Bold, UiTheme.TextDim);
+        Label l = UiTheme.Label(string.Empty, size, FontThickness.Bold, UiTheme.TextDim);
         l.VerticalAlignment = VerticalAlignment.Center;
         return l;
     }
