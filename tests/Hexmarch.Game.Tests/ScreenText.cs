@@ -16,20 +16,27 @@ public static class ScreenText
     /// </summary>
     public const float MIN_PX = 22f;
 
-    /// <summary>One line per text that is too small or does not fit, naming the screen and its picture.</summary>
-    public static List<string> Faults(JsonElement state, string screen, string shot)
+    /// <summary>
+    /// One line per text that is too small or does not fit, naming the screen and its picture;
+    /// only texts whose nearest widget id <paramref name="owned"/> accepts, when it is given.
+    /// </summary>
+    public static List<string> Faults(JsonElement state, string screen, string shot, Func<string?, bool>? owned = null)
     {
         var faults = new List<string>();
         foreach (JsonElement small in state.GetProperty("smallTexts").EnumerateArray())
         {
             float px = small[0].GetSingle();
-            if (px < MIN_PX)
+            if (px < MIN_PX && (owned == null || owned(small[2].GetString())))
             {
                 faults.Add(string.Create(CultureInfo.InvariantCulture, $"{screen}: \"{small[1].GetString()}\" in {small[2].GetString()} at {px} px ({shot})"));
             }
         }
         foreach (JsonElement spill in state.GetProperty("spilledTexts").EnumerateArray())
         {
+            if (owned != null && !owned(spill[1].GetString()))
+            {
+                continue;
+            }
             faults.Add($"{screen}: \"{spill[0].GetString()}\" in {spill[1].GetString()} does not fit: {spill[2].GetString()} ({shot})");
         }
         return faults;

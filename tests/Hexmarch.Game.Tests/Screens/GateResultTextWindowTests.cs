@@ -37,26 +37,11 @@ public sealed class GateResultTextWindowTests : IDisposable
     private static bool Still(JsonElement s) => !s.GetProperty("moving").EnumerateArray().Any();
 
     /// <summary>The probe's small and cut texts whose nearest widget lies on <paramref name="root"/> (the popup's card, the achievement banner).</summary>
-    private static IEnumerable<string> Faults(JsonElement s, string root, string screen, string shot)
+    private static List<string> Faults(JsonElement s, string root, string screen, string shot)
     {
         (int x, int y, int w, int h) card = GameSession.Rect(s, root)!.Value;
-        bool OnCard(string? owner) => owner != null && GameSession.Rect(s, owner) is { } r
-            && r.x >= card.x - 1 && r.y >= card.y - 1 && r.x + r.w <= card.x + card.w + 1 && r.y + r.h <= card.y + card.h + 1;
-        foreach (JsonElement small in s.GetProperty("smallTexts").EnumerateArray())
-        {
-            float px = small[0].GetSingle();
-            if (px < ScreenText.MIN_PX && OnCard(small[2].GetString()))
-            {
-                yield return string.Create(CultureInfo.InvariantCulture, $"{screen}: \"{small[1].GetString()}\" in {small[2].GetString()} at {px} px ({shot})");
-            }
-        }
-        foreach (JsonElement spill in s.GetProperty("spilledTexts").EnumerateArray())
-        {
-            if (OnCard(spill[1].GetString()))
-            {
-                yield return $"{screen}: \"{spill[0].GetString()}\" in {spill[1].GetString()} does not fit: {spill[2].GetString()} ({shot})";
-            }
-        }
+        return ScreenText.Faults(s, screen, shot, owner => owner != null && GameSession.Rect(s, owner) is { } r
+            && r.x >= card.x - 1 && r.y >= card.y - 1 && r.x + r.w <= card.x + card.w + 1 && r.y + r.h <= card.y + card.h + 1);
     }
 
     [Theory]

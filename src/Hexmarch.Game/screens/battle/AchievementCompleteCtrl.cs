@@ -36,7 +36,6 @@ public sealed class AchievementCompleteCtrl
     private static readonly Thickness _paddingAside = new(12, 10, 14, 10);
 
     private readonly HorizontalStackPanel _row;
-    private bool _compact;
     private float _age = -1f;
     private float _scale = 1f;
 
@@ -98,6 +97,7 @@ public sealed class AchievementCompleteCtrl
             if (field != value)
             {
                 field = value;
+                Compact(value);
                 Place();
             }
         }
@@ -200,10 +200,6 @@ public sealed class AchievementCompleteCtrl
         {
             Root.Scale = new Vector2(_scale, _scale);
         }
-        if (_compact != Aside)
-        {
-            Compact(Aside);
-        }
         int left = Aside ? -(int)MathF.Round(MARGIN_ASIDE * _scale) : 0;
         if (Root.Left != left)
         {
@@ -214,7 +210,6 @@ public sealed class AchievementCompleteCtrl
     /// <summary>The narrow layout beside a result popup, or the full one.</summary>
     private void Compact(bool compact)
     {
-        _compact = compact;
         Root.Padding = compact ? _paddingAside : _padding;
         Root.Width = compact ? WIDTH_ASIDE : null;
         // Scaled about the edge it rests against, so that the scale does not pull it inwards.
