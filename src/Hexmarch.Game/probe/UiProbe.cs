@@ -103,15 +103,7 @@ public sealed class UiProbe : SceneObject
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly List<string> _disabled = new();
     private readonly List<string> _moving = new();
-    private float _smallestPx;
-    private string _smallestText = string.Empty;
-    // Every text drawn below the readable size this frame: its size, its words and the nearest id above it.
-    private readonly List<(float Px, string Words, string Owner)> _smallTexts = new();
-    // The tests' readable size: a text below it is listed (the tests may not ask for more than this).
-    private const float SURVEY_PX = 22f;
-    // Every text that does not fit where it is drawn: its words, the nearest id and what is wrong.
-    private readonly List<(string Words, string Owner, string Fault)> _spilled = new();
-    private readonly FontStashSharp.RichText.RichTextLayout _measure = new() { SupportsCommands = true };
+    private readonly TextSurvey _survey = new();
     private Scene? _lastScene;
     private readonly List<string> _scenes = new();
     private readonly List<float> _coverSteps = new();
@@ -272,10 +264,7 @@ public sealed class UiProbe : SceneObject
             _texts.Clear();
             _disabled.Clear();
             _moving.Clear();
-            _smallestPx = float.MaxValue;
-            _smallestText = string.Empty;
-            _smallTexts.Clear();
-            _spilled.Clear();
+            _survey.Clear();
             // Rectangles as they will be drawn this frame: lay out first (drawing would do it later).
             Engine.Desktop?.UpdateLayout();
             if (Engine.Desktop != null)
@@ -292,33 +281,7 @@ public sealed class UiProbe : SceneObject
                 w.WriteString(pair.Key, pair.Value);
             }
             w.WriteEndObject();
-            // The smallest text on screen: its height in window pixels and the text.
-            w.WriteStartArray("smallestText");
-            w.WriteNumberValue(_smallestPx == float.MaxValue ? 0f : MathF.Round(_smallestPx * 10f) / 10f);
-            w.WriteStringValue(_smallestText);
-            w.WriteEndArray();
-            // Every text under the readable size, for the failure messages of the size checks.
-            w.WriteStartArray("smallTexts");
-            foreach ((float px, string words, string owner) in _smallTexts)
-            {
-                w.WriteStartArray();
-                w.WriteNumberValue(MathF.Round(px * 10f) / 10f);
-                w.WriteStringValue(words);
-                w.WriteStringValue(owner);
-                w.WriteEndArray();
-            }
-            w.WriteEndArray();
-            // Every text cut by its own widget, or out of its parent or the window.
-            w.WriteStartArray("spilledTexts");
-            foreach ((string words, string owner, string fault) in _spilled)
-            {
-                w.WriteStartArray();
-                w.WriteStringValue(words);
-                w.WriteStringValue(owner);
-                w.WriteStringValue(fault);
-                w.WriteEndArray();
-            }
-            w.WriteEndArray();
+            _survey.Write(w);
             w.WriteStartArray("disabled");
             foreach (string id in _disabled)
             {
@@ -349,61 +312,6 @@ public sealed class UiProbe : SceneObject
         return json[1..^1];
     }
 
-    /// <summary>What keeps a text from being read whole: wider or taller than its widget, out of its parent or out of the window; null when it fits.</summary>
-    private string? Spill(Widget widget, FontStashSharp.DynamicSpriteFont font, string words)
-    {
-        const int SLACK = 2;
-        Rectangle own = widget.ActualBounds;
-        if (own.Width <= 0 || own.Height <= 0)
-        {
-            return null;
-        }
-        bool wrap = widget is Label { Wrap: true } || widget is TextBox { Wrap: true };
-        if (widget is Label)
-        {
-            _measure.Font = font;
-            _measure.Text = words;
-            _measure.Width = wrap ? own.Width : null;
-            Point size = _measure.Size;
-            if (size.X > own.Width + SLACK || size.Y > own.Height + SLACK)
-            {
-                return string.Create(CultureInfo.InvariantCulture, $"text {size.X}x{size.Y} in {own.Width}x{own.Height}");
-            }
-        }
-        Rectangle mine = Global(widget);
-        if (widget.Parent is { } parent)
-        {
-            Rectangle outer = Global(parent);
-            if (mine.Left < outer.Left - SLACK || mine.Top < outer.Top - SLACK || mine.Right > outer.Right + SLACK || mine.Bottom > outer.Bottom + SLACK)
-            {
-                return string.Create(CultureInfo.InvariantCulture, $"{mine} out of {parent.Id ?? parent.GetType().Name} {outer}");
-            }
-        }
-        // Scrolled or clipped on purpose: a list shows what its viewport holds.
-        for (Widget? w = widget.Parent; w != null; w = w.Parent)
-        {
-            if (w is ScrollViewer || w.ClipToBounds)
-            {
-                return null;
-            }
-        }
-        int width = Engine.Host?.Width ?? int.MaxValue;
-        int height = Engine.Host?.Height ?? int.MaxValue;
-        var window = new Rectangle(0, 0, width, height);
-        if (mine.Intersects(window) && (mine.Left < -SLACK || mine.Top < -SLACK || mine.Right > width + SLACK || mine.Bottom > height + SLACK))
-        {
-            return string.Create(CultureInfo.InvariantCulture, $"{mine} out of the window");
-        }
-        return null;
-    }
-
-    private static Rectangle Global(Widget widget)
-    {
-        Point a = widget.ToGlobal(Point.Zero);
-        Point b = widget.ToGlobal(new Point(widget.Bounds.Width, widget.Bounds.Height));
-        return new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y);
-    }
-
     /// <summary>Every visible widget with an id, by its screen rectangle (window pixels), and the ids of those switched off and of those a tween moves; the last of a name wins.</summary>
     private void Walk(Widget widget, Dictionary<string, Rectangle> rects, bool moving)
     {
@@ -419,9 +327,7 @@ public sealed class UiProbe : SceneObject
             {
                 _moving.Add(widget.Id);
             }
-            Point a = widget.ToGlobal(Point.Zero);
-            Point b = widget.ToGlobal(new Point(widget.Bounds.Width, widget.Bounds.Height));
-            rects[widget.Id] = new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+            rects[widget.Id] = TextSurvey.Global(widget);
             if (!widget.Enabled)
             {
                 _disabled.Add(widget.Id);
@@ -431,40 +337,7 @@ public sealed class UiProbe : SceneObject
                 _texts[widget.Id] = label.Text ?? string.Empty;
             }
         }
-        // Labels, and the text a player types or reads in a field.
-        (FontStashSharp.SpriteFontBase? shown, string? words) = widget switch
-        {
-            Label l => (l.Font, l.Text),
-            TextBox t => (t.Font, t.Text),
-            _ => (null, null),
-        };
-        if (shown is FontStashSharp.DynamicSpriteFont font && !string.IsNullOrWhiteSpace(words))
-        {
-            // The text's size on screen: its font's size under its own scale and every one above it.
-            float px = font.FontSize;
-            for (Widget? w = widget; w != null; w = w.Parent)
-            {
-                px *= w.Scale.X;
-            }
-            string owner = string.Empty;
-            for (Widget? w = widget; w != null && owner.Length == 0; w = w.Parent)
-            {
-                owner = w.Id ?? string.Empty;
-            }
-            if (px < SURVEY_PX && _smallTexts.Count < 64)
-            {
-                _smallTexts.Add((px, words, owner));
-            }
-            if (!moving && _spilled.Count < 64 && Spill(widget, font, words) is { } fault)
-            {
-                _spilled.Add((words, owner, fault));
-            }
-            if (px < _smallestPx)
-            {
-                _smallestPx = px;
-                _smallestText = words;
-            }
-        }
+        _survey.Look(widget, moving);
         foreach (Widget child in widget.GetChildren(false, null))
         {
             Walk(child, rects, moving);
